@@ -1,0 +1,10 @@
+namespace Velmora.Engine;
+
+/// <summary>Severity of an engine log entry.</summary>
+public enum LogType
+{
+    Log,
+    Warning,
+    Error,
+    Exception,
+}

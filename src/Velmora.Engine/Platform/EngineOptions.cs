@@ -1,0 +1,49 @@
+namespace Velmora.Engine;
+
+/// <summary>What a host tells the runtime about the machine it runs on.</summary>
+public sealed record EngineOptions
+{
+    /// <summary>The app data folder (saves, caches, logs, preferences).</summary>
+    public required string DataPath { get; init; }
+
+    /// <summary>The folder of built-in content (tables, pictures, models); resources load from here by extension-less path.</summary>
+    public string ContentPath { get; init; } = FindContentFolder();
+
+    public string Version { get; init; } = "1.0.0";
+
+    public string ProductName { get; init; } = "Velmora";
+
+    public RuntimePlatform Platform { get; init; } = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
+        : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
+
+    public SystemLanguage? SystemLanguage { get; init; }
+
+    /// <summary>A fixed reachability (tests, the settings file); null reads the machine's network state.</summary>
+    public NetworkReachability? Reachability { get; init; }
+
+    public int ScreenWidth { get; init; } = 450;
+
+    public int ScreenHeight { get; init; } = 800;
+
+    /// <summary>0 when the display does not report it.</summary>
+    public float Dpi { get; init; }
+
+    /// <summary>When false, web addresses are only journaled, never handed to the desktop (tests).</summary>
+    public bool LaunchExternal { get; init; }
+
+    /// <summary>Write the engine log to "Log/engine.log" in the data folder.</summary>
+    public bool LogToFile { get; init; } = true;
+
+    /// <summary>The "content" folder beside the executable, else the nearest one above the working folder.</summary>
+    public static string FindContentFolder()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "content");
+        if (Directory.Exists(beside)) return beside;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(candidate) && File.Exists(Path.Combine(dir.FullName, "Velmora.slnx"))) return candidate;
+        }
+        return beside;
+    }
+}

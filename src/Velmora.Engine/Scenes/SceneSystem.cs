@@ -1,0 +1,213 @@
+namespace Velmora.Engine;
+
+/// <summary>
+/// The scene registry and loader. A load at once takes effect at the start of the next frame; a background load
+/// climbs to 0.9 over <see cref="BackgroundLoadFrames"/> frames and activates once allowed. Loading a scene in
+/// single mode raises its events in this fixed order:
+/// 1. the old scenes' objects end (disable, then destroy handlers), then <c>sceneUnloaded</c> for each old scene;
+/// 2. the new scene is built and its objects wake (wake, enable) in creation order;
+/// 3. <c>sceneLoaded</c> for the new scene;
+/// 4. <c>activeSceneChanged</c> from the old active scene to the new one.
+/// An additive load raises only steps 2 and 3.
+/// </summary>
+internal sealed class SceneSystem
+{
+    private readonly EngineRuntime _runtime;
+    private readonly Dictionary<string, ISceneBuilder> _builders = new(StringComparer.Ordinal);
+    private readonly List<Scene> _loaded = new();
+    private readonly List<string> _pendingNow = new();
+    private readonly List<LoadSceneMode> _pendingNowModes = new();
+    private readonly Queue<SceneLoadOperation> _background = new();
+    private Scene? _building;
+    private int _nextHandle = 1;
+
+    public SceneSystem(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        Survivors = new Scene("DontDestroyOnLoad", 0) { isLoaded = true };
+        Active = new Scene("", _nextHandle++) { isLoaded = true };
+        _loaded.Add(Active);
+    }
+
+    /// <summary>Frames a background load needs to reach 0.9.</summary>
+    public int BackgroundLoadFrames { get; set; } = 3;
+
+    public Scene Active { get; private set; }
+
+    public Scene Survivors { get; }
+
+    public IReadOnlyList<Scene> Loaded => _loaded;
+
+    public Scene SceneForNewObjects => _building ?? Active;
+
+    public event Action<Scene, LoadSceneMode>? SceneLoadedEvent;
+
+    public event Action<Scene>? Unloaded;
+
+    public event Action<Scene, Scene>? ActiveChanged;
+
+    public void Register(string name, ISceneBuilder builder) => _builders[name] = builder;
+
+    public bool IsRegistered(string name) => _builders.ContainsKey(name);
+
+    public IEnumerable<string> RegisteredNames => _builders.Keys;
+
+    public void RaiseLoaded(Scene s, LoadSceneMode m) => SceneLoadedEvent?.Invoke(s, m);
+
+    /// <summary>Queues a load for the start of the next frame; false (and an error in the log) for an unknown scene.</summary>
+    public bool RequestLoad(string name, LoadSceneMode mode)
+    {
+        if (!_builders.ContainsKey(name))
+        {
+            Debug.LogError($"Scene '{name}' couldn't be loaded because it is not registered");
+            return false;
+        }
+        _pendingNow.Add(name);
+        _pendingNowModes.Add(mode);
+        return true;
+    }
+
+    public AsyncOperation? RequestLoadAsync(string name, LoadSceneMode mode)
+    {
+        if (!_builders.ContainsKey(name))
+        {
+            Debug.LogError($"Scene '{name}' couldn't be loaded because it is not registered");
+            return null;
+        }
+        var op = new SceneLoadOperation(name, mode, BackgroundLoadFrames);
+        _background.Enqueue(op);
+        return op;
+    }
+
+    /// <summary>Runs at the start of every frame: pending loads at once, then one step of the background queue.</summary>
+    public void Process()
+    {
+        while (_pendingNow.Count > 0)
+        {
+            var name = _pendingNow[0];
+            var mode = _pendingNowModes[0];
+            _pendingNow.RemoveAt(0);
+            _pendingNowModes.RemoveAt(0);
+            LoadNow(name, mode);
+        }
+        if (_background.Count == 0) return;
+        var op = _background.Peek();
+        if (op.FramesLeft > 0)
+        {
+            op.FramesLeft--;
+            op.SetProgress(0.9f * (op.FramesTotal - op.FramesLeft) / op.FramesTotal);
+            return;
+        }
+        if (!op.allowSceneActivation) return;
+        _background.Dequeue();
+        LoadNow(op.SceneName, op.Mode);
+        op.Finish();
+    }
+
+    /// <summary>Loads a scene within the call (the host's first scene, and the queued loads above).</summary>
+    public Scene LoadNow(string name, LoadSceneMode mode)
+    {
+        if (!_builders.TryGetValue(name, out var builder))
+            throw new ArgumentException($"Scene '{name}' is not registered", nameof(name));
+        var previous = Active;
+        if (mode == LoadSceneMode.Single)
+        {
+            foreach (var old in _loaded.ToArray()) Unload(old);
+        }
+
+        var scene = new Scene(name, _nextHandle++);
+        _loaded.Add(scene);
+        var objects = _runtime.Objects;
+        objects.SuspendWake();
+        _building = scene;
+        try
+        {
+            builder.Build(scene);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
+        finally
+        {
+            _building = null;
+            scene.isLoaded = true;
+            if (mode == LoadSceneMode.Single) Active = scene;
+            objects.ResumeWake();
+        }
+        SceneLoadedEvent?.Invoke(scene, mode);
+        if (mode == LoadSceneMode.Single) ActiveChanged?.Invoke(previous, scene);
+        return scene;
+    }
+
+    private void Unload(Scene scene)
+    {
+        foreach (var root in scene.Roots.ToArray()) _runtime.Objects.DestroyNow(root);
+        scene.isLoaded = false;
+        _loaded.Remove(scene);
+        Unloaded?.Invoke(scene);
+    }
+
+    public void SetActive(Scene scene)
+    {
+        if (scene == Active || !scene.isLoaded || !_loaded.Contains(scene)) return;
+        var previous = Active;
+        Active = scene;
+        ActiveChanged?.Invoke(previous, scene);
+    }
+
+    public void MarkSurvivor(Object? obj)
+    {
+        var go = obj switch
+        {
+            GameObject g => g,
+            Component c => c.OwnerOrNull,
+            _ => null,
+        };
+        if (go is null || go.IsDestroyed) return;
+        if (go.transform.parent is not null)
+        {
+            Debug.LogWarning($"DontDestroyOnLoad only works for top-level objects; '{go.name}' has a parent", go);
+            return;
+        }
+        if (go.scene == Survivors) return;
+        go.scene.RemoveRoot(go);
+        go.MoveToScene(Survivors);
+        Survivors.AddRoot(go);
+    }
+
+    public IEnumerable<GameObject> AllObjects(bool includeInactive)
+    {
+        foreach (var scene in ScenesInSearchOrder())
+        foreach (var root in scene.Roots.ToArray())
+        foreach (var go in ObjectSystem.Subtree(root))
+        {
+            if (go.IsDestroyed) continue;
+            if (!includeInactive && !go.activeInHierarchy) continue;
+            yield return go;
+        }
+    }
+
+    public IEnumerable<T> FindComponents<T>(bool includeInactive) where T : class
+    {
+        foreach (var go in AllObjects(includeInactive))
+        foreach (var c in go.ComponentsRaw)
+        {
+            if (c.IsDestroyed || c is not T t) continue;
+            if (!includeInactive && c is Behaviour { enabled: false }) continue;
+            yield return t;
+        }
+    }
+
+    private IEnumerable<Scene> ScenesInSearchOrder()
+    {
+        foreach (var s in _loaded) yield return s;
+        yield return Survivors;
+    }
+
+    public void UnloadAll()
+    {
+        foreach (var s in _loaded.ToArray()) Unload(s);
+        foreach (var root in Survivors.Roots.ToArray()) _runtime.Objects.DestroyNow(root);
+    }
+}
