@@ -121,6 +121,40 @@ public class LifecycleOrderTests
     }
 
     [Fact]
+    public void ASleepingObjectActivatedByASceneBuilderWakesWithTheScenesObjects()
+    {
+        using var host = new HeadlessHost();
+        var sleeper = new GameObject("s");
+        sleeper.SetActive(false);
+        sleeper.AddComponent<LifecycleProbe>();
+        Object.DontDestroyOnLoad(sleeper);
+        SceneManager.Register("S", _ =>
+        {
+            new GameObject("n").AddComponent<LifecycleProbe>();
+            sleeper.SetActive(true);
+        });
+
+        host.LoadScene("S");
+
+        Assert.Equal(new[] { "n:awake", "n:enable", "s:awake", "s:enable" }, Journal.Entries);
+    }
+
+    [Fact]
+    public void ATimeScaleThatIsNotANumberIsRefused()
+    {
+        using var log = new LogCapture();
+        using var host = new HeadlessHost();
+        Time.timeScale = 0.5f;
+
+        Time.timeScale = float.NaN;
+        host.Frame();
+
+        Assert.Equal(0.5f, Time.timeScale);
+        Assert.Equal(host.FrameTime * 0.5, Time.time, 5);
+        Assert.Single(log.Problems);
+    }
+
+    [Fact]
     public void PauseReachesEnabledBehavioursOncePerChange()
     {
         using var host = new HeadlessHost();
