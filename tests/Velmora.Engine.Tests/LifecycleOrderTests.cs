@@ -20,6 +20,39 @@ public class LifecycleOrderTests
         Assert.Contains("p:update", Journal.Entries);
     }
 
+    [Fact]
+    public void OneFrameRunsItsPhasesInTheDocumentedOrder()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Backend = new FrameRecorder();
+        host.Runtime.InputProcessed += () => Journal.Add($"input:{Input.GetKeyDown(KeyCode.Escape)}");
+        host.Runtime.TweenStep += () => Journal.Add("tween");
+        var h = new GameObject("h").AddComponent<RoutineHost>();
+        new GameObject("p").AddComponent<LifecycleProbe>();
+        h.StartCoroutine(RoutineHost.Noting("next", (object?)null));
+        h.StartCoroutine(RoutineHost.Noting("fixed", new WaitForFixedUpdate()));
+        h.StartCoroutine(RoutineHost.Noting("end", new WaitForEndOfFrame()));
+        h.StartCoroutine(EndOfFrameKey());
+        Journal.Clear();
+
+        host.PressKey(KeyCode.Escape);
+
+        Assert.Equal(new[]
+        {
+            "input:True", "p:start", "h:fixed", "p:fixed", "fixed@1", "h:update", "p:update", "next@1", "h:late", "p:late",
+            "tween", "render", "end@1", "key at end:True", "present",
+        }, Journal.Entries);
+        host.Frame();
+        Assert.Equal("input:False", Journal.Entries[15]);
+        return;
+
+        static System.Collections.IEnumerator EndOfFrameKey()
+        {
+            yield return new WaitForEndOfFrame();
+            Journal.Add($"key at end:{Input.GetKeyDown(KeyCode.Escape)}");
+        }
+    }
+
     [Theory]
     [InlineData(1f, 40, 50)]
     [InlineData(0.5f, 40, 25)]
