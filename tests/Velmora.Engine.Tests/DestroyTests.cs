@@ -93,18 +93,19 @@ public class DestroyTests
     }
 
     [Theory]
-    [InlineData(1f, 0.5f, 20, 21)]
-    [InlineData(0.5f, 0.5f, 40, 41)]
-    public void DestroyWithADelayWaitsThatMuchGameTime(float timeScale, float delay, int framesAlive, int framesGone)
+    [InlineData(1f, 0.1f, 4)]
+    [InlineData(1f, 0.5f, 20)]
+    [InlineData(0.5f, 0.5f, 40)]
+    public void DestroyWithADelayWaitsThatMuchGameTime(float timeScale, float delay, int lastFrame)
     {
         using var host = new HeadlessHost();
         Time.timeScale = timeScale;
         var go = new GameObject("v");
 
         Object.Destroy(go, delay);
-        host.Frames(framesAlive - 1);
+        host.Frames(lastFrame - 1);
         Assert.True(go.IsAlive());
-        host.Frames(framesGone - framesAlive + 1);
+        host.Frame();
         Assert.False(go.IsAlive());
     }
 

@@ -192,7 +192,8 @@ internal sealed class ObjectSystem(EngineRuntime runtime)
             DestroyDeferred(obj);
             return;
         }
-        _timedDestroy.Add((obj, runtime.Time.GameTime + delay));
+        // The same allowance as a routine's wait: a single-precision delay must not cost a frame.
+        _timedDestroy.Add((obj, runtime.Time.GameTime + delay - RoutineScheduler.WaitTolerance));
     }
 
     /// <summary>Destroys everything whose destruction was asked for during this frame.</summary>
