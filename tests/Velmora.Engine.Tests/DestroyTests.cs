@@ -121,6 +121,27 @@ public class DestroyTests
         Assert.False(probe.IsAlive());
     }
 
+    [Fact]
+    public void AnEndHandlerThatAddsAComponentDoesNotBreakTheDestroy()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("v");
+        go.AddComponent<AddsOnDisable>();
+        go.AddComponent<LifecycleProbe>();
+
+        Object.DestroyImmediate(go);
+
+        Assert.False(go.IsAlive());
+        Assert.Contains("v:destroy", Journal.Entries);
+    }
+
+    private sealed class AddsOnDisable : Behaviour
+    {
+        protected override void OnDisable() => gameObject.AddComponent<Marker>();
+    }
+
+    private sealed class Marker : Component;
+
     private sealed class DestroyOnUpdate : Behaviour
     {
         public GameObject? Target;

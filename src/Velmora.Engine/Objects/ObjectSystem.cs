@@ -249,8 +249,9 @@ internal sealed class ObjectSystem(EngineRuntime runtime)
     private void DestroyGameObject(GameObject root)
     {
         var all = Subtree(root).ToList();
+        // Copies of the component lists throughout: end handlers and clean-up hooks may add or remove components.
         foreach (var go in all)
-        foreach (var c in go.ComponentsRaw)
+        foreach (var c in go.ComponentsRaw.ToArray())
             if (c is Behaviour b)
                 Disable(b, stopRoutines: true);
         foreach (var go in all)
@@ -261,7 +262,7 @@ internal sealed class ObjectSystem(EngineRuntime runtime)
         else root.transform.DetachRaw();
         foreach (var go in all)
         {
-            foreach (var c in go.ComponentsRaw)
+            foreach (var c in go.ComponentsRaw.ToArray())
             {
                 c.IsDestroyed = true;
                 c.OnRemovedInternal();
