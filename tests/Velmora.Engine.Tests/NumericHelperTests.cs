@@ -1,4 +1,4 @@
-public class MathHelperTests
+public class NumericHelperTests
 {
     [Theory]
     [InlineData(10f, 30f, 20f)]

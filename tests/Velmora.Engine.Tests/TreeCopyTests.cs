@@ -1,8 +1,8 @@
 using System.Numerics;
 
-public class InstantiateTests
+public class TreeCopyTests
 {
-    public InstantiateTests() => Journal.Clear();
+    public TreeCopyTests() => Journal.Clear();
 
     [Fact]
     public void CopyIsADeepCopyOfTheTreeNamedAsAClone()

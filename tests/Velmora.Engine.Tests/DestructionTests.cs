@@ -1,6 +1,6 @@
-public class DestroyTests
+public class DestructionTests
 {
-    public DestroyTests() => Journal.Clear();
+    public DestructionTests() => Journal.Clear();
 
     [Fact]
     public void DestroyAskedInAFrameStepLeavesTheObjectAliveUntilTheEndOfThatFrame()

@@ -1,6 +1,6 @@
-public class FindTests
+public class ObjectLookupTests
 {
-    public FindTests() => Journal.Clear();
+    public ObjectLookupTests() => Journal.Clear();
 
     [Theory]
     [InlineData("live", false, true)]
