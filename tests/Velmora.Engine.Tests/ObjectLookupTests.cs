@@ -68,6 +68,19 @@ public class ObjectLookupTests
         Assert.True(first.CompareTag("ClearObject"));
     }
 
+    [Theory]
+    [InlineData(typeof(string))]
+    [InlineData(typeof(Behaviour))]
+    public void AnObjectMadeWithABadComponentListIsRefusedWhole(Type bad)
+    {
+        using var host = new HeadlessHost();
+
+        Assert.Throws<ArgumentException>(() => new GameObject("half", typeof(LifecycleProbe), bad));
+
+        Assert.Null(GameObject.Find("half"));
+        Assert.Empty(SceneManager.GetActiveScene().GetRootGameObjects());
+    }
+
     [Fact]
     public void AnEmptyTagMeansUntagged()
     {
