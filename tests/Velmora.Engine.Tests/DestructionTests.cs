@@ -135,6 +135,32 @@ public class DestructionTests
         Assert.Contains("v:destroy", Journal.Entries);
     }
 
+    [Fact]
+    public void AChildMadeByAnEndHandlerEndsWithTheTree()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("v");
+        go.AddComponent<AddsChildOnDestroy>();
+
+        Object.DestroyImmediate(go);
+        host.Frame();
+
+        Assert.Equal(new[] { "late:awake", "late:enable", "late:disable", "late:destroy" }, Journal.Of("late:"));
+        Assert.False(AddsChildOnDestroy.Made.IsAlive());
+    }
+
+    private sealed class AddsChildOnDestroy : Behaviour
+    {
+        public static GameObject? Made;
+
+        protected override void OnDestroy()
+        {
+            Made = new GameObject("late");
+            Made.transform.SetParent(transform);
+            Made.AddComponent<LifecycleProbe>();
+        }
+    }
+
     private sealed class AddsOnDisable : Behaviour
     {
         protected override void OnDisable() => gameObject.AddComponent<Marker>();

@@ -258,6 +258,13 @@ internal sealed class ObjectSystem(EngineRuntime runtime)
         foreach (var c in go.ComponentsRaw.ToArray())
             if (c is Behaviour { Awoken: true, IsDestroyed: false } b)
                 SafeDestroyCall(b);
+        // A child an end handler hung under the dying tree ends with it, handlers and all, rather than living on
+        // under a destroyed parent.
+        var known = new HashSet<GameObject>(all);
+        foreach (var go in all)
+        foreach (var child in go.transform.Children.ToArray())
+            if (!known.Contains(child.gameObject))
+                DestroyNow(child.gameObject);
         if (root.transform.parent is null) root.scene.RemoveRoot(root);
         else root.transform.DetachRaw();
         foreach (var go in all)
