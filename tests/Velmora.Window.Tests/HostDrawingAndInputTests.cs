@@ -39,6 +39,7 @@ public class HostDrawingAndInputTests(ITestOutputHelper output) : IDisposable
         public Touch? FirstTouch;
         public string Typed = "";
         public bool EscapeSeen;
+        public (int Width, int Height) LastScreen;
 
         protected override void Update()
         {
@@ -49,7 +50,9 @@ public class HostDrawingAndInputTests(ITestOutputHelper output) : IDisposable
             }
             Typed += Input.inputString;
             if (Input.GetKeyDown(KeyCode.Escape)) EscapeSeen = true;
-            if ((PressedAt is not null && Typed.Length >= 3 && EscapeSeen) || Time.realtimeSinceStartup > 30) Application.Quit();
+            LastScreen = (Screen.width, Screen.height);
+            var done = PressedAt is not null && Typed.Length >= 3 && EscapeSeen && LastScreen == (300, 500);
+            if (done || Time.realtimeSinceStartup > 30) Application.Quit();
         }
     }
 
@@ -68,6 +71,8 @@ public class HostDrawingAndInputTests(ITestOutputHelper output) : IDisposable
         output.WriteLine($"Screenshot: {shot}");
 
         Assert.Equal(3, code);
+        Clipboard.Text = "velmora clipboard ✓";
+        Assert.Equal("velmora clipboard ✓", Clipboard.Text);
         Assert.Equal((450, 800), (runtime.ScreenWidth, runtime.ScreenHeight));
         var picture = PngImage.Read(shot);
         Assert.Equal((450, 800), (picture.Width, picture.Height));
@@ -84,7 +89,7 @@ public class HostDrawingAndInputTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public void PointerKeysAndTypedTextReachTheGame()
+    public void PointerKeysTypedTextAndWindowSizeReachTheGame()
     {
         using var runtime = new EngineRuntime(new EngineOptions { DataPath = _dataDir, LogToFile = false }, new SystemClock());
         using var host = new RaylibHost(runtime, title: "Velmora input test");
@@ -114,6 +119,7 @@ public class HostDrawingAndInputTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(new Vector2(100, 100), recorder.FirstTouch?.position);
         Assert.Equal("Hi!", recorder.Typed);
         Assert.True(recorder.EscapeSeen);
+        Assert.Equal((300, 500), recorder.LastScreen);
 
         static void Drive()
         {
@@ -129,6 +135,7 @@ public class HostDrawingAndInputTests(ITestOutputHelper output) : IDisposable
             // window may read the event after the map is restored.
             Xdotool.Run("type", "--delay", "50", "Hi!");
             Xdotool.Run("key", "Escape");
+            Xdotool.Run("windowsize", "--sync", window, "300", "500");
         }
     }
 
