@@ -1,0 +1,9 @@
+namespace PL;
+
+public sealed class LoadingSceneBuilder : ISceneBuilder
+{
+    public void Build(Scene scene)
+    {
+        new GameObject("Scene").AddComponent<LoadingScene>();
+    }
+}
