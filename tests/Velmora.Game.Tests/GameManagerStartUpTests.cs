@@ -34,7 +34,7 @@ public class GameManagerStartUpTests
         try
         {
             using var host = new HeadlessHost();
-            GameScenes.Register(host.Runtime);
+            GameEntry.RegisterScenes(host.Runtime);
             host.LoadScene("Logo");
 
             Assert.Equal(StartUpOrder, steps);

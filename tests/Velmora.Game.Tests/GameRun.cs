@@ -7,8 +7,8 @@ internal static class GameRun
     public static HeadlessHost Start(SceneType startAt = SceneType.Logo, string? dataPath = null, Func<EngineOptions, EngineOptions>? configure = null)
     {
         var host = new HeadlessHost(dataPath, configure);
-        GameScenes.Register(host.Runtime);
-        host.LoadScene(GameScenes.FirstSceneName);
+        GameEntry.RegisterScenes(host.Runtime);
+        host.LoadScene(GameEntry.FirstSceneName);
         if (startAt != SceneType.Logo)
         {
             Controller.LoadScene(startAt, false, LoadSceneMode.Single);

@@ -1,11 +1,12 @@
 namespace PL;
 
-/// <summary>The four scenes of the game by their engine names, and the one the game opens with.</summary>
-public static class GameScenes
+/// <summary>What the executable needs of the game: the scenes it can load, and the one it starts with.</summary>
+public static class GameEntry
 {
+    /// <summary>The first scene holds the game manager.</summary>
     public const string FirstSceneName = "Logo";
 
-    public static void Register(EngineRuntime runtime)
+    public static void RegisterScenes(EngineRuntime runtime)
     {
         runtime.RegisterScene("Logo", new LogoSceneBuilder());
         runtime.RegisterScene("Title", new TitleSceneBuilder());
