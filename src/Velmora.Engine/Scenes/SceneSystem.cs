@@ -95,7 +95,8 @@ internal sealed class SceneSystem
         if (op.FramesLeft > 0)
         {
             op.FramesLeft--;
-            op.SetProgress(0.9f * (op.FramesTotal - op.FramesLeft) / op.FramesTotal);
+            // Exactly 0.9 once held: the product below can land a hair under it, and callers wait for ">= 0.9".
+            op.SetProgress(op.FramesLeft == 0 ? 0.9f : 0.9f * (op.FramesTotal - op.FramesLeft) / op.FramesTotal);
             return;
         }
         if (!op.allowSceneActivation) return;
