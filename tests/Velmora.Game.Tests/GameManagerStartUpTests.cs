@@ -9,6 +9,7 @@ public class GameManagerStartUpTests
         "LoginUtility.Init",
         "SoundManager.Initialize",
         "OptionDataManager.LoadOptionData",
+        "OffLineDataManager.LoadOffLineData",
         "AnalyticsManager.Init",
         "TimeUtility.InitTime",
         "LocalNotificationUtility.InitNotification",
@@ -47,6 +48,7 @@ public class GameManagerStartUpTests
             Assert.NotNull(GameManager.NetworkState);
             Assert.NotEqual(default, TimeUtility.GetStartTime());
             Assert.Equal(1f, OptionDataManager.Instance.MasterVolume);
+            Assert.True(Directory.Exists(Path.Combine(host.DataPath, "Data")));
             Assert.Same(manager.transform, SoundManager.Instance.GlobalAudioObject!.transform.parent);
             Assert.Equal(Screen.NeverSleep, Screen.sleepTimeout);
             Assert.Equal(40, Application.targetFrameRate);
