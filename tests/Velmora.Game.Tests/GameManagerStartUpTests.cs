@@ -160,6 +160,26 @@ public class GameManagerStartUpTests
         Assert.Equal(1f, Time.timeScale);
     }
 
+    [Fact]
+    public void ASceneScriptWithoutAGameManagerReportsItAndEndsCleanly()
+    {
+        using var host = new HeadlessHost();
+        var log = GameRun.CaptureLog(out var stop);
+        try
+        {
+            var script = new GameObject("Scene").AddComponent<MainScene>();
+            host.Frame();
+            Object.DestroyImmediate(script.gameObject);
+
+            Assert.Contains(log, e => e.Type == LogType.Error && e.Message.Contains("game manager"));
+            Assert.DoesNotContain(log, e => e.Exception is not null);
+        }
+        finally
+        {
+            stop();
+        }
+    }
+
     private sealed class DelegateBuilder(Action build) : ISceneBuilder
     {
         public void Build(Scene scene) => build();

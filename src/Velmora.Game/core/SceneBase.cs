@@ -19,12 +19,12 @@ public abstract class SceneBase : CommonBehaviour,
     private readonly string _sceneName;
     private readonly SceneType _sceneType;
     private bool _allDisappear;
-    [NonCloned] private List<IPopUp> _popUpList = new();
-    [NonCloned] private List<IAppearDisappearObject> _appeardisappearList = new();
+    private List<IPopUp> _popUpList = new();
+    private List<IAppearDisappearObject> _appeardisappearList = new();
     private float _pauseStartTime;
-    [NonCloned] private Dictionary<int, Dictionary<GameObject, int>> _sortingLayerAndOrderInfo = new();
+    private Dictionary<int, Dictionary<GameObject, int>> _sortingLayerAndOrderInfo = new();
     private bool _sceneDone;
-    private bool _registered;
+    [NonCloned] private bool _registered;
 
     static SceneBase()
     {
@@ -54,6 +54,10 @@ public abstract class SceneBase : CommonBehaviour,
 
     protected override void Awake()
     {
+        // Fresh books even for a copy made by Instantiate, which would otherwise share the original's.
+        _popUpList = new List<IPopUp>();
+        _appeardisappearList = new List<IAppearDisappearObject>();
+        _sortingLayerAndOrderInfo = new Dictionary<int, Dictionary<GameObject, int>>();
         var controller = GameManager.SceneCtr;
         if (controller is null)
         {
@@ -62,9 +66,6 @@ public abstract class SceneBase : CommonBehaviour,
         }
         controller.UseScene(_sceneType);
         AddInputInterface();
-        _popUpList = new List<IPopUp>();
-        _appeardisappearList = new List<IAppearDisappearObject>();
-        _sortingLayerAndOrderInfo = new Dictionary<int, Dictionary<GameObject, int>>();
     }
 
     protected override void Start()
