@@ -39,7 +39,7 @@ internal static class SampleRecords
                 break;
             case OffLineDataManager.MissionInfoPath:
                 var mission = store.MissionInfo;
-                mission.CompleteMissionInfoList.Add(new() { MissionIndex = 2, StageIndex = 14, LikeValue = 5_000_000_000, IsSelectLike = true });
+                mission.CompleteMissionInfoList.Add(new() { MissionIndex = 2, StageIndex = 14, Thumbnail = Picture(), LikeValue = 5_000_000_000, IsSelectLike = true });
                 mission.CompleteMissionInfoList.Add(new() { MissionIndex = 1, StageIndex = 3, LikeValue = 1 });
                 mission.TodayClearMissionCount = 2;
                 mission.LastMissionEventClearTime = Granted;
@@ -47,7 +47,7 @@ internal static class SampleRecords
                 mission.IScelebrityAlarm = true;
                 break;
             case OffLineDataManager.CustomBGInfoPath:
-                store.CustomBGInfo.CustomBGList.Add(new() { Index = 1 });
+                store.CustomBGInfo.CustomBGList.Add(new() { Index = 1, CustomBGSprite = Picture() });
                 store.CustomBGInfo.CustomBGList.Add(new() { Index = 0 });
                 break;
             default:
@@ -84,6 +84,7 @@ internal static class SampleRecords
             .. Placed("DecorationInfoDataList.[].DecorationUIList.[].", ["ItemIndex", "Position"]),
             "DecorationInfoDataList.[].DecorationUISpeechBubbleList",
             .. Placed("DecorationInfoDataList.[].DecorationUISpeechBubbleList.[].", ["ItemIndex", "Position", "DescriptionText"]),
+            "DecorationInfoDataList.[].Thumbnail", "DecorationInfoDataList.[].Thumbnail.instanceID",
         ],
         OffLineDataManager.PurchaseInfoPath =>
         [
@@ -95,10 +96,11 @@ internal static class SampleRecords
         OffLineDataManager.MissionInfoPath =>
         [
             "CompleteMissionInfoList", "CompleteMissionInfoList.[].MissionIndex", "CompleteMissionInfoList.[].StageIndex",
+            "CompleteMissionInfoList.[].Thumbnail", "CompleteMissionInfoList.[].Thumbnail.instanceID",
             "CompleteMissionInfoList.[].LikeValue", "CompleteMissionInfoList.[].IsSelectLike",
             "TodayClearMissionCount", "LastMissionEventClearBinaryTime", "UnfinishedRandomStageIndex", "IScelebrityAlarm",
         ],
-        OffLineDataManager.CustomBGInfoPath => ["CustomBGList", "CustomBGList.[].Index"],
+        OffLineDataManager.CustomBGInfoPath => ["CustomBGList", "CustomBGList.[].Index", "CustomBGList.[].CustomBGSprite", "CustomBGList.[].CustomBGSprite.instanceID"],
         _ => throw new ArgumentException(path),
     };
 
@@ -114,7 +116,7 @@ internal static class SampleRecords
     {
         for (var n = count; n >= 1; n--)
         {
-            var layout = new DecorationInfoData { Index = n, BGItemIndex = 300 + n, IsCustomBG = n % 2 == 1 };
+            var layout = new DecorationInfoData { Index = n, BGItemIndex = 300 + n, IsCustomBG = n % 2 == 1, Thumbnail = Picture() };
             for (var i = 0; i < entriesOfEachKind; i++)
             {
                 var at = new Vector3(i * 0.37f - 1.5f, 0.1f + i / 3f, -0.25f * i);
@@ -130,6 +132,9 @@ internal static class SampleRecords
             record.DecorationInfoDataList.Add(layout);
         }
     }
+
+    /// <summary>A run-time picture: the files show it only as {"instanceID": 0}.</summary>
+    public static Sprite Picture() => Sprite.Create(new Texture2D(4, 4), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f))!;
 
     private static IEnumerable<string> Placed(string prefix, string[] members)
     {
