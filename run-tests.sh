@@ -72,4 +72,7 @@ run_project() {
 run_project Velmora.Engine.Tests
 run_project Velmora.Game.Tests
 run_project Velmora.Window.Tests xvfb-run -a -s "-screen 0 1280x1024x24"
+for shot in tests/Velmora.Window.Tests/bin/"$configuration"/*/screenshots/*.png; do
+  [ -f "$shot" ] && echo "screenshot: $PWD/$shot"
+done
 finish

@@ -91,7 +91,7 @@ public sealed class RaylibFrameBackend : IFrameBackend, IDisposable
         RL.DrawTexturePro(cached.Texture, source, ToScreen(quad.Rect, screenHeight), Vector2.Zero, 0, ToRaylib(quad.Tint));
     }
 
-    private static unsafe Texture2D Upload(TextureQuadCommand quad)
+    private static unsafe Raylib_cs.Texture2D Upload(TextureQuadCommand quad)
     {
         fixed (byte* data = quad.Pixels)
         {
@@ -171,9 +171,9 @@ public sealed class RaylibFrameBackend : IFrameBackend, IDisposable
         _textures.Clear();
     }
 
-    private sealed class CachedTexture(Texture2D texture, int width, int height)
+    private sealed class CachedTexture(Raylib_cs.Texture2D texture, int width, int height)
     {
-        public Texture2D Texture { get; } = texture;
+        public Raylib_cs.Texture2D Texture { get; } = texture;
         public int Width { get; } = width;
         public int Height { get; } = height;
         public long LastFrame { get; set; }
