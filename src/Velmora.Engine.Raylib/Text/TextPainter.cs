@@ -5,6 +5,8 @@ using EColor = Velmora.Engine.Color;
 
 namespace Velmora.Engine.Raylib;
 
+using Font = Raylib_cs.Font;
+
 /// <summary>
 /// Measures and draws single lines of text from the font chain, each glyph a textured quad put through a full
 /// transform, so rotated and scaled text draws exactly. Glyphs are rasterised at the pixel size the text appears at
