@@ -33,6 +33,9 @@ public abstract class Object
 
     public int GetInstanceID() => InstanceId;
 
+    /// <summary>Called when an object that is neither a game object nor a component is destroyed.</summary>
+    internal virtual void OnAssetDestroyed() { }
+
     internal void AssignNewId() => InstanceId = Interlocked.Increment(ref _nextId);
 
     public override string ToString() => $"{name} ({GetType().Name})";
