@@ -37,7 +37,9 @@ public sealed class RaylibHost : IDisposable
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?)");
         RL.SetWindowMinSize(180, 320);
         RL.SetExitKey(KeyboardKey.Null);
-        Backend = new RaylibFrameBackend();
+        Device = new RaylibRenderDevice();
+        RenderWorld.Of(runtime).Device = Device;
+        Backend = new RaylibFrameBackend { Device = Device };
         runtime.Backend = Backend;
         _previousClipboard = runtime.ClipboardProvider;
         runtime.ClipboardProvider = new RaylibClipboard();
@@ -47,6 +49,9 @@ public sealed class RaylibHost : IDisposable
     public EngineRuntime Runtime { get; }
 
     public RaylibFrameBackend Backend { get; }
+
+    /// <summary>The GPU render device, installed as the runtime's <see cref="Graphics.device"/>.</summary>
+    public RaylibRenderDevice Device { get; }
 
     /// <summary>Runs before each frame, after input is read; the executable counts frames here.</summary>
     public event Action? BeforeFrame;
@@ -107,6 +112,9 @@ public sealed class RaylibHost : IDisposable
         if (Runtime.Backend == Backend) Runtime.Backend = null;
         Runtime.ClipboardProvider = _previousClipboard;
         Backend.Dispose();
+        var world = RenderWorld.Of(Runtime);
+        if (world.Device == Device) world.Device = new HeadlessRenderDevice();
+        Device.Dispose();
         RL.CloseWindow();
     }
 }
