@@ -51,7 +51,7 @@ run_project() {
   local trx="$name.trx"
   "$@" dotnet test "tests/$name" -c "$configuration" --no-build --nologo \
     --logger "trx;LogFileName=$trx" --logger "console;verbosity=minimal" --results-directory "$results" \
-    --blame-hang-timeout 10m >"$results/$name.log" 2>&1
+    --blame-hang-timeout 5m >"$results/$name.log" 2>&1
   local code=$?
   local p=0 f=0 s=0
   if [ -f "$results/$trx" ]; then
