@@ -12,9 +12,8 @@ failed=0
 skipped=0
 
 finish() {
-  local summary="$passed passed, $failed failed"
-  ((skipped > 0)) && summary+=", $skipped skipped"
-  echo "$summary"
+  ((skipped > 0)) && echo "$skipped skipped"
+  echo "$passed passed, $failed failed"
   ((failed == 0)) && exit 0
   exit 1
 }
