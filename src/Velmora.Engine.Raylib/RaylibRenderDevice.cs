@@ -81,6 +81,9 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
         _scene.DrawSortables(camera);
         _quads.PopClip();
         _quads.End();
+        // A camera rendered by hand (a capture in the middle of a frame step) must not leave its texture bound for
+        // whatever draws next; the window is the target between cameras.
+        Bind(null);
     }
 
     /// <summary>Binds a render texture (or the window, for null) as the target of what follows.</summary>
