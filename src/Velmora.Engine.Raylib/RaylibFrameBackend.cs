@@ -7,7 +7,6 @@ using RlTexture2D = Raylib_cs.Texture2D;
 namespace Velmora.Engine.Raylib;
 
 using Image = Raylib_cs.Image;
-using Texture2D = Raylib_cs.Texture2D;
 
 /// <summary>
 /// Draws a frame into the raylib window: clears it, draws every camera through the render device, then the frame's
