@@ -21,7 +21,16 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
     private List<Coroutine> _fixed = new();
     private List<Coroutine> _fixedSpare = new();
 
-    public int Count => _frame.Count + _endOfFrame.Count + _fixed.Count;
+    // A stopped routine leaves its list only at that list's next phase, so it is not counted by list length.
+    public int Count => Live(_frame) + Live(_endOfFrame) + Live(_fixed);
+
+    private static int Live(List<Coroutine> list)
+    {
+        var n = 0;
+        foreach (var co in list)
+            if (!co.IsFinished) n++;
+        return n;
+    }
 
     public Coroutine? Start(Behaviour host, IEnumerator? routine)
     {
@@ -76,9 +85,10 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
         _fixed.Clear();
     }
 
-    private bool Ready(Coroutine co) => co.Wait switch
+    /// <summary>A frame-step wait never ends in the frame it began: a zero-second wait, or a test already met, is the next frame.</summary>
+    private bool Ready(Coroutine co) => runtime.Time.FrameCount > co.WaitFrame && co.Wait switch
     {
-        Coroutine.WaitKind.NextFrame => runtime.Time.FrameCount > co.WaitFrame,
+        Coroutine.WaitKind.NextFrame => true,
         Coroutine.WaitKind.Seconds => runtime.Time.GameTime >= co.WaitUntilTime,
         Coroutine.WaitKind.Realtime => runtime.Time.RealTime >= co.WaitUntilTime,
         Coroutine.WaitKind.Async => ((AsyncOperation)co.WaitTarget!).isDone,
@@ -135,6 +145,7 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
     {
         var time = runtime.Time;
         co.WaitTarget = null;
+        co.WaitFrame = time.FrameCount;
         switch (yielded)
         {
             case WaitForSeconds w:
@@ -172,7 +183,6 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
                 break;
             default:
                 co.Wait = Coroutine.WaitKind.NextFrame;
-                co.WaitFrame = time.FrameCount;
                 _frame.Add(co);
                 break;
         }
