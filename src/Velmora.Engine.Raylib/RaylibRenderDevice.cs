@@ -4,6 +4,7 @@ using RL = Raylib_cs.Raylib;
 using RlTexture = Raylib_cs.Texture2D;
 using RlColor = Raylib_cs.Color;
 using ETexture2D = Velmora.Engine.Texture2D;
+using RlImage = Raylib_cs.Image;
 
 namespace Velmora.Engine.Raylib;
 
@@ -43,6 +44,10 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
     {
         foreach (var camera in Camera.allCameras) Render(camera);
         Bind(null);
+        _quads.Begin(RL.GetScreenWidth(), RL.GetScreenHeight());
+        Canvas.ForceUpdateCanvases();
+        _scene.DrawOverlayCanvases();
+        _quads.End();
     }
 
     public void Render(Camera camera)
@@ -52,6 +57,8 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
         var width = target?.width ?? RL.GetScreenWidth();
         var height = target?.height ?? RL.GetScreenHeight();
         var area = camera.pixelRect;
+        // Canvases on this camera lay out for the target it draws into now (a capture's texture, or the window).
+        Canvas.ForceUpdateCanvases();
         _quads.Begin(width, height);
         if (camera.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
         {
@@ -76,6 +83,9 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
         _scene.DrawSortables(camera);
         _quads.PopClip();
         _quads.End();
+        // A camera rendered by hand (a capture in the middle of a frame step) must not leave its texture bound for
+        // whatever draws next; the window is the target between cameras.
+        Bind(null);
     }
 
     /// <summary>Binds a render texture (or the window, for null) as the target of what follows.</summary>
@@ -182,7 +192,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
             {
                 if (gpu is not null) RL.UnloadTexture(gpu.Texture);
                 // Rows go up bottom row first, so texture coordinate v = 0 is the picture's bottom, as sprites count.
-                var image = new Image { Data = data, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var image = new RlImage { Data = data, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 gpu = new GpuTexture(RL.LoadTextureFromImage(image));
                 texture.DeviceData = gpu;
                 _resident.Add(texture);

@@ -90,6 +90,29 @@ public class CanvasScalingTests
         Assert.Equal(0, c.depth);
     }
 
+    [Fact]
+    public void SortingLayerComesBeforeOrder()
+    {
+        using var host = UiTestScene.Host();
+        var before = SortingLayer.layers.Select(l => l.name).ToArray();
+        SortingLayer.SetLayers("Back", "Default", "Forward");
+        try
+        {
+            var popup = UiTestScene.OverlayCanvas("popup", -50);
+            popup.sortingLayerName = "Forward";
+            var scene = UiTestScene.OverlayCanvas("scene", 100);
+            var backdrop = UiTestScene.OverlayCanvas("backdrop", 500);
+            backdrop.sortingLayerID = SortingLayer.NameToID("Back");
+
+            Assert.Equal(new[] { "backdrop", "scene", "popup" }, Canvas.GetSortedCanvases().Select(c => c.name));
+            Assert.Equal("Back", backdrop.sortingLayerName);
+        }
+        finally
+        {
+            SortingLayer.SetLayers(before);
+        }
+    }
+
     private static (Camera Camera, Canvas Canvas) CameraCanvas()
     {
         var cam = new GameObject("ui camera").AddComponent<Camera>();
