@@ -104,13 +104,7 @@ public class LocalUserInfoData
             if (!sprite.IsAlive() || !sprite.texture.IsAlive()) return false;
             var png = sprite.texture.EncodeToPNG();
             if (png.Length == 0) return false;
-            var temp = ProfileImagePath + ".tmp";
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(png);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, ProfileImagePath, overwrite: true);
+            OffLineDataUtility.WriteAtomically(ProfileImagePath, png);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
