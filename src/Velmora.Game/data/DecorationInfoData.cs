@@ -19,4 +19,7 @@ public class DecorationInfoData
     public List<DecorationUI> DecorationUIList = new();
 
     public List<LocalDecorationUISpeechBubble> DecorationUISpeechBubbleList = new();
+
+    /// <summary>The layout's thumbnail at run time, reloaded from its picture file after a load.</summary>
+    public Sprite? Thumbnail;
 }

@@ -11,6 +11,9 @@ public class LocalCharacter
 
     public int MotionIndex;
 
+    /// <summary>The character's icon, loaded from its picture file; not part of the save file.</summary>
+    public Sprite? Thumbnail { get; set; }
+
     public LocalCharacter()
     {
     }

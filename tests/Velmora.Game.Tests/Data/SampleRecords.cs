@@ -8,6 +8,7 @@ internal static class SampleRecords
 {
     public static readonly string[] Paths =
     [
+        OffLineDataManager.UserInfoPath,
         OffLineDataManager.CharacterInfoPath,
         OffLineDataManager.DecorationInfoPath,
         OffLineDataManager.PurchaseInfoPath,
@@ -22,6 +23,21 @@ internal static class SampleRecords
     {
         switch (path)
         {
+            case OffLineDataManager.UserInfoPath:
+                var user = store.UserInfo;
+                user.SnId = "g1234567890";
+                user.IsGuest = true;
+                user.IsViewReviewPop = true;
+                user.TestType = ABTestType.Type_F;
+                user.UITestType = UIABTestType.UI_Type_C;
+                user.NickName = "별빛 \"Nova\"";
+                user.Introduce = "line one\nline two";
+                user.ProfileSprite = Picture();
+                user.SkinIndex = 4;
+                user.LastLoginTime = Granted;
+                user.ReviewCheckValueInfo = new() { DecorationSaveCount = 1, ScreenShotCount = 2, CharacterSaveCount = 3, MissionCompleteCount = 4 };
+                user.ABTestCachingKey = 77;
+                break;
             case OffLineDataManager.CharacterInfoPath:
                 FillCharacters(store.CharacterInfo, 2);
                 break;
@@ -39,7 +55,7 @@ internal static class SampleRecords
                 break;
             case OffLineDataManager.MissionInfoPath:
                 var mission = store.MissionInfo;
-                mission.CompleteMissionInfoList.Add(new() { MissionIndex = 2, StageIndex = 14, LikeValue = 5_000_000_000, IsSelectLike = true });
+                mission.CompleteMissionInfoList.Add(new() { MissionIndex = 2, StageIndex = 14, Thumbnail = Picture(), LikeValue = 5_000_000_000, IsSelectLike = true });
                 mission.CompleteMissionInfoList.Add(new() { MissionIndex = 1, StageIndex = 3, LikeValue = 1 });
                 mission.TodayClearMissionCount = 2;
                 mission.LastMissionEventClearTime = Granted;
@@ -47,7 +63,7 @@ internal static class SampleRecords
                 mission.IScelebrityAlarm = true;
                 break;
             case OffLineDataManager.CustomBGInfoPath:
-                store.CustomBGInfo.CustomBGList.Add(new() { Index = 1 });
+                store.CustomBGInfo.CustomBGList.Add(new() { Index = 1, CustomBGSprite = Picture() });
                 store.CustomBGInfo.CustomBGList.Add(new() { Index = 0 });
                 break;
             default:
@@ -57,6 +73,7 @@ internal static class SampleRecords
 
     public static bool Save(OffLineDataManager store, string path) => path switch
     {
+        OffLineDataManager.UserInfoPath => store.SaveUserInfoData(),
         OffLineDataManager.CharacterInfoPath => store.SaveCharacterInfoData(),
         OffLineDataManager.DecorationInfoPath => store.SaveDecorationInfoData(),
         OffLineDataManager.PurchaseInfoPath => store.SavePurchaseInfoData(),
@@ -69,6 +86,12 @@ internal static class SampleRecords
     /// <summary>Every member of the file as a dotted path, in file order ("[]" for the elements of a list).</summary>
     public static string[] MemberPaths(string path) => path switch
     {
+        OffLineDataManager.UserInfoPath =>
+        [
+            "SnId", "IsGuest", "IsViewReviewPop", "_testType", "_uiTestType", "_nickName", "_introduce", "_profileSprite", "_profileSprite.instanceID",
+            "SkinIndex", "LastLoginBinaryTime", "ReviewCheckValueInfo", "ReviewCheckValueInfo.DecorationSaveCount", "ReviewCheckValueInfo.ScreenShotCount",
+            "ReviewCheckValueInfo.CharacterSaveCount", "ReviewCheckValueInfo.MissionCompleteCount", "ABTestCachingKey",
+        ],
         OffLineDataManager.CharacterInfoPath =>
         [
             "CharacterList", "CharacterList.[].CharacterIndex", "CharacterList.[].Gender", "CharacterList.[].PartsList", "CharacterList.[].MotionIndex",
@@ -84,6 +107,7 @@ internal static class SampleRecords
             .. Placed("DecorationInfoDataList.[].DecorationUIList.[].", ["ItemIndex", "Position"]),
             "DecorationInfoDataList.[].DecorationUISpeechBubbleList",
             .. Placed("DecorationInfoDataList.[].DecorationUISpeechBubbleList.[].", ["ItemIndex", "Position", "DescriptionText"]),
+            "DecorationInfoDataList.[].Thumbnail", "DecorationInfoDataList.[].Thumbnail.instanceID",
         ],
         OffLineDataManager.PurchaseInfoPath =>
         [
@@ -95,10 +119,11 @@ internal static class SampleRecords
         OffLineDataManager.MissionInfoPath =>
         [
             "CompleteMissionInfoList", "CompleteMissionInfoList.[].MissionIndex", "CompleteMissionInfoList.[].StageIndex",
+            "CompleteMissionInfoList.[].Thumbnail", "CompleteMissionInfoList.[].Thumbnail.instanceID",
             "CompleteMissionInfoList.[].LikeValue", "CompleteMissionInfoList.[].IsSelectLike",
             "TodayClearMissionCount", "LastMissionEventClearBinaryTime", "UnfinishedRandomStageIndex", "IScelebrityAlarm",
         ],
-        OffLineDataManager.CustomBGInfoPath => ["CustomBGList", "CustomBGList.[].Index"],
+        OffLineDataManager.CustomBGInfoPath => ["CustomBGList", "CustomBGList.[].Index", "CustomBGList.[].CustomBGSprite", "CustomBGList.[].CustomBGSprite.instanceID"],
         _ => throw new ArgumentException(path),
     };
 
@@ -114,7 +139,7 @@ internal static class SampleRecords
     {
         for (var n = count; n >= 1; n--)
         {
-            var layout = new DecorationInfoData { Index = n, BGItemIndex = 300 + n, IsCustomBG = n % 2 == 1 };
+            var layout = new DecorationInfoData { Index = n, BGItemIndex = 300 + n, IsCustomBG = n % 2 == 1, Thumbnail = Picture() };
             for (var i = 0; i < entriesOfEachKind; i++)
             {
                 var at = new Vector3(i * 0.37f - 1.5f, 0.1f + i / 3f, -0.25f * i);
@@ -130,6 +155,9 @@ internal static class SampleRecords
             record.DecorationInfoDataList.Add(layout);
         }
     }
+
+    /// <summary>A run-time picture: the files show it only as {"instanceID": 0}.</summary>
+    public static Sprite Picture() => Sprite.Create(new Texture2D(4, 4), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f))!;
 
     private static IEnumerable<string> Placed(string prefix, string[] members)
     {
