@@ -22,14 +22,16 @@ finish() {
 scripts/install-packages.sh xvfb xauth libgl1-mesa-dri libglx-mesa0 libegl1 fontconfig fonts-noto-core \
   fonts-noto-cjk xdotool || echo "warning: some packages are missing; the window tests may fail" >&2
 
-if ! dotnet build Velmora.slnx -c "$configuration" -nologo -v quiet "-clp:ErrorsOnly;NoSummary"; then
+rm -rf "$results"
+mkdir -p "$results"
+
+echo "Building ($configuration)"
+if ! dotnet build Velmora.slnx -c "$configuration" -nologo -v quiet >"$results/build.log" 2>&1; then
+  grep -E ': (error|warning) ' "$results/build.log" | sort -u || tail -n 40 "$results/build.log"
   echo "build: failed"
   failed=$((failed + 1))
   finish
 fi
-
-rm -rf "$results"
-mkdir -p "$results"
 
 # Reads the counters of a test run's trx file: "passed failed skipped".
 read_counters() {

@@ -6,6 +6,8 @@ using RlTexture2D = Raylib_cs.Texture2D;
 
 namespace Velmora.Engine.Raylib;
 
+using Image = Raylib_cs.Image;
+
 /// <summary>
 /// Draws a frame into the raylib window: clears it, draws every camera through the render device, then the frame's
 /// <see cref="ImmediateDraw"/> commands in order on top,
@@ -90,7 +92,7 @@ public sealed class RaylibFrameBackend : IFrameBackend, IDisposable
         }
         cached.LastFrame = _frame;
         // The pixels arrive bottom row first and raylib textures start at the top, so the source is read upside down.
-        var source = new Rectangle(0, quad.Height, quad.Width, -quad.Height);
+        var source = new Rectangle(0, 0, quad.Width, -quad.Height);
         RL.DrawTexturePro(cached.Texture, source, ToScreen(quad.Rect, screenHeight), Vector2.Zero, 0, ToRaylib(quad.Tint));
     }
 
@@ -108,6 +110,7 @@ public sealed class RaylibFrameBackend : IFrameBackend, IDisposable
             };
             var texture = RL.LoadTextureFromImage(image);
             RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+            RL.SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
         }
     }

@@ -27,6 +27,10 @@ public sealed class RaylibHost : IDisposable
     public RaylibHost(EngineRuntime runtime, int width = DefaultWidth, int height = DefaultHeight, string title = DefaultTitle)
     {
         Runtime = runtime;
+        // raylib goes on after its window system fails to start and then crashes the process, so a missing X display
+        // is caught here, where it can still be told.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new InvalidOperationException("No X display to open the window on (DISPLAY is not set); run with --headless or under xvfb-run");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, title);

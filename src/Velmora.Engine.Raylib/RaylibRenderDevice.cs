@@ -7,6 +7,8 @@ using ETexture2D = Velmora.Engine.Texture2D;
 
 namespace Velmora.Engine.Raylib;
 
+using Image = Raylib_cs.Image;
+
 /// <summary>
 /// The GPU render device on raylib. Each camera is drawn into its render texture or the window: the viewport is
 /// cleared as its flags say, the 3D pass hook runs, then its 2D sortables draw back to front. Textures go to the GPU

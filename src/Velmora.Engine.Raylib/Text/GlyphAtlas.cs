@@ -3,6 +3,8 @@ using RL = Raylib_cs.Raylib;
 
 namespace Velmora.Engine.Raylib;
 
+using Font = Raylib_cs.Font;
+
 /// <summary>
 /// The glyphs of one face at one pixel size, rasterised into a texture holding only the codepoints that texts have
 /// asked for. A new codepoint marks the atlas stale; it is rebuilt, all at once, the next time it is drawn from.

@@ -5,6 +5,8 @@ using EColor = Velmora.Engine.Color;
 
 namespace Velmora.Engine.Raylib;
 
+using Font = Raylib_cs.Font;
+
 /// <summary>
 /// Measures and draws single lines of text from the font chain, each glyph a textured quad put through a full
 /// transform, so rotated and scaled text draws exactly. Glyphs are rasterised at the pixel size the text appears at
@@ -26,7 +28,7 @@ internal sealed class TextPainter : IDisposable
         foreach (var (atlas, index) in Glyphs(text, pixel))
         {
             var font = atlas.Font;
-            width += Advance(font, index) * size / font.BaseSize;
+            width += Advance(atlas, font, index) * size / font.BaseSize;
         }
         return width;
     }
@@ -68,16 +70,18 @@ internal sealed class TextPainter : IDisposable
                     new Vector2(x0, y1), new Vector2(x1, y1), new Vector2(x1, y0), new Vector2(x0, y0),
                     new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), new Vector2(u0, v0), color);
             }
-            pen += Advance(font, index) * k;
+            pen += Advance(atlas, font, index) * k;
         }
     }
 
-    private static unsafe float Advance(Font font, int index)
+    private static unsafe float Advance(GlyphAtlas atlas, Font font, int index)
     {
         if (index < 0) return font.BaseSize * 0.5f;
         var glyph = font.Glyphs[index];
-        // The built-in font has no advances of its own: its glyphs step by their width plus a pixel.
-        return glyph.AdvanceX != 0 ? glyph.AdvanceX : glyph.Value == ' ' ? font.BaseSize * 0.3f : font.Recs[index].Width + (font.BaseSize > 10 ? 0 : 1);
+        // Combining marks (Thai vowels and tones) advance by nothing; only the built-in font, which has no advances
+        // of its own, steps by the glyph's width plus a pixel.
+        if (!atlas.IsBuiltIn || glyph.AdvanceX != 0) return glyph.AdvanceX;
+        return font.Recs[index].Width + 1;
     }
 
     private static int PixelSizeFor(float size) => Math.Clamp((int)MathF.Round(size), MinPixelSize, MaxPixelSize);
