@@ -12,9 +12,8 @@ failed=0
 skipped=0
 
 finish() {
-  local summary="$passed passed, $failed failed"
-  ((skipped > 0)) && summary+=", $skipped skipped"
-  echo "$summary"
+  ((skipped > 0)) && echo "$skipped skipped"
+  echo "$passed passed, $failed failed"
   ((failed == 0)) && exit 0
   exit 1
 }
@@ -51,7 +50,7 @@ run_project() {
   local trx="$name.trx"
   "$@" dotnet test "tests/$name" -c "$configuration" --no-build --nologo \
     --logger "trx;LogFileName=$trx" --logger "console;verbosity=minimal" --results-directory "$results" \
-    --blame-hang-timeout 10m >"$results/$name.log" 2>&1
+    --blame-hang-timeout 5m >"$results/$name.log" 2>&1
   local code=$?
   local p=0 f=0 s=0
   if [ -f "$results/$trx" ]; then
