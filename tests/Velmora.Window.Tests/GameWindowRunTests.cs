@@ -82,6 +82,20 @@ public class GameWindowRunTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("DISPLAY", game.Output);
     }
 
+    [Fact]
+    public void SaveFileKeyOfTheWrongSizeStopsTheRunBeforeAnySaveFile()
+    {
+        Directory.CreateDirectory(_dataDir);
+        File.WriteAllText(Path.Combine(_dataDir, PL.SaveFileKey.FileName), "too-short");
+
+        using var game = GameProcess.Start("--data-dir", _dataDir, "--headless", "--frames", "5");
+
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.Equal(2, game.ExitCode);
+        Assert.Contains("must be exactly 32 bytes", game.Output);
+        Assert.False(Directory.Exists(Path.Combine(_dataDir, "Data")));
+    }
+
     private static int Distance((byte R, byte G, byte B, byte A) a, (byte R, byte G, byte B, byte A) b) =>
         Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
 
