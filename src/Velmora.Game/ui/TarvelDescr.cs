@@ -43,8 +43,6 @@ public readonly struct TarvelDescr : IEquatable<TarvelDescr>
 
     public float time => Live?.time ?? 0f;
 
-    public int loopCountLeft => Live?.loopCount ?? 0;
-
     public float direction => Live?.direction ?? 0f;
 
     public Vector3 from => Live?.from ?? Vector3.Zero;
