@@ -49,6 +49,7 @@ public static class Tarvel
     private static float val;
     private static Vector3 newVect;
     private static EngineRuntime? _runtime;
+    private static bool _stepping;
 
     private static readonly AnimationCurve punch = new(
         new Keyframe(0f, 0f), new Keyframe(0.112586f, 0.9976035f), new Keyframe(0.3120486f, -0.1720615f),
@@ -374,6 +375,7 @@ public static class Tarvel
         maxTweens = 1000;
         val = 0f;
         newVect = Vector3.Zero;
+        _stepping = false;
     }
 
     // ---- the step --------------------------------------------------------------------------------------------
@@ -383,8 +385,22 @@ public static class Tarvel
     {
         if (!EngineRuntime.HasCurrent) return;
         var frame = Time.frameCount;
-        if (frameRendered == frame) return;
+        // A callback that calls the step again inside the step must not advance every tween twice.
+        if (frameRendered == frame || _stepping) return;
         init();
+        _stepping = true;
+        try
+        {
+            StepAll(frame);
+        }
+        finally
+        {
+            _stepping = false;
+        }
+    }
+
+    private static void StepAll(int frame)
+    {
         var pool = tweens!;
         dtEstimated = dtEstimated < 0f ? 0f : Time.unscaledDeltaTime;
         dtActual = Time.deltaTime;

@@ -309,11 +309,12 @@ public readonly struct TarvelDescr : IEquatable<TarvelDescr>
     /// <summary>Takes the start values now (running the start action), then starts from <paramref name="value"/>.</summary>
     public TarvelDescr setFrom(Vector3 value)
     {
-        if (Live is { } t)
+        if (Live is { } t && t.trans.IsAlive()) Tarvel.TakeStartValues(t);
+        // The start action may have cancelled the tween; its record may even carry another tween by now.
+        if (Live is { } live)
         {
-            if (t.trans.IsAlive()) Tarvel.TakeStartValues(t);
-            t.from = value;
-            t.diff = t.to - t.from;
+            live.from = value;
+            live.diff = live.to - live.from;
         }
         return this;
     }
