@@ -117,6 +117,7 @@ public class TableTextReadingTests
     [InlineData("5,n,1,1,1,Male,Unused", 4, "\"Slots\"", "no value of Parts")]
     [InlineData("5,n,1,1,1,Male,Face,\"1,,2\"", 4, "\"Numbers\"", "\"\" is not a whole number")]
     [InlineData("5,n,1,1,1,Male,Face,,,30/30/2026", 4, "\"When\"", "not a date")]
+    [InlineData("5,n,1,1,1,Male,Face,,,2026-02-30 10:00:00", 4, "\"When\"", "not a date")]
     [InlineData("\n\n1,n,1,1,1,Male,Face", 6, "\"Index\"", "already used")]
     public void MalformedCellIsATableErrorNamingTableRowAndColumn(string row, int line, string column, string problem)
     {
