@@ -92,7 +92,7 @@ public sealed class RaylibFrameBackend : IFrameBackend, IDisposable
         }
         cached.LastFrame = _frame;
         // The pixels arrive bottom row first and raylib textures start at the top, so the source is read upside down.
-        var source = new Rectangle(0, quad.Height, quad.Width, -quad.Height);
+        var source = new Rectangle(0, 0, quad.Width, -quad.Height);
         RL.DrawTexturePro(cached.Texture, source, ToScreen(quad.Rect, screenHeight), Vector2.Zero, 0, ToRaylib(quad.Tint));
     }
 
@@ -110,6 +110,7 @@ public sealed class RaylibFrameBackend : IFrameBackend, IDisposable
             };
             var texture = RL.LoadTextureFromImage(image);
             RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+            RL.SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
         }
     }
@@ -121,7 +122,9 @@ public sealed class RaylibFrameBackend : IFrameBackend, IDisposable
         {
             // Through the font chain, so every script the game shows has its glyphs.
             device.Quads.Begin(RL.GetScreenWidth(), screenHeight);
-            device.Text.Draw(text.Text, TargetProjection.Pixels(Matrix4x4.Identity), text.Position + new Vector2(0, text.Size), text.Size, text.Color, device.Quads);
+            // The command gives the box height; the painter takes the em size whose line box is that tall.
+            var em = text.Size / device.Text.LineHeight(1);
+            device.Text.Draw(text.Text, TargetProjection.Pixels(Matrix4x4.Identity), text.Position + new Vector2(0, text.Size), em, text.Color, device.Quads);
             device.Quads.End();
             return;
         }

@@ -24,10 +24,15 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
     private RenderTexture? _bound;
     private bool _inTextureMode;
 
+    private readonly IFontMetrics _previousMetrics;
+
     public RaylibRenderDevice()
     {
         Text = new TextPainter(new FontChain(FontCatalog.LoadChain()));
         _scene = new SceneRenderer(this, _quads);
+        // Layout measures with the fonts that draw; the approximate metrics come back when the device goes.
+        _previousMetrics = Font.defaultMetrics;
+        Font.defaultMetrics = new ChainFontMetrics(Text);
     }
 
     public GraphicsDeviceType deviceType => GraphicsDeviceType.OpenGLCore;
@@ -218,6 +223,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
     {
         Bind(null);
         foreach (var texture in _resident.ToArray()) Release(texture);
+        Font.defaultMetrics = _previousMetrics;
         Text.Dispose();
     }
 

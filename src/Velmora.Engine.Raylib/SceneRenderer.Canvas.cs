@@ -59,9 +59,6 @@ internal sealed partial class SceneRenderer
             if (!g.IsAlive() || !g.isActiveAndEnabled) continue;
             var alpha = g.inheritedAlpha;
             if (alpha <= 0) continue;
-            var mesh = g.GetMesh();
-            if (mesh.indices.Count < 3) continue;
-
             // Consecutive graphics under the same masks share one scissor box, which saves flushing the batch.
             Rect? clip = g.GetClipRect(out var clipRect) ? clipRect : null;
             if (clip != currentClip)
@@ -74,6 +71,13 @@ internal sealed partial class SceneRenderer
             var projection = camera is null
                 ? TargetProjection.Pixels(g.localToWorldMatrix)
                 : TargetProjection.Through(camera, frame, g.localToWorldMatrix);
+            if (g is Text label)
+            {
+                DrawLabel(label, projection, alpha);
+                continue;
+            }
+            var mesh = g.GetMesh();
+            if (mesh.indices.Count < 3) continue;
             _pixels.Clear();
             _uvs.Clear();
             _colors.Clear();
@@ -97,6 +101,17 @@ internal sealed partial class SceneRenderer
                 System.Runtime.InteropServices.CollectionsMarshal.AsSpan(mesh.indices));
         }
         while (quads.ClipDepth > clipDepth) quads.PopClip();
+    }
+
+    /// <summary>A label's laid-out lines, each from its box's top-left corner, at the size layout chose.</summary>
+    private void DrawLabel(Text label, in TargetProjection projection, float alpha)
+    {
+        var lines = label.GetLines();
+        var size = label.fontSizeUsed;
+        var color = label.color;
+        color.a *= alpha;
+        for (var i = 0; i < lines.Count; i++)
+            device.Text.Draw(lines[i].text, projection, lines[i].topLeft, size, color, quads);
     }
 
     /// <summary>The target-pixel box round a rectangle of the root canvas's space.</summary>

@@ -12,6 +12,14 @@ public class CanvasRenderingTests(ITestOutputHelper output)
     private const int Width = 360;
     private const int Height = 640;
     private static readonly Color Background = new(0.1f, 0.1f, 0.2f);
+    private static readonly string[] Labels =
+    [
+        "Velmora Ag Жж Tiếng Việt Velmora Ag Жж Tiếng Việt",
+        "안녕하세요 반갑습니다 안녕하세요 반갑습니다",
+        "こんにちは世界、こんにちは世界、こんにちは",
+        "สวัสดีครับ ยินดีต้อนรับ สวัสดีครับ ยินดีต้อนรับ",
+    ];
+
     private static readonly Color[] RowColors = [new(0.9f, 0.2f, 0.2f), new(0.2f, 0.9f, 0.2f), new(0.2f, 0.2f, 0.9f)];
 
     [Fact]
@@ -64,6 +72,22 @@ public class CanvasRenderingTests(ITestOutputHelper output)
         };
         var failures = checks.Where(c => !Near(c.expected, shot.GetPixel(c.x, c.y)))
             .Select(c => $"{c.what} at ({c.x}, {c.y}): expected {c.expected}, got {shot.GetPixel(c.x, c.y)}").ToList();
+        // Each label is longer than its masked box: it draws inside the box and nothing beyond the mask's right edge.
+        for (var k = 0; k < Labels.Length; k++)
+        {
+            var top = 150 - 30 * k;
+            int inside = 0, beyond = 0;
+            for (var y = top - 30; y < top; y++)
+            for (var x = 0; x < Width; x++)
+            {
+                Color32 p = shot.GetPixel(x, y);
+                if (p.r < 200 || p.g < 200 || p.b < 200) continue;
+                if (x >= 30 && x < 330) inside++;
+                else if (x >= 332) beyond++;
+            }
+            if (inside < 60) failures.Add($"label '{Labels[k]}' drew only {inside} bright pixels");
+            if (beyond > 0) failures.Add($"label '{Labels[k]}' drew {beyond} pixels past its mask");
+        }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
         Directory.Delete(data, true);
     }
@@ -153,6 +177,19 @@ public class CanvasRenderingTests(ITestOutputHelper output)
         lower.gameObject.layer = 12;
         var raw = Node("raw", root, new Vector2(100, -60), new Vector2(64, 64)).gameObject.AddComponent<RawImage>();
         raw.texture = target;
+
+        // Labels longer than their masked box, one per script.
+        var textMask = Node("text mask", root, new Vector2(0, -230), new Vector2(300, 120));
+        textMask.gameObject.AddComponent<RectMask2D>();
+        for (var k = 0; k < Labels.Length; k++)
+        {
+            var label = Node($"label {k}", textMask, new Vector2(0, 45 - 30 * k), new Vector2(300, 30)).gameObject.AddComponent<Text>();
+            label.text = Labels[k];
+            label.fontSize = 20;
+            label.color = Color.white;
+            label.horizontalOverflow = HorizontalWrapMode.Overflow;
+            label.verticalOverflow = VerticalWrapMode.Overflow;
+        }
 
         var overlayObject = new GameObject("overlay", typeof(RectTransform));
         overlayObject.AddComponent<Canvas>();
