@@ -281,6 +281,8 @@ public sealed class Canvas : UIBehaviour
     protected override void OnEnable()
     {
         UIRegistry.Add(this);
+        // Laid out at once, so a builder that reads sizes right after making the canvas sees the target's size.
+        if (isRootCanvas) UpdateLayout();
     }
 
     protected override void OnDisable()

@@ -42,6 +42,7 @@ public class CanvasScalingTests
         var go = new GameObject("canvas", typeof(RectTransform));
         var canvas = go.AddComponent<Canvas>();
         var scaler = go.AddComponent<CanvasScaler>();
+        Assert.Equal(new Vector2(1080, 1920), canvas.rectTransform.rect.size);
         scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
         scaler.referenceResolution = new Vector2(720, 1280);
         var topRight = UiTestScene.Node("corner", go.transform, Vector2.Zero, new Vector2(100, 100));
