@@ -71,6 +71,9 @@ public sealed class EngineRuntime : IDisposable
 
     public int TargetFrameRate { get; set; } = 40;
 
+    /// <summary>What the game asked of the screen's sleep (<see cref="Screen.sleepTimeout"/>).</summary>
+    public int SleepTimeout { get; set; } = Screen.SystemSetting;
+
     public int ScreenWidth { get; set; }
 
     public int ScreenHeight { get; set; }
@@ -88,6 +91,7 @@ public sealed class EngineRuntime : IDisposable
 
     public long FrameCount => Time.FrameCount;
 
+    /// <summary>Routines that have neither ended nor been stopped.</summary>
     public int RunningRoutines => Routines.Count;
 
     public int UpdatingBehaviours => Objects.UpdateCount;
@@ -181,6 +185,19 @@ public sealed class EngineRuntime : IDisposable
     private static void Safe(Action? hook)
     {
         if (hook is null) return;
+        // The usual single subscriber is called directly: listing the invocation list allocates every frame.
+        if (hook.HasSingleTarget)
+        {
+            try
+            {
+                hook();
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
+            return;
+        }
         foreach (var d in hook.GetInvocationList())
         {
             try
@@ -199,7 +216,8 @@ public sealed class EngineRuntime : IDisposable
         Scenes.UnloadAll();
         Routines.Clear();
         Disposed?.Invoke(this);
-        if (_current == this) _current = null;
+        if (_current != this) return;
+        _current = null;
         Debug.SetLogFile(null);
     }
 }

@@ -9,6 +9,11 @@ namespace Velmora.Engine;
 /// </summary>
 internal sealed class RoutineScheduler(EngineRuntime runtime)
 {
+    // Waits are given in single precision (0.1f is a hair above 0.1) while the clocks add doubles, so an exact
+    // comparison would resume a 0.1 s wait one frame late at 40 frames a second. A hundredth of a millisecond is far
+    // below any frame time.
+    public const double WaitTolerance = 1e-5;
+
     private List<Coroutine> _frame = new();
     private List<Coroutine> _frameSpare = new();
     private List<Coroutine> _endOfFrame = new();
@@ -16,7 +21,16 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
     private List<Coroutine> _fixed = new();
     private List<Coroutine> _fixedSpare = new();
 
-    public int Count => _frame.Count + _endOfFrame.Count + _fixed.Count;
+    // A stopped routine leaves its list only at that list's next phase, so it is not counted by list length.
+    public int Count => Live(_frame) + Live(_endOfFrame) + Live(_fixed);
+
+    private static int Live(List<Coroutine> list)
+    {
+        var n = 0;
+        foreach (var co in list)
+            if (!co.IsFinished) n++;
+        return n;
+    }
 
     public Coroutine? Start(Behaviour host, IEnumerator? routine)
     {
@@ -71,9 +85,10 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
         _fixed.Clear();
     }
 
-    private bool Ready(Coroutine co) => co.Wait switch
+    /// <summary>A frame-step wait never ends in the frame it began: a zero-second wait, or a test already met, is the next frame.</summary>
+    private bool Ready(Coroutine co) => runtime.Time.FrameCount > co.WaitFrame && co.Wait switch
     {
-        Coroutine.WaitKind.NextFrame => runtime.Time.FrameCount > co.WaitFrame,
+        Coroutine.WaitKind.NextFrame => true,
         Coroutine.WaitKind.Seconds => runtime.Time.GameTime >= co.WaitUntilTime,
         Coroutine.WaitKind.Realtime => runtime.Time.RealTime >= co.WaitUntilTime,
         Coroutine.WaitKind.Async => ((AsyncOperation)co.WaitTarget!).isDone,
@@ -130,16 +145,17 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
     {
         var time = runtime.Time;
         co.WaitTarget = null;
+        co.WaitFrame = time.FrameCount;
         switch (yielded)
         {
             case WaitForSeconds w:
                 co.Wait = Coroutine.WaitKind.Seconds;
-                co.WaitUntilTime = time.GameTime + w.Seconds;
+                co.WaitUntilTime = time.GameTime + w.Seconds - WaitTolerance;
                 _frame.Add(co);
                 break;
             case WaitForSecondsRealtime w:
                 co.Wait = Coroutine.WaitKind.Realtime;
-                co.WaitUntilTime = time.RealTime + w.Seconds;
+                co.WaitUntilTime = time.RealTime + w.Seconds - WaitTolerance;
                 _frame.Add(co);
                 break;
             case WaitForEndOfFrame:
@@ -167,7 +183,6 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
                 break;
             default:
                 co.Wait = Coroutine.WaitKind.NextFrame;
-                co.WaitFrame = time.FrameCount;
                 _frame.Add(co);
                 break;
         }

@@ -14,8 +14,9 @@ namespace Velmora.Engine;
 internal static class Instantiator
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> NonClonedFields = new();
 
-    public static T Clone<T>(T original, Transform? parent, bool worldPositionStays) where T : Object
+    public static T Clone<T>(T original, Transform? parent, bool worldPositionStays, Action<Transform>? place = null) where T : Object
     {
         if (original is null) throw new ArgumentNullException(nameof(original));
         if (!original.IsAlive()) throw new ArgumentException("Cannot instantiate a destroyed object", nameof(original));
@@ -44,6 +45,8 @@ internal static class Instantiator
                 scene.AddRoot(copyRoot);
                 copyRoot.transform.SetParent(parent, worldPositionStays);
             }
+            // Placed before anything wakes, so wake handlers read the final position.
+            place?.Invoke(copyRoot.transform);
             Func<object?, object?> remap = o => o is Object u && map.TryGetValue(u, out var copy) ? copy : o;
             foreach (var (source, copy) in map)
                 if (copy is Component c && source is Component s)
@@ -112,22 +115,20 @@ internal static class Instantiator
         b.Routines = null;
     }
 
+    /// <summary>
+    /// Gives every <see cref="NonClonedAttribute"/> field the value a freshly made component of the type has, so a
+    /// field such as <c>[NonCloned] readonly List&lt;T&gt; _cache = new()</c> gets a list of its own rather than null.
+    /// The engine's own bookkeeping on <see cref="Component"/> and <see cref="Behaviour"/> is reset by the code above.
+    /// </summary>
     private static void ResetNonCloned(Component c)
     {
-        foreach (var f in AllFields(c.GetType()))
-        {
-            if (f.GetCustomAttribute<NonClonedAttribute>() is null) continue;
-            // Engine bookkeeping fields are reset by the dedicated methods; readonly collections are made anew.
-            if (f.DeclaringType == typeof(Component) || f.DeclaringType == typeof(Behaviour)) continue;
-            if (f.DeclaringType == typeof(Transform))
-            {
-                if (f.FieldType == typeof(List<Transform>)) f.SetValue(c, new List<Transform>());
-                else if (!f.FieldType.IsValueType) f.SetValue(c, null);
-                else if (f.FieldType == typeof(bool)) f.SetValue(c, true);
-                continue;
-            }
-            f.SetValue(c, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null);
-        }
+        var fields = NonClonedFields.GetOrAdd(c.GetType(), static t => AllFields(t)
+            .Where(f => f.GetCustomAttribute<NonClonedAttribute>() is not null
+                && f.DeclaringType != typeof(Component) && f.DeclaringType != typeof(Behaviour))
+            .ToArray());
+        if (fields.Length == 0) return;
+        var fresh = Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+        foreach (var f in fields) f.SetValue(c, f.GetValue(fresh));
     }
 
     private static void RemapFields(Component copy, Func<object?, object?> remap, Component source)
@@ -156,7 +157,7 @@ internal static class Instantiator
                 return custom.CloneRemapped(remap);
             case Delegate d:
                 return RemapDelegate(d, remap);
-            case Array array when !array.GetType().GetElementType()!.IsValueType:
+            case Array { Rank: 1 } array when !array.GetType().GetElementType()!.IsValueType:
             {
                 var copy = (Array)array.Clone();
                 for (var i = 0; i < copy.Length; i++)
