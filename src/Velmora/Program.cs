@@ -1,1 +1,79 @@
-System.Console.WriteLine("velmora");
+using System.Runtime.InteropServices;
+using Velmora;
+using Velmora.Engine.Raylib;
+
+var commandLine = CommandLine.Parse(args, out var error);
+if (commandLine is null)
+{
+    Console.Error.WriteLine(error);
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+if (commandLine.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+var options = new EngineOptions
+{
+    DataPath = DataFolder.Resolve(commandLine.DataDir),
+    ScreenWidth = RaylibHost.DefaultWidth,
+    ScreenHeight = RaylibHost.DefaultHeight,
+    LaunchExternal = !commandLine.Headless,
+};
+using var runtime = new EngineRuntime(options, new SystemClock());
+RaylibHost? host = null;
+using var stop = new CancellationTokenSource();
+
+// Ctrl+C and a polite kill end the run through the game's quit path, so quit handlers still save what they hold.
+void RequestStop(PosixSignalContext context)
+{
+    context.Cancel = true;
+    stop.Cancel();
+    host?.RequestClose();
+}
+using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
+using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
+
+try
+{
+    if (!commandLine.Headless) host = new RaylibHost(runtime);
+    PL.GameEntry.RegisterScenes(runtime);
+    var sceneName = commandLine.Scene ?? PL.GameEntry.FirstSceneName;
+    if (!SceneManager.IsRegistered(sceneName))
+    {
+        Console.Error.WriteLine($"There is no scene named '{sceneName}'");
+        return 2;
+    }
+    runtime.LoadSceneNow(sceneName);
+
+    if (host is null) return HeadlessRunner.Run(runtime, commandLine.FrameLimit, () => stop.IsCancellationRequested);
+    return RunWindow(host, commandLine);
+}
+catch (InvalidOperationException e) when (host is null && !commandLine.Headless)
+{
+    Console.Error.WriteLine(e.Message);
+    return 1;
+}
+finally
+{
+    host?.Dispose();
+}
+
+static int RunWindow(RaylibHost host, CommandLine commandLine)
+{
+    var runtime = host.Runtime;
+    var limit = commandLine.FrameLimit;
+    string? screenshotError = commandLine.Screenshot is null ? null : "the game quit before the screenshot was taken";
+    host.Backend.ScreenshotWritten += (_, problem) => screenshotError = problem;
+    host.BeforeFrame += () =>
+    {
+        if (runtime.FrameCount >= limit) runtime.FinishQuit();
+        else if (commandLine.Screenshot is { } file && runtime.FrameCount == limit - 1) host.RequestScreenshot(file);
+    };
+    var code = host.Run();
+    if (screenshotError is null) return code;
+    Console.Error.WriteLine($"No screenshot: {screenshotError}");
+    return code == 0 ? 1 : code;
+}

@@ -48,9 +48,11 @@ public sealed class HeadlessHost : IDisposable
         Runtime.RunFrame();
     }
 
+    /// <summary>Runs up to <paramref name="count"/> frames; a quit asked for (even between frames) ends the run with the quit handlers.</summary>
     public void Frames(int count)
     {
         for (var i = 0; i < count && !Runtime.QuitRequested; i++) Frame();
+        if (Runtime.QuitRequested) Runtime.FinishQuit();
     }
 
     /// <summary>Runs frames until the condition holds; false when it did not within the frame or wall-clock bound.</summary>
@@ -61,6 +63,7 @@ public sealed class HeadlessHost : IDisposable
         for (var i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
+            if (Runtime.QuitRequested) Runtime.FinishQuit();
             if (watch.Elapsed > limit || Runtime.QuitRequested) return condition();
             Frame();
         }

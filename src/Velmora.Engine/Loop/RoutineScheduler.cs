@@ -9,6 +9,11 @@ namespace Velmora.Engine;
 /// </summary>
 internal sealed class RoutineScheduler(EngineRuntime runtime)
 {
+    // Waits are given in single precision (0.1f is a hair above 0.1) while the clocks add doubles, so an exact
+    // comparison would resume a 0.1 s wait one frame late at 40 frames a second. A hundredth of a millisecond is far
+    // below any frame time.
+    private const double WaitTolerance = 1e-5;
+
     private List<Coroutine> _frame = new();
     private List<Coroutine> _frameSpare = new();
     private List<Coroutine> _endOfFrame = new();
@@ -134,12 +139,12 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
         {
             case WaitForSeconds w:
                 co.Wait = Coroutine.WaitKind.Seconds;
-                co.WaitUntilTime = time.GameTime + w.Seconds;
+                co.WaitUntilTime = time.GameTime + w.Seconds - WaitTolerance;
                 _frame.Add(co);
                 break;
             case WaitForSecondsRealtime w:
                 co.Wait = Coroutine.WaitKind.Realtime;
-                co.WaitUntilTime = time.RealTime + w.Seconds;
+                co.WaitUntilTime = time.RealTime + w.Seconds - WaitTolerance;
                 _frame.Add(co);
                 break;
             case WaitForEndOfFrame:

@@ -15,7 +15,7 @@ internal static class Instantiator
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
-    public static T Clone<T>(T original, Transform? parent, bool worldPositionStays) where T : Object
+    public static T Clone<T>(T original, Transform? parent, bool worldPositionStays, Action<Transform>? place = null) where T : Object
     {
         if (original is null) throw new ArgumentNullException(nameof(original));
         if (!original.IsAlive()) throw new ArgumentException("Cannot instantiate a destroyed object", nameof(original));
@@ -44,6 +44,8 @@ internal static class Instantiator
                 scene.AddRoot(copyRoot);
                 copyRoot.transform.SetParent(parent, worldPositionStays);
             }
+            // Placed before anything wakes, so wake handlers read the final position.
+            place?.Invoke(copyRoot.transform);
             Func<object?, object?> remap = o => o is Object u && map.TryGetValue(u, out var copy) ? copy : o;
             foreach (var (source, copy) in map)
                 if (copy is Component c && source is Component s)
@@ -156,7 +158,7 @@ internal static class Instantiator
                 return custom.CloneRemapped(remap);
             case Delegate d:
                 return RemapDelegate(d, remap);
-            case Array array when !array.GetType().GetElementType()!.IsValueType:
+            case Array { Rank: 1 } array when !array.GetType().GetElementType()!.IsValueType:
             {
                 var copy = (Array)array.Clone();
                 for (var i = 0; i < copy.Length; i++)

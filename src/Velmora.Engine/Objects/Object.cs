@@ -33,6 +33,9 @@ public abstract class Object
 
     public int GetInstanceID() => InstanceId;
 
+    /// <summary>Called when an object that is neither a game object nor a component is destroyed.</summary>
+    internal virtual void OnAssetDestroyed() { }
+
     internal void AssignNewId() => InstanceId = Interlocked.Increment(ref _nextId);
 
     public override string ToString() => $"{name} ({GetType().Name})";
@@ -55,23 +58,10 @@ public abstract class Object
     public static T Instantiate<T>(T original, Transform? parent, bool worldPositionStays = false) where T : Object =>
         Instantiator.Clone(original, parent, worldPositionStays);
 
+    /// <summary>A copy placed at a world position and rotation; the copies wake already in place.</summary>
     public static T Instantiate<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
-        where T : Object
-    {
-        var copy = Instantiator.Clone(original, parent, false);
-        var t = copy switch
-        {
-            GameObject go => go.transform,
-            Component c => c.transform,
-            _ => null,
-        };
-        if (t is not null)
-        {
-            t.position = position;
-            t.rotation = rotation;
-        }
-        return copy;
-    }
+        where T : Object =>
+        Instantiator.Clone(original, parent, false, t => t.SetPositionAndRotation(position, rotation));
 
     /// <summary>The first live, active component of the type in any loaded scene.</summary>
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>

@@ -225,6 +225,11 @@ internal sealed class ObjectSystem(EngineRuntime runtime)
             case Component c:
                 DestroyComponent(c);
                 break;
+            default:
+                // Assets (textures, sprites, materials) have no scene place; they only release what they hold.
+                obj.IsDestroyed = true;
+                obj.OnAssetDestroyed();
+                break;
         }
     }
 

@@ -226,6 +226,7 @@ public class Transform : Component
             var ps = newParent?.lossyScale ?? Vector3.One;
             _localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
         }
+        ParentChangeKeptWorld = worldPositionStays;
         MarkDirty();
         OnParentChanged();
         if (!gameObject.IsDestroyed && wasActive != gameObject.activeInHierarchy)
@@ -284,6 +285,9 @@ public class Transform : Component
 
     /// <summary>Hook for subclasses (rect layout) to learn that they or a parent moved.</summary>
     protected virtual void OnTransformChanged() { }
+
+    /// <summary>Whether the last re-parenting kept the world placement (a rect layout then keeps the position, else its anchored position).</summary>
+    internal bool ParentChangeKeptWorld { get; private set; }
 
     /// <summary>Hook for subclasses to learn that the parent changed.</summary>
     protected virtual void OnParentChanged() { }

@@ -39,7 +39,16 @@ public sealed class PreferenceStore
 
     public void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
 
-    public void SetFloat(string key, float value) => Set(key, JsonValue.Create((double)value));
+    /// <summary>A value that is not a finite number is refused: JSON cannot hold it, and storing it would stop every later write.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            Debug.LogError($"Preference '{key}' was not set: {value} is not a finite number");
+            return;
+        }
+        Set(key, JsonValue.Create((double)value));
+    }
 
     public void SetString(string key, string value) => Set(key, JsonValue.Create(value ?? ""));
 
@@ -93,8 +102,10 @@ public sealed class PreferenceStore
             foreach (var (k, v) in obj)
                 if (v is not null) _values[k] = v.DeepClone();
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        // A repeated key makes the object model throw ArgumentException rather than JsonException.
+        catch (Exception e) when (e is JsonException or ArgumentException or IOException or UnauthorizedAccessException)
         {
+            _values.Clear();
             var aside = _path + ".corrupt-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
             Debug.LogWarning($"Preferences at {_path} could not be read ({e.Message}); kept as {aside}, starting empty");
             try

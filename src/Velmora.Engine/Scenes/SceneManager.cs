@@ -28,7 +28,7 @@ public static class SceneManager
 
     public static void Register(string name, Action<Scene> build) => Scenes.Register(name, new DelegateSceneBuilder(build));
 
-    public static bool IsRegistered(string name) => Scenes.IsRegistered(name);
+    public static bool IsRegistered(string? name) => Scenes.IsRegistered(name);
 
     /// <summary>Loads the scene at the start of the next frame. An unknown name is logged and ignored.</summary>
     public static bool LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single) => Scenes.RequestLoad(name, mode);

@@ -2,13 +2,17 @@ namespace Velmora.Engine;
 
 /// <summary>
 /// The scene registry and loader. A load at once takes effect at the start of the next frame; a background load
-/// climbs to 0.9 over <see cref="BackgroundLoadFrames"/> frames and activates once allowed. Loading a scene in
-/// single mode raises its events in this fixed order:
-/// 1. the old scenes' objects end (disable, then destroy handlers), then <c>sceneUnloaded</c> for each old scene;
+/// climbs to 0.9 over <see cref="BackgroundLoadFrames"/> frames, waits there while its activation is held and loads
+/// at the start of the first frame after it is allowed. Loading a scene in single mode raises its events in this
+/// fixed order:
+/// 1. each old scene in turn: its top-level objects end one after another (each tree's disable handlers, then its
+///    destroy handlers), then <c>sceneUnloaded</c> for that scene;
 /// 2. the new scene is built and its objects wake (wake, enable) in creation order;
 /// 3. <c>sceneLoaded</c> for the new scene;
-/// 4. <c>activeSceneChanged</c> from the old active scene to the new one.
-/// An additive load raises only steps 2 and 3.
+/// 4. <c>activeSceneChanged</c> from the old active scene to the new one;
+/// 5. the new objects' start handlers, at the next start point of the frame (before its first frame step).
+/// An additive load raises only steps 2, 3 and 5. Objects survive a single load only when marked with
+/// <see cref="MarkSurvivor"/>; those made while the old scenes end join the new scene.
 /// </summary>
 internal sealed class SceneSystem
 {
@@ -19,6 +23,7 @@ internal sealed class SceneSystem
     private readonly List<LoadSceneMode> _pendingNowModes = new();
     private readonly Queue<SceneLoadOperation> _background = new();
     private Scene? _building;
+    private Scene? _incoming;
     private int _nextHandle = 1;
 
     public SceneSystem(EngineRuntime runtime)
@@ -38,7 +43,11 @@ internal sealed class SceneSystem
 
     public IReadOnlyList<Scene> Loaded => _loaded;
 
-    public Scene SceneForNewObjects => _building ?? Active;
+    /// <summary>
+    /// The scene being built; while a single load ends the old scenes, the scene about to be built (an object made by
+    /// an end handler or an unloaded listener would otherwise land in a scene that is already gone); else the active one.
+    /// </summary>
+    public Scene SceneForNewObjects => _building ?? _incoming ?? Active;
 
     public event Action<Scene, LoadSceneMode>? SceneLoadedEvent;
 
@@ -48,16 +57,16 @@ internal sealed class SceneSystem
 
     public void Register(string name, ISceneBuilder builder) => _builders[name] = builder;
 
-    public bool IsRegistered(string name) => _builders.ContainsKey(name);
+    public bool IsRegistered([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] string? name) => name is not null && _builders.ContainsKey(name);
 
     public IEnumerable<string> RegisteredNames => _builders.Keys;
 
     public void RaiseLoaded(Scene s, LoadSceneMode m) => SceneLoadedEvent?.Invoke(s, m);
 
     /// <summary>Queues a load for the start of the next frame; false (and an error in the log) for an unknown scene.</summary>
-    public bool RequestLoad(string name, LoadSceneMode mode)
+    public bool RequestLoad(string? name, LoadSceneMode mode)
     {
-        if (!_builders.ContainsKey(name))
+        if (!IsRegistered(name))
         {
             Debug.LogError($"Scene '{name}' couldn't be loaded because it is not registered");
             return false;
@@ -67,9 +76,9 @@ internal sealed class SceneSystem
         return true;
     }
 
-    public AsyncOperation? RequestLoadAsync(string name, LoadSceneMode mode)
+    public AsyncOperation? RequestLoadAsync(string? name, LoadSceneMode mode)
     {
-        if (!_builders.ContainsKey(name))
+        if (!IsRegistered(name))
         {
             Debug.LogError($"Scene '{name}' couldn't be loaded because it is not registered");
             return null;
@@ -95,7 +104,9 @@ internal sealed class SceneSystem
         if (op.FramesLeft > 0)
         {
             op.FramesLeft--;
-            op.SetProgress(0.9f * (op.FramesTotal - op.FramesLeft) / op.FramesTotal);
+            // The last step sets 0.9 itself: callers test progress >= 0.9 to let a held load go, and the product
+            // below can land a hair short of it.
+            op.SetProgress(op.FramesLeft == 0 ? SceneLoadOperation.HeldProgress : SceneLoadOperation.HeldProgress * (op.FramesTotal - op.FramesLeft) / op.FramesTotal);
             return;
         }
         if (!op.allowSceneActivation) return;
@@ -110,12 +121,20 @@ internal sealed class SceneSystem
         if (!_builders.TryGetValue(name, out var builder))
             throw new ArgumentException($"Scene '{name}' is not registered", nameof(name));
         var previous = Active;
+        var scene = new Scene(name, _nextHandle++);
         if (mode == LoadSceneMode.Single)
         {
-            foreach (var old in _loaded.ToArray()) Unload(old);
+            _incoming = scene;
+            try
+            {
+                foreach (var old in _loaded.ToArray()) Unload(old);
+            }
+            finally
+            {
+                _incoming = null;
+            }
         }
 
-        var scene = new Scene(name, _nextHandle++);
         _loaded.Add(scene);
         var objects = _runtime.Objects;
         objects.SuspendWake();
@@ -142,6 +161,7 @@ internal sealed class SceneSystem
 
     private void Unload(Scene scene)
     {
+        // Each top-level object in turn; an object made meanwhile goes to the incoming scene, not into this list.
         foreach (var root in scene.Roots.ToArray()) _runtime.Objects.DestroyNow(root);
         scene.isLoaded = false;
         _loaded.Remove(scene);

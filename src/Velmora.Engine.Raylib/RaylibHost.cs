@@ -1,0 +1,108 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Velmora.Engine.Raylib;
+
+/// <summary>
+/// Runs an engine runtime in a desktop window: opens a resizable portrait window, then once per frame reads the
+/// window's state and input into the runtime, runs the frame and lets raylib pace it at the target frame rate.
+/// Esc is the game's back key, never a way out, so raylib's exit key is switched off; the window's close button goes
+/// through the runtime's quit path like <see cref="Application.Quit"/>. Pause is told on minimising and on losing the
+/// focus once had: a window under a bare X server never gets the focus, and must not start out paused.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    public const int DefaultWidth = 450;
+    public const int DefaultHeight = 800;
+    public const string DefaultTitle = "Velmora";
+
+    private readonly RaylibInput _input = new();
+    private readonly IClipboardProvider _previousClipboard;
+    private volatile bool _closeRequested;
+    private int _appliedFrameRate = int.MinValue;
+    private bool _hadFocus;
+    private bool _disposed;
+
+    /// <summary>Opens the window and connects it to the runtime; the runtime should run on a <see cref="SystemClock"/>.</summary>
+    public RaylibHost(EngineRuntime runtime, int width = DefaultWidth, int height = DefaultHeight, string title = DefaultTitle)
+    {
+        Runtime = runtime;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.InitWindow(width, height, title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?)");
+        RL.SetWindowMinSize(180, 320);
+        RL.SetExitKey(KeyboardKey.Null);
+        Backend = new RaylibFrameBackend();
+        runtime.Backend = Backend;
+        _previousClipboard = runtime.ClipboardProvider;
+        runtime.ClipboardProvider = new RaylibClipboard();
+        ReadScreenSize();
+    }
+
+    public EngineRuntime Runtime { get; }
+
+    public RaylibFrameBackend Backend { get; }
+
+    /// <summary>Runs before each frame, after input is read; the executable counts frames here.</summary>
+    public event Action? BeforeFrame;
+
+    /// <summary>Writes the next presented frame to a PNG file.</summary>
+    public void RequestScreenshot(string path) => Backend.RequestScreenshot(path);
+
+    /// <summary>Ends the loop as the close button does; safe to call from another thread (a signal handler).</summary>
+    public void RequestClose() => _closeRequested = true;
+
+    /// <summary>Runs frames until the game quits or the window closes; returns the exit code the game asked for.</summary>
+    public int Run()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        while (!Runtime.QuitRequested)
+        {
+            if (_closeRequested || RL.WindowShouldClose())
+            {
+                Runtime.FinishQuit();
+                break;
+            }
+            ReadScreenSize();
+            ReadPause();
+            ApplyFrameRate();
+            _input.Read(Runtime.Input, Runtime.ScreenHeight);
+            BeforeFrame?.Invoke();
+            if (Runtime.QuitRequested) break;
+            Runtime.RunFrame();
+        }
+        return Runtime.ExitCode;
+    }
+
+    private void ReadScreenSize()
+    {
+        Runtime.ScreenWidth = RL.GetScreenWidth();
+        Runtime.ScreenHeight = RL.GetScreenHeight();
+    }
+
+    private void ReadPause()
+    {
+        var focused = RL.IsWindowFocused();
+        if (focused) _hadFocus = true;
+        Runtime.SetPaused(RL.IsWindowMinimized() || (_hadFocus && !focused));
+    }
+
+    private void ApplyFrameRate()
+    {
+        var rate = Runtime.TargetFrameRate;
+        if (rate == _appliedFrameRate) return;
+        _appliedFrameRate = rate;
+        RL.SetTargetFPS(rate > 0 ? rate : 0);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (Runtime.Backend == Backend) Runtime.Backend = null;
+        Runtime.ClipboardProvider = _previousClipboard;
+        Backend.Dispose();
+        RL.CloseWindow();
+    }
+}

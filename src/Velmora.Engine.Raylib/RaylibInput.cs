@@ -1,0 +1,91 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Velmora.Engine.Raylib;
+
+/// <summary>
+/// Copies what raylib polled at the end of the last frame into the runtime's input state. A press and release that
+/// both fall between two polls (a fast click, a synthetic key tap) would leave no trace in the held state, so such a
+/// press is held for one frame and let go in the next.
+/// </summary>
+internal sealed class RaylibInput
+{
+    private static readonly (KeyCode Code, KeyboardKey Key)[] Keys = BuildKeyTable();
+    private readonly List<KeyCode> _releaseNextFrame = new();
+    private readonly List<int> _buttonsToReleaseNextFrame = new();
+
+    public void Read(InputState input, int screenHeight)
+    {
+        foreach (var code in _releaseNextFrame) input.SetKey(code, false);
+        _releaseNextFrame.Clear();
+        foreach (var button in _buttonsToReleaseNextFrame) input.SetMouseButton(button, false);
+        _buttonsToReleaseNextFrame.Clear();
+
+        var mouse = RL.GetMousePosition();
+        input.SetMousePosition(new Vector2(mouse.X, screenHeight - mouse.Y));
+        input.MousePresent = RL.IsCursorOnScreen();
+        for (var button = 0; button < 3; button++)
+        {
+            var down = RL.IsMouseButtonDown((MouseButton)button);
+            if (!down && RL.IsMouseButtonPressed((MouseButton)button))
+            {
+                input.SetMouseButton(button, true);
+                _buttonsToReleaseNextFrame.Add(button);
+                continue;
+            }
+            input.SetMouseButton(button, down);
+        }
+        input.ScrollDelta = RL.GetMouseWheelMoveV();
+
+        foreach (var (code, key) in Keys)
+        {
+            var down = RL.IsKeyDown(key);
+            if (!down && RL.IsKeyPressed(key))
+            {
+                input.SetKey(code, true);
+                _releaseNextFrame.Add(code);
+                continue;
+            }
+            input.SetKey(code, down);
+        }
+
+        for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+        {
+            if (c is >= 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) input.AddTypedText(char.ConvertFromUtf32(c));
+        }
+    }
+
+    private static (KeyCode, KeyboardKey)[] BuildKeyTable()
+    {
+        var table = new List<(KeyCode, KeyboardKey)>
+        {
+            (KeyCode.Escape, KeyboardKey.Escape),
+            (KeyCode.Return, KeyboardKey.Enter),
+            (KeyCode.KeypadEnter, KeyboardKey.KpEnter),
+            (KeyCode.Backspace, KeyboardKey.Backspace),
+            (KeyCode.Delete, KeyboardKey.Delete),
+            (KeyCode.Insert, KeyboardKey.Insert),
+            (KeyCode.Tab, KeyboardKey.Tab),
+            (KeyCode.Space, KeyboardKey.Space),
+            (KeyCode.UpArrow, KeyboardKey.Up),
+            (KeyCode.DownArrow, KeyboardKey.Down),
+            (KeyCode.LeftArrow, KeyboardKey.Left),
+            (KeyCode.RightArrow, KeyboardKey.Right),
+            (KeyCode.Home, KeyboardKey.Home),
+            (KeyCode.End, KeyboardKey.End),
+            (KeyCode.PageUp, KeyboardKey.PageUp),
+            (KeyCode.PageDown, KeyboardKey.PageDown),
+            (KeyCode.LeftShift, KeyboardKey.LeftShift),
+            (KeyCode.RightShift, KeyboardKey.RightShift),
+            (KeyCode.LeftControl, KeyboardKey.LeftControl),
+            (KeyCode.RightControl, KeyboardKey.RightControl),
+            (KeyCode.LeftAlt, KeyboardKey.LeftAlt),
+            (KeyCode.RightAlt, KeyboardKey.RightAlt),
+        };
+        for (var i = 0; i < 26; i++) table.Add((KeyCode.A + i, KeyboardKey.A + i));
+        for (var i = 0; i < 10; i++) table.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+        for (var i = 0; i < 12; i++) table.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        return table.ToArray();
+    }
+}

@@ -1,0 +1,36 @@
+namespace Velmora.Engine;
+
+/// <summary>
+/// Base of pictures that can be drawn: a size, how it is sampled, and the link to whatever the render device made of
+/// it. The CPU side (pixels, decoding) is separate from the device copy, which is made on first draw and remade when
+/// <see cref="ContentVersion"/> moves on.
+/// </summary>
+public abstract class Texture : Object
+{
+    public abstract int width { get; }
+
+    public abstract int height { get; }
+
+    public FilterMode filterMode { get; set; } = FilterMode.Bilinear;
+
+    public TextureWrapMode wrapMode { get; set; } = TextureWrapMode.Clamp;
+
+    /// <summary>Bumped whenever the CPU pixels change in a way the device copy must follow.</summary>
+    internal int ContentVersion { get; set; }
+
+    /// <summary>The device's own resource for this texture (a GPU texture or a render target), null until first use.</summary>
+    internal object? DeviceData { get; set; }
+
+    /// <summary>The version of the pixels that <see cref="DeviceData"/> was made from.</summary>
+    internal int DeviceVersion { get; set; } = -1;
+
+    internal override void OnAssetDestroyed() => ReleaseDeviceData();
+
+    internal void ReleaseDeviceData()
+    {
+        if (DeviceData is null) return;
+        if (EngineRuntime.HasCurrent) Graphics.device.Release(this);
+        DeviceData = null;
+        DeviceVersion = -1;
+    }
+}

@@ -1,0 +1,263 @@
+using System.Numerics;
+
+namespace Velmora.Engine;
+
+/// <summary>
+/// The root of a tree of UI graphics, or a nested canvas inside one. A root canvas in a screen-space mode drives its
+/// own rectangle: sized to its target (in canvas units, after the scaler's factor) and placed so that it covers the
+/// target. A nested canvas with <see cref="overrideSorting"/> draws as a canvas of its own, sorted by its own layer
+/// and order; one without draws in its parent's order.
+/// The draw order inside a sorting canvas is the hierarchy order, depth first; the renderer reads it through
+/// <see cref="GetDrawList"/>, and the raycaster walks it backwards.
+/// </summary>
+public sealed class Canvas : UIBehaviour
+{
+    private RenderMode _renderMode = RenderMode.ScreenSpaceOverlay;
+    private float _scaleFactor = 1f;
+    private bool _overrideSorting;
+    private string _sortingLayerName = "Default";
+    private int _sortingOrder;
+    [NonCloned] private List<Graphic>? _drawList;
+    [NonCloned] private int _drawListVersion = -1;
+    [NonCloned] private Vector2 _laidOutFor;
+
+    public RenderMode renderMode
+    {
+        get => _renderMode;
+        set => _renderMode = value;
+    }
+
+    /// <summary>Distance from the camera at which a camera-space canvas is placed.</summary>
+    public float planeDistance { get; set; } = 100f;
+
+    /// <summary>Canvas units per target pixel are 1 / scale factor. The scaler on the same object decides it when there is one.</summary>
+    public float scaleFactor
+    {
+        get
+        {
+            var scaler = OwnerOrNull is null ? null : GetComponent<CanvasScaler>();
+            return scaler is not null && scaler.isActiveAndEnabled && isRootCanvas && _renderMode != RenderMode.WorldSpace
+                ? scaler.GetScaleFactor(TargetSize())
+                : _scaleFactor;
+        }
+        set => _scaleFactor = Math.Max(0.01f, value);
+    }
+
+    /// <summary>Pixels of a sprite per canvas unit at scale 1; the scaler's value when there is one.</summary>
+    public float referencePixelsPerUnit => GetComponent<CanvasScaler>()?.referencePixelsPerUnit ?? 100f;
+
+    /// <summary>Whether a nested canvas sorts by its own layer and order instead of its parent's.</summary>
+    public bool overrideSorting
+    {
+        get => _overrideSorting;
+        set
+        {
+            if (_overrideSorting == value) return;
+            _overrideSorting = value;
+            UIRegistry.HierarchyChanged();
+        }
+    }
+
+    public string sortingLayerName
+    {
+        get => IsSortingCanvas ? _sortingLayerName : parentCanvas?.sortingLayerName ?? _sortingLayerName;
+        set => _sortingLayerName = string.IsNullOrEmpty(value) ? "Default" : value;
+    }
+
+    public int sortingOrder
+    {
+        get => IsSortingCanvas ? _sortingOrder : parentCanvas?.sortingOrder ?? _sortingOrder;
+        set => _sortingOrder = value;
+    }
+
+    /// <summary>The value of the sorting layer, which orders layers before orders count.</summary>
+    public int sortingLayerValue => SortingLayerValue(sortingLayerName);
+
+    /// <summary>The nearest enabled canvas above this one, if any.</summary>
+    public Canvas? parentCanvas => FindCanvasAbove(transform.parent);
+
+    public bool isRootCanvas => parentCanvas is null;
+
+    public Canvas rootCanvas
+    {
+        get
+        {
+            var c = this;
+            while (c.parentCanvas is { } p) c = p;
+            return c;
+        }
+    }
+
+    /// <summary>Whether the canvas is drawn as a unit of its own (a root, or a nested one that overrides sorting).</summary>
+    public bool IsSortingCanvas => _overrideSorting || isRootCanvas;
+
+    /// <summary>The canvas whose layer and order this one draws in.</summary>
+    public Canvas sortingCanvas
+    {
+        get
+        {
+            var c = this;
+            while (!c.IsSortingCanvas && c.parentCanvas is { } p) c = p;
+            return c;
+        }
+    }
+
+    /// <summary>The size in pixels of the target the root canvas was last laid out for.</summary>
+    public Vector2 laidOutTargetSize => _laidOutFor;
+
+    /// <summary>Lays out every enabled root canvas for its current target (the renderer calls this before drawing).</summary>
+    public static void ForceUpdateCanvases()
+    {
+        var all = UIRegistry.EnabledCanvases;
+        for (var i = 0; i < all.Count; i++)
+            if (all[i].isRootCanvas) all[i].UpdateLayout();
+    }
+
+    /// <summary>
+    /// The sorting canvases (roots and nested ones that override sorting) in back-to-front order: by sorting layer
+    /// value, then order, then place in the hierarchy.
+    /// </summary>
+    public static List<Canvas> GetSortedCanvases()
+    {
+        var list = new List<Canvas>();
+        foreach (var c in UIRegistry.EnabledCanvases)
+            if (c.IsSortingCanvas) list.Add(c);
+        list.Sort(CompareDrawOrder);
+        return list;
+    }
+
+    /// <summary>Negative when <paramref name="a"/> draws below <paramref name="b"/>.</summary>
+    public static int CompareDrawOrder(Canvas a, Canvas b)
+    {
+        var byLayer = a.sortingLayerValue.CompareTo(b.sortingLayerValue);
+        if (byLayer != 0) return byLayer;
+        var byOrder = a.sortingOrder.CompareTo(b.sortingOrder);
+        return byOrder != 0 ? byOrder : CompareHierarchy(a.transform, b.transform);
+    }
+
+    /// <summary>
+    /// The graphics this canvas draws, back to front: every enabled graphic below it in hierarchy order, nested
+    /// canvases that do not override sorting included, those that do left out (they draw on their own).
+    /// </summary>
+    public IReadOnlyList<Graphic> GetDrawList()
+    {
+        var version = UIRegistry.HierarchyVersion;
+        if (_drawList is not null && _drawListVersion == version) return _drawList;
+        _drawList ??= new List<Graphic>();
+        _drawList.Clear();
+        if (isActiveAndEnabled) Collect(transform, _drawList, true);
+        for (var i = 0; i < _drawList.Count; i++) _drawList[i].depth = i;
+        _drawListVersion = version;
+        return _drawList;
+    }
+
+    private static void Collect(Transform t, List<Graphic> into, bool isSelf)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy) return;
+        var components = go.ComponentsRaw;
+        if (!isSelf)
+        {
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Canvas c && c.isActiveAndEnabled && c._overrideSorting) return;
+        }
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Graphic g && g.isActiveAndEnabled) into.Add(g);
+        foreach (var child in t.GetChildren()) Collect(child, into, false);
+    }
+
+    /// <summary>
+    /// Drives the rectangle of a root canvas for its target and brings the whole tree's layout up to date. The
+    /// target is the screen for an overlay canvas; a camera canvas without a camera behaves as an overlay one.
+    /// </summary>
+    public void UpdateLayout()
+    {
+        if (!isRootCanvas)
+        {
+            rootCanvas.UpdateLayout();
+            return;
+        }
+        var rt = rectTransform;
+        if (_renderMode != RenderMode.WorldSpace)
+        {
+            var target = TargetSize();
+            var s = scaleFactor;
+            _laidOutFor = target;
+            if (rt.anchorMin != Vector2.Zero) rt.anchorMin = Vector2.Zero;
+            if (rt.anchorMax != Vector2.Zero) rt.anchorMax = Vector2.Zero;
+            var size = target / s;
+            if (rt.sizeDelta != size) rt.sizeDelta = size;
+            PlaceForTarget(rt, target, s);
+        }
+        rt.ForceUpdateRectTransforms();
+    }
+
+    private void PlaceForTarget(RectTransform rt, Vector2 target, float s)
+    {
+        // Overlay: world units are screen pixels, so the raycaster and the renderer read positions as pixels.
+        var position = new Vector3(target.X / 2, target.Y / 2, 0);
+        var rotation = Quaternion.Identity;
+        var scale = new Vector3(s, s, s);
+        if (rt.localPosition != position || rt.parent is not null) rt.position = position;
+        if (rt.rotation != rotation) rt.rotation = rotation;
+        if (rt.localScale != scale) rt.localScale = scale;
+    }
+
+    /// <summary>The pixel size of what the root canvas is drawn into.</summary>
+    private Vector2 TargetSize()
+    {
+        var rt = EngineRuntime.Current;
+        return new Vector2(rt.ScreenWidth, rt.ScreenHeight);
+    }
+
+    /// <summary>The value of a sorting layer by name; unknown names count as the default layer.</summary>
+    internal static int SortingLayerValue(string name) => 0;
+
+    protected override void OnEnable()
+    {
+        UIRegistry.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        UIRegistry.Remove(this);
+    }
+
+    protected override void LateUpdate()
+    {
+        // Late in the frame, after the game moved and resized things, so the renderer and the notices see one layout.
+        if (isRootCanvas) UpdateLayout();
+    }
+
+    protected internal override void OnTransformParentChanged() => UIRegistry.HierarchyChanged();
+
+    private static Canvas? FindCanvasAbove(Transform? from)
+    {
+        for (var t = from; t is not null; t = t.parent)
+        {
+            var components = t.gameObject.ComponentsRaw;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Canvas c && c.isActiveAndEnabled) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Orders two transforms as a depth-first walk of the scene would meet them.</summary>
+    internal static int CompareHierarchy(Transform a, Transform b)
+    {
+        if (a == b) return 0;
+        var pa = Path(a);
+        var pb = Path(b);
+        for (var i = 0; i < Math.Min(pa.Count, pb.Count); i++)
+            if (pa[i] != pb[i]) return pa[i].CompareTo(pb[i]);
+        return pa.Count.CompareTo(pb.Count);
+    }
+
+    private static List<int> Path(Transform t)
+    {
+        var path = new List<int>();
+        for (var x = t; x is not null; x = x.parent) path.Add(x.GetSiblingIndex());
+        path.Reverse();
+        return path;
+    }
+}

@@ -1,0 +1,47 @@
+namespace Velmora.Engine;
+
+/// <summary>
+/// The UI's bookkeeping for the current runtime: the enabled canvases and event systems, and counters that tell
+/// cached draw lists that the hierarchy or the layout changed. Reset whenever a runtime is made, so tests never see
+/// another test's canvases.
+/// </summary>
+internal static class UIRegistry
+{
+    private static readonly List<Canvas> Canvases = new();
+
+    static UIRegistry()
+    {
+        EngineRuntime.Created += _ => Reset();
+    }
+
+    /// <summary>Grows whenever a UI element is added, removed, re-parented, re-ordered, enabled or disabled.</summary>
+    public static int HierarchyVersion { get; private set; }
+
+    /// <summary>Grows whenever a layout input (anchors, pivot, size) changes anywhere.</summary>
+    public static int LayoutVersion { get; private set; }
+
+    public static IReadOnlyList<Canvas> EnabledCanvases => Canvases;
+
+    public static void HierarchyChanged() => HierarchyVersion++;
+
+    public static void LayoutChanged() => LayoutVersion++;
+
+    public static void Add(Canvas canvas)
+    {
+        if (!Canvases.Contains(canvas)) Canvases.Add(canvas);
+        HierarchyChanged();
+    }
+
+    public static void Remove(Canvas canvas)
+    {
+        Canvases.Remove(canvas);
+        HierarchyChanged();
+    }
+
+    private static void Reset()
+    {
+        Canvases.Clear();
+        HierarchyVersion++;
+        LayoutVersion++;
+    }
+}

@@ -1,0 +1,88 @@
+using System.Text.Json;
+
+namespace PL;
+
+/// <summary>
+/// The game's settings: "settings.json" beside the executable, each value overridable by an environment variable.
+/// A missing file gives the defaults, which serve a fresh machine; a file that does not parse stops start-up with
+/// <see cref="GameSettingsException"/> rather than running on half of it (a lost key setting would make every save
+/// file unreadable).
+/// </summary>
+public sealed class GameSettings
+{
+    public const string FileName = "settings.json";
+
+    private static GameSettings? _current;
+
+    private readonly Dictionary<string, string> _sources = new(StringComparer.Ordinal);
+
+    private static readonly Setting[] Settings =
+    [
+        new("SaveFileKey", "VELMORA_SAVE_FILE_KEY", (s, v) => s.SaveFileKey = v),
+        new("DataFolder", Velmora.Engine.DataFolder.EnvironmentVariable, (s, v) => s.DataFolder = v),
+    ];
+
+    /// <summary>The 32-character save-file key; empty means the per-install key file of the data folder.</summary>
+    public string SaveFileKey { get; set; } = "";
+
+    /// <summary>The app data folder; empty means the platform's default (<see cref="Velmora.Engine.DataFolder"/>).</summary>
+    public string DataFolder { get; set; } = "";
+
+    /// <summary>The settings of this process: loaded from beside the executable on first use, or set (tests, tools).</summary>
+    public static GameSettings Current
+    {
+        get => _current ??= Load();
+        set => _current = value;
+    }
+
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, FileName);
+
+    /// <summary>Reads the settings file (when present) and then the environment over it.</summary>
+    public static GameSettings Load(string? path = null, Func<string, string?>? environment = null)
+    {
+        path ??= DefaultPath;
+        environment ??= Environment.GetEnvironmentVariable;
+        var settings = new GameSettings();
+        if (File.Exists(path)) settings.ReadFile(path);
+        foreach (var setting in Settings)
+        {
+            var value = environment(setting.EnvironmentName);
+            if (string.IsNullOrEmpty(value)) continue;
+            setting.Apply(settings, value);
+            settings._sources[setting.JsonName] = "environment variable " + setting.EnvironmentName;
+        }
+        return settings;
+    }
+
+    /// <summary>Where the key setting came from, for messages (never the key itself).</summary>
+    internal static string SaveFileKeySource(GameSettings settings) =>
+        settings._sources.TryGetValue("SaveFileKey", out var source) ? source : "SaveFileKey";
+
+    private void ReadFile(string path)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            throw new GameSettingsException($"The settings file {path} could not be read: {e.Message}", e);
+        }
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                throw new GameSettingsException($"The settings file {path} must hold one JSON object");
+            foreach (var setting in Settings)
+            {
+                if (!document.RootElement.TryGetProperty(setting.JsonName, out var value) || value.ValueKind == JsonValueKind.Null) continue;
+                if (value.ValueKind != JsonValueKind.String)
+                    throw new GameSettingsException($"The settings file {path}: \"{setting.JsonName}\" must be a text");
+                setting.Apply(this, value.GetString()!);
+                _sources[setting.JsonName] = $"\"{setting.JsonName}\" in {path}";
+            }
+        }
+    }
+
+    private sealed record Setting(string JsonName, string EnvironmentName, Action<GameSettings, string> Apply);
+}

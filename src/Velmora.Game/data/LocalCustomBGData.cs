@@ -1,0 +1,31 @@
+namespace PL;
+
+/// <summary>
+/// The custom backgrounds made from gallery pictures ("/Data/CustomBG.data"), newest first; their pictures are PNG
+/// files of the capture folder.
+/// </summary>
+public class LocalCustomBGData
+{
+    public List<CustomBGData> CustomBGList = new();
+
+    /// <summary>Deletes every entry's picture file, then empties the list.</summary>
+    public void Clear()
+    {
+        foreach (var entry in CustomBGList)
+        {
+            var path = PicturePath(entry.Index);
+            if (File.Exists(path)) File.Delete(path);
+        }
+        CustomBGList.Clear();
+    }
+
+    // The capture utility's name for a custom background's file: "/LocalScreenShot/CustomBG/CustomBG_" + index + ".png".
+    internal static string PicturePath(int index) =>
+        Velmora.Engine.Application.persistentDataPath + "/LocalScreenShot" + "/CustomBG" + "/CustomBG_" + index + ".png";
+
+    /// <summary>One custom background: its index and, at run time, its picture.</summary>
+    public class CustomBGData
+    {
+        public int Index;
+    }
+}

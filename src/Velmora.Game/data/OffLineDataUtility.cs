@@ -1,0 +1,138 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+
+namespace PL;
+
+/// <summary>
+/// The codec of one save file: the record as pretty-printed JSON (<see cref="SaveJson"/>), UTF-8 without a byte-order
+/// mark, enciphered whole with the save-file key. Paths are the app's data folder followed by the record's path.
+/// A file is replaced atomically: written to a temporary file beside it, flushed to disk, then renamed over the old one,
+/// so a crash or a full disk mid-write leaves the old file whole. A file that cannot be read as a record is never
+/// deleted: it is moved aside for the player or support to recover.
+/// </summary>
+public class OffLineDataUtility
+{
+    public const string CorruptMark = ".corrupt-";
+
+    public OffLineDataUtility()
+    {
+    }
+
+    public static string GetPath(string dataPath) => Velmora.Engine.Application.persistentDataPath + dataPath;
+
+    /// <summary>Writes the record; a failed write throws the platform's file error (IOException or UnauthorizedAccessException).</summary>
+    public static void SaveData<T>(string dataPath, T record)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        var bytes = EncryptionUtility.EncryptData(Encode(record), EncryptType.File);
+        WriteAtomically(GetPath(dataPath), bytes);
+    }
+
+    /// <summary>The record read from the file, or null when there is none or it could not be read.</summary>
+    public static T? LoadData<T>(string dataPath)
+        where T : class => LoadData<T>(dataPath, out _);
+
+    public static T? LoadData<T>(string dataPath, out SaveFileState state)
+        where T : class
+    {
+        var path = GetPath(dataPath);
+        byte[] cipher;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                state = Directory.Exists(path) ? SaveFileState.Unreadable : SaveFileState.Missing;
+                if (state == SaveFileState.Unreadable) Velmora.Engine.Debug.LogError($"Save file {path} is a folder; the record starts fresh and will not be saved in this run");
+                return null;
+            }
+            cipher = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Velmora.Engine.Debug.LogError($"Save file {path} could not be read ({e.Message}); the record starts fresh and will not be saved in this run");
+            state = SaveFileState.Unreadable;
+            return null;
+        }
+
+        string? problem = null;
+        T? record = null;
+        try
+        {
+            var plain = EncryptionUtility.DecryptData(cipher, EncryptType.File);
+            if (plain.Length == 0) problem = "it deciphers to nothing";
+            else record = Decode<T>(plain) ?? throw new JsonException("it holds no record");
+        }
+        catch (CryptographicException e)
+        {
+            problem = "it does not decipher with this install's key (" + e.Message + ")";
+        }
+        catch (Exception e) when (e is JsonException or DecoderFallbackException or InvalidOperationException)
+        {
+            problem = "its text is not a record (" + e.Message + ")";
+        }
+        if (problem is null)
+        {
+            state = SaveFileState.Loaded;
+            return record;
+        }
+        state = MoveAside(path, problem);
+        return null;
+    }
+
+    internal static byte[] Encode<T>(T record) => JsonSerializer.SerializeToUtf8Bytes(record, SaveJson.Options);
+
+    internal static T? Decode<T>(byte[] utf8)
+    {
+        // Strict decoding first: a text that is not UTF-8 is damage, not a record to half-read.
+        _ = new UTF8Encoding(false, throwOnInvalidBytes: true).GetCharCount(utf8);
+        return JsonSerializer.Deserialize<T>(utf8, SaveJson.Options);
+    }
+
+    private static SaveFileState MoveAside(string path, string problem)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        var aside = path + CorruptMark + stamp;
+        for (var n = 2; File.Exists(aside); n++) aside = path + CorruptMark + stamp + "-" + n;
+        try
+        {
+            File.Move(path, aside);
+            Velmora.Engine.Debug.LogWarning($"Save file {path} could not be read: {problem}. It was kept as {aside}; the record starts fresh");
+            return SaveFileState.MovedAside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Velmora.Engine.Debug.LogError($"Save file {path} could not be read: {problem}, nor moved aside ({e.Message}); the record starts fresh and will not be saved in this run");
+            return SaveFileState.Unreadable;
+        }
+    }
+
+    private static void WriteAtomically(string path, byte[] bytes)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var temp = path + ".tmp";
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            try
+            {
+                if (File.Exists(temp)) File.Delete(temp);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The write has failed already; that failure is what the caller must hear of.
+            }
+            throw;
+        }
+    }
+}

@@ -1,0 +1,138 @@
+public class DestroyTests
+{
+    public DestroyTests() => Journal.Clear();
+
+    [Fact]
+    public void DestroyAskedInAFrameStepLeavesTheObjectAliveUntilTheEndOfThatFrame()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Backend = new FrameRecorder();
+        var victim = new GameObject("v");
+        victim.AddComponent<LifecycleProbe>();
+        var child = new GameObject("c");
+        child.transform.SetParent(victim.transform);
+        var childProbe = child.AddComponent<LifecycleProbe>();
+        var killer = new GameObject("k").AddComponent<DestroyOnUpdate>();
+        host.Frame();
+        Journal.Clear();
+
+        killer.Target = victim;
+        host.Frame();
+
+        Assert.True(killer.TargetAliveInLateUpdate);
+        Assert.Equal(new[] { "v:update", "c:update", "v:late", "c:late", "v:disable", "c:disable", "v:destroy", "c:destroy", "render", "present" },
+            Journal.Entries.Where(e => !e.EndsWith(":fixed")));
+        Assert.False(victim.IsAlive());
+        Assert.False(childProbe.IsAlive());
+        Assert.Null(GameObject.Find("c"));
+    }
+
+    [Fact]
+    public void DestroyImmediateRunsTheEndHandlersWithinTheCall()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("v");
+        go.AddComponent<LifecycleProbe>();
+        Journal.Clear();
+
+        Object.DestroyImmediate(go);
+
+        Assert.Equal(new[] { "v:disable", "v:destroy" }, Journal.Entries);
+        Assert.False(go.IsAlive());
+        Assert.Empty(SceneManager.GetActiveScene().GetRootGameObjects());
+    }
+
+    [Fact]
+    public void OnlyWokenBehavioursGetTheirDestroyHandler()
+    {
+        using var host = new HeadlessHost();
+        var sleeping = new GameObject("s");
+        sleeping.SetActive(false);
+        sleeping.AddComponent<LifecycleProbe>();
+        var disabled = new GameObject("d");
+        disabled.AddComponent<LifecycleProbe>().enabled = false;
+        Journal.Clear();
+
+        Object.Destroy(sleeping);
+        Object.Destroy(disabled);
+        host.Frame();
+
+        // The disabled one woke, so it is told of its end; it was not enabled, so it is not disabled again.
+        Assert.Equal(new[] { "d:destroy" }, Journal.Entries);
+    }
+
+    [Fact]
+    public void DestroyingAComponentLeavesItsObject()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("v");
+        var probe = go.AddComponent<LifecycleProbe>();
+
+        Object.Destroy(probe);
+        Assert.Same(probe, go.GetComponent<LifecycleProbe>());
+        host.Frame();
+
+        Assert.Null(go.GetComponent<LifecycleProbe>());
+        Assert.True(go.IsAlive());
+        Assert.Equal("v:destroy", Journal.Entries[^1]);
+    }
+
+    [Fact]
+    public void TheLivenessTestCountsADestroyedObjectAbsentWhileTheReferenceTestDoesNot()
+    {
+        using var host = new HeadlessHost();
+        var probe = new GameObject("v").AddComponent<LifecycleProbe>();
+        LifecycleProbe? none = null;
+
+        Object.DestroyImmediate(probe.gameObject);
+
+        Assert.False(probe.IsAlive());
+        Assert.False(probe.gameObject.IsAlive());
+        Assert.True(probe is not null);
+        Assert.False(none.IsAlive());
+    }
+
+    [Theory]
+    [InlineData(1f, 0.5f, 20, 21)]
+    [InlineData(0.5f, 0.5f, 40, 41)]
+    public void DestroyWithADelayWaitsThatMuchGameTime(float timeScale, float delay, int framesAlive, int framesGone)
+    {
+        using var host = new HeadlessHost();
+        Time.timeScale = timeScale;
+        var go = new GameObject("v");
+
+        Object.Destroy(go, delay);
+        host.Frames(framesAlive - 1);
+        Assert.True(go.IsAlive());
+        host.Frames(framesGone - framesAlive + 1);
+        Assert.False(go.IsAlive());
+    }
+
+    [Fact]
+    public void AnObjectDestroyedInItsOwnWakeNeitherEnablesNorSteps()
+    {
+        using var host = new HeadlessHost();
+        LifecycleProbe.WhenAwake = p => Object.DestroyImmediate(p.gameObject);
+        var probe = new GameObject("v").AddComponent<LifecycleProbe>();
+        host.Frame();
+
+        Assert.Equal(new[] { "v:awake", "v:destroy" }, Journal.Entries);
+        Assert.False(probe.IsAlive());
+    }
+
+    private sealed class DestroyOnUpdate : Behaviour
+    {
+        public GameObject? Target;
+        public bool TargetAliveInLateUpdate;
+
+        protected override void Update()
+        {
+            if (Target is not null) Object.Destroy(Target);
+        }
+
+        protected override void LateUpdate()
+        {
+            if (Target is not null) TargetAliveInLateUpdate = Target.IsAlive() && Target.GetComponent<LifecycleProbe>() is not null;
+        }
+    }
+}

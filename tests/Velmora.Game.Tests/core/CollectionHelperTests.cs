@@ -1,0 +1,43 @@
+using PL;
+
+namespace Velmora.Game.Tests.core;
+
+public class CollectionHelperTests
+{
+    [Fact]
+    public void MultiKeyIndexerCreatesTheInnerDictionaryButContainsKeyDoesNot()
+    {
+        var d = new MultiKeyDictionary<string, int, string>();
+        Assert.False(d.ContainsKey("a", 1));
+        Assert.Empty(d);
+        d["a"][1] = "one";
+        Assert.True(d.ContainsKey("a", 1));
+        Assert.False(d.ContainsKey("a", 2));
+        Assert.Empty(d["b"]);
+        Assert.Equal(2, d.Count);
+    }
+
+    [Fact]
+    public void SuffleKeepsEveryElement()
+    {
+        var list = Enumerable.Range(0, 50).ToList();
+        list.Suffle(new Random(3));
+        Assert.Equal(Enumerable.Range(0, 50), list.Order());
+        Assert.NotEqual(Enumerable.Range(0, 50), list);
+    }
+
+    private sealed class Marker : Behaviour;
+
+    [Fact]
+    public void ComponentCacheFindsAgainAfterTheCachedComponentDies()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("g");
+        Assert.Null(ComponentCacher.GetComponent<Marker>(go));
+        var first = go.AddComponent<Marker>();
+        Assert.Same(first, ComponentCacher.GetComponentGlobalCache<Marker>(go));
+        Object.DestroyImmediate(first);
+        var second = go.AddComponent<Marker>();
+        Assert.Same(second, ComponentCacher.GetComponentGlobalCache<Marker>(go));
+    }
+}

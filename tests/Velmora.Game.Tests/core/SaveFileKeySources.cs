@@ -1,0 +1,121 @@
+using PL;
+
+namespace Velmora.Game.Tests;
+
+public class SaveFileKeySources : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "velmora-key-" + Guid.NewGuid().ToString("N"));
+
+    public SaveFileKeySources() => Directory.CreateDirectory(_folder);
+
+    public void Dispose()
+    {
+        EncryptionUtility.ForgetFileKey();
+        GameSettings.Current = new GameSettings();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    [Fact]
+    public void SettingsFileIsReadAndEnvironmentWinsOverIt()
+    {
+        var file = Path.Combine(_folder, GameSettings.FileName);
+        File.WriteAllText(file, """{ "SaveFileKey": "from-the-settings-file-0123456789", "DataFolder": "/srv/velmora" }""");
+        var env = new Dictionary<string, string> { ["VELMORA_SAVE_FILE_KEY"] = "from-the-environment-0123456789ab" };
+
+        var fromFile = GameSettings.Load(file, _ => null);
+        var overridden = GameSettings.Load(file, name => env.GetValueOrDefault(name));
+
+        Assert.Equal("from-the-settings-file-0123456789", fromFile.SaveFileKey);
+        Assert.Equal("/srv/velmora", fromFile.DataFolder);
+        Assert.Equal("from-the-environment-0123456789ab", overridden.SaveFileKey);
+        Assert.Equal("/srv/velmora", overridden.DataFolder);
+    }
+
+    [Theory]
+    [InlineData("{ \"SaveFileKey\": ")]
+    [InlineData("[1, 2]")]
+    [InlineData("{ \"SaveFileKey\": 12 }")]
+    public void MalformedSettingsFileStopsWithItsPath(string text)
+    {
+        var file = Path.Combine(_folder, GameSettings.FileName);
+        File.WriteAllText(file, text);
+
+        var e = Assert.Throws<GameSettingsException>(() => GameSettings.Load(file, _ => null));
+        Assert.Contains(file, e.Message);
+    }
+
+    [Fact]
+    public void MissingSettingsFileGivesDefaults()
+    {
+        var settings = GameSettings.Load(Path.Combine(_folder, "absent.json"), _ => null);
+
+        Assert.Equal("", settings.SaveFileKey);
+        Assert.Equal("", settings.DataFolder);
+    }
+
+    [Fact]
+    public void KeyIsMadeOncePerInstallAndReadableOnlyByTheUser()
+    {
+        var first = SaveFileKey.Resolve(new GameSettings(), _folder);
+        var second = SaveFileKey.Resolve(new GameSettings(), _folder);
+        var otherInstall = SaveFileKey.Resolve(new GameSettings(), Path.Combine(_folder, "other"));
+
+        Assert.Equal(32, first.Length);
+        Assert.All(first, c => Assert.True(char.IsAsciiLetterOrDigit(c)));
+        Assert.Equal(first, second);
+        Assert.NotEqual(first, otherInstall);
+        var path = Path.Combine(_folder, SaveFileKey.FileName);
+        Assert.Equal(first, File.ReadAllText(path));
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+    }
+
+    [Fact]
+    public void KeyFromTheSettingsIsUsedAndNoKeyFileIsMade()
+    {
+        var key = SaveFileKey.Resolve(new GameSettings { SaveFileKey = SaveFolder.TestKey }, _folder);
+
+        Assert.Equal(SaveFolder.TestKey, key);
+        Assert.False(File.Exists(Path.Combine(_folder, SaveFileKey.FileName)));
+    }
+
+    [Theory]
+    [InlineData("short")]
+    [InlineData("0123456789abcdef0123456789abcdef!")]
+    [InlineData("ключ-ключ-ключ-ключ-ключ-ключ-кл")] // 32 characters, but not 32 bytes
+    public void KeyOfTheWrongSizeStopsStartUpBeforeAnySaveFileIsTouched(string badKey)
+    {
+        using var host = new HeadlessHost();
+        EncryptionUtility.ForgetFileKey();
+        GameSettings.Current = new GameSettings { SaveFileKey = badKey };
+
+        var e = Assert.Throws<SaveFileKeyException>(() => OffLineDataManager.Instance);
+
+        Assert.Contains("32 bytes", e.Message);
+        Assert.DoesNotContain(badKey, e.Message);
+        Assert.False(Directory.Exists(host.DataPath + OffLineDataManager.DataFolderPath));
+    }
+
+    [Fact]
+    public void DamagedKeyFileIsNotReplaced()
+    {
+        var path = Path.Combine(_folder, SaveFileKey.FileName);
+        File.WriteAllText(path, "too-short");
+
+        Assert.Throws<SaveFileKeyException>(() => SaveFileKey.Resolve(new GameSettings(), _folder));
+        Assert.Equal("too-short", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void StoreWithoutAKeySettingUsesTheInstallKeyOfItsDataFolder()
+    {
+        using var host = new HeadlessHost();
+        EncryptionUtility.ForgetFileKey();
+        GameSettings.Current = new GameSettings();
+
+        OffLineDataManager.Instance.LoadOffLineData();
+
+        var key = File.ReadAllText(Path.Combine(host.DataPath, SaveFileKey.FileName));
+        var cipher = File.ReadAllBytes(host.DataPath + OffLineDataManager.PurchaseInfoPath);
+        Assert.StartsWith("{", System.Text.Encoding.UTF8.GetString(EncryptionUtility.Decrypt(cipher, key)));
+    }
+}

@@ -1,0 +1,68 @@
+using System.Text.Json;
+using PL;
+
+namespace Velmora.Game.Tests;
+
+public class SaveFileRoundTrips
+{
+    /// <summary>Each record filled in every member, with its path and its save and load.</summary>
+    public static TheoryData<string> Records => new(SampleRecords.Paths);
+
+    [Theory]
+    [MemberData(nameof(Records))]
+    public void SavingWhatWasLoadedGivesTheSameBytes(string path)
+    {
+        using var folder = new SaveFolder();
+        var store = OffLineDataManager.Instance;
+        SampleRecords.Fill(store, path);
+        Assert.True(SampleRecords.Save(store, path));
+        var first = File.ReadAllBytes(folder.PathOf(path));
+
+        using var restarted = new SaveFolder();
+        Directory.CreateDirectory(restarted.PathOf(OffLineDataManager.DataFolderPath));
+        File.Copy(folder.PathOf(path), restarted.PathOf(path));
+        var again = OffLineDataManager.Instance;
+        again.LoadOffLineData();
+        Assert.Equal(SaveFileState.Loaded, again.GetFileState(path));
+        Assert.True(SampleRecords.Save(again, path));
+
+        Assert.Equal(first, File.ReadAllBytes(restarted.PathOf(path)));
+        Assert.Equal(restarted.ReadPlainText(path), folder.ReadPlainText(path));
+    }
+
+    [Theory]
+    [MemberData(nameof(Records))]
+    public void FileHoldsTheMembersInOrderUnderTheirOwnNames(string path)
+    {
+        using var folder = new SaveFolder();
+        var store = OffLineDataManager.Instance;
+        SampleRecords.Fill(store, path);
+        Assert.True(SampleRecords.Save(store, path));
+
+        var text = folder.ReadPlainText(path);
+        Assert.Equal(SampleRecords.MemberPaths(path), MemberPaths(JsonDocument.Parse(text).RootElement, ""));
+        Assert.Contains("\n    \"", text);
+        Assert.DoesNotContain("\r", text);
+        Assert.False(text.StartsWith('\uFEFF'));
+    }
+
+    private static List<string> MemberPaths(JsonElement element, string prefix)
+    {
+        var paths = new List<string>();
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var member in element.EnumerateObject())
+                {
+                    paths.Add(prefix + member.Name);
+                    paths.AddRange(MemberPaths(member.Value, prefix + member.Name + "."));
+                }
+                break;
+            case JsonValueKind.Array:
+                // The first element stands for the shape of all.
+                if (element.GetArrayLength() > 0) paths.AddRange(MemberPaths(element[0], prefix + "[]."));
+                break;
+        }
+        return paths;
+    }
+}

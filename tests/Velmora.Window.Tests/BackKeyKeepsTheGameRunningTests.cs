@@ -1,0 +1,53 @@
+using System.Diagnostics;
+
+/// <summary>
+/// Esc is the game's back key. These tests press it with real X key events (xdotool through the XTest extension),
+/// so they see what raylib does with it, not what the engine's input state is told.
+/// </summary>
+public class BackKeyKeepsTheGameRunningTests : IDisposable
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "velmora-window-" + Guid.NewGuid().ToString("N"));
+
+    [Fact]
+    public void EscapeDoesNotCloseTheWindow()
+    {
+        // 200 frames at 40 a second: long enough to press keys in, short enough to end by itself.
+        using var game = GameProcess.Start("--data-dir", _dataDir, "--frames", "200");
+        var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Velmora$").Split('\n')[0].Trim();
+        Assert.False(string.IsNullOrEmpty(window), "The game's window did not appear:\n" + game.Output);
+        Xdotool("windowfocus", "--sync", window);
+        Assert.Equal(window, Xdotool("getwindowfocus").Trim());
+
+        for (var i = 0; i < 3; i++)
+        {
+            Xdotool("key", "Escape");
+            Thread.Sleep(150);
+        }
+        Thread.Sleep(500);
+        Assert.False(game.HasExited, "Esc closed the game:\n" + game.Output);
+
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "The game did not end its frames:\n" + game.Output);
+        Assert.Equal(0, game.ExitCode);
+    }
+
+    private static string Xdotool(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(30)))
+        {
+            process.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', arguments)} did not finish");
+        }
+        if (process.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', arguments)} failed: {stderr.Result}");
+        return stdout.Result;
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+    }
+}

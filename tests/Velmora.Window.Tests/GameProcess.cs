@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using System.Text;
+
+/// <summary>The built game, started as its own process in the test display, with its output kept for failure messages.</summary>
+public sealed class GameProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly StringBuilder _output = new();
+
+    private GameProcess(Process process)
+    {
+        _process = process;
+        _process.OutputDataReceived += (_, e) => Append(e.Data);
+        _process.ErrorDataReceived += (_, e) => Append(e.Data);
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    public string Output
+    {
+        get
+        {
+            lock (_output) return _output.ToString();
+        }
+    }
+
+    public bool HasExited => _process.HasExited;
+
+    public int ExitCode => _process.ExitCode;
+
+    public static GameProcess Start(params string[] arguments)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new InvalidOperationException("No X display: run the window tests under xvfb-run (./run-tests.sh does)");
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+        };
+        start.ArgumentList.Add(GameExecutable());
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        return new GameProcess(Process.Start(start) ?? throw new InvalidOperationException("The game did not start"));
+    }
+
+    /// <summary>
+    /// The executable built beside this test assembly, in the same configuration. It is run from its own output folder
+    /// rather than the copy in ours, so it finds its native raylib the way a player's run does.
+    /// </summary>
+    public static string GameExecutable()
+    {
+        var outputFolder = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var framework = outputFolder.Name;
+        var configuration = outputFolder.Parent!.Name;
+        for (var dir = outputFolder; dir is not null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Velmora.slnx"))) continue;
+            var game = Path.Combine(dir.FullName, "src", "Velmora", "bin", configuration, framework, "velmora.dll");
+            if (File.Exists(game)) return game;
+            throw new FileNotFoundException($"The game is not built at {game}");
+        }
+        throw new DirectoryNotFoundException($"No Velmora.slnx above {outputFolder.FullName}");
+    }
+
+    /// <summary>Waits for the game to end; false (and the game killed) when it did not in time.</summary>
+    public bool WaitForExit(TimeSpan timeout)
+    {
+        if (_process.WaitForExit(timeout))
+        {
+            _process.WaitForExit();
+            return true;
+        }
+        _process.Kill(entireProcessTree: true);
+        _process.WaitForExit();
+        return false;
+    }
+
+    private void Append(string? line)
+    {
+        if (line is null) return;
+        lock (_output) _output.AppendLine(line);
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        _process.Dispose();
+    }
+}

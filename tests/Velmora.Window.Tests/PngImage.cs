@@ -1,0 +1,143 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+
+/// <summary>
+/// A PNG decoder just big enough for the window's screenshots: 8-bit greyscale, RGB, grey-alpha and RGBA, not
+/// interlaced. Pixels come out as RGBA rows from the top down, as the picture is seen.
+/// </summary>
+public sealed class PngImage
+{
+    private static readonly byte[] Signature = { 137, 80, 78, 71, 13, 10, 26, 10 };
+
+    private PngImage(int width, int height, byte[] rgba)
+    {
+        Width = width;
+        Height = height;
+        Rgba = rgba;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public byte[] Rgba { get; }
+
+    /// <summary>The pixel at a column and a row counted from the top.</summary>
+    public (byte R, byte G, byte B, byte A) this[int x, int y]
+    {
+        get
+        {
+            var i = (y * Width + x) * 4;
+            return (Rgba[i], Rgba[i + 1], Rgba[i + 2], Rgba[i + 3]);
+        }
+    }
+
+    public static PngImage Read(string path) => Decode(File.ReadAllBytes(path));
+
+    public static PngImage Decode(byte[] file)
+    {
+        if (file.Length < 8 || !file.AsSpan(0, 8).SequenceEqual(Signature)) throw new InvalidDataException("Not a PNG file");
+        int width = 0, height = 0, colourType = -1;
+        using var compressed = new MemoryStream();
+        var at = 8;
+        while (at + 12 <= file.Length)
+        {
+            var length = BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(at));
+            var type = System.Text.Encoding.ASCII.GetString(file, at + 4, 4);
+            if (length < 0 || at + 12 + length > file.Length) throw new InvalidDataException($"Chunk {type} runs past the end");
+            var data = file.AsSpan(at + 8, length);
+            switch (type)
+            {
+                case "IHDR":
+                    width = BinaryPrimitives.ReadInt32BigEndian(data);
+                    height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
+                    if (data[8] != 8 || data[12] != 0) throw new InvalidDataException("Only 8-bit, non-interlaced pictures are read");
+                    colourType = data[9];
+                    break;
+                case "IDAT":
+                    compressed.Write(data);
+                    break;
+            }
+            at += 12 + length;
+            if (type == "IEND") break;
+        }
+        var channels = colourType switch
+        {
+            0 => 1,
+            2 => 3,
+            4 => 2,
+            6 => 4,
+            _ => throw new InvalidDataException($"Colour type {colourType} is not read"),
+        };
+        if (width <= 0 || height <= 0) throw new InvalidDataException("The picture has no size");
+
+        compressed.Position = 0;
+        using var inflater = new ZLibStream(compressed, CompressionMode.Decompress);
+        var stride = width * channels;
+        var raw = new byte[(stride + 1) * height];
+        inflater.ReadExactly(raw);
+        var rows = Unfilter(raw, stride, height, channels);
+        return new PngImage(width, height, ToRgba(rows, width, height, channels));
+    }
+
+    private static byte[] Unfilter(byte[] raw, int stride, int height, int bpp)
+    {
+        var rows = new byte[stride * height];
+        for (var y = 0; y < height; y++)
+        {
+            var filter = raw[y * (stride + 1)];
+            var src = raw.AsSpan(y * (stride + 1) + 1, stride);
+            var row = rows.AsSpan(y * stride, stride);
+            var above = y > 0 ? rows.AsSpan((y - 1) * stride, stride) : new byte[stride];
+            for (var i = 0; i < stride; i++)
+            {
+                int left = i >= bpp ? row[i - bpp] : 0;
+                int up = above[i];
+                int upLeft = i >= bpp ? above[i - bpp] : 0;
+                var predictor = filter switch
+                {
+                    0 => 0,
+                    1 => left,
+                    2 => up,
+                    3 => (left + up) / 2,
+                    4 => Paeth(left, up, upLeft),
+                    _ => throw new InvalidDataException($"Row {y} has the unknown filter {filter}"),
+                };
+                row[i] = (byte)(src[i] + predictor);
+            }
+        }
+        return rows;
+    }
+
+    private static int Paeth(int a, int b, int c)
+    {
+        var p = a + b - c;
+        int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+
+    private static byte[] ToRgba(byte[] rows, int width, int height, int channels)
+    {
+        var rgba = new byte[width * height * 4];
+        for (var p = 0; p < width * height; p++)
+        {
+            var s = p * channels;
+            var d = p * 4;
+            switch (channels)
+            {
+                case 1:
+                case 2:
+                    rgba[d] = rgba[d + 1] = rgba[d + 2] = rows[s];
+                    rgba[d + 3] = channels == 2 ? rows[s + 1] : (byte)255;
+                    break;
+                default:
+                    rgba[d] = rows[s];
+                    rgba[d + 1] = rows[s + 1];
+                    rgba[d + 2] = rows[s + 2];
+                    rgba[d + 3] = channels == 4 ? rows[s + 3] : (byte)255;
+                    break;
+            }
+        }
+        return rgba;
+    }
+}
