@@ -5,6 +5,9 @@ using RlColor = Raylib_cs.Color;
 
 namespace Velmora.Engine.Raylib;
 
+using Image = Raylib_cs.Image;
+using Texture2D = Raylib_cs.Texture2D;
+
 /// <summary>
 /// Draws a frame into the raylib window: clears it, draws the frame's <see cref="ImmediateDraw"/> commands in order,
 /// and on present swaps buffers (raylib polls input and waits for the frame rate there). A requested screenshot is

@@ -24,7 +24,6 @@ internal sealed class RaylibInput
 
         var mouse = RL.GetMousePosition();
         input.SetMousePosition(new Vector2(mouse.X, screenHeight - mouse.Y));
-        input.MousePresent = RL.IsCursorOnScreen();
         for (var button = 0; button < 3; button++)
         {
             var down = RL.IsMouseButtonDown((MouseButton)button);

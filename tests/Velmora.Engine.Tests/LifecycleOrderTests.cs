@@ -20,6 +20,39 @@ public class LifecycleOrderTests
         Assert.Contains("p:update", Journal.Entries);
     }
 
+    [Fact]
+    public void OneFrameRunsItsPhasesInTheDocumentedOrder()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Backend = new FrameRecorder();
+        host.Runtime.InputProcessed += () => Journal.Add($"input:{Input.GetKeyDown(KeyCode.Escape)}");
+        host.Runtime.TweenStep += () => Journal.Add("tween");
+        var h = new GameObject("h").AddComponent<RoutineHost>();
+        new GameObject("p").AddComponent<LifecycleProbe>();
+        h.StartCoroutine(RoutineHost.Noting("next", (object?)null));
+        h.StartCoroutine(RoutineHost.Noting("fixed", new WaitForFixedUpdate()));
+        h.StartCoroutine(RoutineHost.Noting("end", new WaitForEndOfFrame()));
+        h.StartCoroutine(EndOfFrameKey());
+        Journal.Clear();
+
+        host.PressKey(KeyCode.Escape);
+
+        Assert.Equal(new[]
+        {
+            "input:True", "p:start", "h:fixed", "p:fixed", "fixed@1", "h:update", "p:update", "next@1", "h:late", "p:late",
+            "tween", "render", "end@1", "key at end:True", "present",
+        }, Journal.Entries);
+        host.Frame();
+        Assert.Equal("input:False", Journal.Entries[15]);
+        return;
+
+        static System.Collections.IEnumerator EndOfFrameKey()
+        {
+            yield return new WaitForEndOfFrame();
+            Journal.Add($"key at end:{Input.GetKeyDown(KeyCode.Escape)}");
+        }
+    }
+
     [Theory]
     [InlineData(1f, 40, 50)]
     [InlineData(0.5f, 40, 25)]
@@ -118,6 +151,40 @@ public class LifecycleOrderTests
 
         parent.SetActive(true);
         Assert.Equal(new[] { "b:awake", "b:enable" }, Journal.Entries);
+    }
+
+    [Fact]
+    public void ASleepingObjectActivatedByASceneBuilderWakesWithTheScenesObjects()
+    {
+        using var host = new HeadlessHost();
+        var sleeper = new GameObject("s");
+        sleeper.SetActive(false);
+        sleeper.AddComponent<LifecycleProbe>();
+        Object.DontDestroyOnLoad(sleeper);
+        SceneManager.Register("S", _ =>
+        {
+            new GameObject("n").AddComponent<LifecycleProbe>();
+            sleeper.SetActive(true);
+        });
+
+        host.LoadScene("S");
+
+        Assert.Equal(new[] { "n:awake", "n:enable", "s:awake", "s:enable" }, Journal.Entries);
+    }
+
+    [Fact]
+    public void ATimeScaleThatIsNotANumberIsRefused()
+    {
+        using var log = new LogCapture();
+        using var host = new HeadlessHost();
+        Time.timeScale = 0.5f;
+
+        Time.timeScale = float.NaN;
+        host.Frame();
+
+        Assert.Equal(0.5f, Time.timeScale);
+        Assert.Equal(host.FrameTime * 0.5, Time.time, 5);
+        Assert.Single(log.Problems);
     }
 
     [Fact]

@@ -42,6 +42,21 @@ public class SceneLoadTests
     }
 
     [Fact]
+    public void ALoadAskedForWhileAnotherLoadsWaitsForTheNextFrame()
+    {
+        using var host = new HeadlessHost();
+        var loads = 0;
+        // A scene whose objects ask, as they wake, for the scene again.
+        SceneManager.Register("Again", _ => new GameObject("x").AddComponent<LoadsOnWake>());
+        SceneManager.sceneLoaded += (_, _) => loads++;
+
+        SceneManager.LoadScene("Again");
+        host.Frames(3);
+
+        Assert.Equal(3, loads);
+    }
+
+    [Fact]
     public void AnAdditiveLoadKeepsTheActiveSceneAndRaisesOnlyLoaded()
     {
         using var host = new HeadlessHost();
@@ -198,6 +213,11 @@ public class SceneLoadTests
         public GameObject? Other;
 
         protected override void Awake() => Journal.Add($"{name}:awake saw {Other?.name}");
+    }
+
+    private sealed class LoadsOnWake : Behaviour
+    {
+        protected override void Awake() => SceneManager.LoadScene("Again");
     }
 
     private sealed class MakesOnDestroy : Behaviour

@@ -71,6 +71,9 @@ public sealed class EngineRuntime : IDisposable
 
     public int TargetFrameRate { get; set; } = 40;
 
+    /// <summary>What the game asked of the screen's sleep (<see cref="Screen.sleepTimeout"/>).</summary>
+    public int SleepTimeout { get; set; } = Screen.SystemSetting;
+
     public int ScreenWidth { get; set; }
 
     public int ScreenHeight { get; set; }
@@ -88,6 +91,7 @@ public sealed class EngineRuntime : IDisposable
 
     public long FrameCount => Time.FrameCount;
 
+    /// <summary>Routines that have neither ended nor been stopped.</summary>
     public int RunningRoutines => Routines.Count;
 
     public int UpdatingBehaviours => Objects.UpdateCount;
@@ -199,7 +203,8 @@ public sealed class EngineRuntime : IDisposable
         Scenes.UnloadAll();
         Routines.Clear();
         Disposed?.Invoke(this);
-        if (_current == this) _current = null;
+        if (_current != this) return;
+        _current = null;
         Debug.SetLogFile(null);
     }
 }

@@ -21,7 +21,16 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
     private List<Coroutine> _fixed = new();
     private List<Coroutine> _fixedSpare = new();
 
-    public int Count => _frame.Count + _endOfFrame.Count + _fixed.Count;
+    // A stopped routine leaves its list only at that list's next phase, so it is not counted by list length.
+    public int Count => Live(_frame) + Live(_endOfFrame) + Live(_fixed);
+
+    private static int Live(List<Coroutine> list)
+    {
+        var n = 0;
+        foreach (var co in list)
+            if (!co.IsFinished) n++;
+        return n;
+    }
 
     public Coroutine? Start(Behaviour host, IEnumerator? routine)
     {

@@ -30,10 +30,19 @@ public static class Time
 
     public static int frameCount => (int)S.FrameCount;
 
+    /// <summary>0 stops game time; a value that is not a number is refused, as it would stop every clock for good.</summary>
     public static float timeScale
     {
         get => (float)S.TimeScale;
-        set => S.TimeScale = Math.Max(0, value);
+        set
+        {
+            if (float.IsNaN(value) || float.IsInfinity(value))
+            {
+                Debug.LogError($"Time scale {value} refused; it stays {S.TimeScale}");
+                return;
+            }
+            S.TimeScale = Math.Max(0, value);
+        }
     }
 
     /// <summary>Frame deltas are cut to this, so a long stall does not make one giant step.</summary>

@@ -129,7 +129,12 @@ internal sealed class ObjectSystem(EngineRuntime runtime)
                 if (c is not Behaviour b || b.IsDestroyed) continue;
                 if (active)
                 {
-                    if (_wakeSuspended > 0 && !b.Awoken) continue;
+                    if (_wakeSuspended > 0 && !b.Awoken)
+                    {
+                        // Activated while a scene is built or a tree copied: wakes with that batch.
+                        if (!_pendingWake.Contains(b)) _pendingWake.Add(b);
+                        continue;
+                    }
                     if (!go.activeInHierarchy) break;
                     if (!b.Awoken) Wake(b);
                     else if (b.enabled) Enable(b);

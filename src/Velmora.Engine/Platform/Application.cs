@@ -26,7 +26,7 @@ public static class Application
 
     public static bool isMobilePlatform => platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer;
 
-    /// <summary>The rate the host paces frames at; -1 means as fast as it can. The headless host steps 1/rate seconds.</summary>
+    /// <summary>The rate the window host paces frames at; -1 means as fast as it can. The headless host keeps its own <see cref="HeadlessHost.FrameTime"/>.</summary>
     public static int targetFrameRate
     {
         get => R.TargetFrameRate;

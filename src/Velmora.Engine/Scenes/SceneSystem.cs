@@ -91,7 +91,10 @@ internal sealed class SceneSystem
     /// <summary>Runs at the start of every frame: pending loads at once, then one step of the background queue.</summary>
     public void Process()
     {
-        while (_pendingNow.Count > 0)
+        // Only the loads asked for before this frame: one asked for while these load (from a wake handler, say)
+        // waits for the next frame, so a scene that reloads itself cannot hold the frame in a loop.
+        var due = _pendingNow.Count;
+        for (var i = 0; i < due && _pendingNow.Count > 0; i++)
         {
             var name = _pendingNow[0];
             var mode = _pendingNowModes[0];

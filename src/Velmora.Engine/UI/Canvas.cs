@@ -27,6 +27,27 @@ public sealed class Canvas : UIBehaviour
         set => _renderMode = value;
     }
 
+    /// <summary>The camera a camera-space canvas fills, and the camera through which a world-space canvas is seen.</summary>
+    public Camera? worldCamera { get; set; }
+
+    /// <summary>
+    /// The camera through which screen points reach this canvas: none for an overlay canvas (or a camera canvas
+    /// without a live camera, which behaves as an overlay one); the main camera for a world canvas without its own.
+    /// </summary>
+    public Camera? eventCamera
+    {
+        get
+        {
+            var root = rootCanvas;
+            return root._renderMode switch
+            {
+                RenderMode.ScreenSpaceCamera => root.worldCamera.IsAlive() ? root.worldCamera : null,
+                RenderMode.WorldSpace => root.worldCamera.IsAlive() ? root.worldCamera : Camera.main,
+                _ => null,
+            };
+        }
+    }
+
     /// <summary>Distance from the camera at which a camera-space canvas is placed.</summary>
     public float planeDistance { get; set; } = 100f;
 
@@ -105,7 +126,10 @@ public sealed class Canvas : UIBehaviour
     /// <summary>The size in pixels of the target the root canvas was last laid out for.</summary>
     public Vector2 laidOutTargetSize => _laidOutFor;
 
-    /// <summary>Lays out every enabled root canvas for its current target (the renderer calls this before drawing).</summary>
+    /// <summary>
+    /// Lays out every enabled root canvas for its current target. The renderer calls this before drawing each
+    /// camera, after setting the camera's target, so a canvas is laid out for the target it is drawn into.
+    /// </summary>
     public static void ForceUpdateCanvases()
     {
         var all = UIRegistry.EnabledCanvases;
@@ -125,6 +149,20 @@ public sealed class Canvas : UIBehaviour
         list.Sort(CompareDrawOrder);
         return list;
     }
+
+    /// <summary>
+    /// The sorting canvases one camera draws, back to front: those of root canvases in camera space on that camera
+    /// and in world space seen by it; with no camera, the overlay canvases (drawn over every camera).
+    /// </summary>
+    public static List<Canvas> GetSortedCanvases(Camera? camera)
+    {
+        var list = GetSortedCanvases();
+        list.RemoveAll(c => !ReferenceEquals(c.rootCanvas.DrawingCamera, camera));
+        return list;
+    }
+
+    /// <summary>The camera that draws this root canvas, null for the overlay.</summary>
+    private Camera? DrawingCamera => _renderMode == RenderMode.ScreenSpaceOverlay ? null : eventCamera;
 
     /// <summary>Negative when <paramref name="a"/> draws below <paramref name="b"/>.</summary>
     public static int CompareDrawOrder(Canvas a, Canvas b)
@@ -198,6 +236,20 @@ public sealed class Canvas : UIBehaviour
         var position = new Vector3(target.X / 2, target.Y / 2, 0);
         var rotation = Quaternion.Identity;
         var scale = new Vector3(s, s, s);
+        if (CameraOfCameraMode() is { } cam)
+        {
+            // Fill the camera's view at the plane distance: an orthographic camera of size 6.4 over 1280 pixels
+            // gives 0.01 world units per pixel, so a 720 by 1280 reference canvas is 0.01 units per canvas unit.
+            var height = Math.Max(1f, target.Y);
+            var viewHeight = cam.orthographic
+                ? 2f * cam.orthographicSize
+                : 2f * planeDistance * MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
+            var unitsPerPixel = viewHeight / height;
+            var camTransform = cam.transform;
+            position = camTransform.position + camTransform.forward * planeDistance;
+            rotation = camTransform.rotation;
+            scale = new Vector3(unitsPerPixel * s, unitsPerPixel * s, unitsPerPixel * s);
+        }
         if (rt.localPosition != position || rt.parent is not null) rt.position = position;
         if (rt.rotation != rotation) rt.rotation = rotation;
         if (rt.localScale != scale) rt.localScale = scale;
@@ -206,12 +258,18 @@ public sealed class Canvas : UIBehaviour
     /// <summary>The pixel size of what the root canvas is drawn into.</summary>
     private Vector2 TargetSize()
     {
+        // The camera's pixel size is that of whatever it renders into right now, so a capture into a texture lays
+        // the canvas out for the texture.
+        if (CameraOfCameraMode() is { } cam) return new Vector2(cam.pixelWidth, cam.pixelHeight);
         var rt = EngineRuntime.Current;
         return new Vector2(rt.ScreenWidth, rt.ScreenHeight);
     }
 
+    private Camera? CameraOfCameraMode() =>
+        _renderMode == RenderMode.ScreenSpaceCamera && worldCamera.IsAlive() ? worldCamera : null;
+
     /// <summary>The value of a sorting layer by name; unknown names count as the default layer.</summary>
-    internal static int SortingLayerValue(string name) => 0;
+    internal static int SortingLayerValue(string name) => SortingLayer.GetLayerValueFromName(name);
 
     protected override void OnEnable()
     {

@@ -36,6 +36,9 @@ public abstract class Graphic : UIBehaviour
     /// <summary>Index in its sorting canvas's draw list, back to front; -1 until the canvas lists it.</summary>
     public int depth { get; internal set; } = -1;
 
+    /// <summary>The texture the geometry's coordinates refer to; none draws the vertex colours alone.</summary>
+    public virtual Texture? mainTexture => null;
+
     /// <summary>The nearest enabled canvas on or above the graphic.</summary>
     public Canvas? canvas => GetComponentInParent<Canvas>();
 
@@ -105,7 +108,7 @@ public abstract class Graphic : UIBehaviour
     /// rectangle: every hit filter on the object and above must accept it (rect masks among them), and no counting
     /// canvas group may refuse raycasts.
     /// </summary>
-    public virtual bool Raycast(Vector2 screenPoint)
+    public virtual bool Raycast(Vector2 screenPoint, Camera? eventCamera)
     {
         if (!isActiveAndEnabled) return false;
         var groupsCount = true;
@@ -127,7 +130,7 @@ public abstract class Graphic : UIBehaviour
                 {
                     // A rect mask clips its children, not the object it sits on.
                     if (c is RectMask2D && t == transform) continue;
-                    if (!filter.IsRaycastLocationValid(screenPoint)) return false;
+                    if (!filter.IsRaycastLocationValid(screenPoint, eventCamera)) return false;
                 }
             }
             if (ignoreAbove) groupsCount = false;

@@ -8,8 +8,8 @@ namespace Velmora.Engine;
 /// </summary>
 public sealed class RectMask2D : UIBehaviour, ICanvasRaycastFilter
 {
-    public bool IsRaycastLocationValid(Vector2 screenPoint) =>
-        !isActiveAndEnabled || RectTransformUtility.RectangleContainsScreenPoint(rectTransform, screenPoint);
+    public bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera) =>
+        !isActiveAndEnabled || RectTransformUtility.RectangleContainsScreenPoint(rectTransform, screenPoint, eventCamera);
 
     /// <summary>The mask's rectangle as an axis-aligned box in the space of <paramref name="space"/> (world space when null).</summary>
     internal Rect RectIn(Transform? space)

@@ -3,36 +3,44 @@ using System.Numerics;
 namespace Velmora.Engine;
 
 /// <summary>
-/// Screen positions (pixels, origin bottom-left) against rectangles. Without a camera the screen is the world
-/// plane of the overlay canvases: a screen point is the line through (x, y) along the z axis.
+/// Screen positions (pixels, origin bottom-left) against rectangles. A screen point is a ray: through the camera
+/// when one is given, else the line through (x, y) along the z axis, which is how overlay canvases sit in the world
+/// (one world unit per screen pixel).
 /// </summary>
 public static class RectTransformUtility
 {
-    /// <summary>Where the line through the screen point meets the rectangle's plane, in world space; false when it runs parallel.</summary>
-    public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, out Vector3 worldPoint)
+    /// <summary>Where the screen point's ray meets the rectangle's plane, in world space; false when it runs parallel.</summary>
+    public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector3 worldPoint)
     {
-        var (origin, direction) = ScreenRay(screenPoint);
-        return RayToPlane(rect, origin, direction, out worldPoint);
+        var ray = ScreenPointToRay(camera, screenPoint);
+        return RayToPlane(rect, ray.origin, ray.direction, out worldPoint);
     }
 
     /// <summary>The screen point on the rectangle's plane, in the rectangle's local space.</summary>
-    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, out Vector2 localPoint)
+    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector2 localPoint)
     {
         localPoint = default;
-        if (!ScreenPointToWorldPointInRectangle(rect, screenPoint, out var world)) return false;
+        if (!ScreenPointToWorldPointInRectangle(rect, screenPoint, camera, out var world)) return false;
         var local = rect.InverseTransformPoint(world);
         localPoint = new Vector2(local.X, local.Y);
         return true;
     }
 
-    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint) =>
-        ScreenPointToLocalPointInRectangle(rect, screenPoint, out var local) && rect.rect.Contains(local);
+    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? camera = null) =>
+        ScreenPointToLocalPointInRectangle(rect, screenPoint, camera, out var local) && rect.rect.Contains(local);
 
-    /// <summary>The screen position of a world point.</summary>
-    public static Vector2 WorldToScreenPoint(Vector3 worldPoint) => new(worldPoint.X, worldPoint.Y);
+    /// <summary>The screen position of a world point, through the camera or, without one, as an overlay sees it.</summary>
+    public static Vector2 WorldToScreenPoint(Camera? camera, Vector3 worldPoint)
+    {
+        if (camera is null) return new Vector2(worldPoint.X, worldPoint.Y);
+        var s = camera.WorldToScreenPoint(worldPoint);
+        return new Vector2(s.X, s.Y);
+    }
 
-    private static (Vector3 Origin, Vector3 Direction) ScreenRay(Vector2 screenPoint) =>
-        (new Vector3(screenPoint.X, screenPoint.Y, 0), Vector3.UnitZ);
+    public static Ray ScreenPointToRay(Camera? camera, Vector2 screenPoint) =>
+        camera is not null
+            ? camera.ScreenPointToRay(new Vector3(screenPoint, 0))
+            : new Ray(new Vector3(screenPoint.X, screenPoint.Y, -1000f), Vector3.UnitZ);
 
     private static bool RayToPlane(RectTransform rect, Vector3 origin, Vector3 direction, out Vector3 hit)
     {
@@ -41,10 +49,9 @@ public static class RectTransformUtility
         // The plane is spanned by the rectangle's own x and y axes, whatever its z scale.
         var normal = Vector3.Cross(Vector3.TransformNormal(Vector3.UnitX, m), Vector3.TransformNormal(Vector3.UnitY, m));
         if (normal.LengthSquared() < 1e-20f) return false;
-        var planePoint = m.Translation;
         var denominator = Vector3.Dot(normal, direction);
-        if (MathF.Abs(denominator) < 1e-8f) return false;
-        var distance = Vector3.Dot(planePoint - origin, normal) / denominator;
+        if (MathF.Abs(denominator) < 1e-12f * normal.Length()) return false;
+        var distance = Vector3.Dot(m.Translation - origin, normal) / denominator;
         hit = origin + direction * distance;
         return true;
     }

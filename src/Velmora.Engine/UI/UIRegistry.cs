@@ -9,6 +9,10 @@ internal static class UIRegistry
 {
     private static readonly List<Canvas> Canvases = new();
 
+    public static readonly List<GraphicRaycaster> Raycasters = new();
+
+    public static readonly List<EventSystem> EventSystems = new();
+
     static UIRegistry()
     {
         EngineRuntime.Created += _ => Reset();
@@ -41,6 +45,8 @@ internal static class UIRegistry
     private static void Reset()
     {
         Canvases.Clear();
+        Raycasters.Clear();
+        EventSystems.Clear();
         HierarchyVersion++;
         LayoutVersion++;
     }

@@ -186,10 +186,10 @@ public class RectLayoutTests
         r.localPosition = new Vector3(100, 50, 7);
         r.localEulerAngles = new Vector3(0, 0, angle);
 
-        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(r, new Vector2(sx, sy), out var local));
+        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(r, new Vector2(sx, sy), null, out var local));
         Assert.True(Vector2.Distance(new Vector2(lx, ly), local) < 1e-3f, $"got {local}");
-        Assert.Equal(inside, RectTransformUtility.RectangleContainsScreenPoint(r, new Vector2(sx, sy)));
-        Assert.True(RectTransformUtility.ScreenPointToWorldPointInRectangle(r, new Vector2(sx, sy), out var world));
+        Assert.Equal(inside, RectTransformUtility.RectangleContainsScreenPoint(r, new Vector2(sx, sy), null));
+        Assert.True(RectTransformUtility.ScreenPointToWorldPointInRectangle(r, new Vector2(sx, sy), null, out var world));
         Assert.Equal(7f, world.Z, 3);
     }
 

@@ -1,10 +1,10 @@
 using System.Diagnostics;
 
 /// <summary>
-/// Esc is the game's back key. These tests press it with real X key events (xdotool through the XTest extension),
-/// so they see what raylib does with it, not what the engine's input state is told.
+/// Esc is the game's back key, and only the close button (or the game itself) ends it. These tests use real X events
+/// (xdotool through the XTest extension, a window-manager close message), so they see what raylib does with them.
 /// </summary>
-public class BackKeyKeepsTheGameRunningTests : IDisposable
+public class WindowQuitPathTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "velmora-window-" + Guid.NewGuid().ToString("N"));
 
@@ -13,8 +13,7 @@ public class BackKeyKeepsTheGameRunningTests : IDisposable
     {
         // 200 frames at 40 a second: long enough to press keys in, short enough to end by itself.
         using var game = GameProcess.Start("--data-dir", _dataDir, "--frames", "200");
-        var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Velmora$").Split('\n')[0].Trim();
-        Assert.False(string.IsNullOrEmpty(window), "The game's window did not appear:\n" + game.Output);
+        var window = FindWindow(game);
         Xdotool("windowfocus", "--sync", window);
         Assert.Equal(window, Xdotool("getwindowfocus").Trim());
 
@@ -28,6 +27,25 @@ public class BackKeyKeepsTheGameRunningTests : IDisposable
 
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "The game did not end its frames:\n" + game.Output);
         Assert.Equal(0, game.ExitCode);
+    }
+
+    [Fact]
+    public void CloseButtonQuitsThroughTheQuitPath()
+    {
+        using var game = GameProcess.Start("--data-dir", _dataDir, "--frames", "2000");
+        var window = FindWindow(game);
+
+        X11CloseRequest.Send(ulong.Parse(window));
+
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "The close request did not end the game:\n" + game.Output);
+        Assert.Equal(0, game.ExitCode);
+    }
+
+    private static string FindWindow(GameProcess game)
+    {
+        var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Velmora$").Split('\n')[0].Trim();
+        Assert.False(string.IsNullOrEmpty(window), "The game's window did not appear:\n" + game.Output);
+        return window;
     }
 
     private static string Xdotool(params string[] arguments)

@@ -1,0 +1,66 @@
+namespace Velmora.Engine;
+
+/// <summary>
+/// Which asset type a content file becomes, by file extension. Built-in resources and bundle entries both decode
+/// through here, from bytes alone (CPU only, so assets load in headless tests; a renderer uploads later). Engine
+/// subsystems add their types by registering a decoder for their extensions, for example pictures for ".png".
+/// Several decoders may share an extension; a typed load takes the first whose type fits.
+/// </summary>
+public static class AssetLoaders
+{
+    /// <summary>Turns a file's bytes into an asset; the name is the file name without its extension.</summary>
+    public delegate Object? Decoder(string name, byte[] bytes);
+
+    public sealed record Entry(string Extension, Type AssetType, Decoder Decode);
+
+    private static readonly object Gate = new();
+    private static readonly List<Entry> Entries = new();
+
+    static AssetLoaders()
+    {
+        foreach (var ext in new[] { ".csv", ".txt", ".json", ".bytes" })
+            Register<TextAsset>(ext, (name, bytes) => new TextAsset(bytes) { name = name });
+    }
+
+    /// <summary>Adds a decoder for files with the extension (with its dot, any letter case). Registering again is harmless.</summary>
+    public static void Register<T>(string extension, Func<string, byte[], T?> decode) where T : Object
+    {
+        var ext = Normalize(extension);
+        lock (Gate)
+        {
+            if (Entries.Any(e => e.Extension == ext && e.AssetType == typeof(T))) return;
+            Entries.Add(new Entry(ext, typeof(T), (n, b) => decode(n, b)));
+        }
+    }
+
+    /// <summary>Whether some decoder reads files with this extension.</summary>
+    public static bool Knows(string extension)
+    {
+        var ext = Normalize(extension);
+        lock (Gate) return Entries.Any(e => e.Extension == ext);
+    }
+
+    /// <summary>The decoders for the extension whose asset type fits <paramref name="wanted"/>, in registration order.</summary>
+    public static IReadOnlyList<Entry> For(string extension, Type wanted)
+    {
+        var ext = Normalize(extension);
+        lock (Gate) return Entries.Where(e => e.Extension == ext && (wanted.IsAssignableFrom(e.AssetType) || e.AssetType.IsAssignableFrom(wanted))).ToList();
+    }
+
+    /// <summary>Decodes the bytes with the first fitting decoder; null when none fits or the decoder gives nothing.</summary>
+    public static Object? Decode(string extension, string name, byte[] bytes, Type wanted)
+    {
+        foreach (var entry in For(extension, wanted))
+        {
+            var asset = entry.Decode(name, bytes);
+            if (asset is not null && wanted.IsInstanceOfType(asset)) return asset;
+        }
+        return null;
+    }
+
+    private static string Normalize(string extension)
+    {
+        var ext = extension.StartsWith('.') ? extension : "." + extension;
+        return ext.ToLowerInvariant();
+    }
+}

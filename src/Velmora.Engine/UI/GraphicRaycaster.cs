@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace Velmora.Engine;
+
+/// <summary>
+/// Finds the graphics of a canvas under a screen point. It serves the sorting canvases at and below its own canvas
+/// that have no raycaster of their own nearer to them, walks each one's draw list from the top down, and keeps a
+/// graphic when the point lies inside its rectangle (rotation included), the graphic faces the viewer, and the hit
+/// filters, rect masks and canvas groups above it let the hit through.
+/// </summary>
+public sealed class GraphicRaycaster : UIBehaviour
+{
+    /// <summary>Skips graphics turned away from the viewer (seen from behind).</summary>
+    public bool ignoreReversedGraphics { get; set; } = true;
+
+    public Canvas? canvas => GetComponent<Canvas>();
+
+    public Camera? eventCamera => canvas?.eventCamera;
+
+    /// <summary>Appends the hits of this raycaster's canvases; the event system sorts hits across canvases.</summary>
+    public void Raycast(PointerEventData eventData, List<RaycastResult> results)
+    {
+        var own = canvas;
+        if (own is null || !own.isActiveAndEnabled) return;
+        var cam = own.eventCamera;
+        var screen = eventData.position;
+        if (cam is not null && !cam.pixelRect.Contains(screen)) return;
+        var sorted = Canvas.GetSortedCanvases();
+        for (var ci = sorted.Count - 1; ci >= 0; ci--)
+        {
+            var sc = sorted[ci];
+            if (!ReferenceEquals(RaycasterOf(sc), this)) continue;
+            var list = sc.GetDrawList();
+            for (var i = list.Count - 1; i >= 0; i--)
+            {
+                var g = list[i];
+                if (!g.raycastTarget || !g.isActiveAndEnabled || g.depth < 0) continue;
+                var rt = g.rectTransform;
+                if (!RectTransformUtility.ScreenPointToWorldPointInRectangle(rt, screen, cam, out var world)) continue;
+                var local = rt.InverseTransformPoint(world);
+                if (!rt.rect.Contains(new Vector2(local.X, local.Y))) continue;
+                var distance = 0f;
+                if (cam is not null)
+                {
+                    var camTransform = cam.transform;
+                    distance = Vector3.Dot(world - camTransform.position, camTransform.forward);
+                    if (distance < 0) continue;
+                }
+                if (ignoreReversedGraphics)
+                {
+                    var viewDirection = cam?.transform.forward ?? Vector3.UnitZ;
+                    if (Vector3.Dot(viewDirection, FacingOf(rt)) <= 0) continue;
+                }
+                if (!g.Raycast(screen, cam)) continue;
+                results.Add(new RaycastResult
+                {
+                    gameObject = g.gameObject,
+                    graphic = g,
+                    module = this,
+                    eventCamera = cam,
+                    distance = distance,
+                    depth = g.depth,
+                    sortingLayer = sc.sortingLayerValue,
+                    sortingOrder = sc.sortingOrder,
+                    canvasRank = ci,
+                    screenPosition = screen,
+                    worldPosition = world,
+                });
+            }
+        }
+    }
+
+    /// <summary>The direction the front of the rectangle faces away from the viewer (its local +z, in world space).</summary>
+    private static Vector3 FacingOf(RectTransform rt)
+    {
+        var m = rt.localToWorldMatrix;
+        return Vector3.Cross(Vector3.TransformNormal(Vector3.UnitX, m), Vector3.TransformNormal(Vector3.UnitY, m));
+    }
+
+    /// <summary>The nearest enabled raycaster on or above a canvas.</summary>
+    private static GraphicRaycaster? RaycasterOf(Canvas c)
+    {
+        for (var t = c.transform; t is not null; t = t.parent)
+        {
+            var r = t.gameObject.GetComponent<GraphicRaycaster>();
+            if (r is not null && r.isActiveAndEnabled) return r;
+        }
+        return null;
+    }
+
+    protected override void OnEnable() => EventSystem.AddRaycaster(this);
+
+    protected override void OnDisable() => EventSystem.RemoveRaycaster(this);
+}

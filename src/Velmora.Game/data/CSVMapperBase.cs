@@ -1,0 +1,164 @@
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace PL;
+
+/// <summary>
+/// Turns the lines of one table into records of <typeparamref name="T"/>: the first line is the header (bound to
+/// the record's column declarations by exact name), the second the type row, every further line one record. A cell
+/// that does not convert is a table error naming the table, line and column. One mapper reads one table.
+/// </summary>
+public abstract class CSVMapperBase<T> : CSVParser where T : class, new()
+{
+    public delegate void DataMappingCallback(T data);
+
+    private const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+    private static readonly ConcurrentDictionary<MemberInfo, (Action<object, object?> Set, Func<object, object?> Get)> Accessors = new();
+
+    protected int _realDataLineCount = 2;
+    public DataMappingCallback? Callback;
+    protected CSVColumnAttribute? _primaryKey;
+    protected CSVColumnAttribute?[]? _column;
+    protected int _lineCount;
+    private string[] _header = [];
+
+    protected CSVMapperBase()
+    {
+        callback = OnLine;
+    }
+
+    /// <summary>The key column's declaration once the header is read.</summary>
+    public CSVColumnAttribute? PrimaryKey => _primaryKey;
+
+    private bool OnLine(List<string> cells, int count)
+    {
+        if (_primaryKey is null && _column is null) InitializeColumn(cells, count);
+        else if (_lineCount == 1) ColumnType(cells, count);
+        else Parsing(cells, count);
+        _lineCount++;
+        return true;
+    }
+
+    private void InitializeColumn(List<string> cells, int count)
+    {
+        _header = cells.Take(count).ToArray();
+        _column = new CSVColumnAttribute?[count];
+        foreach (var (member, attribute) in Declarations())
+        {
+            Type memberType;
+            if (member is FieldInfo field)
+            {
+                attribute._fieldInfo = field;
+                memberType = field.FieldType;
+            }
+            else
+            {
+                var property = (PropertyInfo)member;
+                attribute._propertyInfo = property;
+                memberType = property.PropertyType;
+            }
+            var access = Accessors.GetOrAdd(member, BuildAccessors);
+            attribute.Setter = access.Set;
+            attribute.Getter = access.Get;
+            attribute._Parser = GetParser(attribute, memberType, true);
+            if (attribute._Parser is null) throw Error(-1, $"the member {member.Name} of {typeof(T).Name} has a type no column can hold ({memberType.Name})");
+            if (attribute._primaryKey && _primaryKey is null) _primaryKey = attribute;
+            var slot = Array.IndexOf(_header, attribute._name);
+            if (slot >= 0) _column[slot] = attribute;
+        }
+    }
+
+    private void ColumnType(List<string> cells, int count)
+    {
+        if (count != _column!.Length)
+            throw Error(-1, $"Column 수가 일치하지 않음! (the header has {_column.Length} cells, the type row {count})");
+        for (var i = 0; i < count; i++)
+        {
+            var attribute = _column[i];
+            if (attribute is null) continue;
+            attribute._columnType = cells[i];
+            if (!attribute._bitEnum) continue;
+            var names = new Dictionary<string, int>(StringComparer.Ordinal);
+            var list = cells[i].Replace("Enum(", "").Replace(")", "").Split(',');
+            for (var bit = 0; bit < list.Length; bit++)
+            {
+                if (!names.TryAdd(list[bit], 1 << (bit % 32))) throw Error(i, "bitEnum 중복 키 : " + list[bit]);
+            }
+            attribute._bitEnumNameList = names;
+        }
+    }
+
+    /// <summary>Makes one record from a data row; cells beyond the header are ignored, missing ones leave defaults.</summary>
+    public virtual void Parsing(List<string> cells, int count)
+    {
+        var record = new T();
+        var columns = _column!;
+        var width = Math.Min(count, columns.Length);
+        for (var i = 0; i < width; i++)
+        {
+            var attribute = columns[i];
+            if (attribute is null) continue;
+            object? value;
+            try
+            {
+                value = attribute._Parser!(cells[i], attribute);
+            }
+            catch (Exception e) when (e is FormatException or OverflowException or ArgumentException)
+            {
+                throw Error(i, e.Message, e);
+            }
+            attribute.Setter!(record, value);
+        }
+        Callback?.Invoke(record);
+    }
+
+    /// <summary>The converter for a member type; a bit-enumeration declaration gets the flag-list converter.</summary>
+    public virtual Func<string, CSVColumnAttribute, object?>? GetParser(CSVColumnAttribute attribute, Type memberType, bool checkBitEnum)
+    {
+        if (checkBitEnum && attribute._bitEnum)
+        {
+            var inner = GetParser(attribute, memberType, false) ?? throw Error(-1, "CSV ParserBitEnum parser is null.");
+            return (text, column) => CSVCellConverter.BitEnum(text, column, memberType, inner);
+        }
+        return CSVCellConverter.For(memberType);
+    }
+
+    /// <summary>Reads the key of a record made by this mapper.</summary>
+    public object? KeyOf(T record) => _primaryKey?.Getter?.Invoke(record);
+
+    /// <summary>Raises the table error for the current line at the key column.</summary>
+    internal DataParserException KeyError(string problem) =>
+        Error(_primaryKey is null ? -1 : Array.IndexOf(_column!, _primaryKey), problem);
+
+    protected override string DescribeColumn(int cellIndex) =>
+        cellIndex < _header.Length ? $"\"{_header[cellIndex]}\"" : base.DescribeColumn(cellIndex);
+
+    /// <summary>Plain fields first, then properties, each in declaration order.</summary>
+    private static IEnumerable<(MemberInfo Member, CSVColumnAttribute Attribute)> Declarations()
+    {
+        var fields = typeof(T).GetFields(Members).OrderBy(f => f.MetadataToken).Cast<MemberInfo>();
+        var properties = typeof(T).GetProperties(Members).OrderBy(p => p.MetadataToken).Cast<MemberInfo>();
+        foreach (var member in fields.Concat(properties))
+        {
+            var attribute = member.GetCustomAttribute<CSVColumnAttribute>();
+            if (attribute is not null) yield return (member, attribute);
+        }
+    }
+
+    private static (Action<object, object?>, Func<object, object?>) BuildAccessors(MemberInfo member)
+    {
+        var target = Expression.Parameter(typeof(object), "target");
+        var value = Expression.Parameter(typeof(object), "value");
+        var typed = Expression.Convert(target, member.DeclaringType!);
+        var access = member is FieldInfo f ? Expression.Field(typed, f) : Expression.Property(typed, (PropertyInfo)member);
+        var memberType = access.Type;
+        // A converter that gives no value (an empty date, an unknown colour) leaves a value-type member at zero.
+        Expression converted = memberType.IsValueType && Nullable.GetUnderlyingType(memberType) is null
+            ? Expression.Condition(Expression.Equal(value, Expression.Constant(null)), Expression.Default(memberType), Expression.Unbox(value, memberType))
+            : Expression.Convert(value, memberType);
+        var set = Expression.Lambda<Action<object, object?>>(Expression.Assign(access, converted), target, value).Compile();
+        var get = Expression.Lambda<Func<object, object?>>(Expression.Convert(access, typeof(object)), target).Compile();
+        return (set, get);
+    }
+}

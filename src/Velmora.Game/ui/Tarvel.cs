@@ -1,0 +1,760 @@
+using System.Numerics;
+
+namespace PL;
+
+/// <summary>
+/// The tween engine: a fixed pool of <see cref="maxTweens"/> tween records (the last slot is never handed out, so
+/// at most 999 run at once), stepped once per frame after the late frame step through the runtime's tween hook.
+/// Factories take a free record, set it up and return a <see cref="TarvelDescr"/> handle; the tween runs from the
+/// next step on. Every computed value passes the descriptor's replace hook before it is applied, an additive curve
+/// is added to every eased float, and a hint object chooses the component an alpha or colour tween acts on.
+/// All state is static and belongs to the current engine runtime: a new runtime starts with an empty pool.
+/// Main thread only; callbacks run inside the step and may start or cancel tweens.
+/// </summary>
+public static class Tarvel
+{
+    /// <summary>The pool's holder object is marked with this tag, which the scene clean-up destroys.</summary>
+    public const string HolderTag = "ClearObject";
+
+    public const string HolderName = "~Tarvel";
+
+    /// <summary>Set-up counters wrap here, so a unique id (slot | counter &lt;&lt; 16) always stays positive.</summary>
+    public const long CounterLimit = (1L << 47) - 1;
+
+    private const float Deg2Rad = MathF.PI / 180f;
+
+    /// <summary>True: engine errors are logged as errors; false: as plain messages.</summary>
+    public static bool throwErrors = true;
+
+    public static readonly float tau = MathF.PI * 2f;
+
+    public static int maxTweens = 1000;
+
+    /// <summary>Step of tweens that run on manual time.</summary>
+    public static float dtManual;
+
+    private static TarvelTween[]? tweens;
+    private static int[] tweensFinished = [];
+    private static long[] tweensFinishedIds = [];
+    private static int tweenMaxSearch = -1;
+    private static int frameRendered = -1;
+    private static GameObject? _tweenEmpty;
+    private static float dtEstimated = -1f;
+    private static float dtActual;
+    private static int startSearch;
+    private static long global_counter;
+    private static float val;
+    private static Vector3 newVect;
+    private static EngineRuntime? _runtime;
+
+    private static readonly AnimationCurve punch = new(
+        new Keyframe(0f, 0f), new Keyframe(0.112586f, 0.9976035f), new Keyframe(0.3120486f, -0.1720615f),
+        new Keyframe(0.4316337f, 0.07030682f), new Keyframe(0.5524869f, -0.03141804f), new Keyframe(0.6549395f, 0.003909959f),
+        new Keyframe(0.770987f, -0.009817753f), new Keyframe(0.8838775f, 0.001939224f), new Keyframe(1f, 0f));
+
+    private static readonly AnimationCurve shake = new(
+        new Keyframe(0f, 0f), new Keyframe(0.25f, 1f), new Keyframe(0.75f, -1f), new Keyframe(1f, 0f));
+
+    static Tarvel()
+    {
+        EngineRuntime.Created += _ => ResetForRuntime();
+    }
+
+    /// <summary>The last step's frame time of tweens on the unscaled clock.</summary>
+    public static float dtUnscaled => dtEstimated;
+
+    /// <summary>The holder object of the pool (made with the pool).</summary>
+    public static GameObject? tweenEmpty => _tweenEmpty;
+
+    /// <summary>Number of tweens in use.</summary>
+    public static int tweensRunning
+    {
+        get
+        {
+            if (tweens is null) return 0;
+            var count = 0;
+            for (var i = 0; i <= tweenMaxSearch && i < maxTweens; i++)
+                if (tweens[i].toggle) count++;
+            return count;
+        }
+    }
+
+    /// <summary>Makes the pool when it does not exist yet.</summary>
+    public static void init() => init(maxTweens, null);
+
+    public static void init(int maxSimultaneousTweens) => init(maxSimultaneousTweens, null);
+
+    /// <summary>
+    /// Makes the pool of <paramref name="maxSimultaneousTweens"/> records when it does not exist yet, with a hidden
+    /// holder object kept across scene loads (or <paramref name="target"/>), and hooks the step into the runtime.
+    /// </summary>
+    public static void init(int maxSimultaneousTweens, GameObject? target)
+    {
+        if (tweens is not null) return;
+        maxTweens = Math.Clamp(maxSimultaneousTweens, 2, 0xFFFF);
+        tweens = new TarvelTween[maxTweens];
+        for (var i = 0; i < maxTweens; i++) tweens[i] = new TarvelTween();
+        tweensFinished = new int[maxTweens];
+        tweensFinishedIds = new long[maxTweens];
+        if (target is null)
+        {
+            _tweenEmpty = new GameObject(HolderName) { tag = HolderTag };
+            Object.DontDestroyOnLoad(_tweenEmpty);
+        }
+        else
+        {
+            _tweenEmpty = target;
+        }
+        _runtime = EngineRuntime.Current;
+        _runtime.TweenStep += update;
+    }
+
+    // ---- factories -------------------------------------------------------------------------------------------
+
+    public static TarvelDescr move(GameObject? gameObject, Vector3 to, float time) =>
+        pushNewTween(gameObject, to, time, TweenAction.MOVE, options());
+
+    public static TarvelDescr moveX(GameObject? gameObject, float to, float time) =>
+        pushNewTween(gameObject, new Vector3(to, 0f, 0f), time, TweenAction.MOVE_X, options());
+
+    public static TarvelDescr moveY(GameObject? gameObject, float to, float time) =>
+        pushNewTween(gameObject, new Vector3(to, 0f, 0f), time, TweenAction.MOVE_Y, options());
+
+    public static TarvelDescr moveZ(GameObject? gameObject, float to, float time) =>
+        pushNewTween(gameObject, new Vector3(to, 0f, 0f), time, TweenAction.MOVE_Z, options());
+
+    public static TarvelDescr moveLocal(GameObject? gameObject, Vector3 to, float time) =>
+        pushNewTween(gameObject, to, time, TweenAction.MOVE_LOCAL, options());
+
+    public static TarvelDescr moveLocalX(GameObject? gameObject, float to, float time) =>
+        pushNewTween(gameObject, new Vector3(to, 0f, 0f), time, TweenAction.MOVE_LOCAL_X, options());
+
+    public static TarvelDescr moveLocalY(GameObject? gameObject, float to, float time) =>
+        pushNewTween(gameObject, new Vector3(to, 0f, 0f), time, TweenAction.MOVE_LOCAL_Y, options());
+
+    public static TarvelDescr moveLocalZ(GameObject? gameObject, float to, float time) =>
+        pushNewTween(gameObject, new Vector3(to, 0f, 0f), time, TweenAction.MOVE_LOCAL_Z, options());
+
+    /// <summary>Local Euler angles; each end angle is taken as the equivalent nearest to the start.</summary>
+    public static TarvelDescr rotateLocal(GameObject? gameObject, Vector3 to, float time) =>
+        pushNewTween(gameObject, to, time, TweenAction.ROTATE_LOCAL, options());
+
+    /// <summary>Turns by <paramref name="add"/> degrees about <paramref name="axis"/> in the object's own space.</summary>
+    public static TarvelDescr rotateAroundLocal(GameObject? gameObject, Vector3 axis, float add, float time)
+    {
+        var d = pushNewTween(gameObject, new Vector3(add, 0f, 0f), time, TweenAction.ROTATE_AROUND_LOCAL, options());
+        if (d.Live is { } t) t.axis = axis;
+        return d;
+    }
+
+    public static TarvelDescr scale(GameObject? gameObject, Vector3 to, float time) =>
+        pushNewTween(gameObject, to, time, TweenAction.SCALE, options());
+
+    public static TarvelDescr scaleX(GameObject? gameObject, float to, float time) =>
+        pushNewTween(gameObject, new Vector3(to, 0f, 0f), time, TweenAction.SCALE_X, options());
+
+    public static TarvelDescr scaleY(GameObject? gameObject, float to, float time) =>
+        pushNewTween(gameObject, new Vector3(to, 0f, 0f), time, TweenAction.SCALE_Y, options());
+
+    public static TarvelDescr scaleZ(GameObject? gameObject, float to, float time) =>
+        pushNewTween(gameObject, new Vector3(to, 0f, 0f), time, TweenAction.SCALE_Z, options());
+
+    /// <summary>Runs <paramref name="callback"/> after <paramref name="delayTime"/> seconds.</summary>
+    public static TarvelDescr delayedCall(GameObject? gameObject, float delayTime, Action? callback)
+    {
+        var d = pushNewTween(gameObject, Vector3.Zero, delayTime, TweenAction.CALLBACK, options());
+        if (d.Live is { } t) t.onComplete = callback;
+        return d;
+    }
+
+    /// <summary>A float from <paramref name="from"/> to <paramref name="to"/> reported to <paramref name="callOnUpdate"/>.</summary>
+    public static TarvelDescr value(GameObject? gameObject, Action<float>? callOnUpdate, float from, float to, float time)
+    {
+        var d = pushNewTween(gameObject, new Vector3(to, 0f, 0f), time, TweenAction.CALLBACK, options());
+        if (d.Live is not { } t) return d;
+        d.setTo(new Vector3(to, 0f, 0f)).setFrom(new Vector3(from, 0f, 0f));
+        t.onUpdateFloat = callOnUpdate;
+        t.hasUpdateCallback = true;
+        return d;
+    }
+
+    /// <summary>A colour from <paramref name="from"/> to <paramref name="to"/> reported to <paramref name="callOnUpdate"/>.</summary>
+    public static TarvelDescr value(GameObject? gameObject, Action<Color>? callOnUpdate, Color from, Color to, float time)
+    {
+        var d = pushNewTween(gameObject, new Vector3(1f, to.a, 0f), time, TweenAction.CALLBACK_COLOR, options());
+        if (d.Live is not { } t) return d;
+        t.point = new Vector3(to.r, to.g, to.b);
+        t.axis = new Vector3(from.r, from.g, from.b);
+        t.from = new Vector3(0f, from.a, 0f);
+        t.hasInitiliazed = false;
+        t.onUpdateColor = callOnUpdate;
+        t.hasUpdateCallback = true;
+        return d;
+    }
+
+    /// <summary>A vector from <paramref name="from"/> to <paramref name="to"/> reported to <paramref name="callOnUpdate"/>.</summary>
+    public static TarvelDescr value(GameObject? gameObject, Action<Vector3>? callOnUpdate, Vector3 from, Vector3 to, float time)
+    {
+        var d = pushNewTween(gameObject, to, time, TweenAction.VALUE3, options());
+        if (d.Live is not { } t) return d;
+        d.setTo(to).setFrom(from);
+        t.onUpdateVector3 = callOnUpdate;
+        t.hasUpdateCallback = true;
+        return d;
+    }
+
+    // ---- cancelling ------------------------------------------------------------------------------------------
+
+    public static void cancel(long uniqueId) => cancel(uniqueId, false);
+
+    /// <summary>
+    /// Cancels the tween with this unique id, running its completion first when asked. A negative id, or one whose
+    /// slot has since been handed to another tween, cancels nothing.
+    /// </summary>
+    public static void cancel(long uniqueId, bool callOnComplete)
+    {
+        if (uniqueId < 0) return;
+        init();
+        var slot = uniqueId & 0xFFFF;
+        if (slot >= tweens!.Length) return;
+        var t = tweens[slot];
+        if (!t.toggle || t.counter != uniqueId >> 16) return;
+        CancelLive(t, callOnComplete);
+    }
+
+    /// <summary>Cancels the held tween (when the handle is set and its tween still runs) and empties the handle.</summary>
+    public static void Clear(ref TarvelDescr descriptor, bool callOnDesctroy)
+    {
+        if (descriptor.IsValid) descriptor.cancel(callOnDesctroy);
+        descriptor = default;
+    }
+
+    internal static void CancelLive(TarvelTween t, bool callOnComplete)
+    {
+        var id = t.uniqueId;
+        if (callOnComplete && t.onComplete is { } complete) Run(complete);
+        if (t.toggle && t.uniqueId == id) removeTween((int)t._id);
+    }
+
+    internal static bool Owns(TarvelTween t) => tweens is { } pool && t._id < pool.Length && ReferenceEquals(pool[t._id], t);
+
+    internal static void AdvanceCounter()
+    {
+        global_counter++;
+        if (global_counter > CounterLimit) global_counter = 0;
+    }
+
+    // ---- pool ------------------------------------------------------------------------------------------------
+
+    /// <summary>A free record, set up as a fresh tween; null (with the error logged) when every usable slot runs.</summary>
+    private static TarvelTween? options()
+    {
+        init();
+        var pool = tweens!;
+        var j = 0;
+        var i = startSearch;
+        while (true)
+        {
+            // The wrap comes before the test, so the last slot is never handed out.
+            if (i >= maxTweens - 1) i = 0;
+            if (!pool[i].toggle)
+            {
+                if (i + 1 > tweenMaxSearch) tweenMaxSearch = i + 1;
+                startSearch = i + 1;
+                break;
+            }
+            j++;
+            if (j >= maxTweens)
+            {
+                LogError("Tarvel - You have run out of available spaces for tweening. To avoid this error increase the number of spaces to available for tweening when you initialize the Tarvel class ex: Tarvel.init( "
+                    + maxTweens * 2 + " );");
+                return null;
+            }
+            i++;
+        }
+        var t = pool[i];
+        t.reset();
+        t.setId((uint)i, global_counter);
+        return t;
+    }
+
+    /// <summary>
+    /// Sets the record up on its target. Without a record (pool full) or without a live target the inert descriptor
+    /// is returned, and a slot taken for a missing target is freed at once.
+    /// </summary>
+    private static TarvelDescr pushNewTween(GameObject? gameObject, Vector3 to, float time, TweenAction tweenAction, TarvelTween? t)
+    {
+        init();
+        if (t is null) return default;
+        if (!gameObject.IsAlive())
+        {
+            removeTween((int)t._id);
+            return default;
+        }
+        t.gameObject = gameObject;
+        t.trans = gameObject.transform;
+        t.to = to;
+        t.time = time;
+        t.type = tweenAction;
+        return new TarvelDescr(t);
+    }
+
+    private static void removeTween(int i)
+    {
+        var t = tweens![i];
+        if (!t.toggle) return;
+        t.toggle = false;
+        if (t.destroyOnComplete && t.gameObject.IsAlive() && !ReferenceEquals(t.gameObject, _tweenEmpty)) Object.Destroy(t.gameObject);
+        t.cleanup();
+        startSearch = i + 1 >= tweenMaxSearch ? 0 : i;
+    }
+
+    private static void ResetForRuntime()
+    {
+        if (_runtime is not null) _runtime.TweenStep -= update;
+        _runtime = null;
+        tweens = null;
+        tweensFinished = [];
+        tweensFinishedIds = [];
+        tweenMaxSearch = -1;
+        frameRendered = -1;
+        _tweenEmpty = null;
+        dtEstimated = -1f;
+        dtActual = 0f;
+        startSearch = 0;
+        global_counter = 0;
+        maxTweens = 1000;
+        val = 0f;
+        newVect = Vector3.Zero;
+    }
+
+    // ---- the step --------------------------------------------------------------------------------------------
+
+    /// <summary>Advances every running tween once per engine frame (a second call in the same frame does nothing).</summary>
+    public static void update()
+    {
+        if (!EngineRuntime.HasCurrent) return;
+        var frame = Time.frameCount;
+        if (frameRendered == frame) return;
+        init();
+        var pool = tweens!;
+        dtEstimated = dtEstimated < 0f ? 0f : Time.unscaledDeltaTime;
+        dtActual = Time.deltaTime;
+        var maxTweenReached = 0;
+        var finishedCnt = 0;
+        for (var i = 0; i <= tweenMaxSearch && i < maxTweens; i++)
+        {
+            var t = pool[i];
+            if (!t.toggle) continue;
+            maxTweenReached = i;
+            var dt = t.useEstimatedTime ? dtEstimated
+                : t.useFrames ? 1f
+                : t.useManualTime ? dtManual
+                : t.direction == 0f ? 0f
+                : dtActual;
+            if (!t.trans.IsAlive())
+            {
+                removeTween(i);
+                continue;
+            }
+            if (Step(t, dt))
+            {
+                tweensFinished[finishedCnt] = i;
+                tweensFinishedIds[finishedCnt] = t.uniqueId;
+                finishedCnt++;
+            }
+        }
+        tweenMaxSearch = maxTweenReached;
+        frameRendered = frame;
+
+        for (var k = 0; k < finishedCnt; k++)
+        {
+            var i = tweensFinished[k];
+            var t = pool[i];
+            // An earlier completion may have cancelled this tween and handed its slot to a new one.
+            if (!t.toggle || t.uniqueId != tweensFinishedIds[k]) continue;
+            if (t.onComplete is { } complete)
+            {
+                removeTween(i);
+                Run(complete);
+            }
+            else if (t.onCompleteObject is { } completeObject)
+            {
+                var param = t.onCompleteParam;
+                removeTween(i);
+                Run(completeObject, param);
+            }
+            else
+            {
+                removeTween(i);
+            }
+        }
+    }
+
+    /// <summary>One tween's frame; true when it has ended for good and joins the finished list.</summary>
+    private static bool Step(TarvelTween t, float dt)
+    {
+        var id = t.uniqueId;
+        var finished = false;
+        if (t.delay <= 0f)
+        {
+            if (t.direction > 0f)
+            {
+                if (t.passed + dt > t.time)
+                {
+                    finished = true;
+                    t.passed = t.time;
+                }
+            }
+            else if (t.direction < 0f && t.passed - dt < 0f)
+            {
+                finished = true;
+                t.passed = float.Epsilon;
+            }
+        }
+
+        if (!t.hasInitiliazed && ((t.passed == 0f && t.delay == 0f) || t.passed > 0f))
+        {
+            TakeStartValues(t);
+            if (!Same(t, id)) return false;
+        }
+
+        if (t.delay <= 0f)
+        {
+            var ratio = t.time <= 0f ? 1f : Math.Clamp(t.passed / t.time, 0f, 1f);
+            if (t.type < TweenAction.MOVE)
+            {
+                val = CalcEasing(t, ratio);
+                if (dt != 0f && t.onReplaceFloat is { } hook) val = Replace(hook, val);
+                ApplyFloat(t, val, dt);
+            }
+            else
+            {
+                var v = CalcEasingVector3(t, ratio);
+                if (dt != 0f)
+                {
+                    if (t.onReplaceVector3 is { } hook3) v = Replace(hook3, v);
+                    else if (t.onReplaceVector2 is { } hook2)
+                    {
+                        var flat = Replace(hook2, new Vector2(v.X, v.Y));
+                        v = new Vector3(flat.X, flat.Y, 0f);
+                    }
+                }
+                newVect = v;
+                ApplyVector(t, v);
+            }
+            if (dt != 0f && t.hasUpdateCallback) RunUpdateCallbacks(t, ratio);
+            if (!Same(t, id)) return false;
+        }
+
+        if (finished)
+        {
+            if (t.loopType == TarvelType.once || t.loopCount == 1) return true;
+            if ((t.loopCount < 0 && t.type == TweenAction.CALLBACK) || t.onCompleteOnRepeat)
+            {
+                RunComplete(t);
+                if (!Same(t, id)) return false;
+            }
+            if (t.loopCount >= 1) t.loopCount--;
+            if (t.loopType == TarvelType.pingPong) t.direction = -t.direction;
+            else t.passed = float.Epsilon;
+        }
+        else if (t.delay <= 0f)
+        {
+            t.passed += dt * t.direction;
+        }
+        else
+        {
+            t.delay -= dt;
+            if (t.delay < 0f)
+            {
+                t.passed = 0f;
+                t.delay = 0f;
+            }
+        }
+        return false;
+    }
+
+    private static bool Same(TarvelTween t, long id) => t.toggle && t.uniqueId == id;
+
+    /// <summary>Takes the start values from the target (at the first running frame, or earlier through setFrom).</summary>
+    internal static void TakeStartValues(TarvelTween t)
+    {
+        t.hasInitiliazed = true;
+        if (t.onStart is { } start)
+        {
+            var id = t.uniqueId;
+            Run(start);
+            if (!Same(t, id)) return;
+        }
+        var trans = t.trans!;
+        switch (t.type)
+        {
+            case TweenAction.MOVE:
+                t.from = trans.position;
+                break;
+            case TweenAction.MOVE_LOCAL:
+                t.from = trans.localPosition;
+                break;
+            case TweenAction.SCALE:
+                t.from = trans.localScale;
+                break;
+            case TweenAction.MOVE_X:
+                t.from.X = trans.position.X;
+                break;
+            case TweenAction.MOVE_Y:
+                t.from.X = trans.position.Y;
+                break;
+            case TweenAction.MOVE_Z:
+                t.from.X = trans.position.Z;
+                break;
+            case TweenAction.MOVE_LOCAL_X:
+                t.from.X = trans.localPosition.X;
+                break;
+            case TweenAction.MOVE_LOCAL_Y:
+                t.from.X = trans.localPosition.Y;
+                break;
+            case TweenAction.MOVE_LOCAL_Z:
+                t.from.X = trans.localPosition.Z;
+                break;
+            case TweenAction.SCALE_X:
+                t.from.X = trans.localScale.X;
+                break;
+            case TweenAction.SCALE_Y:
+                t.from.X = trans.localScale.Y;
+                break;
+            case TweenAction.SCALE_Z:
+                t.from.X = trans.localScale.Z;
+                break;
+            case TweenAction.ROTATE_LOCAL:
+                t.from = trans.localEulerAngles;
+                t.to = new Vector3(
+                    NumberExtensions.closestRot(t.from.X, t.to.X),
+                    NumberExtensions.closestRot(t.from.Y, t.to.Y),
+                    NumberExtensions.closestRot(t.from.Z, t.to.Z));
+                break;
+            case TweenAction.ROTATE_AROUND_LOCAL:
+                t.lastVal = 0f;
+                t.from.X = 0f;
+                t.origRotation = trans.localRotation;
+                break;
+            case TweenAction.CALLBACK_COLOR:
+                t.diff = new Vector3(1f, 0f, 0f);
+                break;
+        }
+        if (t.type is not (TweenAction.COLOR or TweenAction.TEXT_COLOR or TweenAction.CANVAS_COLOR or TweenAction.CALLBACK_COLOR))
+            t.diff = t.to - t.from;
+        if (t.onCompleteOnStart) RunComplete(t);
+    }
+
+    internal static void SetFromColor(TarvelTween t, Color color)
+    {
+        t.from = new Vector3(0f, color.a, 0f);
+        t.diff = new Vector3(1f, 0f, 0f);
+        t.axis = new Vector3(color.r, color.g, color.b);
+    }
+
+    // ---- easing ----------------------------------------------------------------------------------------------
+
+    private static float CalcEasing(TarvelTween t, float ratio)
+    {
+        float v;
+        if (t.animationCurve is { } curve)
+        {
+            v = t.from.X + t.diff.X * curve.Evaluate(ratio);
+        }
+        else if (t.tweenType is TarvelType.easeShake or TarvelType.punch)
+        {
+            // The end value is an amplitude around the start from now on, and the shape's curve takes over.
+            t.animationCurve = t.tweenType == TarvelType.punch ? punch : shake;
+            t.to.X = t.from.X + t.to.X;
+            t.diff.X = t.to.X - t.from.X;
+            v = t.from.X + t.diff.X * t.animationCurve.Evaluate(ratio);
+        }
+        else if (TarvelEase.IsShaped(t.tweenType))
+        {
+            v = t.from.X + (t.to.X - t.from.X) * TarvelEase.Fraction(t.tweenType, ratio, t.overshoot, t.period);
+        }
+        else
+        {
+            v = t.from.X + t.diff.X * ratio;
+        }
+        if (t.additiveCurve is { } additive) v += additive.Evaluate(ratio);
+        return v;
+    }
+
+    private static Vector3 CalcEasingVector3(TarvelTween t, float ratio)
+    {
+        if (t.animationCurve is { } curve) return t.from + t.diff * curve.Evaluate(ratio);
+        if (t.tweenType is TarvelType.easeShake or TarvelType.punch)
+        {
+            t.animationCurve = t.tweenType == TarvelType.punch ? punch : shake;
+            t.to = t.from + t.to;
+            if (t.type is TweenAction.ROTATE or TweenAction.ROTATE_LOCAL)
+            {
+                t.to = new Vector3(
+                    NumberExtensions.closestRot(t.from.X, t.to.X),
+                    NumberExtensions.closestRot(t.from.Y, t.to.Y),
+                    NumberExtensions.closestRot(t.from.Z, t.to.Z));
+            }
+            t.diff = t.to - t.from;
+            return t.from + t.diff * t.animationCurve.Evaluate(ratio);
+        }
+        if (TarvelEase.IsShaped(t.tweenType))
+        {
+            var f = TarvelEase.Fraction(t.tweenType, ratio, t.overshoot, t.period);
+            return t.from + (t.to - t.from) * f;
+        }
+        return t.from + t.diff * ratio;
+    }
+
+    // ---- applying --------------------------------------------------------------------------------------------
+
+    private static void ApplyFloat(TarvelTween t, float value, float dt)
+    {
+        var trans = t.trans!;
+        switch (t.type)
+        {
+            case TweenAction.MOVE_X:
+                trans.position = trans.position with { X = value };
+                break;
+            case TweenAction.MOVE_Y:
+                trans.position = trans.position with { Y = value };
+                break;
+            case TweenAction.MOVE_Z:
+                trans.position = trans.position with { Z = value };
+                break;
+            case TweenAction.MOVE_LOCAL_X:
+                trans.localPosition = trans.localPosition with { X = value };
+                break;
+            case TweenAction.MOVE_LOCAL_Y:
+                trans.localPosition = trans.localPosition with { Y = value };
+                break;
+            case TweenAction.MOVE_LOCAL_Z:
+                trans.localPosition = trans.localPosition with { Z = value };
+                break;
+            case TweenAction.SCALE_X:
+                trans.localScale = trans.localScale with { X = value };
+                break;
+            case TweenAction.SCALE_Y:
+                trans.localScale = trans.localScale with { Y = value };
+                break;
+            case TweenAction.SCALE_Z:
+                trans.localScale = trans.localScale with { Z = value };
+                break;
+            case TweenAction.ROTATE_AROUND_LOCAL:
+            {
+                var axis = t.axis.LengthSquared() > 0f ? Vector3.Normalize(t.axis) : Vector3.UnitZ;
+                trans.localRotation = t.origRotation * Quaternion.CreateFromAxisAngle(axis, value * Deg2Rad);
+                t.lastVal = value;
+                break;
+            }
+            case TweenAction.CALLBACK_COLOR:
+            {
+                var c = ColorAt(t, value);
+                if (dt != 0f && t.onUpdateColor is { } onColor) Run(onColor, c);
+                break;
+            }
+        }
+    }
+
+    private static void ApplyVector(TarvelTween t, Vector3 v)
+    {
+        var trans = t.trans!;
+        switch (t.type)
+        {
+            case TweenAction.MOVE:
+                trans.position = v;
+                break;
+            case TweenAction.MOVE_LOCAL:
+                trans.localPosition = v;
+                break;
+            case TweenAction.ROTATE_LOCAL:
+                trans.localEulerAngles = v;
+                break;
+            case TweenAction.SCALE:
+                trans.localScale = v;
+                break;
+        }
+    }
+
+    private static Color ColorAt(TarvelTween t, float value)
+    {
+        var rgb = t.axis + (t.point - t.axis) * value;
+        return new Color(rgb.X, rgb.Y, rgb.Z, t.from.Y + (t.to.Y - t.from.Y) * value);
+    }
+
+    // ---- callbacks -------------------------------------------------------------------------------------------
+    // A throwing callback is logged and the step goes on, so one faulty caller cannot stall every other tween.
+
+    private static void RunUpdateCallbacks(TarvelTween t, float ratio)
+    {
+        if (t.onUpdateFloat is { } onFloat) Run(onFloat, val);
+        if (t.onUpdateFloatRatio is { } onRatio) Run(onRatio, val, ratio);
+        else if (t.onUpdateFloatObject is { } onFloatObject) Run(onFloatObject, val, t.onUpdateParam);
+        else if (t.onUpdateVector3Object is { } onVectorObject) Run(onVectorObject, newVect, t.onUpdateParam);
+        else if (t.onUpdateVector3 is { } onVector) Run(onVector, newVect);
+        else if (t.onUpdateVector2 is { } onVector2) Run(onVector2, new Vector2(newVect.X, newVect.Y));
+    }
+
+    private static void RunComplete(TarvelTween t)
+    {
+        if (t.onComplete is { } complete) Run(complete);
+        else if (t.onCompleteObject is { } completeObject) Run(completeObject, t.onCompleteParam);
+    }
+
+    private static void Run(Action a)
+    {
+        try
+        {
+            a();
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
+    }
+
+    private static void Run<T>(Action<T> a, T arg)
+    {
+        try
+        {
+            a(arg);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
+    }
+
+    private static void Run<T1, T2>(Action<T1, T2> a, T1 arg1, T2 arg2)
+    {
+        try
+        {
+            a(arg1, arg2);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
+    }
+
+    private static T Replace<T>(TarvelDescr.ActionResult<T> hook, T value)
+    {
+        try
+        {
+            return hook(value);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            return value;
+        }
+    }
+
+    private static void LogError(string message)
+    {
+        if (throwErrors) Debug.LogError(message);
+        else Debug.Log(message);
+    }
+}

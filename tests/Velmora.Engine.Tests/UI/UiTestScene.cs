@@ -1,0 +1,40 @@
+using System.Numerics;
+
+/// <summary>Small builders for UI trees in tests.</summary>
+internal static class UiTestScene
+{
+    public static HeadlessHost Host(int width = 720, int height = 1280) =>
+        new(configure: o => o with { ScreenWidth = width, ScreenHeight = height });
+
+    public static Canvas OverlayCanvas(string name = "canvas", int order = 0)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        var canvas = go.AddComponent<Canvas>();
+        canvas.sortingOrder = order;
+        go.AddComponent<GraphicRaycaster>();
+        canvas.UpdateLayout();
+        return canvas;
+    }
+
+    public static RectTransform Node(string name, Transform parent, Vector2 position, Vector2 size)
+    {
+        var rt = (RectTransform)new GameObject(name, typeof(RectTransform)).transform;
+        rt.SetParent(parent, false);
+        rt.sizeDelta = size;
+        rt.anchoredPosition = position;
+        return rt;
+    }
+
+    public static T Add<T>(string name, Transform parent, Vector2 position, Vector2 size) where T : Component =>
+        Node(name, parent, position, size).gameObject.AddComponent<T>();
+
+    /// <summary>The screen position of a point of a rectangle given as fractions of its size (0.5, 0.5 is the centre).</summary>
+    public static Vector2 ScreenPoint(RectTransform rt, float fx = 0.5f, float fy = 0.5f)
+    {
+        Canvas.ForceUpdateCanvases();
+        var r = rt.rect;
+        var local = new Vector3(r.x + r.width * fx, r.y + r.height * fy, 0);
+        var world = rt.TransformPoint(local);
+        return RectTransformUtility.WorldToScreenPoint(rt.GetComponentInParent<Canvas>()?.rootCanvas.worldCamera, world);
+    }
+}

@@ -1,0 +1,188 @@
+using PL;
+
+namespace Velmora.Game.Tests.Data;
+
+public class TableTextReadingTests
+{
+    private const string SlotType = "\"Enum(Face,Eyes,EyesBrow,Mouth,Hair,Jacket,Pants,Shoes,Hand,Bag,Unused,Set)\"";
+
+    private static readonly string Header =
+        "Index,Name,Scale,Big,On,Gender,Slots,Numbers,Tags,When,Tint,Extra\n" +
+        $"int,string,float,long,bool,Gender,{SlotType},int[],string[],DateTime,Color,string\n";
+
+    /// <summary>Rows that exercise quotes of both kinds, commas in cells, empty cells, arrays, flags, dates and blank lines.</summary>
+    private static readonly string Tricky =
+        "\uFEFF" + Header.Replace("\n", "\r\n") +
+        "1,\"Hat, red\",1.5,9000000000,TRUE,Male,\"Jacket,Pants\",\"3,1,2\",\"[a,b]\",2026-01-30 20:30:15,#FF000080,x\r\n" +
+        "\r\n" +
+        "2,'Say \"hi\", then go',-0.25,,false,Female,Hair,,,,red,\r\n" +
+        "   \n" +
+        ",,,,\n" +
+        "3,it's,1e3,0,True,All,\"Set\",7,[solo],2026-02-01,#0F0,\n" +
+        "4,\"\",,,,None,Face\n";
+
+    [Theory]
+    [InlineData("1,\"a,b\",'c,d',x", new[] { "1", "a,b", "c,d", "x" })]
+    [InlineData("\"a\"\"b\"", new[] { "a\"\"b" })]
+    [InlineData("a,b,", new[] { "a", "b" })]
+    [InlineData(",a", new[] { "", "a" })]
+    [InlineData("a,,b", new[] { "a", "", "b" })]
+    [InlineData(" a , b", new[] { " a ", " b" })]
+    [InlineData("it's,o\"k", new[] { "it's", "o\"k" })]
+    [InlineData("'say \"hi\", ok',z", new[] { "say \"hi\", ok", "z" })]
+    [InlineData("\"a\",", new[] { "a" })]
+    public void CellsSplitAtCommasOutsideQuotes(string line, string[] expected)
+    {
+        var reader = new CSVAssetMapper<TrickyRow>();
+        var count = reader.CollectLineData(line);
+        Assert.Equal(expected.Length, count);
+        var cells = new List<string>();
+        reader.callback = (list, n) =>
+        {
+            cells.AddRange(list.Take(n));
+            return true;
+        };
+        reader.Load(line, null);
+        Assert.Equal(expected, cells);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("de-DE")]
+    [InlineData("tr-TR")]
+    public void TrickyTableReadsTheSameUnderEveryCulture(string culture)
+    {
+        using var _ = new CultureScope(culture);
+        var rows = CSVUtility.DeserializeDictionary<int, TrickyRow>(Tricky, "Tricky");
+
+        Assert.Equal([1, 2, 3, 4], rows.Keys);
+        var first = rows[1];
+        Assert.Equal("Hat, red", first.Name);
+        Assert.Equal(1.5f, first.Scale);
+        Assert.Equal(9_000_000_000L, first.Big);
+        Assert.True(first.On);
+        Assert.Equal(Gender.Male, first.Gender);
+        Assert.Equal(Parts.Jacket | Parts.Pants, first.Slots);
+        Assert.Equal(new[] { 3, 1, 2 }, first.Numbers);
+        Assert.Equal(new[] { "a", "b" }, first.Tags);
+        Assert.Equal(new DateTime(2026, 1, 30, 20, 30, 15), first.When);
+        Assert.Equal(new Color(1, 0, 0, 128 / 255f), first.Tint);
+        Assert.Equal(-1, first.NotInTable);
+
+        var second = rows[2];
+        Assert.Equal("Say \"hi\", then go", second.Name);
+        Assert.Equal(-0.25f, second.Scale);
+        Assert.Equal(0L, second.Big);
+        Assert.False(second.On);
+        Assert.Equal(Parts.Hair, second.Slots);
+        Assert.Null(second.Numbers);
+        Assert.Null(second.Tags);
+        Assert.Equal(default, second.When);
+        Assert.Equal(new Color(1, 0, 0), second.Tint);
+
+        var third = rows[3];
+        Assert.Equal("it's", third.Name);
+        Assert.Equal(1000f, third.Scale);
+        Assert.Equal(Parts.Set, third.Slots);
+        Assert.Equal((Parts)2048, third.Slots);
+        Assert.Equal(new[] { 7 }, third.Numbers);
+        Assert.Equal(new[] { "solo" }, third.Tags);
+        Assert.Equal(new DateTime(2026, 2, 1), third.When);
+        Assert.Equal(new Color(0, 1, 0), third.Tint);
+
+        var short4 = rows[4];
+        Assert.Equal("", short4.Name);
+        Assert.Equal(Gender.None, short4.Gender);
+        Assert.Equal(Parts.Face, short4.Slots);
+        Assert.Equal(default, short4.Tint);
+    }
+
+    [Fact]
+    public void ListKeepsRowOrderAndLineEndsDoNotMatter()
+    {
+        var lf = CSVUtility.DeserializeList<TrickyRow>(Tricky.Replace("\r\n", "\n"));
+        var cr = CSVUtility.DeserializeList<TrickyRow>(Tricky.Replace("\r\n", "\r"));
+        Assert.Equal([1, 2, 3, 4], lf.Select(r => r.Index));
+        Assert.Equal(lf.Select(r => r.Name), cr.Select(r => r.Name));
+    }
+
+    [Theory]
+    [InlineData("5,\"open,1,1,1,1,Male,Face", 4, "\"Name\"", "not closed")]
+    [InlineData("5,n,abc,1,1,Male,Face", 4, "\"Scale\"", "\"abc\" is not a number")]
+    [InlineData("1.5,n,1,1,1,Male,Face", 4, "\"Index\"", "\"1.5\" is not a whole number")]
+    [InlineData("5,n,1,1,1,male,Face", 4, "\"Gender\"", "\"male\" is not a name of Gender")]
+    [InlineData("5,n,1,1,1,7,Face", 4, "\"Gender\"", "names no declared value")]
+    [InlineData("5,n,1,1,1,,Face", 4, "\"Gender\"", "empty")]
+    [InlineData("5,n,1,1,1,Male,Tail", 4, "\"Slots\"", " BitEnum 등록된 키가 없음! ColumnType 확인해볼 것 key : Tail")]
+    [InlineData("5,n,1,1,1,Male,Unused", 4, "\"Slots\"", "no value of Parts")]
+    [InlineData("5,n,1,1,1,Male,Face,\"1,,2\"", 4, "\"Numbers\"", "\"\" is not a whole number")]
+    [InlineData("5,n,1,1,1,Male,Face,,,30/30/2026", 4, "\"When\"", "not a date")]
+    [InlineData("\n\n1,n,1,1,1,Male,Face", 6, "\"Index\"", "already used")]
+    public void MalformedCellIsATableErrorNamingTableRowAndColumn(string row, int line, string column, string problem)
+    {
+        var text = Header + "1,n,1,1,1,Male,Face\n" + row + "\n";
+        var e = Assert.Throws<DataParserException>(() => CSVUtility.DeserializeDictionary<int, TrickyRow>(text, "Broken.csv"));
+        Assert.Equal("Broken.csv", e.TableName);
+        Assert.Equal(line, e.Row);
+        Assert.Equal(column, e.Column);
+        Assert.Contains(problem, e.Message);
+        Assert.StartsWith("Broken.csv, line " + line, e.Message);
+    }
+
+    [Fact]
+    public void TypeRowOfAnotherWidthIsRejectedBeforeAnyRecord()
+    {
+        var records = 0;
+        var mapper = new CSVAssetMapper<TrickyRow> { TableName = "Short", Callback = _ => records++ };
+        var e = Assert.Throws<DataParserException>(() => mapper.Load("Index,Name,Gender\nint,string\n1,a,Male\n", null));
+        Assert.Contains("Column 수가 일치하지 않음!", e.Message);
+        Assert.Equal(2, e.Row);
+        Assert.Equal(0, records);
+    }
+
+    [Fact]
+    public void RepeatedFlagNameInTheTypeRowIsRejected()
+    {
+        var e = Assert.Throws<DataParserException>(() =>
+            CSVUtility.DeserializeList<TrickyRow>("Index,Slots\nint,\"Enum(Face,Face)\"\n1,Face\n"));
+        Assert.Contains("bitEnum 중복 키", e.Message);
+        Assert.Equal("\"Slots\"", e.Column);
+    }
+
+    [Fact]
+    public void NullTextLoadsNothingAndSkipsTheLoadedCallback()
+    {
+        var loaded = false;
+        var mapper = new CSVAssetMapper<TrickyRow>();
+        mapper.Load(null, () => loaded = true);
+        Assert.False(loaded);
+        mapper.Load(Header, () => loaded = true);
+        Assert.True(loaded);
+    }
+
+    [Fact]
+    public void MissingFileIsAnError()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "velmora-missing-" + Guid.NewGuid().ToString("N") + ".csv");
+        var e = Assert.Throws<DataParserException>(() => CSVUtility.LoadList<TrickyRow>(path, null, false, false, null, false));
+        Assert.Equal("File Not Found : " + path, e.Message);
+    }
+
+    [Fact]
+    public void FileSourceReadsTheWholeFile()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "velmora-table-" + Guid.NewGuid().ToString("N") + ".csv");
+        File.WriteAllText(path, Tricky);
+        try
+        {
+            var done = 0;
+            var rows = CSVUtility.LoadDictionary<int, TrickyRow>(path, null, true, false, () => done++, false);
+            Assert.Equal(4, rows.Count);
+            Assert.Equal(1, done);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+}
