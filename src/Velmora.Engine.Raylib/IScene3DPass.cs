@@ -1,0 +1,11 @@
+namespace Velmora.Engine.Raylib;
+
+/// <summary>
+/// The place where the 3D scene (meshes, skinned avatars) will be drawn: once per camera, after the clear and before
+/// the camera's 2D sortables, with the camera's target bound. Nothing implements it yet; the renderer skips it when
+/// <see cref="RaylibRenderDevice.Scene3DPass"/> is null.
+/// </summary>
+public interface IScene3DPass
+{
+    void Draw(Camera camera, int targetWidth, int targetHeight);
+}
