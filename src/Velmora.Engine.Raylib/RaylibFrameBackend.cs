@@ -2,14 +2,15 @@ using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
+using RlTexture2D = Raylib_cs.Texture2D;
 
 namespace Velmora.Engine.Raylib;
 
 using Image = Raylib_cs.Image;
-using Texture2D = Raylib_cs.Texture2D;
 
 /// <summary>
-/// Draws a frame into the raylib window: clears it, draws the frame's <see cref="ImmediateDraw"/> commands in order,
+/// Draws a frame into the raylib window: clears it, draws every camera through the render device, then the frame's
+/// <see cref="ImmediateDraw"/> commands in order on top,
 /// and on present swaps buffers (raylib polls input and waits for the frame rate there). A requested screenshot is
 /// read back from the finished frame just before the swap, so it holds exactly what the window shows.
 /// </summary>
@@ -19,6 +20,9 @@ public sealed class RaylibFrameBackend : IFrameBackend, IDisposable
     private bool _drawing;
     private long _frame;
     private string? _screenshotPath;
+
+    /// <summary>The device that draws the cameras and the text; without one only the immediate commands are drawn.</summary>
+    public RaylibRenderDevice? Device { get; set; }
 
     /// <summary>Raised after a requested screenshot was attempted: the path, and null or the reason it failed.</summary>
     public event Action<string, string?>? ScreenshotWritten;
@@ -35,6 +39,7 @@ public sealed class RaylibFrameBackend : IFrameBackend, IDisposable
         _frame++;
         Begin();
         RL.ClearBackground(ToRaylib(ImmediateDraw.ClearColorOf(runtime)));
+        Device?.RenderCameras();
         var height = RL.GetScreenHeight();
         foreach (var command in ImmediateDraw.CommandsOf(runtime))
         {
@@ -87,11 +92,11 @@ public sealed class RaylibFrameBackend : IFrameBackend, IDisposable
         }
         cached.LastFrame = _frame;
         // The pixels arrive bottom row first and raylib textures start at the top, so the source is read upside down.
-        var source = new Rectangle(0, quad.Height, quad.Width, -quad.Height);
+        var source = new Rectangle(0, 0, quad.Width, -quad.Height);
         RL.DrawTexturePro(cached.Texture, source, ToScreen(quad.Rect, screenHeight), Vector2.Zero, 0, ToRaylib(quad.Tint));
     }
 
-    private static unsafe Raylib_cs.Texture2D Upload(TextureQuadCommand quad)
+    private static unsafe RlTexture2D Upload(TextureQuadCommand quad)
     {
         fixed (byte* data = quad.Pixels)
         {
@@ -105,13 +110,22 @@ public sealed class RaylibFrameBackend : IFrameBackend, IDisposable
             };
             var texture = RL.LoadTextureFromImage(image);
             RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+            RL.SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
         }
     }
 
-    private static void DrawText(TextCommand text, int screenHeight)
+    private void DrawText(TextCommand text, int screenHeight)
     {
         if (text.Text.Length == 0 || text.Size <= 0) return;
+        if (Device is { } device)
+        {
+            // Through the font chain, so every script the game shows has its glyphs.
+            device.Quads.Begin(RL.GetScreenWidth(), screenHeight);
+            device.Text.Draw(text.Text, TargetProjection.Pixels(Matrix4x4.Identity), text.Position + new Vector2(0, text.Size), text.Size, text.Color, device.Quads);
+            device.Quads.End();
+            return;
+        }
         var topLeft = new Vector2(text.Position.X, screenHeight - (text.Position.Y + text.Size));
         RL.DrawTextEx(RL.GetFontDefault(), text.Text, topLeft, text.Size, Math.Max(1f, text.Size / 10f), ToRaylib(text.Color));
     }
@@ -171,9 +185,9 @@ public sealed class RaylibFrameBackend : IFrameBackend, IDisposable
         _textures.Clear();
     }
 
-    private sealed class CachedTexture(Raylib_cs.Texture2D texture, int width, int height)
+    private sealed class CachedTexture(RlTexture2D texture, int width, int height)
     {
-        public Raylib_cs.Texture2D Texture { get; } = texture;
+        public RlTexture2D Texture { get; } = texture;
         public int Width { get; } = width;
         public int Height { get; } = height;
         public long LastFrame { get; set; }

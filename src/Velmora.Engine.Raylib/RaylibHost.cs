@@ -27,13 +27,19 @@ public sealed class RaylibHost : IDisposable
     public RaylibHost(EngineRuntime runtime, int width = DefaultWidth, int height = DefaultHeight, string title = DefaultTitle)
     {
         Runtime = runtime;
+        // raylib goes on after its window system fails to start and then crashes the process, so a missing X display
+        // is caught here, where it can still be told.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new InvalidOperationException("No X display to open the window on (DISPLAY is not set); run with --headless or under xvfb-run");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?)");
         RL.SetWindowMinSize(180, 320);
         RL.SetExitKey(KeyboardKey.Null);
-        Backend = new RaylibFrameBackend();
+        Device = new RaylibRenderDevice();
+        RenderWorld.Of(runtime).Device = Device;
+        Backend = new RaylibFrameBackend { Device = Device };
         runtime.Backend = Backend;
         _previousClipboard = runtime.ClipboardProvider;
         runtime.ClipboardProvider = new RaylibClipboard();
@@ -43,6 +49,9 @@ public sealed class RaylibHost : IDisposable
     public EngineRuntime Runtime { get; }
 
     public RaylibFrameBackend Backend { get; }
+
+    /// <summary>The GPU render device, installed as the runtime's <see cref="Graphics.device"/>.</summary>
+    public RaylibRenderDevice Device { get; }
 
     /// <summary>Runs before each frame, after input is read; the executable counts frames here.</summary>
     public event Action? BeforeFrame;
@@ -103,6 +112,9 @@ public sealed class RaylibHost : IDisposable
         if (Runtime.Backend == Backend) Runtime.Backend = null;
         Runtime.ClipboardProvider = _previousClipboard;
         Backend.Dispose();
+        var world = RenderWorld.Of(Runtime);
+        if (world.Device == Device) world.Device = new HeadlessRenderDevice();
+        Device.Dispose();
         RL.CloseWindow();
     }
 }

@@ -5,42 +5,32 @@ using RL = Raylib_cs.Raylib;
 namespace Velmora.Engine.Raylib;
 
 /// <summary>
-/// Copies what raylib polled at the end of the last frame into the runtime's input state. A press and release that
-/// both fall between two polls (a fast click, a synthetic key tap) would leave no trace in the held state, so such a
-/// press is held for one frame and let go in the next.
+/// Copies what raylib polled at the end of the last frame into the runtime's input state. A key pressed and released
+/// between two polls (a fast tap) leaves no trace in raylib's held state, only in its queue of pressed keys, so such a
+/// key is held for one frame and let go in the next. raylib keeps no such queue for mouse buttons.
 /// </summary>
 internal sealed class RaylibInput
 {
     private static readonly (KeyCode Code, KeyboardKey Key)[] Keys = BuildKeyTable();
     private readonly List<KeyCode> _releaseNextFrame = new();
-    private readonly List<int> _buttonsToReleaseNextFrame = new();
+    private readonly HashSet<KeyboardKey> _tapped = new();
 
     public void Read(InputState input, int screenHeight)
     {
         foreach (var code in _releaseNextFrame) input.SetKey(code, false);
         _releaseNextFrame.Clear();
-        foreach (var button in _buttonsToReleaseNextFrame) input.SetMouseButton(button, false);
-        _buttonsToReleaseNextFrame.Clear();
 
         var mouse = RL.GetMousePosition();
         input.SetMousePosition(new Vector2(mouse.X, screenHeight - mouse.Y));
-        for (var button = 0; button < 3; button++)
-        {
-            var down = RL.IsMouseButtonDown((MouseButton)button);
-            if (!down && RL.IsMouseButtonPressed((MouseButton)button))
-            {
-                input.SetMouseButton(button, true);
-                _buttonsToReleaseNextFrame.Add(button);
-                continue;
-            }
-            input.SetMouseButton(button, down);
-        }
+        for (var button = 0; button < 3; button++) input.SetMouseButton(button, RL.IsMouseButtonDown((MouseButton)button));
         input.ScrollDelta = RL.GetMouseWheelMoveV();
 
+        _tapped.Clear();
+        for (var key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed()) _tapped.Add((KeyboardKey)key);
         foreach (var (code, key) in Keys)
         {
             var down = RL.IsKeyDown(key);
-            if (!down && RL.IsKeyPressed(key))
+            if (!down && _tapped.Contains(key))
             {
                 input.SetKey(code, true);
                 _releaseNextFrame.Add(code);

@@ -52,6 +52,40 @@ public class RoutineResumeTests
     }
 
     [Theory]
+    [InlineData("zero seconds")]
+    [InlineData("negative seconds")]
+    [InlineData("zero real seconds")]
+    [InlineData("a test already met")]
+    [InlineData("an ended routine")]
+    [InlineData("a finished operation")]
+    public void AWaitThatIsAlreadyOverStillResumesOnlyInTheNextFrame(string wait)
+    {
+        using var host = new HeadlessHost();
+        var h = new GameObject("h").AddComponent<RoutineHost>();
+        var ended = h.StartCoroutine(RoutineHost.Noting("ended"));
+        SceneManager.Register("Done", _ => { });
+        var op = SceneManager.LoadSceneAsync("Done", LoadSceneMode.Additive)!;
+        host.RunUntil(() => op.isDone);
+        var starter = new GameObject("s").AddComponent<StartsInUpdate>();
+        starter.Host = h;
+        starter.Wait = wait switch
+        {
+            "zero seconds" => new WaitForSeconds(0),
+            "negative seconds" => new WaitForSeconds(-1),
+            "zero real seconds" => new WaitForSecondsRealtime(0),
+            "a test already met" => new WaitUntil(() => true),
+            "an ended routine" => ended,
+            "a finished operation" => op,
+            _ => throw new ArgumentOutOfRangeException(nameof(wait)),
+        };
+        var startFrame = Time.frameCount + 1;
+
+        host.Frames(2);
+
+        Assert.Equal(new[] { $"r@{startFrame}", $"r@{startFrame + 1}" }, Journal.Of("r@"));
+    }
+
+    [Theory]
     [InlineData("scaled seconds")]
     [InlineData("fixed step")]
     public void GameTimeWaitsStandStillAtTimeScaleZero(string wait)
@@ -118,6 +152,19 @@ public class RoutineResumeTests
             Journal.Add("outer");
             yield return RoutineHost.Noting("inner", (object?)null);
             Journal.Add($"after@{Time.frameCount}");
+        }
+    }
+
+    private sealed class StartsInUpdate : Behaviour
+    {
+        public RoutineHost? Host;
+        public object? Wait;
+
+        protected override void Update()
+        {
+            if (Host is null) return;
+            Host.StartCoroutine(RoutineHost.Noting("r", Wait));
+            Host = null;
         }
     }
 

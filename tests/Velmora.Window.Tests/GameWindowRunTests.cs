@@ -40,6 +40,15 @@ public class GameWindowRunTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void ScreenshotThatCannotBeWrittenFailsTheRun()
+    {
+        using var game = GameProcess.Start("--data-dir", _dataDir, "--frames", "3", "--screenshot", "/proc/velmora-shot.png");
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "The game did not quit:\n" + game.Output);
+        Assert.Equal(1, game.ExitCode);
+        Assert.Contains("No screenshot", game.Output);
+    }
+
+    [Fact]
     public void UnknownFlagEndsTheRunWithUsageAndAnError()
     {
         using var game = GameProcess.Start("--data-dir", _dataDir, "--no-such-flag");

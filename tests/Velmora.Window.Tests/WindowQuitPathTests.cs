@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 /// <summary>
 /// Esc is the game's back key, and only the close button (or the game itself) ends it. These tests use real X events
 /// (xdotool through the XTest extension, a window-manager close message), so they see what raylib does with them.
@@ -14,12 +12,12 @@ public class WindowQuitPathTests : IDisposable
         // 200 frames at 40 a second: long enough to press keys in, short enough to end by itself.
         using var game = GameProcess.Start("--data-dir", _dataDir, "--frames", "200");
         var window = FindWindow(game);
-        Xdotool("windowfocus", "--sync", window);
-        Assert.Equal(window, Xdotool("getwindowfocus").Trim());
+        Xdotool.Run("windowfocus", "--sync", window);
+        Assert.Equal(window, Xdotool.Run("getwindowfocus").Trim());
 
         for (var i = 0; i < 3; i++)
         {
-            Xdotool("key", "Escape");
+            Xdotool.Run("key", "Escape");
             Thread.Sleep(150);
         }
         Thread.Sleep(500);
@@ -43,25 +41,9 @@ public class WindowQuitPathTests : IDisposable
 
     private static string FindWindow(GameProcess game)
     {
-        var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Velmora$").Split('\n')[0].Trim();
+        var window = Xdotool.FindWindow("Velmora");
         Assert.False(string.IsNullOrEmpty(window), "The game's window did not appear:\n" + game.Output);
         return window;
-    }
-
-    private static string Xdotool(params string[] arguments)
-    {
-        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var argument in arguments) start.ArgumentList.Add(argument);
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(30)))
-        {
-            process.Kill();
-            throw new TimeoutException($"xdotool {string.Join(' ', arguments)} did not finish");
-        }
-        if (process.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', arguments)} failed: {stderr.Result}");
-        return stdout.Result;
     }
 
     public void Dispose()

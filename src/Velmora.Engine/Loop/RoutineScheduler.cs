@@ -85,9 +85,10 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
         _fixed.Clear();
     }
 
-    private bool Ready(Coroutine co) => co.Wait switch
+    /// <summary>A frame-step wait never ends in the frame it began: a zero-second wait, or a test already met, is the next frame.</summary>
+    private bool Ready(Coroutine co) => runtime.Time.FrameCount > co.WaitFrame && co.Wait switch
     {
-        Coroutine.WaitKind.NextFrame => runtime.Time.FrameCount > co.WaitFrame,
+        Coroutine.WaitKind.NextFrame => true,
         Coroutine.WaitKind.Seconds => runtime.Time.GameTime >= co.WaitUntilTime,
         Coroutine.WaitKind.Realtime => runtime.Time.RealTime >= co.WaitUntilTime,
         Coroutine.WaitKind.Async => ((AsyncOperation)co.WaitTarget!).isDone,
@@ -144,6 +145,7 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
     {
         var time = runtime.Time;
         co.WaitTarget = null;
+        co.WaitFrame = time.FrameCount;
         switch (yielded)
         {
             case WaitForSeconds w:
@@ -181,7 +183,6 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
                 break;
             default:
                 co.Wait = Coroutine.WaitKind.NextFrame;
-                co.WaitFrame = time.FrameCount;
                 _frame.Add(co);
                 break;
         }

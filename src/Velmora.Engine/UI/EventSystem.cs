@@ -309,8 +309,10 @@ public sealed class EventSystem : UIBehaviour
         foreach (var go in entered)
         {
             ExecuteEvents.Execute<IPointerEnterHandler>(go, x => x.OnPointerEnter(data));
-            if (!data.hovered.Contains(go)) data.hovered.Add(go);
+            data.hovered.Remove(go);
         }
+        // Nearest first, so leaving everything exits the innermost object first.
+        data.hovered.InsertRange(0, entered);
     }
 
     private static Transform? CommonRoot(GameObject? a, GameObject? b)

@@ -7,6 +7,9 @@ public class CompleteMissionInfo
 
     public int StageIndex;
 
+    /// <summary>The post's picture at run time, reloaded from its picture file after a load.</summary>
+    public Sprite? Thumbnail;
+
     public long LikeValue;
 
     public bool IsSelectLike;

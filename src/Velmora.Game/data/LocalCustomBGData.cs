@@ -27,5 +27,7 @@ public class LocalCustomBGData
     public class CustomBGData
     {
         public int Index;
+
+        public Sprite? CustomBGSprite;
     }
 }

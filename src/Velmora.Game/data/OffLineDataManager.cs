@@ -35,6 +35,10 @@ public class OffLineDataManager
 
     public static OffLineDataManager Instance => _instance ??= new OffLineDataManager();
 
+    public LocalCharacterInfoData CharacterInfo { get; private set; } = new();
+
+    public LocalDecorationInfoData DecorationInfo { get; private set; } = new();
+
     public LocalPurchaseInfoData PurchaseInfo { get; private set; } = new();
 
     public LocalRouletteRewardInfoData RouletteRewardInfo { get; private set; } = new();
@@ -48,11 +52,17 @@ public class OffLineDataManager
 
     public void LoadOffLineData()
     {
+        LoadCharacterInfoData();
+        LoadDecorationInfoData();
         LoadPurchaseInfoData();
         LoadRouletteRewardInfoData();
         LoadMissionInfoData();
         LoadCustomBGInfoData();
     }
+
+    public void LoadCharacterInfoData() => CharacterInfo = Load<LocalCharacterInfoData>(CharacterInfoPath);
+
+    public void LoadDecorationInfoData() => DecorationInfo = Load<LocalDecorationInfoData>(DecorationInfoPath);
 
     public void LoadPurchaseInfoData()
     {
@@ -66,6 +76,10 @@ public class OffLineDataManager
 
     public void LoadCustomBGInfoData() => CustomBGInfo = Load<LocalCustomBGData>(CustomBGInfoPath);
 
+    public bool SaveCharacterInfoData() => Save(CharacterInfoPath, CharacterInfo);
+
+    public bool SaveDecorationInfoData() => Save(DecorationInfoPath, DecorationInfo);
+
     public bool SavePurchaseInfoData() => Save(PurchaseInfoPath, PurchaseInfo);
 
     public bool SaveRouletteRewardInfoData() => Save(RouletteRewardInfoPath, RouletteRewardInfo);
@@ -77,7 +91,9 @@ public class OffLineDataManager
     /// <summary>Every save in load order; true only when every one was written.</summary>
     public bool SaveAll()
     {
-        var saved = SavePurchaseInfoData();
+        var saved = SaveCharacterInfoData();
+        saved &= SaveDecorationInfoData();
+        saved &= SavePurchaseInfoData();
         saved &= SaveRouletteRewardInfoData();
         saved &= SaveMissionInfoData();
         saved &= SaveCustomBGInfoData();
@@ -86,11 +102,25 @@ public class OffLineDataManager
 
     public bool Clear()
     {
+        CharacterInfo.Clear();
+        DecorationInfo.Clear();
         PurchaseInfo.Clear();
         RouletteRewardInfo.Clear();
         MissionInfo.Clear();
         CustomBGInfo.Clear();
         return SaveAll();
+    }
+
+    public void DeleteCharacterInfoData()
+    {
+        DeleteFile(CharacterInfoPath);
+        CharacterInfo.Clear();
+    }
+
+    public void DeleteDecorationInfoData()
+    {
+        DeleteFile(DecorationInfoPath);
+        DecorationInfo.Clear();
     }
 
     public void DeletePurchaseInfoData()

@@ -236,6 +236,13 @@ public static class Tarvel
         if (t.toggle && t.uniqueId == id) removeTween((int)t._id);
     }
 
+    /// <summary>The set-up counter the next tween's id is made from (tests move it to the wrap).</summary>
+    internal static long SetupCounter
+    {
+        get => global_counter;
+        set => global_counter = value;
+    }
+
     internal static bool Owns(TarvelTween t) => tweens is { } pool && t._id < pool.Length && ReferenceEquals(pool[t._id], t);
 
     internal static void AdvanceCounter()

@@ -1,0 +1,217 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlTexture = Raylib_cs.Texture2D;
+using RlColor = Raylib_cs.Color;
+using ETexture2D = Velmora.Engine.Texture2D;
+
+namespace Velmora.Engine.Raylib;
+
+using Image = Raylib_cs.Image;
+
+/// <summary>
+/// The GPU render device on raylib. Each camera is drawn into its render texture or the window: the viewport is
+/// cleared as its flags say, the 3D pass hook runs, then its 2D sortables draw back to front. Textures go to the GPU
+/// on first draw and again whenever their pixels changed; render targets are made on first use. Read-back turns GPU
+/// rows into the engine's bottom-up rows in <see cref="ReadPixels"/> and nowhere else.
+/// </summary>
+public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
+{
+    private readonly HashSet<Texture> _resident = new(ReferenceEqualityComparer.Instance);
+    private readonly QuadDrawer _quads = new();
+    private readonly SceneRenderer _scene;
+    private RenderTexture? _bound;
+    private bool _inTextureMode;
+
+    public RaylibRenderDevice()
+    {
+        Text = new TextPainter(new FontChain(FontCatalog.LoadChain()));
+        _scene = new SceneRenderer(this, _quads);
+    }
+
+    public GraphicsDeviceType deviceType => GraphicsDeviceType.OpenGLCore;
+
+    /// <summary>The 3D pass hook, run per camera before its 2D sortables; none yet.</summary>
+    public IScene3DPass? Scene3DPass { get; set; }
+
+    internal TextPainter Text { get; }
+
+    internal QuadDrawer Quads => _quads;
+
+    /// <summary>Draws every enabled camera in depth order, then leaves the window bound for what is drawn on top.</summary>
+    public void RenderCameras()
+    {
+        foreach (var camera in Camera.allCameras) Render(camera);
+        Bind(null);
+    }
+
+    public void Render(Camera camera)
+    {
+        var target = camera.targetTexture.IsAlive() ? camera.targetTexture : null;
+        Bind(target);
+        var width = target?.width ?? RL.GetScreenWidth();
+        var height = target?.height ?? RL.GetScreenHeight();
+        var area = camera.pixelRect;
+        _quads.Begin(width, height);
+        if (camera.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
+        {
+            // glClear honours the scissor box, which keeps the clear inside the viewport.
+            _quads.PushClip(area);
+            Color32 bg = camera.backgroundColor;
+            RL.ClearBackground(new RlColor(bg.r, bg.g, bg.b, bg.a));
+            _quads.PopClip();
+        }
+        _quads.PushClip(area);
+        if (Scene3DPass is { } pass)
+        {
+            try
+            {
+                pass.Draw(camera, width, height);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e, camera);
+            }
+        }
+        _scene.DrawSortables(camera);
+        _quads.PopClip();
+        _quads.End();
+    }
+
+    /// <summary>Binds a render texture (or the window, for null) as the target of what follows.</summary>
+    internal void Bind(RenderTexture? target)
+    {
+        if (_bound == target && _inTextureMode == target is not null) return;
+        Rlgl.DrawRenderBatchActive();
+        if (_inTextureMode)
+        {
+            RL.EndTextureMode();
+            _inTextureMode = false;
+        }
+        _bound = target;
+        if (target is null) return;
+        RL.BeginTextureMode(TargetOf(target));
+        _inTextureMode = true;
+    }
+
+    public unsafe void ReadPixels(RenderTexture? source, int x, int y, int width, int height, Span<Color32> into)
+    {
+        Rlgl.DrawRenderBatchActive();
+        int fullWidth, fullHeight;
+        byte* data;
+        bool topDown;
+        if (source is not null)
+        {
+            var rt = TargetOf(source);
+            fullWidth = rt.Texture.Width;
+            fullHeight = rt.Texture.Height;
+            // A render target's texture holds its rows as OpenGL stores them: the bottom row first.
+            data = (byte*)Rlgl.ReadTexturePixels(rt.Texture.Id, fullWidth, fullHeight, PixelFormat.UncompressedR8G8B8A8);
+            topDown = false;
+        }
+        else
+        {
+            fullWidth = RL.GetScreenWidth();
+            fullHeight = RL.GetScreenHeight();
+            // raylib hands the window's pixels back top row first.
+            data = Rlgl.ReadScreenPixels(fullWidth, fullHeight);
+            topDown = true;
+        }
+        if (data is null) return;
+        try
+        {
+            var all = new ReadOnlySpan<Color32>(data, fullWidth * fullHeight);
+            for (var row = 0; row < height; row++)
+            {
+                var sourceRow = y + row;
+                if (topDown) sourceRow = fullHeight - 1 - sourceRow;
+                if ((uint)sourceRow >= (uint)fullHeight) continue;
+                all.Slice(sourceRow * fullWidth + x, Math.Min(width, fullWidth - x)).CopyTo(into.Slice(row * width));
+            }
+        }
+        finally
+        {
+            RL.MemFree(data);
+        }
+    }
+
+    public void CreateTarget(RenderTexture texture) => TargetOf(texture);
+
+    public void Release(Texture texture)
+    {
+        if (texture == _bound) Bind(null);
+        switch (texture.DeviceData)
+        {
+            case GpuTexture gpu:
+                RL.UnloadTexture(gpu.Texture);
+                break;
+            case GpuTarget target:
+                RL.UnloadRenderTexture(target.Target);
+                break;
+        }
+        texture.DeviceData = null;
+        _resident.Remove(texture);
+    }
+
+    /// <summary>The GPU texture id to draw a texture with, uploading or refreshing it first when needed.</summary>
+    internal uint TextureId(Texture? texture)
+    {
+        switch (texture)
+        {
+            case ETexture2D t when t.IsAlive():
+                return Upload(t).Texture.Id;
+            case RenderTexture rt when rt.IsAlive():
+                return TargetOf(rt).Texture.Id;
+            default:
+                return 0;
+        }
+    }
+
+    private unsafe GpuTexture Upload(ETexture2D texture)
+    {
+        var gpu = texture.DeviceData as GpuTexture;
+        if (gpu is not null && texture.DeviceVersion == texture.ContentVersion) return gpu;
+        var pixels = texture.RawPixels;
+        fixed (Color32* data = pixels)
+        {
+            if (gpu is not null && gpu.Texture.Width == texture.width && gpu.Texture.Height == texture.height)
+            {
+                RL.UpdateTexture(gpu.Texture, data);
+            }
+            else
+            {
+                if (gpu is not null) RL.UnloadTexture(gpu.Texture);
+                // Rows go up bottom row first, so texture coordinate v = 0 is the picture's bottom, as sprites count.
+                var image = new Image { Data = data, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                gpu = new GpuTexture(RL.LoadTextureFromImage(image));
+                texture.DeviceData = gpu;
+                _resident.Add(texture);
+            }
+        }
+        RL.SetTextureFilter(gpu.Texture, texture.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        RL.SetTextureWrap(gpu.Texture, texture.wrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        texture.DeviceVersion = texture.ContentVersion;
+        return gpu;
+    }
+
+    private RenderTexture2D TargetOf(RenderTexture texture)
+    {
+        if (texture.DeviceData is GpuTarget target) return target.Target;
+        var made = RL.LoadRenderTexture(texture.width, texture.height);
+        RL.SetTextureFilter(made.Texture, TextureFilter.Bilinear);
+        texture.DeviceData = new GpuTarget(made);
+        _resident.Add(texture);
+        return made;
+    }
+
+    public void Dispose()
+    {
+        Bind(null);
+        foreach (var texture in _resident.ToArray()) Release(texture);
+        Text.Dispose();
+    }
+
+    private sealed record GpuTexture(RlTexture Texture);
+
+    private sealed record GpuTarget(RenderTexture2D Target);
+}

@@ -1,0 +1,47 @@
+namespace Velmora.Engine.Raylib;
+
+/// <summary>
+/// The fallback chain of faces and their atlases by pixel size. A codepoint is drawn with the first face that maps
+/// it; codepoints no face maps draw as "?" . Without any face, raylib's built-in font stands in for all text.
+/// </summary>
+internal sealed class FontChain : IDisposable
+{
+    private readonly List<OpenTypeFace> _faces;
+    private readonly Dictionary<int, int> _faceOf = new();
+    private readonly Dictionary<(int face, int size), GlyphAtlas> _atlases = new();
+
+    public FontChain(List<OpenTypeFace> faces) => _faces = faces;
+
+    public bool HasFaces => _faces.Count > 0;
+
+    /// <summary>The face index that draws a codepoint, -1 when none does.</summary>
+    public int FaceOf(int codepoint)
+    {
+        if (_faceOf.TryGetValue(codepoint, out var found)) return found;
+        found = -1;
+        for (var i = 0; i < _faces.Count; i++)
+        {
+            if (!_faces[i].Covers(codepoint)) continue;
+            found = i;
+            break;
+        }
+        _faceOf[codepoint] = found;
+        return found;
+    }
+
+    /// <summary>The atlas of a face (-1: the built-in font) at a pixel size.</summary>
+    public GlyphAtlas Atlas(int face, int pixelSize)
+    {
+        if (face < 0) pixelSize = 10;
+        if (_atlases.TryGetValue((face, pixelSize), out var atlas)) return atlas;
+        atlas = new GlyphAtlas(face < 0 ? null : _faces[face], pixelSize);
+        _atlases[(face, pixelSize)] = atlas;
+        return atlas;
+    }
+
+    public void Dispose()
+    {
+        foreach (var atlas in _atlases.Values) atlas.Dispose();
+        _atlases.Clear();
+    }
+}

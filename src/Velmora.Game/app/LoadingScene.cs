@@ -1,0 +1,40 @@
+using System.Collections;
+
+namespace PL;
+
+/// <summary>Covers the background load of whichever scene the scene controller was asked to open next.</summary>
+[SceneInfo(SceneType.Loading, "Loading")]
+public sealed class LoadingScene : SceneBase
+{
+    public const int LoadingFrameRate = 30;
+
+    public LoadingScene() : base("Loading", SceneType.Loading)
+    {
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Application.targetFrameRate = LoadingFrameRate;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        StartCoroutine(LoadingProcess());
+    }
+
+    public IEnumerator LoadingProcess()
+    {
+        yield return null;
+        yield return null;
+        var controller = GameManager.SceneCtr;
+        if (controller is null) yield break;
+        if (!controller.LoadScene(controller.NextSceneType, true, LoadSceneMode.Single))
+            Debug.LogError($"{this}: no next scene to load ({controller.NextSceneType})");
+    }
+
+    public override void NextSceneProgress(float progress)
+    {
+    }
+}

@@ -1,0 +1,6 @@
+namespace PL;
+
+public interface IPause : IPauseResumeBase
+{
+    void OnPause();
+}

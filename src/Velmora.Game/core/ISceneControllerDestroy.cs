@@ -1,0 +1,6 @@
+namespace PL;
+
+public interface ISceneControllerDestroy : ISceneControllerBase
+{
+    void SceneDestroy();
+}

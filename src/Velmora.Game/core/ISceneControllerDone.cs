@@ -1,0 +1,6 @@
+namespace PL;
+
+public interface ISceneControllerDone : ISceneControllerBase
+{
+    void SceneDone();
+}

@@ -1,0 +1,8 @@
+namespace PL;
+
+public interface ISceneControllerLoaded : ISceneControllerBase
+{
+    bool LoadedDone { get; }
+
+    void SceneLoaded();
+}

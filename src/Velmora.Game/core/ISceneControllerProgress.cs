@@ -1,0 +1,6 @@
+namespace PL;
+
+public interface ISceneControllerProgress : ISceneControllerBase
+{
+    void NextSceneProgress(float progress);
+}

@@ -1,0 +1,6 @@
+namespace PL;
+
+public interface IUnPause : IPauseResumeBase
+{
+    void OnUnPause();
+}

@@ -1,0 +1,47 @@
+namespace PL;
+
+/// <summary>
+/// Owns the app's own audio: the "GlobalAudio" object under the game manager (so audio survives scene changes) and
+/// the effective music and effect volumes, each the master volume times its own.
+/// </summary>
+public sealed class SoundManager
+{
+    public const string GlobalAudioName = "GlobalAudio";
+
+    private static SoundManager? _instance;
+
+    private GameObject? _globalAudioObj;
+    private Transform? _globalAudioTransform;
+    private float _bgmVolume;
+    private float _sfxVolume;
+
+    static SoundManager()
+    {
+        EngineRuntime.Created += _ => _instance = null;
+    }
+
+    public static SoundManager Instance => _instance ??= new SoundManager();
+
+    public float BGMVolume => _bgmVolume;
+
+    internal float SFXVolume => _sfxVolume;
+
+    internal GameObject? GlobalAudioObject => _globalAudioObj;
+
+    public void Initialize()
+    {
+        _globalAudioObj = new GameObject(GlobalAudioName);
+        _globalAudioTransform = _globalAudioObj.transform;
+        _globalAudioTransform.SetParent(GameManager.Instance.transform, false);
+    }
+
+    public void ChangeBGMVolume(float masterValue, float value) => _bgmVolume = masterValue * value;
+
+    public void ChangeSFXVolume(float masterValue, float value) => _sfxVolume = masterValue * value;
+
+    public void ChangeMasterVolume(float bgmValue, float sfxValue, float value)
+    {
+        ChangeBGMVolume(value, bgmValue);
+        _sfxVolume = sfxValue * value;
+    }
+}

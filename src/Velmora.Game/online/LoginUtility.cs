@@ -1,0 +1,13 @@
+namespace PL;
+
+/// <summary>Configuration of the game-services client used by the start-up sign-in.</summary>
+public static class LoginUtility
+{
+    /// <summary>
+    /// Configures and activates the game-services client. The desktop build has no game-services client yet, so
+    /// there is nothing to configure; the sign-in falls back to a guest.
+    /// </summary>
+    public static void Init()
+    {
+    }
+}

@@ -1,0 +1,18 @@
+namespace PL;
+
+public sealed class MainSceneBuilder : ISceneBuilder
+{
+    public void Build(Scene scene)
+    {
+        var screen = new GameObject("Main").AddComponent<PlaceholderScreen>();
+        screen.Caption = scene.name;
+        screen.Background = new Color(0.72f, 0.92f, 0.70f);
+        screen.CaptionColor = new Color(0.10f, 0.26f, 0.12f);
+
+        new GameObject("Scene").AddComponent<MainScene>();
+
+        // The loader the language change reloads the scene through.
+        var loader = new GameObject("SceneLoader").AddComponent<SceneLoader>();
+        loader.LoadsceneType = SceneType.Main;
+    }
+}

@@ -1,0 +1,149 @@
+using System.IO.Compression;
+using System.Text;
+using Velmora.Engine;
+
+namespace Velmora.Engine.Tests.Assets;
+
+/// <summary>An asset type of these tests: a ".shape" file is its text, so typed loads have a second type to tell apart.</summary>
+public sealed class ShapeAsset(string outline) : Object
+{
+    public string Outline { get; } = outline;
+}
+
+public sealed class BuiltInResourceTests : IDisposable
+{
+    private readonly string _content = Path.Combine(Path.GetTempPath(), "velmora-res-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessHost _host;
+
+    static BuiltInResourceTests()
+    {
+        AssetLoaders.Register(".shape", (name, bytes) => new ShapeAsset(Encoding.UTF8.GetString(bytes)) { name = name });
+    }
+
+    public BuiltInResourceTests()
+    {
+        Write("CSVData/Parts.csv", "Index\nint\n1\n");
+        File.WriteAllBytes(Path.Combine(_content, "CSVData/Bom.txt"), [0xEF, 0xBB, 0xBF, (byte)'h', (byte)'i']);
+        Write("Shapes/Star.shape", "*");
+        Write("Shapes/Star.txt", "a star");
+        Write("Shapes/Circle.shape", "o");
+        Write("Mixed/CamelCase.json", "{}");
+        Write("notes.md", "no loader reads this");
+        File.WriteAllText(Path.Combine(Path.GetTempPath(), "velmora-outside.txt"), "outside");
+        _host = new HeadlessHost(configure: o => o with { ContentPath = _content });
+    }
+
+    private void Write(string path, string text)
+    {
+        var full = Path.Combine(_content, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, text);
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        Directory.Delete(_content, true);
+    }
+
+    [Fact]
+    public void TextFilesLoadByPathWithoutExtension()
+    {
+        var table = Resources.Load<TextAsset>("CSVData/Parts");
+        Assert.NotNull(table);
+        Assert.Equal("Index\nint\n1\n", table.text);
+        Assert.Equal("Parts", table.name);
+        Assert.Equal(Encoding.UTF8.GetBytes("Index\nint\n1\n"), table.bytes);
+        Assert.Equal("hi", Resources.Load<TextAsset>("CSVData/Bom")!.text);
+        Assert.Equal(5, Resources.Load<TextAsset>("CSVData/Bom")!.bytes.Length);
+    }
+
+    [Fact]
+    public void TypedLoadPicksTheFileOfThatTypeAndUntypedTakesAny()
+    {
+        Assert.Equal("*", Resources.Load<ShapeAsset>("Shapes/Star")!.Outline);
+        Assert.Equal("a star", Resources.Load<TextAsset>("Shapes/Star")!.text);
+        Assert.Null(Resources.Load<TextAsset>("Shapes/Circle"));
+        Assert.IsType<ShapeAsset>(Resources.Load("Shapes/Circle"));
+        Assert.NotNull(Resources.Load("Shapes/Star"));
+    }
+
+    [Theory]
+    [InlineData("CSVData/Missing")]
+    [InlineData("Nowhere/Parts")]
+    [InlineData("notes")]
+    [InlineData("")]
+    [InlineData("../velmora-outside")]
+    [InlineData("CSVData/../../velmora-outside")]
+    public void AbsentUnknownOrOutsidePathsGiveNull(string path)
+    {
+        Assert.Null(Resources.Load(path));
+        Assert.Null(Resources.Load<TextAsset>(path));
+    }
+
+    [Fact]
+    public void LetterCaseOfTheFileNameIsForgivenWhenNoExactMatchExists()
+    {
+        Assert.NotNull(Resources.Load<TextAsset>("Mixed/camelcase"));
+        Assert.NotNull(Resources.Load<TextAsset>("/Mixed/CamelCase"));
+    }
+
+    [Fact]
+    public void RepeatedLoadsHandOutTheCachedTemplate()
+    {
+        var first = Resources.Load<TextAsset>("CSVData/Parts");
+        Assert.Same(first, Resources.Load<TextAsset>("CSVData/Parts"));
+        Assert.Same(first, Resources.Load("CSVData/Parts"));
+    }
+
+    [Fact]
+    public void BackgroundLoadCompletesInALaterFrameWithTheSameTemplate()
+    {
+        var request = Resources.LoadAsync<ShapeAsset>("Shapes/Star");
+        Assert.False(request.isDone);
+        Assert.True(_host.RunUntil(() => request.isDone, maxFrames: 1_000_000));
+        var shape = Assert.IsType<ShapeAsset>(request.asset);
+        Assert.Same(shape, Resources.Load<ShapeAsset>("Shapes/Star"));
+
+        var missing = Resources.LoadAsync("CSVData/Missing");
+        Assert.True(_host.RunUntil(() => missing.isDone, maxFrames: 1_000_000));
+        Assert.Null(missing.asset);
+    }
+
+    [Fact]
+    public void BundleFindsAssetsByLowerCasePathWithOrWithoutExtension()
+    {
+        var archive = new MemoryStream();
+        using (var zip = new ZipArchive(archive, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            foreach (var (path, text) in new[] { ("Assets/Data/Parts.csv", "p"), ("Assets/Data/Star.shape", "*") })
+            {
+                using var w = new StreamWriter(zip.CreateEntry(path).Open());
+                w.Write(text);
+            }
+        }
+        var bundle = AssetBundle.LoadFromMemory(archive.ToArray(), "data");
+        Assert.NotNull(bundle);
+        Assert.Equal(["assets/data/parts.csv", "assets/data/star.shape"], bundle.GetAllAssetNames());
+        Assert.Equal("p", bundle.LoadAsset<TextAsset>("ASSETS/Data/Parts.csv")!.text);
+        Assert.Equal("*", bundle.LoadAsset<ShapeAsset>("assets/data/star")!.Outline);
+        Assert.Null(bundle.LoadAsset<TextAsset>("assets/data/star"));
+        Assert.Null(bundle.LoadAsset<TextAsset>("assets/data/none"));
+
+        var request = bundle.LoadAssetAsync<TextAsset>("assets/data/parts.csv");
+        Assert.False(request.isDone);
+        _host.Frame();
+        Assert.True(request.isDone);
+        Assert.Equal("p", ((TextAsset)request.asset!).text);
+
+        bundle.Unload(false);
+        Assert.Null(bundle.LoadAsset<TextAsset>("assets/data/parts.csv"));
+    }
+
+    [Fact]
+    public void NotAnArchiveOpensNoBundle()
+    {
+        Assert.Null(AssetBundle.LoadFromMemory(Encoding.UTF8.GetBytes("not a zip")));
+        Assert.Null(AssetBundle.LoadFromFile(Path.Combine(_content, "missing.bundle")));
+    }
+}

@@ -1,0 +1,58 @@
+using System.IO.Compression;
+
+namespace Velmora.Game.Tests;
+
+/// <summary>A temporary content folder of small files and a headless host that loads from it.</summary>
+public sealed class ContentFixture : IDisposable
+{
+    public ContentFixture(params (string Path, string Text)[] files)
+    {
+        ContentPath = Path.Combine(Path.GetTempPath(), "velmora-content-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(ContentPath);
+        foreach (var (path, text) in files) Write(path, text);
+        Host = new HeadlessHost(configure: o => o with { ContentPath = ContentPath });
+        Debug.ConsoleEnabled = false;
+        Debug.Logged += OnLogged;
+    }
+
+    public string ContentPath { get; }
+
+    public HeadlessHost Host { get; }
+
+    public List<LogEntry> Log { get; } = new();
+
+    public void Write(string path, string text)
+    {
+        var full = Path.Combine(ContentPath, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, text);
+    }
+
+    /// <summary>Writes a bundle archive into the host's bundle cache under the lower-case name.</summary>
+    public void CacheBundle(string name, params (string Path, string Text)[] entries)
+    {
+        var full = Path.Combine(Host.DataPath, "Bundle", name.ToLowerInvariant());
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        using var zip = ZipFile.Open(full, ZipArchiveMode.Create);
+        foreach (var (path, text) in entries)
+        {
+            using var writer = new StreamWriter(zip.CreateEntry(path).Open());
+            writer.Write(text);
+        }
+    }
+
+    private void OnLogged(LogEntry entry) => Log.Add(entry);
+
+    public void Dispose()
+    {
+        Debug.Logged -= OnLogged;
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(ContentPath, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,32 @@
+using PL;
+
+/// <summary>A headless host with the game's scenes registered, started on the first scene.</summary>
+internal static class GameRun
+{
+    /// <summary>Starts on the first scene (which holds the game manager), then changes at once to <paramref name="startAt"/>.</summary>
+    public static HeadlessHost Start(SceneType startAt = SceneType.Logo, string? dataPath = null, Func<EngineOptions, EngineOptions>? configure = null)
+    {
+        var host = new HeadlessHost(dataPath, configure);
+        GameEntry.RegisterScenes(host.Runtime);
+        host.LoadScene(GameEntry.FirstSceneName);
+        if (startAt != SceneType.Logo)
+        {
+            Controller.LoadScene(startAt, false, LoadSceneMode.Single);
+            host.Frame();
+        }
+        return host;
+    }
+
+    public static SceneControllManager Controller => GameManager.SceneCtr ?? throw new InvalidOperationException("no scene controller");
+
+    public static string ActiveSceneName => SceneManager.GetActiveScene().name;
+
+    public static List<LogEntry> CaptureLog(out Action stop)
+    {
+        var entries = new List<LogEntry>();
+        void OnLogged(LogEntry e) => entries.Add(e);
+        Debug.Logged += OnLogged;
+        stop = () => Debug.Logged -= OnLogged;
+        return entries;
+    }
+}

@@ -1,0 +1,25 @@
+using System.Diagnostics;
+
+/// <summary>Real X input through xdotool (the XTest extension), as a person's mouse and keyboard would give it.</summary>
+public static class Xdotool
+{
+    public static string Run(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(30)))
+        {
+            process.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', arguments)} did not finish");
+        }
+        if (process.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', arguments)} failed: {stderr.Result}");
+        return stdout.Result;
+    }
+
+    /// <summary>Waits for a visible window with exactly this title and returns its id.</summary>
+    public static string FindWindow(string title) =>
+        Run("search", "--sync", "--onlyvisible", "--name", "^" + title + "$").Split('\n')[0].Trim();
+}
