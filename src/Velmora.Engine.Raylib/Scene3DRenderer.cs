@@ -8,13 +8,19 @@ namespace Velmora.Engine.Raylib;
 /// <summary>
 /// Draws the 3D scene of a camera: every enabled mesh renderer whose layer the camera sees, opaque ones first, then
 /// transparent ones back to front, with the depth test on. The game's frame is left-handed with y up; the one change
-/// of handedness is the mirror in the view matrix here, which also turns the game's clockwise front faces into the
-/// counter-clockwise ones the GPU expects. Meshes are uploaded once per asset on first draw; skinned meshes are posed
-/// on the GPU from each renderer's own bone matrices.
+/// of handedness is the mirror of z in the view matrix here, so the GPU's right-handed projection sees the scene as
+/// the game does. Meshes are uploaded once per asset on first draw; skinned meshes are posed on the GPU from each
+/// renderer's own bone matrices.
 /// </summary>
 public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
 {
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
+
+    // rlgl's cull-face modes. The GPU calls counter-clockwise triangles front faces; the game's front faces are
+    // clockwise as the viewer sees them, and the mirror changes only depth, not what is clockwise on screen, so
+    // solid draws throw away the GPU's front faces and the ink shell its back faces.
+    private const int CullCounterClockwise = 0;
+    private const int CullClockwise = 1;
     private readonly Dictionary<Mesh, Uploaded> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<(Renderer renderer, float distance)> _transparent = new();
     private readonly Matrix4x4[] _bones = new Matrix4x4[ToonShaderSource.MaxBones];
@@ -41,6 +47,8 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
         SetVec3(_locLight, LightDirection);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
+        // The 2D passes draw mirrored quads with culling off; solid models need it on, and the ink pass depends on it.
+        Rlgl.EnableBackfaceCulling();
 
         _transparent.Clear();
         var forward = camera.transform.forward;
@@ -65,6 +73,7 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, targetWidth, targetHeight);
     }
@@ -94,6 +103,8 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
                 var skin = smr.ComputeSkinMatrices();
                 var count = Math.Min(skin.Length, _bones.Length);
                 for (var i = 0; i < count; i++) _bones[i] = Matrix4x4.Transpose(skin[i]);
+                // glUniform writes to the bound program, and raylib unbinds ours after every draw.
+                Rlgl.EnableShader(_shader.Id);
                 fixed (Matrix4x4* p = _bones) Rlgl.SetUniformMatrices(_locBones, p, count);
                 skinned = true;
                 model = Matrix4x4.Identity;
@@ -127,17 +138,19 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
         var transform = Matrix4x4.Transpose(model);
 
         SetFloat(_locOutline, 0f);
+        Rlgl.SetCullFace(CullCounterClockwise);
         RL.DrawMesh(gpu.Mesh, rlMaterial, transform);
         if (outline > 0f)
         {
             // Ink: the shell grown along the normals, seen from inside.
             Rlgl.DrawRenderBatchActive();
-            Rlgl.SetCullFace(0);
+            Rlgl.SetCullFace(CullClockwise);
             SetFloat(_locOutline, outline);
             RL.DrawMesh(gpu.Mesh, rlMaterial, transform);
-            Rlgl.SetCullFace(1);
             SetFloat(_locOutline, 0f);
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullCounterClockwise);
         // The default material's maps array belongs to it; only the array is freed, not our shader.
         RL.MemFree(rlMaterial.Maps);
     }

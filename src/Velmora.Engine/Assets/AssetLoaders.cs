@@ -20,6 +20,8 @@ public static class AssetLoaders
     {
         foreach (var ext in new[] { ".csv", ".txt", ".json", ".bytes" })
             Register<TextAsset>(ext, (name, bytes) => new TextAsset(bytes) { name = name });
+        Register<ModelAsset>(".glb", ModelAsset.Decode);
+        Register<AnimationClip>(".glb", AnimationClip.Decode);
     }
 
     /// <summary>Adds a decoder for files with the extension (with its dot, any letter case). Registering again is harmless.</summary>

@@ -1,11 +1,9 @@
 namespace Velmora.Engine;
 
 /// <summary>A motion: bone tracks keyed by bone name, played by an <see cref="Animation"/> component.</summary>
-public sealed class AnimationClip
+public sealed class AnimationClip : Object
 {
     private readonly Dictionary<string, BoneTrack> _tracks = new(StringComparer.Ordinal);
-
-    public string name { get; set; } = "";
 
     /// <summary>Seconds; the last key of any track unless set longer.</summary>
     public float length { get; set; }
@@ -20,6 +18,22 @@ public sealed class AnimationClip
     {
         _tracks[track.BoneName] = track;
         length = MathF.Max(length, track.EndTime);
+    }
+
+    /// <summary>The first clip of a glTF binary; null (and the reason in the log) when it has none or is broken.</summary>
+    public static AnimationClip? Decode(string fileName, byte[] bytes)
+    {
+        try
+        {
+            var clip = GlbReader.Read(bytes).Clips.FirstOrDefault();
+            if (clip is null) Debug.LogError($"Motion file '{fileName}' holds no clip");
+            return clip;
+        }
+        catch (InvalidDataException e)
+        {
+            Debug.LogError($"Motion file '{fileName}' could not be read: {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>Maps play time to clip time under a wrap mode.</summary>

@@ -8,7 +8,7 @@ namespace Velmora.Engine;
 /// the nodes of that tree by name, and an <see cref="Animation"/> on the root holding the file's clips.
 /// The CPU data is shared by every instance; the back end uploads each mesh once.
 /// </summary>
-public sealed class ModelAsset
+public sealed class ModelAsset : Object
 {
     private readonly Dictionary<ModelMesh, Material> _materials = new();
 
@@ -19,12 +19,45 @@ public sealed class ModelAsset
         Prefab = prefab;
     }
 
-    public string name { get; }
-
     public ModelData Data { get; }
 
     /// <summary>The prefab data beside the model (gender, defaults, touch size, bone list), or null.</summary>
-    public JsonObject? Prefab { get; }
+    public JsonObject? Prefab { get; private set; }
+
+    /// <summary>Reads a glTF binary; null (and the reason in the log) when the file is broken.</summary>
+    public static ModelAsset? Decode(string name, byte[] bytes)
+    {
+        try
+        {
+            return new ModelAsset(name, GlbReader.Read(bytes), null);
+        }
+        catch (InvalidDataException e)
+        {
+            Debug.LogError($"Model '{name}' could not be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The built-in model at the resource path with the prefab data of the ".json" of the same name beside it.
+    /// Null when there is no such model; prefab data that does not parse is logged and left out.
+    /// </summary>
+    public static ModelAsset? Load(string path)
+    {
+        var asset = Resources.Load<ModelAsset>(path);
+        if (asset is null || asset.Prefab is not null) return asset;
+        var text = Resources.Load<TextAsset>(path);
+        if (text is null) return asset;
+        try
+        {
+            asset.Prefab = JsonNode.Parse(text.text) as JsonObject;
+        }
+        catch (System.Text.Json.JsonException e)
+        {
+            Debug.LogError($"Prefab data of model '{path}' could not be read: {e.Message}");
+        }
+        return asset;
+    }
 
     public AnimationClip? GetClip(string clipName) => Data.Clips.FirstOrDefault(c => c.name == clipName);
 
