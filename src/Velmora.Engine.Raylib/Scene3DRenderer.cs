@@ -73,6 +73,7 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullClockwise);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, targetWidth, targetHeight);
