@@ -7,5 +7,11 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPE
 scripts/install-packages.sh libgl1-mesa-dri libglx-mesa0 libegl1 fontconfig fonts-noto-core fonts-noto-cjk \
   || echo "warning: some packages are missing; the window may not open" >&2
 
-dotnet build src/Velmora/Velmora.csproj -c Release -nologo -v quiet "-clp:ErrorsOnly;NoSummary" || exit 1
+log=$(mktemp)
+if ! dotnet build src/Velmora/Velmora.csproj -c Release -nologo -v quiet >"$log" 2>&1; then
+  grep -E ': (error|warning) ' "$log" | sort -u || cat "$log"
+  rm -f "$log"
+  exit 1
+fi
+rm -f "$log"
 exec dotnet src/Velmora/bin/Release/net10.0/velmora.dll "$@"

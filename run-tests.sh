@@ -12,9 +12,8 @@ failed=0
 skipped=0
 
 finish() {
-  local summary="$passed passed, $failed failed"
-  ((skipped > 0)) && summary+=", $skipped skipped"
-  echo "$summary"
+  ((skipped > 0)) && echo "$skipped skipped"
+  echo "$passed passed, $failed failed"
   ((failed == 0)) && exit 0
   exit 1
 }
@@ -22,14 +21,16 @@ finish() {
 scripts/install-packages.sh xvfb xauth libgl1-mesa-dri libglx-mesa0 libegl1 fontconfig fonts-noto-core \
   fonts-noto-cjk xdotool || echo "warning: some packages are missing; the window tests may fail" >&2
 
-if ! dotnet build Velmora.slnx -c "$configuration" -nologo -v quiet "-clp:ErrorsOnly;NoSummary"; then
+rm -rf "$results"
+mkdir -p "$results"
+
+echo "Building ($configuration)"
+if ! dotnet build Velmora.slnx -c "$configuration" -nologo -v quiet >"$results/build.log" 2>&1; then
+  grep -E ': (error|warning) ' "$results/build.log" | sort -u || tail -n 40 "$results/build.log"
   echo "build: failed"
   failed=$((failed + 1))
   finish
 fi
-
-rm -rf "$results"
-mkdir -p "$results"
 
 # Reads the counters of a test run's trx file: "passed failed skipped".
 read_counters() {
@@ -49,7 +50,7 @@ run_project() {
   local trx="$name.trx"
   "$@" dotnet test "tests/$name" -c "$configuration" --no-build --nologo \
     --logger "trx;LogFileName=$trx" --logger "console;verbosity=minimal" --results-directory "$results" \
-    --blame-hang-timeout 10m >"$results/$name.log" 2>&1
+    --blame-hang-timeout 5m >"$results/$name.log" 2>&1
   local code=$?
   local p=0 f=0 s=0
   if [ -f "$results/$trx" ]; then

@@ -122,7 +122,9 @@ public sealed class RaylibFrameBackend : IFrameBackend, IDisposable
         {
             // Through the font chain, so every script the game shows has its glyphs.
             device.Quads.Begin(RL.GetScreenWidth(), screenHeight);
-            device.Text.Draw(text.Text, TargetProjection.Pixels(Matrix4x4.Identity), text.Position + new Vector2(0, text.Size), text.Size, text.Color, device.Quads);
+            // The command gives the box height; the painter takes the em size whose line box is that tall.
+            var em = text.Size / device.Text.LineHeight(1);
+            device.Text.Draw(text.Text, TargetProjection.Pixels(Matrix4x4.Identity), text.Position + new Vector2(0, text.Size), em, text.Color, device.Quads);
             device.Quads.End();
             return;
         }

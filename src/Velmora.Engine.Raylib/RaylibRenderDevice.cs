@@ -4,6 +4,7 @@ using RL = Raylib_cs.Raylib;
 using RlTexture = Raylib_cs.Texture2D;
 using RlColor = Raylib_cs.Color;
 using ETexture2D = Velmora.Engine.Texture2D;
+using RlImage = Raylib_cs.Image;
 
 namespace Velmora.Engine.Raylib;
 
@@ -23,10 +24,15 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
     private RenderTexture? _bound;
     private bool _inTextureMode;
 
+    private readonly IFontMetrics _previousMetrics;
+
     public RaylibRenderDevice()
     {
         Text = new TextPainter(new FontChain(FontCatalog.LoadChain()));
         _scene = new SceneRenderer(this, _quads);
+        // Layout measures with the fonts that draw; the approximate metrics come back when the device goes.
+        _previousMetrics = Font.defaultMetrics;
+        Font.defaultMetrics = new ChainFontMetrics(Text);
     }
 
     public GraphicsDeviceType deviceType => GraphicsDeviceType.OpenGLCore;
@@ -43,6 +49,10 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
     {
         foreach (var camera in Camera.allCameras) Render(camera);
         Bind(null);
+        _quads.Begin(RL.GetScreenWidth(), RL.GetScreenHeight());
+        Canvas.ForceUpdateCanvases();
+        _scene.DrawOverlayCanvases();
+        _quads.End();
     }
 
     public void Render(Camera camera)
@@ -52,6 +62,8 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
         var width = target?.width ?? RL.GetScreenWidth();
         var height = target?.height ?? RL.GetScreenHeight();
         var area = camera.pixelRect;
+        // Canvases on this camera lay out for the target it draws into now (a capture's texture, or the window).
+        Canvas.ForceUpdateCanvases();
         _quads.Begin(width, height);
         if (camera.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
         {
@@ -76,6 +88,9 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
         _scene.DrawSortables(camera);
         _quads.PopClip();
         _quads.End();
+        // A camera rendered by hand (a capture in the middle of a frame step) must not leave its texture bound for
+        // whatever draws next; the window is the target between cameras.
+        Bind(null);
     }
 
     /// <summary>Binds a render texture (or the window, for null) as the target of what follows.</summary>
@@ -182,7 +197,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
             {
                 if (gpu is not null) RL.UnloadTexture(gpu.Texture);
                 // Rows go up bottom row first, so texture coordinate v = 0 is the picture's bottom, as sprites count.
-                var image = new Image { Data = data, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var image = new RlImage { Data = data, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 gpu = new GpuTexture(RL.LoadTextureFromImage(image));
                 texture.DeviceData = gpu;
                 _resident.Add(texture);
@@ -208,6 +223,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
     {
         Bind(null);
         foreach (var texture in _resident.ToArray()) Release(texture);
+        Font.defaultMetrics = _previousMetrics;
         Text.Dispose();
     }
 

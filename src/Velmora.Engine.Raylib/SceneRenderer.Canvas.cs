@@ -1,8 +1,132 @@
+using System.Numerics;
+
 namespace Velmora.Engine.Raylib;
 
+/// <summary>
+/// The canvas part of the 2D draw. A sorting canvas draws its graphics depth first in hierarchy order, each mesh put
+/// through the graphic's full world matrix (and the camera, for camera and world canvases), its colours' alpha
+/// multiplied by the canvas groups above, and clipped by the scissor to the rect masks above it.
+/// </summary>
 internal sealed partial class SceneRenderer
 {
-    private partial void DrawCanvas(Camera camera, in CameraFrame frame, Component canvas)
+    private readonly List<Vector2> _pixels = new();
+    private readonly List<Vector2> _uvs = new();
+    private readonly List<Color32> _colors = new();
+
+    partial void CollectCanvases(Camera camera, List<Sortable> into)
     {
+        var canvases = Canvas.GetSortedCanvases(camera);
+        var eye = camera.transform.position;
+        var forward = camera.transform.forward;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (!camera.IsLayerVisible(c.gameObject.layer)) continue;
+            var distance = Vector3.Dot(c.transform.position - eye, forward);
+            // Sprites in the same layer and order draw against canvases by distance; the hierarchy keeps canvases apart.
+            into.Add(new Sortable(c.sortingLayerValue, c.sortingOrder, distance, int.MinValue / 2 + i, c));
+        }
+    }
+
+    /// <summary>Overlay canvases, drawn over every camera in screen pixels.</summary>
+    public void DrawOverlayCanvases()
+    {
+        foreach (var canvas in Canvas.GetSortedCanvases(null))
+        {
+            try
+            {
+                DrawCanvasGraphics(canvas, null, default);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e, canvas);
+            }
+        }
+    }
+
+    private partial void DrawCanvas(Camera camera, in CameraFrame frame, Component canvas) =>
+        DrawCanvasGraphics((Canvas)canvas, camera, frame);
+
+    private void DrawCanvasGraphics(Canvas canvas, Camera? camera, in CameraFrame frame)
+    {
+        var graphics = canvas.GetDrawList();
+        var root = canvas.rootCanvas.transform;
+        var clipDepth = quads.ClipDepth;
+        Rect? currentClip = null;
+        for (var i = 0; i < graphics.Count; i++)
+        {
+            var g = graphics[i];
+            if (!g.IsAlive() || !g.isActiveAndEnabled) continue;
+            var alpha = g.inheritedAlpha;
+            if (alpha <= 0) continue;
+            // Consecutive graphics under the same masks share one scissor box, which saves flushing the batch.
+            Rect? clip = g.GetClipRect(out var clipRect) ? clipRect : null;
+            if (clip != currentClip)
+            {
+                if (currentClip is not null) quads.PopClip();
+                if (clip is { } c) quads.PushClip(ToPixels(c, camera, frame, root.localToWorldMatrix));
+                currentClip = clip;
+            }
+
+            var projection = camera is null
+                ? TargetProjection.Pixels(g.localToWorldMatrix)
+                : TargetProjection.Through(camera, frame, g.localToWorldMatrix);
+            if (g is Text label)
+            {
+                DrawLabel(label, projection, alpha);
+                continue;
+            }
+            var mesh = g.GetMesh();
+            if (mesh.indices.Count < 3) continue;
+            _pixels.Clear();
+            _uvs.Clear();
+            _colors.Clear();
+            var visible = true;
+            foreach (var v in mesh.vertices)
+            {
+                if (!projection.Project(v.position, out var p))
+                {
+                    visible = false;
+                    break;
+                }
+                _pixels.Add(p);
+                _uvs.Add(v.uv0);
+                var col = v.color;
+                col.a = (byte)Math.Clamp((int)MathF.Round(col.a * alpha), 0, 255);
+                _colors.Add(col);
+            }
+            if (!visible) continue;
+            quads.DrawTriangles(device.TextureId(g.mainTexture), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pixels),
+                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_uvs), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colors),
+                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(mesh.indices));
+        }
+        while (quads.ClipDepth > clipDepth) quads.PopClip();
+    }
+
+    /// <summary>A label's laid-out lines, each from its box's top-left corner, at the size layout chose.</summary>
+    private void DrawLabel(Text label, in TargetProjection projection, float alpha)
+    {
+        var lines = label.GetLines();
+        var size = label.fontSizeUsed;
+        var color = label.color;
+        color.a *= alpha;
+        for (var i = 0; i < lines.Count; i++)
+            device.Text.Draw(lines[i].text, projection, lines[i].topLeft, size, color, quads);
+    }
+
+    /// <summary>The target-pixel box round a rectangle of the root canvas's space.</summary>
+    private static Rect ToPixels(Rect r, Camera? camera, in CameraFrame frame, Matrix4x4 rootToWorld)
+    {
+        var projection = camera is null ? TargetProjection.Pixels(rootToWorld) : TargetProjection.Through(camera, frame, rootToWorld);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var corner in new[] { r.min, new Vector2(r.xMax, r.yMin), r.max, new Vector2(r.xMin, r.yMax) })
+        {
+            var p = projection.Project(corner);
+            if (float.IsNaN(p.X)) return new Rect(0, 0, 0, 0);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return Rect.MinMaxRect(min.X, min.Y, max.X, max.Y);
     }
 }

@@ -15,14 +15,37 @@ if (commandLine.Help)
     return 0;
 }
 
+// The settings come before anything touches the data folder: they may name it, and they hold the save-file key.
+PL.GameSettings settings;
+try
+{
+    settings = PL.GameSettings.Load();
+}
+catch (PL.GameSettingsException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}
+PL.GameSettings.Current = settings;
+
 var options = new EngineOptions
 {
-    DataPath = DataFolder.Resolve(commandLine.DataDir),
+    DataPath = DataFolder.Resolve(commandLine.DataDir ?? (settings.DataFolder.Length > 0 ? settings.DataFolder : null)),
     ScreenWidth = RaylibHost.DefaultWidth,
     ScreenHeight = RaylibHost.DefaultHeight,
     LaunchExternal = !commandLine.Headless,
 };
 using var runtime = new EngineRuntime(options, new SystemClock());
+// A key of the wrong size ends the run here, before any save file is read or written under it.
+try
+{
+    PL.EncryptionUtility.UseFileKey(PL.SaveFileKey.Resolve(settings, options.DataPath));
+}
+catch (PL.SaveFileKeyException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}
 RaylibHost? host = null;
 using var stop = new CancellationTokenSource();
 

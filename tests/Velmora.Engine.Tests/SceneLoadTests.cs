@@ -116,6 +116,26 @@ public class SceneLoadTests
         Assert.Equal(new[] { "made:awake", "made:enable" }, Journal.Entries);
     }
 
+    [Fact]
+    public void AListenerThatThrowsIsLoggedAndTheOtherEventsStillCome()
+    {
+        using var log = new LogCapture();
+        using var host = new HeadlessHost();
+        RegisterProbeScene("A", "a1");
+        RegisterProbeScene("B", "b1");
+        host.LoadScene("A");
+        SceneManager.sceneUnloaded += _ => throw new InvalidOperationException("unloaded listener broke");
+        SceneManager.sceneLoaded += (_, _) => throw new InvalidOperationException("loaded listener broke");
+        FollowSceneEvents();
+
+        SceneManager.LoadScene("B");
+        host.Frame();
+
+        Assert.Equal(new[] { "unloaded:A", "loaded:B:Single", "active:A->B" }, Journal.Entries.Where(e => e.Contains(':') && !e.StartsWith("a1") && !e.StartsWith("b1")));
+        Assert.Equal(2, log.Entries.Count(e => e.Type == LogType.Exception));
+        Assert.Contains("b1:start", Journal.Entries);
+    }
+
     [Theory]
     [InlineData("Missing")]
     [InlineData("")]

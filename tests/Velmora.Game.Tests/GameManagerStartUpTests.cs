@@ -9,6 +9,7 @@ public class GameManagerStartUpTests
         "LoginUtility.Init",
         "SoundManager.Initialize",
         "OptionDataManager.LoadOptionData",
+        "CSVDataManager.DefaultLoadCSVData",
         "OffLineDataManager.LoadOffLineData",
         "AnalyticsManager.Init",
         "TimeUtility.InitTime",
@@ -49,6 +50,7 @@ public class GameManagerStartUpTests
             Assert.NotEqual(default, TimeUtility.GetStartTime());
             Assert.Equal(1f, OptionDataManager.Instance.MasterVolume);
             Assert.True(Directory.Exists(Path.Combine(host.DataPath, "Data")));
+            Assert.True(CSVDataManager.Instance.DefaultLoadedDone);
             Assert.Same(manager.transform, SoundManager.Instance.GlobalAudioObject!.transform.parent);
             Assert.Equal(Screen.NeverSleep, Screen.sleepTimeout);
             Assert.Equal(40, Application.targetFrameRate);

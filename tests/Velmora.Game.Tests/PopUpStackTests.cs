@@ -58,7 +58,7 @@ public class PopUpStackTests
 
         var question = Assert.Single(MessageBoxUtility.Waiting);
         Assert.Equal(MessageBoxType.Type_ConfirmCancel, question.Type);
-        Assert.Equal(SceneBase.QuitQuestionKey, question.Msg);
+        Assert.Equal(LanguageUtility.GetDescription(SceneBase.QuitQuestionKey), question.Msg);
         Assert.Equal(BtnStringType.Confirm_Cancel, question.BtnstringType);
         Assert.Null(question.Cancel);
         Assert.Null(question.Exit);

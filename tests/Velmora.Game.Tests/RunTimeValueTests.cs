@@ -44,4 +44,15 @@ public class RunTimeValueTests
         Assert.True(TimeUtility.GetCurrentTime() > start);
         Assert.Equal(DateTimeKind.Local, start.Kind);
     }
+
+    [Theory]
+    [InlineData(null, ConstantUtility.MARGET_URL)]
+    [InlineData("", ConstantUtility.MARGET_URL)]
+    [InlineData("https://store.example/app?id=velmora", "https://store.example/app?id=velmora")]
+    public void StorePageComesFromThePreferenceTableWhenItGivesOne(string? served, string expected)
+    {
+        using var host = new HeadlessHost(configure: o => o with { Platform = RuntimePlatform.Android });
+        if (served is not null) PreferenceDataUtility.PreferenceData!["MARKET_URL_ANDROID"] = new PreferenceCSVData { Key = "MARKET_URL_ANDROID", Value = served };
+        Assert.Equal(expected, ConstantUtility.Market_URL);
+    }
 }

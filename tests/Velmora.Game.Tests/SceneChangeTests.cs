@@ -198,7 +198,7 @@ public class SceneChangeTests
         try
         {
             var loader = SceneLoader.Instance!;
-            var block = loader.gameObject.AddComponent<Blocker>();
+            var block = new GameObject("Block", typeof(RectTransform)).AddComponent<Image>();
             loader._rayCastImage = block;
             loader.LoadsceneType = target;
             loader.UseLoadScene = useLoadScene;
@@ -216,6 +216,26 @@ public class SceneChangeTests
         {
             stop();
         }
+    }
+
+    [Fact]
+    public void ALoaderSwallowsInputFromTheStartOfItsChange()
+    {
+        using var host = GameRun.Start();
+        var block = new GameObject("Block", typeof(RectTransform)).AddComponent<Image>();
+        var go = new GameObject("Loader");
+        go.SetActive(false);
+        var loader = go.AddComponent<SceneLoader>();
+        loader._rayCastImage = block;
+        loader.LoadsceneType = SceneType.Title;
+        go.SetActive(true);
+        Assert.False(block.enabled);
+
+        loader.SceneLoad();
+
+        Assert.True(block.enabled);
+        Assert.True(loader.IsSceneLoad);
+        Assert.Same(loader, SceneLoader.Instance);
     }
 
     [Fact]
@@ -269,9 +289,5 @@ public class SceneChangeTests
         Assert.Equal("", GameRun.Controller.GetSceneName(SceneType.Max));
         Assert.Equal("", GameRun.Controller.GetSceneName(SceneType.None));
         Assert.Equal("Main", GameRun.Controller.GetSceneName(SceneType.Main));
-    }
-
-    private sealed class Blocker : Behaviour
-    {
     }
 }

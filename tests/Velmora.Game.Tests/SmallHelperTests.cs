@@ -39,4 +39,24 @@ public class SmallHelperTests
         Assert.False(File.Exists(path));
         CommonUtility.DeleteFile(path);
     }
+
+    [Fact]
+    public void AlphaAndColourGoToTheRendererMaterialBeforeTheUiGraphic()
+    {
+        using var host = new HeadlessHost();
+        var ui = new GameObject("ui", typeof(RectTransform));
+        var image = ui.AddComponent<Image>();
+        var sprite = new GameObject("sprite");
+        var renderer = sprite.AddComponent<SpriteRenderer>();
+
+        CommonUtility.SetAlpha(ui, 0.25f);
+        CommonUtility.SetColor(sprite, new Color(1, 0, 0, 1), null);
+        CommonUtility.SetAlpha(sprite, 0.5f);
+
+        Assert.Equal(0.25f, image.color.a);
+        Assert.Equal(0.25f, CommonUtility.GetAlpha(ui));
+        Assert.Equal(new Color(1, 0, 0, 0.5f), renderer.material!.color);
+        Assert.Equal(0.5f, CommonUtility.GetAlpha(sprite));
+        Assert.Equal(Color.clear, CommonUtility.GetColor(new GameObject("bare"), null));
+    }
 }

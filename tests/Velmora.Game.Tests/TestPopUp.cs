@@ -5,7 +5,7 @@ internal sealed class TestPopUp : Behaviour, IPopUp
 {
     public readonly List<bool> Closes = new();
 
-    public Component[] canvas => Array.Empty<Component>();
+    public Canvas[] canvas => Array.Empty<Canvas>();
 
     public GameObject[] cameraDependencyObjectList => Array.Empty<GameObject>();
 

@@ -47,6 +47,13 @@ public class CameraRenderingTests(ITestOutputHelper output)
         AssertNear(Color.blue, probe.ReadBack.GetPixel(32, 12), "render target, lower half");
         AssertNear(Color.yellow, probe.ReadBack.GetPixel(32, 52), "render target, upper half");
 
+        // The main camera captured by hand in a frame step into a half-size texture: the same picture at half scale.
+        Assert.NotNull(probe.Capture);
+        File.WriteAllBytes(Path.Combine(Shots, "camera-capture.png"), probe.Capture!.EncodeToPNG());
+        AssertNear(Color.red, probe.Capture.GetPixel(40, 235), "captured red sprite");
+        AssertNear(Color.green, probe.Capture.GetPixel(140, 235), "captured green sprite");
+        AssertNear(new Color(0.1f, 0.1f, 0.2f), probe.Capture.GetPixel(2, 315), "captured background");
+
         var shot = new Texture2D(1, 1);
         Assert.True(shot.LoadImage(File.ReadAllBytes(screenshot)), "the screenshot does not decode");
         Assert.Equal((Width, Height), (shot.width, shot.height));
@@ -167,13 +174,31 @@ public class CameraRenderingTests(ITestOutputHelper output)
     {
         public RenderTexture? Target;
         public Texture2D? ReadBack;
+        public Texture2D? Capture;
+        private int _frames;
 
         protected override void Start() => StartCoroutine(Read());
 
         protected override void Update()
         {
+            if (++_frames == 3) CaptureMainCamera();
             for (var i = 0; i < Lines.Length; i++)
                 ImmediateDraw.Text(Lines[i], new Vector2(8, 12 + 36 * (Lines.Length - 1 - i)), 24, Color.white);
+        }
+
+        private void CaptureMainCamera()
+        {
+            var camera = Camera.main!;
+            var target = new RenderTexture(Width / 2, Height / 2, 24);
+            camera.targetTexture = target;
+            camera.Render();
+            RenderTexture.active = target;
+            Capture = new Texture2D(target.width, target.height);
+            Capture.ReadPixels(new Rect(0, 0, target.width, target.height), 0, 0);
+            Capture.Apply();
+            camera.targetTexture = null;
+            RenderTexture.active = null;
+            Object.Destroy(target);
         }
 
         private IEnumerator Read()

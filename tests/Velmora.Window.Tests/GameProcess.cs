@@ -32,6 +32,14 @@ public sealed class GameProcess : IDisposable
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             throw new InvalidOperationException("No X display: run the window tests under xvfb-run (./run-tests.sh does)");
+        return Launch(arguments, display: true);
+    }
+
+    /// <summary>Starts the game with no X display in its environment, as on a machine without one.</summary>
+    public static GameProcess StartWithoutDisplay(params string[] arguments) => Launch(arguments, display: false);
+
+    private static GameProcess Launch(string[] arguments, bool display)
+    {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             UseShellExecute = false,
@@ -39,6 +47,7 @@ public sealed class GameProcess : IDisposable
             RedirectStandardError = true,
             RedirectStandardInput = true,
         };
+        if (!display) start.Environment.Remove("DISPLAY");
         start.ArgumentList.Add(GameExecutable());
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
         return new GameProcess(Process.Start(start) ?? throw new InvalidOperationException("The game did not start"));

@@ -48,14 +48,52 @@ public class GameWindowRunTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("No screenshot", game.Output);
     }
 
-    [Fact]
-    public void UnknownFlagEndsTheRunWithUsageAndAnError()
+    [Theory]
+    [InlineData(2, "Unknown flag '--no-such-flag'", "--no-such-flag")]
+    [InlineData(2, "--frames needs a whole number", "--frames", "0")]
+    [InlineData(2, "--data-dir needs a folder", "--data-dir")]
+    [InlineData(2, "cannot be used with --headless", "--headless", "--screenshot", "shot.png")]
+    [InlineData(2, "There is no scene named 'Nowhere'", "--headless", "--scene", "Nowhere")]
+    [InlineData(0, "--screenshot FILE", "--help")]
+    public void FlagsAreCheckedBeforeTheGameRuns(int exitCode, string message, params string[] flags)
     {
-        using var game = GameProcess.Start("--data-dir", _dataDir, "--no-such-flag");
+        string[] arguments = flags.Contains("--data-dir") ? flags : [.. flags, "--data-dir", _dataDir];
+        using var game = GameProcess.StartWithoutDisplay(arguments);
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "The game did not end:\n" + game.Output);
+        Assert.Equal(exitCode, game.ExitCode);
+        Assert.Contains(message, game.Output);
+    }
+
+    [Fact]
+    public void HeadlessRunNeedsNoDisplayAndKeepsItsDataInTheGivenFolder()
+    {
+        using var game = GameProcess.StartWithoutDisplay("--headless", "--frames", "30", "--data-dir", _dataDir);
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "The game did not end:\n" + game.Output);
+        Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Output}");
+        Assert.True(File.Exists(Path.Combine(_dataDir, "Log", "engine.log")), "No engine log in the data folder");
+    }
+
+    [Fact]
+    public void WindowRunWithoutADisplayEndsWithAnError()
+    {
+        using var game = GameProcess.StartWithoutDisplay("--frames", "3", "--data-dir", _dataDir);
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "The game did not end:\n" + game.Output);
+        Assert.Equal(1, game.ExitCode);
+        Assert.Contains("DISPLAY", game.Output);
+    }
+
+    [Fact]
+    public void SaveFileKeyOfTheWrongSizeStopsTheRunBeforeAnySaveFile()
+    {
+        Directory.CreateDirectory(_dataDir);
+        File.WriteAllText(Path.Combine(_dataDir, PL.SaveFileKey.FileName), "too-short");
+
+        using var game = GameProcess.Start("--data-dir", _dataDir, "--headless", "--frames", "5");
+
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)));
         Assert.Equal(2, game.ExitCode);
-        Assert.Contains("--no-such-flag", game.Output);
-        Assert.Contains("--screenshot FILE", game.Output);
+        Assert.Contains("must be exactly 32 bytes", game.Output);
+        Assert.False(Directory.Exists(Path.Combine(_dataDir, "Data")));
     }
 
     private static int Distance((byte R, byte G, byte B, byte A) a, (byte R, byte G, byte B, byte A) b) =>

@@ -40,6 +40,9 @@ public class HostDrawingAndInputTests(ITestOutputHelper output) : IDisposable
         public string Typed = "";
         public bool EscapeSeen;
         public (int Width, int Height) LastScreen;
+        public readonly List<bool> Pauses = new();
+
+        protected override void OnApplicationPause(bool paused) => Pauses.Add(paused);
 
         protected override void Update()
         {
@@ -51,7 +54,7 @@ public class HostDrawingAndInputTests(ITestOutputHelper output) : IDisposable
             Typed += Input.inputString;
             if (Input.GetKeyDown(KeyCode.Escape)) EscapeSeen = true;
             LastScreen = (Screen.width, Screen.height);
-            var done = PressedAt is not null && Typed.Length >= 3 && EscapeSeen && LastScreen == (300, 500);
+            var done = PressedAt is not null && Typed.Length >= 3 && EscapeSeen && LastScreen == (300, 500) && Pauses.Count >= 2;
             if (done || Time.realtimeSinceStartup > 30) Application.Quit();
         }
     }
@@ -89,7 +92,7 @@ public class HostDrawingAndInputTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public void PointerKeysTypedTextAndWindowSizeReachTheGame()
+    public void PointerKeysTextSizeAndFocusReachTheGame()
     {
         using var runtime = new EngineRuntime(new EngineOptions { DataPath = _dataDir, LogToFile = false }, new SystemClock());
         using var host = new RaylibHost(runtime, title: "Velmora input test");
@@ -112,7 +115,7 @@ public class HostDrawingAndInputTests(ITestOutputHelper output) : IDisposable
         driver.Join(TimeSpan.FromSeconds(30));
 
         Assert.Null(driverError);
-        output.WriteLine($"pressed at {recorder.PressedAt}, typed '{recorder.Typed}', escape {recorder.EscapeSeen}");
+        output.WriteLine($"pressed at {recorder.PressedAt}, typed '{recorder.Typed}', escape {recorder.EscapeSeen}, pauses {string.Join(",", recorder.Pauses)}");
         Assert.Equal(0, code);
         Assert.Equal(new Vector2(100, 100), recorder.PressedAt);
         Assert.Equal(0, recorder.FirstTouch?.fingerId);
@@ -120,6 +123,7 @@ public class HostDrawingAndInputTests(ITestOutputHelper output) : IDisposable
         Assert.Equal("Hi!", recorder.Typed);
         Assert.True(recorder.EscapeSeen);
         Assert.Equal((300, 500), recorder.LastScreen);
+        Assert.Equal(new[] { true, false }, recorder.Pauses);
 
         static void Drive()
         {
@@ -136,6 +140,9 @@ public class HostDrawingAndInputTests(ITestOutputHelper output) : IDisposable
             Xdotool.Run("type", "--delay", "50", "Hi!");
             Xdotool.Run("key", "Escape");
             Xdotool.Run("windowsize", "--sync", window, "300", "500");
+            X11Window.DropFocus();
+            Thread.Sleep(300);
+            Xdotool.Run("windowfocus", "--sync", window);
         }
     }
 

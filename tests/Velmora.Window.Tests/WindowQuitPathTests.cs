@@ -33,7 +33,7 @@ public class WindowQuitPathTests : IDisposable
         using var game = GameProcess.Start("--data-dir", _dataDir, "--frames", "2000");
         var window = FindWindow(game);
 
-        X11CloseRequest.Send(ulong.Parse(window));
+        X11Window.RequestClose(ulong.Parse(window));
 
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "The close request did not end the game:\n" + game.Output);
         Assert.Equal(0, game.ExitCode);

@@ -14,6 +14,11 @@ internal sealed class FontChain : IDisposable
 
     public bool HasFaces => _faces.Count > 0;
 
+    /// <summary>The face whose line metrics set the line height and baseline (the first of the chain).</summary>
+    public OpenTypeFace? Primary => _faces.Count > 0 ? _faces[0] : null;
+
+    public OpenTypeFace Face(int index) => _faces[index];
+
     /// <summary>The face index that draws a codepoint, -1 when none does.</summary>
     public int FaceOf(int codepoint)
     {

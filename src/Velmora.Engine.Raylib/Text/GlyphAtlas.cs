@@ -3,19 +3,24 @@ using RL = Raylib_cs.Raylib;
 
 namespace Velmora.Engine.Raylib;
 
-using Font = Raylib_cs.Font;
+using Image = Raylib_cs.Image;
+using Texture2D = Raylib_cs.Texture2D;
 
 /// <summary>
 /// The glyphs of one face at one pixel size, rasterised into a texture holding only the codepoints that texts have
 /// asked for. A new codepoint marks the atlas stale; it is rebuilt, all at once, the next time it is drawn from.
+/// raylib rasterises the glyphs; packing them is done here, because raylib's own packer assumes no glyph is taller
+/// than the pixel size, which stacked Thai marks and large CJK sizes break.
 /// </summary>
 internal sealed class GlyphAtlas : IDisposable
 {
+    private const int Padding = 1;
     private readonly OpenTypeFace? _face;
     private readonly HashSet<int> _wanted = new();
-    private readonly Dictionary<int, int> _index = new();
-    private Font _font;
-    private bool _loaded;
+    private readonly Dictionary<int, Glyph> _glyphs = new();
+    private Texture2D _texture;
+    private bool _ownsTexture;
+    private bool _built;
     private bool _stale;
 
     /// <summary>An atlas of the face; a null face means raylib's built-in font (ASCII only, one size).</summary>
@@ -25,57 +30,139 @@ internal sealed class GlyphAtlas : IDisposable
         PixelSize = pixelSize;
     }
 
-    public int PixelSize { get; }
+    /// <summary>Where a glyph's bitmap starts from the top-left of the face's box, and where it sits in the atlas.</summary>
+    public readonly record struct Glyph(int OffsetX, int OffsetY, int X, int Y, int Width, int Height);
 
-    public bool IsBuiltIn => _face is null;
+    /// <summary>The size in pixels that the face's ascender-to-descender box was rasterised at.</summary>
+    public int PixelSize { get; }
 
     public void Want(int codepoint)
     {
         if (_wanted.Add(codepoint)) _stale = true;
     }
 
-    /// <summary>The font to draw from, rebuilt first when codepoints were added since.</summary>
-    public Font Font
+    public Texture2D Texture
     {
         get
         {
-            if (_face is null) return RL.GetFontDefault();
-            if (_stale || !_loaded) Build();
-            return _font;
+            EnsureBuilt();
+            return _texture;
         }
     }
 
-    /// <summary>The glyph slot of a codepoint in <see cref="Font"/>, -1 when the font has none.</summary>
-    public unsafe int IndexOf(int codepoint)
+    public bool TryGet(int codepoint, out Glyph glyph)
     {
-        var font = Font;
-        if (_face is null)
+        EnsureBuilt();
+        return _glyphs.TryGetValue(codepoint, out glyph);
+    }
+
+    private void EnsureBuilt()
+    {
+        if (_built && !_stale) return;
+        if (_face is null) BuildBuiltIn();
+        else Build();
+        _built = true;
+        _stale = false;
+    }
+
+    private unsafe void BuildBuiltIn()
+    {
+        if (_built) return;
+        var font = RL.GetFontDefault();
+        _texture = font.Texture;
+        for (var i = 0; i < font.GlyphCount; i++)
         {
-            for (var i = 0; i < font.GlyphCount; i++)
-                if (font.Glyphs[i].Value == codepoint) return i;
-            return -1;
+            var r = font.Recs[i];
+            var g = font.Glyphs[i];
+            _glyphs[g.Value] = new Glyph(g.OffsetX, g.OffsetY, (int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
         }
-        return _index.TryGetValue(codepoint, out var index) ? index : -1;
     }
 
     private unsafe void Build()
     {
         Release();
-        _stale = false;
-        if (_wanted.Count == 0) _wanted.Add(' ');
+        _glyphs.Clear();
         var codepoints = _wanted.ToArray();
-        _font = RL.LoadFontFromMemory(_face!.FileType, _face.Data, PixelSize, codepoints, codepoints.Length);
-        _loaded = true;
-        _index.Clear();
-        for (var i = 0; i < _font.GlyphCount; i++) _index.TryAdd(_font.Glyphs[i].Value, i);
-        if (_font.Texture.Id != 0) RL.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+        GlyphInfo* infos;
+        fixed (byte* data = _face!.Data)
+        fixed (int* cps = codepoints)
+            infos = RL.LoadFontData(data, _face.Data.Length, PixelSize, cps, codepoints.Length, FontType.Default);
+        if (infos is null)
+        {
+            Debug.LogWarning($"Font {_face.Path}: raylib could not rasterise {codepoints.Length} glyphs at {PixelSize} px");
+            return;
+        }
+        try
+        {
+            var (width, height, places) = Pack(infos, codepoints.Length);
+            var pixels = new byte[width * height * 4];
+            for (var i = 0; i < codepoints.Length; i++)
+            {
+                var info = infos[i];
+                var (x, y) = places[i];
+                var image = info.Image;
+                if (image.Data is not null && image.Width > 0 && image.Height > 0)
+                {
+                    // raylib gives glyph coverage as 8-bit grey; the atlas is white with that coverage as alpha.
+                    var grey = (byte*)image.Data;
+                    for (var row = 0; row < image.Height; row++)
+                    for (var col = 0; col < image.Width; col++)
+                    {
+                        var o = ((y + row) * width + x + col) * 4;
+                        pixels[o] = pixels[o + 1] = pixels[o + 2] = 255;
+                        pixels[o + 3] = grey[row * image.Width + col];
+                    }
+                }
+                _glyphs[info.Value] = new Glyph(info.OffsetX, info.OffsetY, x, y, Math.Max(0, image.Width), Math.Max(0, image.Height));
+            }
+            fixed (byte* p = pixels)
+            {
+                var atlas = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                _texture = RL.LoadTextureFromImage(atlas);
+            }
+            _ownsTexture = true;
+            RL.SetTextureFilter(_texture, TextureFilter.Bilinear);
+        }
+        finally
+        {
+            RL.UnloadFontData(infos, codepoints.Length);
+        }
+    }
+
+    /// <summary>Shelf packing, rows of glyphs left to right; the atlas grows until everything fits.</summary>
+    private static unsafe (int width, int height, (int x, int y)[] places) Pack(GlyphInfo* infos, int count)
+    {
+        long area = 0;
+        for (var i = 0; i < count; i++) area += (long)(infos[i].Image.Width + 2 * Padding) * (infos[i].Image.Height + 2 * Padding);
+        var width = 64;
+        while ((long)width * width < area * 2 && width < 8192) width *= 2;
+        var places = new (int x, int y)[count];
+        var order = Enumerable.Range(0, count).OrderByDescending(i => infos[i].Image.Height).ToArray();
+        int x = 0, y = 0, shelf = 0;
+        foreach (var i in order)
+        {
+            var w = Math.Max(0, infos[i].Image.Width) + 2 * Padding;
+            var h = Math.Max(0, infos[i].Image.Height) + 2 * Padding;
+            if (x + w > width)
+            {
+                x = 0;
+                y += shelf;
+                shelf = 0;
+            }
+            places[i] = (x + Padding, y + Padding);
+            x += w;
+            shelf = Math.Max(shelf, h);
+        }
+        var height = 1;
+        while (height < y + shelf) height *= 2;
+        return (width, height, places);
     }
 
     private void Release()
     {
-        if (!_loaded) return;
-        RL.UnloadFont(_font);
-        _loaded = false;
+        if (_ownsTexture) RL.UnloadTexture(_texture);
+        _ownsTexture = false;
+        _texture = default;
     }
 
     public void Dispose() => Release();

@@ -9,13 +9,45 @@ namespace Velmora.Engine.Raylib;
 /// </summary>
 internal sealed class OpenTypeFace
 {
-    private readonly HashSet<int> _codepoints;
+    private readonly Dictionary<int, int> _glyphs;
+    private readonly ushort[] _advances;
 
-    private OpenTypeFace(string path, byte[] data, HashSet<int> codepoints)
+    private OpenTypeFace(string path, byte[] data, Dictionary<int, int> glyphs)
     {
         Path = path;
         Data = data;
-        _codepoints = codepoints;
+        _glyphs = glyphs;
+        var head = Table(data, 0x68656164) ?? throw new InvalidDataException("no head table");
+        var hhea = Table(data, 0x68686561) ?? throw new InvalidDataException("no hhea table");
+        var hmtx = Table(data, 0x686D7478) ?? throw new InvalidDataException("no hmtx table");
+        UnitsPerEm = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(head.offset + 18));
+        if (UnitsPerEm == 0) throw new InvalidDataException("units per em is 0");
+        Ascender = BinaryPrimitives.ReadInt16BigEndian(data.AsSpan(hhea.offset + 4));
+        Descender = BinaryPrimitives.ReadInt16BigEndian(data.AsSpan(hhea.offset + 6));
+        LineGap = BinaryPrimitives.ReadInt16BigEndian(data.AsSpan(hhea.offset + 8));
+        var count = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(hhea.offset + 34));
+        count = (ushort)Math.Min(count, hmtx.length / 4);
+        if (count == 0) throw new InvalidDataException("no horizontal metrics");
+        _advances = new ushort[count];
+        for (var i = 0; i < count; i++) _advances[i] = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(hmtx.offset + 4 * i));
+    }
+
+    public int UnitsPerEm { get; }
+
+    public int Ascender { get; }
+
+    public int Descender { get; }
+
+    public int LineGap { get; }
+
+    /// <summary>Ascender to descender over the em: raylib rasterises so that this span is the asked pixel size.</summary>
+    public float BoxPerEm => (Ascender - Descender) / (float)UnitsPerEm;
+
+    /// <summary>The advance of a codepoint in ems (0 for a codepoint the face lacks).</summary>
+    public float AdvanceEm(int codepoint)
+    {
+        if (!_glyphs.TryGetValue(codepoint, out var glyph)) return 0;
+        return _advances[Math.Min(glyph, _advances.Length - 1)] / (float)UnitsPerEm;
     }
 
     public string Path { get; }
@@ -26,7 +58,7 @@ internal sealed class OpenTypeFace
     /// <summary>"otf" for CFF outlines, "ttf" for TrueType ones (raylib picks its loader by this).</summary>
     public string FileType => BinaryPrimitives.ReadUInt32BigEndian(Data) == 0x4F54544F ? ".otf" : ".ttf";
 
-    public bool Covers(int codepoint) => _codepoints.Contains(codepoint);
+    public bool Covers(int codepoint) => _glyphs.ContainsKey(codepoint);
 
     /// <summary>Reads face <paramref name="index"/> of a font file; null (and a warning) when it is not a usable font.</summary>
     public static OpenTypeFace? Load(string path, int index)
@@ -37,7 +69,8 @@ internal sealed class OpenTypeFace
             var face = ExtractFace(file, index);
             return new OpenTypeFace(path, face, ReadCodepoints(face));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentOutOfRangeException or IndexOutOfRangeException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentOutOfRangeException
+                                       or IndexOutOfRangeException or ArgumentException)
         {
             Debug.LogWarning($"Font {path} (face {index}) cannot be used: {e.Message}");
             return null;
@@ -85,18 +118,27 @@ internal sealed class OpenTypeFace
         return output;
     }
 
-    /// <summary>Every codepoint the face's Unicode character map (format 4 or 12) gives a glyph.</summary>
-    internal static HashSet<int> ReadCodepoints(byte[] font)
+    private static (int offset, int length)? Table(byte[] font, uint tag)
     {
         var numTables = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
-        var cmap = -1;
         for (var i = 0; i < numTables; i++)
         {
             var record = font.AsSpan(12 + 16 * i);
-            if (BinaryPrimitives.ReadUInt32BigEndian(record) == 0x636D6170) cmap = (int)BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
+            if (BinaryPrimitives.ReadUInt32BigEndian(record) != tag) continue;
+            var offset = (int)BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
+            var length = (int)BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
+            if (offset < 0 || length < 0 || (long)offset + length > font.Length) throw new InvalidDataException("table outside the file");
+            return (offset, length);
         }
-        var result = new HashSet<int>();
-        if (cmap < 0) return result;
+        return null;
+    }
+
+    /// <summary>Every codepoint the face's Unicode character map (format 4 or 12) gives a glyph, with that glyph.</summary>
+    internal static Dictionary<int, int> ReadCodepoints(byte[] font)
+    {
+        var result = new Dictionary<int, int>();
+        if (Table(font, 0x636D6170) is not { } table) return result;
+        var cmap = table.offset;
         var subtables = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(cmap + 2));
         int best = -1, bestFormat = 0;
         for (var i = 0; i < subtables; i++)
@@ -126,7 +168,7 @@ internal sealed class OpenTypeFace
                 var end = (int)BinaryPrimitives.ReadUInt32BigEndian(group[4..]);
                 var glyph = BinaryPrimitives.ReadUInt32BigEndian(group[8..]);
                 for (var c = start; c <= end && c <= 0x10FFFF; c++)
-                    if (glyph + (uint)(c - start) != 0) result.Add(c);
+                    if (glyph + (uint)(c - start) != 0) result.TryAdd(c, (int)(glyph + (uint)(c - start)));
             }
             return result;
         }
@@ -151,7 +193,7 @@ internal sealed class OpenTypeFace
                     glyph = BinaryPrimitives.ReadUInt16BigEndian(s[at..]);
                     if (glyph != 0) glyph = (glyph + delta) & 0xFFFF;
                 }
-                if (glyph != 0) result.Add(c);
+                if (glyph != 0) result.TryAdd(c, glyph);
             }
         }
         return result;

@@ -5,114 +5,123 @@ using EColor = Velmora.Engine.Color;
 
 namespace Velmora.Engine.Raylib;
 
-using Font = Raylib_cs.Font;
 
 /// <summary>
-/// Measures and draws single lines of text from the font chain, each glyph a textured quad put through a full
-/// transform, so rotated and scaled text draws exactly. Glyphs are rasterised at the pixel size the text appears at
-/// on the target (rounded to whole pixels), which keeps small and zoomed text sharp.
+/// Measures and draws single lines of text from the font chain. Sizes are em sizes (as a font size in the UI), and
+/// advances come from the font files' own metrics, so what layout measures is exactly what is drawn. Glyphs sit on
+/// one baseline whichever face of the chain draws them; each is a textured quad put through a full transform, so
+/// rotated and scaled text draws exactly. Glyphs are rasterised at the pixel size the text appears at on the target,
+/// which keeps small and zoomed text sharp.
 /// </summary>
 internal sealed class TextPainter : IDisposable
 {
     private const int MinPixelSize = 6;
-    private const int MaxPixelSize = 160;
+    private const int MaxPixelSize = 200;
+    private const float BuiltInBase = 10f;
     private readonly FontChain _chain;
 
     public TextPainter(FontChain chain) => _chain = chain;
 
-    /// <summary>Width of a line at a size (in the units of that size), as drawn.</summary>
+    /// <summary>Baseline to baseline at an em size.</summary>
+    public float LineHeight(float size) => _chain.Primary is { } p ? (p.Ascender - p.Descender + p.LineGap) * size / p.UnitsPerEm : size * 1.2f;
+
+    /// <summary>The top of a line box down to its baseline.</summary>
+    private float Ascent(float size) =>
+        _chain.Primary is { } p ? (p.Ascender + Math.Max(0, p.LineGap) / 2f) * size / p.UnitsPerEm : size * 0.95f;
+
+    /// <summary>The advance of a codepoint at an em size, as drawn.</summary>
+    public float Advance(int codepoint, float size)
+    {
+        if (codepoint is '\n' or '\r') return 0;
+        var face = FaceFor(ref codepoint);
+        if (face >= 0) return _chain.Face(face).AdvanceEm(codepoint) * size;
+        return BuiltInAdvance(codepoint) * size / BuiltInBase;
+    }
+
+    /// <summary>Width of a line at an em size.</summary>
     public float Measure(string text, float size)
     {
-        var pixel = PixelSizeFor(size);
         var width = 0f;
-        foreach (var (atlas, index) in Glyphs(text, pixel))
-        {
-            var font = atlas.Font;
-            width += Advance(atlas, font, index) * size / font.BaseSize;
-        }
+        foreach (var rune in text.EnumerateRunes()) width += Advance(rune.Value, size);
         return width;
     }
 
     /// <summary>
-    /// Draws a line whose box (size tall) has its top-left corner at <paramref name="topLeft"/> in local units (y up),
-    /// through <paramref name="localToTarget"/> (local units to target pixels, y up).
+    /// Draws a line whose box has its top-left corner at <paramref name="topLeft"/> in local units (y up), at an em
+    /// size in those units, through <paramref name="localToTarget"/> (local units to target pixels).
     /// </summary>
     public unsafe void Draw(string text, in TargetProjection localToTarget, Vector2 topLeft, float size, EColor color, QuadDrawer quads)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return;
         // The size the text appears at on the target decides the raster size.
-        var scaleOnTarget = Vector2.Distance(localToTarget.Project(topLeft), localToTarget.Project(topLeft + Vector2.UnitY));
-        if (float.IsNaN(scaleOnTarget)) return;
-        var pixel = PixelSizeFor(size * scaleOnTarget);
+        var pixelsPerUnit = Vector2.Distance(localToTarget.Project(topLeft), localToTarget.Project(topLeft + Vector2.UnitY));
+        if (float.IsNaN(pixelsPerUnit) || pixelsPerUnit <= 0) return;
+        var baseline = topLeft.Y - Ascent(size);
         var pen = topLeft.X;
-        foreach (var (atlas, index) in Glyphs(text, pixel))
-        {
-            var font = atlas.Font;
-            var k = size / font.BaseSize;
-            if (index < 0) continue;
-            var glyph = font.Glyphs[index];
-            var rec = font.Recs[index];
-            var pad = font.GlyphPadding;
-            if (rec.Width > 0 && rec.Height > 0 && font.Texture.Id != 0)
-            {
-                var x0 = pen + (glyph.OffsetX - pad) * k;
-                var y0 = topLeft.Y - (glyph.OffsetY - pad) * k;
-                var x1 = x0 + (rec.Width + 2 * pad) * k;
-                var y1 = y0 - (rec.Height + 2 * pad) * k;
-                var tw = (float)font.Texture.Width;
-                var th = (float)font.Texture.Height;
-                // The atlas image was uploaded top row first, so its texture coordinates run downwards.
-                var u0 = (rec.X - pad) / tw;
-                var u1 = (rec.X + rec.Width + pad) / tw;
-                var v0 = (rec.Y - pad) / th;
-                var v1 = (rec.Y + rec.Height + pad) / th;
-                quads.Draw(font.Texture.Id, localToTarget,
-                    new Vector2(x0, y1), new Vector2(x1, y1), new Vector2(x1, y0), new Vector2(x0, y0),
-                    new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), new Vector2(u0, v0), color);
-            }
-            pen += Advance(atlas, font, index) * k;
-        }
-    }
-
-    private static unsafe float Advance(GlyphAtlas atlas, Font font, int index)
-    {
-        if (index < 0) return font.BaseSize * 0.5f;
-        var glyph = font.Glyphs[index];
-        // Combining marks (Thai vowels and tones) advance by nothing; only the built-in font, which has no advances
-        // of its own, steps by the glyph's width plus a pixel.
-        if (!atlas.IsBuiltIn || glyph.AdvanceX != 0) return glyph.AdvanceX;
-        return font.Recs[index].Width + 1;
-    }
-
-    private static int PixelSizeFor(float size) => Math.Clamp((int)MathF.Round(size), MinPixelSize, MaxPixelSize);
-
-    /// <summary>Every glyph of the text with the atlas that draws it; the atlases are told of the codepoints first.</summary>
-    private List<(GlyphAtlas atlas, int index)> Glyphs(string text, int pixel)
-    {
-        var runes = new List<(GlyphAtlas atlas, int codepoint)>();
         foreach (var rune in text.EnumerateRunes())
         {
             var cp = rune.Value;
-            if (cp is '\n' or '\r') continue;
-            if (Rune.GetUnicodeCategory(rune) == System.Globalization.UnicodeCategory.Format) continue;
-            var face = _chain.FaceOf(cp);
-            if (face < 0 && _chain.HasFaces)
-            {
-                cp = '?';
-                face = _chain.FaceOf(cp);
-            }
-            var atlas = _chain.Atlas(face, pixel);
+            if (cp is '\n' or '\r' || Rune.GetUnicodeCategory(rune) == System.Globalization.UnicodeCategory.Format) continue;
+            var faceIndex = FaceFor(ref cp);
+            var face = faceIndex >= 0 ? _chain.Face(faceIndex) : null;
+            // Raylib rasterises a face so that ascender to descender spans the asked pixel size.
+            var boxSize = face is null ? size : size * face.BoxPerEm;
+            var raster = Math.Clamp((int)MathF.Round(boxSize * pixelsPerUnit), MinPixelSize, MaxPixelSize);
+            var atlas = _chain.Atlas(faceIndex, raster);
             atlas.Want(cp);
-            runes.Add((atlas, cp));
+            var found = atlas.TryGet(cp, out var glyph) || (face is null && atlas.TryGet('?', out glyph));
+            var advance = face is null ? BuiltInAdvance(cp) * size / BuiltInBase : face.AdvanceEm(cp) * size;
+            if (found) DrawGlyph(atlas, glyph, face, size, boxSize, pen, baseline, localToTarget, color, quads);
+            pen += advance;
         }
-        var result = new List<(GlyphAtlas, int)>(runes.Count);
-        foreach (var (atlas, cp) in runes)
+    }
+
+    private static void DrawGlyph(GlyphAtlas atlas, GlyphAtlas.Glyph glyph, OpenTypeFace? face, float size, float boxSize, float pen,
+        float baseline, in TargetProjection projection, EColor color, QuadDrawer quads)
+    {
+        var texture = atlas.Texture;
+        if (glyph.Width <= 0 || glyph.Height <= 0 || texture.Id == 0) return;
+        var k = boxSize / atlas.PixelSize;
+        // Glyph offsets count down from the top of the face's box, which stands its ascender above the baseline.
+        var boxTop = face is null ? baseline + size * 0.8f : baseline + face.Ascender * size / face.UnitsPerEm;
+        var x0 = pen + glyph.OffsetX * k;
+        var y0 = boxTop - glyph.OffsetY * k;
+        var x1 = x0 + glyph.Width * k;
+        var y1 = y0 - glyph.Height * k;
+        var tw = (float)texture.Width;
+        var th = (float)texture.Height;
+        // The atlas image went up top row first, so its texture coordinates run downwards.
+        var u0 = glyph.X / tw;
+        var u1 = (glyph.X + glyph.Width) / tw;
+        var v0 = glyph.Y / th;
+        var v1 = (glyph.Y + glyph.Height) / th;
+        quads.Draw(texture.Id, projection,
+            new Vector2(x0, y1), new Vector2(x1, y1), new Vector2(x1, y0), new Vector2(x0, y0),
+            new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), new Vector2(u0, v0), color);
+    }
+
+    /// <summary>The face that draws a codepoint; one no face has becomes "?". -1 means the built-in font.</summary>
+    private int FaceFor(ref int codepoint)
+    {
+        var face = _chain.FaceOf(codepoint);
+        if (face >= 0 || !_chain.HasFaces) return face;
+        codepoint = '?';
+        return _chain.FaceOf(codepoint);
+    }
+
+    /// <summary>raylib's built-in font has no advances of its own: glyphs step by their width plus a pixel.</summary>
+    private static unsafe float BuiltInAdvance(int codepoint)
+    {
+        var font = Raylib_cs.Raylib.GetFontDefault();
+        var index = -1;
+        for (var i = 0; i < font.GlyphCount; i++)
         {
-            var index = atlas.IndexOf(cp);
-            if (index < 0 && atlas.IsBuiltIn) index = atlas.IndexOf('?');
-            result.Add((atlas, index));
+            if (font.Glyphs[i].Value != codepoint) continue;
+            index = i;
+            break;
         }
-        return result;
+        if (index < 0) return 6;
+        return font.Recs[index].Width + 1;
     }
 
     public void Dispose() => _chain.Dispose();

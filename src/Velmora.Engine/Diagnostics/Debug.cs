@@ -72,7 +72,21 @@ public static class Debug
             }
             _file?.WriteLine(line);
         }
-        Logged?.Invoke(entry);
+        var listeners = Logged;
+        if (listeners is null) return;
+        // A listener that throws must not turn a log line into a failure of the code that logged it (often a catch
+        // block already handling one); its fault goes to the console, since logging it here could loop.
+        foreach (var d in listeners.GetInvocationList())
+        {
+            try
+            {
+                ((Action<LogEntry>)d)(entry);
+            }
+            catch (Exception e)
+            {
+                Console.Error.WriteLine($"[log] a log listener failed: {e}");
+            }
+        }
     }
 
     private static string Format(LogEntry entry)

@@ -185,6 +185,19 @@ public sealed class EngineRuntime : IDisposable
     private static void Safe(Action? hook)
     {
         if (hook is null) return;
+        // The usual single subscriber is called directly: listing the invocation list allocates every frame.
+        if (hook.HasSingleTarget)
+        {
+            try
+            {
+                hook();
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
+            return;
+        }
         foreach (var d in hook.GetInvocationList())
         {
             try

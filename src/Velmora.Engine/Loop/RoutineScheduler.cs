@@ -12,7 +12,7 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
     // Waits are given in single precision (0.1f is a hair above 0.1) while the clocks add doubles, so an exact
     // comparison would resume a 0.1 s wait one frame late at 40 frames a second. A hundredth of a millisecond is far
     // below any frame time.
-    private const double WaitTolerance = 1e-5;
+    public const double WaitTolerance = 1e-5;
 
     private List<Coroutine> _frame = new();
     private List<Coroutine> _frameSpare = new();

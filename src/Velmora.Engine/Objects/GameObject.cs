@@ -21,6 +21,10 @@ public sealed class GameObject : Object
     {
         this.name = name;
         var rt = EngineRuntime.Current;
+        // Checked before the object joins its scene, so a bad list leaves no half-made object behind.
+        foreach (var type in components)
+            if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+                throw new ArgumentException($"{type.Name} is not a concrete component type", nameof(components));
         var transformType = components.FirstOrDefault(t => typeof(Transform).IsAssignableFrom(t)) ?? typeof(Transform);
         _transform = (Transform)Activator.CreateInstance(transformType)!;
         _transform.Attach(this);

@@ -1,6 +1,9 @@
 namespace Velmora.Engine;
 
-/// <summary>A field that <see cref="Object.Instantiate{T}(T)"/> does not copy: the copy gets the field's default.</summary>
+/// <summary>
+/// A field that <see cref="Object.Instantiate{T}(T)"/> does not copy: the copy gets the field's default, the value a
+/// newly made component of the type starts with (its initializer, else the type's default).
+/// </summary>
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class NonClonedAttribute : Attribute;
 

@@ -14,6 +14,7 @@ namespace Velmora.Engine;
 internal static class Instantiator
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> NonClonedFields = new();
 
     public static T Clone<T>(T original, Transform? parent, bool worldPositionStays, Action<Transform>? place = null) where T : Object
     {
@@ -114,22 +115,20 @@ internal static class Instantiator
         b.Routines = null;
     }
 
+    /// <summary>
+    /// Gives every <see cref="NonClonedAttribute"/> field the value a freshly made component of the type has, so a
+    /// field such as <c>[NonCloned] readonly List&lt;T&gt; _cache = new()</c> gets a list of its own rather than null.
+    /// The engine's own bookkeeping on <see cref="Component"/> and <see cref="Behaviour"/> is reset by the code above.
+    /// </summary>
     private static void ResetNonCloned(Component c)
     {
-        foreach (var f in AllFields(c.GetType()))
-        {
-            if (f.GetCustomAttribute<NonClonedAttribute>() is null) continue;
-            // Engine bookkeeping fields are reset by the dedicated methods; readonly collections are made anew.
-            if (f.DeclaringType == typeof(Component) || f.DeclaringType == typeof(Behaviour)) continue;
-            if (f.DeclaringType == typeof(Transform))
-            {
-                if (f.FieldType == typeof(List<Transform>)) f.SetValue(c, new List<Transform>());
-                else if (!f.FieldType.IsValueType) f.SetValue(c, null);
-                else if (f.FieldType == typeof(bool)) f.SetValue(c, true);
-                continue;
-            }
-            f.SetValue(c, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null);
-        }
+        var fields = NonClonedFields.GetOrAdd(c.GetType(), static t => AllFields(t)
+            .Where(f => f.GetCustomAttribute<NonClonedAttribute>() is not null
+                && f.DeclaringType != typeof(Component) && f.DeclaringType != typeof(Behaviour))
+            .ToArray());
+        if (fields.Length == 0) return;
+        var fresh = Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+        foreach (var f in fields) f.SetValue(c, f.GetValue(fresh));
     }
 
     private static void RemapFields(Component copy, Func<object?, object?> remap, Component source)

@@ -192,7 +192,8 @@ internal sealed class ObjectSystem(EngineRuntime runtime)
             DestroyDeferred(obj);
             return;
         }
-        _timedDestroy.Add((obj, runtime.Time.GameTime + delay));
+        // The same allowance as a routine's wait: a single-precision delay must not cost a frame.
+        _timedDestroy.Add((obj, runtime.Time.GameTime + delay - RoutineScheduler.WaitTolerance));
     }
 
     /// <summary>Destroys everything whose destruction was asked for during this frame.</summary>
@@ -253,19 +254,27 @@ internal sealed class ObjectSystem(EngineRuntime runtime)
     private void DestroyGameObject(GameObject root)
     {
         var all = Subtree(root).ToList();
+        // Copies of the component lists throughout: end handlers and clean-up hooks may add or remove components.
         foreach (var go in all)
-        foreach (var c in go.ComponentsRaw)
+        foreach (var c in go.ComponentsRaw.ToArray())
             if (c is Behaviour b)
                 Disable(b, stopRoutines: true);
         foreach (var go in all)
         foreach (var c in go.ComponentsRaw.ToArray())
             if (c is Behaviour { Awoken: true, IsDestroyed: false } b)
                 SafeDestroyCall(b);
+        // A child an end handler hung under the dying tree ends with it, handlers and all, rather than living on
+        // under a destroyed parent.
+        var known = new HashSet<GameObject>(all);
+        foreach (var go in all)
+        foreach (var child in go.transform.Children.ToArray())
+            if (!known.Contains(child.gameObject))
+                DestroyNow(child.gameObject);
         if (root.transform.parent is null) root.scene.RemoveRoot(root);
         else root.transform.DetachRaw();
         foreach (var go in all)
         {
-            foreach (var c in go.ComponentsRaw)
+            foreach (var c in go.ComponentsRaw.ToArray())
             {
                 c.IsDestroyed = true;
                 c.OnRemovedInternal();

@@ -61,7 +61,7 @@ internal sealed class SceneSystem
 
     public IEnumerable<string> RegisteredNames => _builders.Keys;
 
-    public void RaiseLoaded(Scene s, LoadSceneMode m) => SceneLoadedEvent?.Invoke(s, m);
+    public void RaiseLoaded(Scene s, LoadSceneMode m) => Raise(SceneLoadedEvent, h => h(s, m));
 
     /// <summary>Queues a load for the start of the next frame; false (and an error in the log) for an unknown scene.</summary>
     public bool RequestLoad(string? name, LoadSceneMode mode)
@@ -157,8 +157,8 @@ internal sealed class SceneSystem
             if (mode == LoadSceneMode.Single) Active = scene;
             objects.ResumeWake();
         }
-        SceneLoadedEvent?.Invoke(scene, mode);
-        if (mode == LoadSceneMode.Single) ActiveChanged?.Invoke(previous, scene);
+        Raise(SceneLoadedEvent, h => h(scene, mode));
+        if (mode == LoadSceneMode.Single) Raise(ActiveChanged, h => h(previous, scene));
         return scene;
     }
 
@@ -168,7 +168,7 @@ internal sealed class SceneSystem
         foreach (var root in scene.Roots.ToArray()) _runtime.Objects.DestroyNow(root);
         scene.isLoaded = false;
         _loaded.Remove(scene);
-        Unloaded?.Invoke(scene);
+        Raise(Unloaded, h => h(scene));
     }
 
     public void SetActive(Scene scene)
@@ -176,7 +176,24 @@ internal sealed class SceneSystem
         if (scene == Active || !scene.isLoaded || !_loaded.Contains(scene)) return;
         var previous = Active;
         Active = scene;
-        ActiveChanged?.Invoke(previous, scene);
+        Raise(ActiveChanged, h => h(previous, scene));
+    }
+
+    /// <summary>Calls each listener in turn; one that throws is logged and the rest, and the load, go on.</summary>
+    private static void Raise<T>(T? listeners, Action<T> call) where T : Delegate
+    {
+        if (listeners is null) return;
+        foreach (var d in listeners.GetInvocationList())
+        {
+            try
+            {
+                call((T)d);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
+        }
     }
 
     public void MarkSurvivor(Object? obj)

@@ -85,6 +85,13 @@ public sealed class Canvas : UIBehaviour
         set => _sortingLayerName = string.IsNullOrEmpty(value) ? "Default" : value;
     }
 
+    /// <summary>The sorting layer by id (see <see cref="SortingLayer"/>); an unknown id means the default layer.</summary>
+    public int sortingLayerID
+    {
+        get => SortingLayer.NameToID(sortingLayerName);
+        set => sortingLayerName = SortingLayer.IsValid(value) ? SortingLayer.IDToName(value) : SortingLayer.DefaultName;
+    }
+
     public int sortingOrder
     {
         get => IsSortingCanvas ? _sortingOrder : parentCanvas?.sortingOrder ?? _sortingOrder;
@@ -274,6 +281,8 @@ public sealed class Canvas : UIBehaviour
     protected override void OnEnable()
     {
         UIRegistry.Add(this);
+        // Laid out at once, so a builder that reads sizes right after making the canvas sees the target's size.
+        if (isRootCanvas) UpdateLayout();
     }
 
     protected override void OnDisable()

@@ -257,7 +257,9 @@ public sealed class EventSystem : UIBehaviour
         var data = state.Data;
         ExecuteEvents.Execute<IPointerUpHandler>(data.pointerPress, h => h.OnPointerUp(data));
         var clickUnder = ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
-        if (data.eligibleForClick && state.ClickTarget is not null && ReferenceEquals(state.ClickTarget, clickUnder))
+        // A handler may take the press away (clear pointerPress or eligibleForClick) so that the release does not click.
+        if (data.eligibleForClick && data.pointerPress is not null && state.ClickTarget is not null
+            && ReferenceEquals(state.ClickTarget, clickUnder))
             ExecuteEvents.Execute<IPointerClickHandler>(state.ClickTarget, h => h.OnPointerClick(data));
         if (data.dragging && data.pointerDrag is not null)
             ExecuteEvents.Execute<IEndDragHandler>(data.pointerDrag, h => h.OnEndDrag(data));

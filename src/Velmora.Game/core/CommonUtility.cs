@@ -104,6 +104,51 @@ public static class CommonUtility
         return sb.ToString();
     }
 
+    /// <summary>The alpha of the object's renderer material when it has a renderer, else of its UI graphic.</summary>
+    public static void SetAlpha(GameObject? go, float alpha)
+    {
+        if (!go.IsAlive()) return;
+        if (go.GetComponent<Renderer>() is { material: { } material })
+        {
+            var c = material.color;
+            material.color = new Color(c.r, c.g, c.b, alpha);
+            return;
+        }
+        SetAlpha(go.GetComponent<Graphic>(), alpha);
+    }
+
+    public static void SetAlpha(Graphic? graphic, float alpha)
+    {
+        if (!graphic.IsAlive()) return;
+        var c = graphic.color;
+        graphic.color = new Color(c.r, c.g, c.b, alpha);
+    }
+
+    public static float GetAlpha(GameObject? go) => GetColor(go, null).a;
+
+    /// <summary>The renderer material's colour named <paramref name="target"/> (its main colour without one), else the UI graphic's colour.</summary>
+    public static void SetColor(GameObject? go, Color color, string? target)
+    {
+        if (!go.IsAlive()) return;
+        if (go.GetComponent<Renderer>() is { material: { } material })
+        {
+            if (string.IsNullOrEmpty(target)) material.color = color;
+            else material.SetColor(target, color);
+            return;
+        }
+        if (go.GetComponent<Graphic>() is { } graphic) graphic.color = color;
+    }
+
+    public static Color GetColor(GameObject? go, string? target)
+    {
+        if (!go.IsAlive()) return Color.clear;
+        if (go.GetComponent<Renderer>() is { material: { } material })
+            return string.IsNullOrEmpty(target) ? material.color : material.GetColor(target);
+        return go.GetComponent<Graphic>() is { } graphic ? graphic.color : Color.clear;
+    }
+
+    public static int GetLayerIndex(string layerName) => LayerMask.NameToLayer(layerName);
+
     public static void SetActive(GameObject? go, bool active)
     {
         if (go.IsAlive()) go.SetActive(active);

@@ -1,13 +1,16 @@
+using System.Runtime.CompilerServices;
+
 namespace PL;
 
 /// <summary>
 /// Remembers the components already found on an object, so a lookup made every time a tween or effect starts does
-/// not walk the object's components again. Entries of destroyed objects stay until <see cref="ClearGlobalCache"/>;
-/// the cache starts empty with every engine runtime.
+/// not walk the object's components again. The cache holds its objects weakly: an entry lasts until
+/// <see cref="ClearGlobalCache"/> or until nothing else refers to its object, so the objects of unloaded scenes are
+/// not kept alive by it. The cache starts empty with every engine runtime.
 /// </summary>
 public static class ComponentCacher
 {
-    private static readonly Dictionary<GameObject, List<Component>> _caches = new(ReferenceEqualityComparer.Instance);
+    private static readonly ConditionalWeakTable<GameObject, List<Component>> _caches = new();
 
     static ComponentCacher()
     {

@@ -25,5 +25,13 @@ public static class ConstantUtility
     /// <summary>Gap left above the highest sorting order of a layer.</summary>
     public static int LayerOrderDistance => _layerOrderDistance;
 
-    public static string Market_URL => MARGET_URL;
+    /// <summary>The store address of the server preference table when it gives one, else the build's own.</summary>
+    public static string Market_URL
+    {
+        get
+        {
+            var fromServer = PreferenceDataUtility.MarketUrl();
+            return string.IsNullOrEmpty(fromServer) ? MARGET_URL : fromServer;
+        }
+    }
 }

@@ -92,6 +92,7 @@ public sealed class GameManager : Behaviour
         Step("LoginUtility.Init", LoginUtility.Init);
         Step("SoundManager.Initialize", () => SoundManager.Instance.Initialize());
         Step("OptionDataManager.LoadOptionData", () => OptionDataManager.Instance.LoadOptionData());
+        Step("CSVDataManager.DefaultLoadCSVData", () => CSVDataManager.Instance.DefaultLoadCSVData());
         Step("OffLineDataManager.LoadOffLineData", () => OffLineDataManager.Instance.LoadOffLineData());
         Step("AnalyticsManager.Init", () => AnalyticsManager.Instance.Init());
         Step("TimeUtility.InitTime", TimeUtility.InitTime);

@@ -49,14 +49,14 @@ public sealed class GameSettings
             var value = environment(setting.EnvironmentName);
             if (string.IsNullOrEmpty(value)) continue;
             setting.Apply(settings, value);
-            settings._sources[setting.JsonName] = "environment variable " + setting.EnvironmentName;
+            settings._sources[setting.JsonName] = "the environment variable " + setting.EnvironmentName;
         }
         return settings;
     }
 
     /// <summary>Where the key setting came from, for messages (never the key itself).</summary>
     internal static string SaveFileKeySource(GameSettings settings) =>
-        settings._sources.TryGetValue("SaveFileKey", out var source) ? source : "SaveFileKey";
+        settings._sources.TryGetValue("SaveFileKey", out var source) ? source : "the setting SaveFileKey";
 
     private void ReadFile(string path)
     {

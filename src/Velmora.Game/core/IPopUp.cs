@@ -4,7 +4,7 @@ namespace PL;
 public interface IPopUp : IPopUpBase
 {
     /// <summary>The popup's canvases.</summary>
-    Component[] canvas { get; }
+    Canvas[] canvas { get; }
 
     /// <summary>Scene objects that depend on a camera.</summary>
     GameObject[] cameraDependencyObjectList { get; }

@@ -34,7 +34,10 @@ public static class MessageBoxUtility
     public static MessageInfo MessageBoxWaiting(string msg, Func<bool>? waitEnd) =>
         Request(new MessageInfo { Type = MessageBoxType.Type_Waiting, Msg = msg, WaitEnd = waitEnd, BtnstringType = BtnStringType.Confirm_Cancel });
 
-    /// <summary>Drops what the box has queued and hides it; requests still waiting for the box are kept and show later.</summary>
+    /// <summary>
+    /// Drops what the box has queued and hides it; requests still waiting for the box are kept and show later. With no
+    /// box placed yet there is nothing queued in it to drop.
+    /// </summary>
     public static void MessageBoxClear()
     {
     }

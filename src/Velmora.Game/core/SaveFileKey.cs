@@ -22,7 +22,7 @@ public static class SaveFileKey
     {
         if (!string.IsNullOrEmpty(settings.SaveFileKey))
         {
-            Validate(settings.SaveFileKey, "the setting " + GameSettings.SaveFileKeySource(settings));
+            Validate(settings.SaveFileKey, GameSettings.SaveFileKeySource(settings));
             return settings.SaveFileKey;
         }
         return ReadOrCreate(Path.Combine(dataFolder, FileName));

@@ -145,7 +145,7 @@ public abstract class SceneBase : CommonBehaviour,
         _quitQuestion = MessageBoxUtility.MessageBoxConfirmCancel(QuitQuestionText(), () => Application.Quit(), null, null, BtnStringType.Confirm_Cancel);
     }
 
-    private static string QuitQuestionText() => QuitQuestionKey;
+    private static string QuitQuestionText() => LanguageUtility.GetDescription(QuitQuestionKey);
 
     public void AddPopUp(IPopUpBase popUp)
     {

@@ -17,7 +17,7 @@ public sealed class SceneLoader : CommonBehaviour
     public SceneType LoadingSceneType = SceneType.Loading;
 
     /// <summary>Full-screen element that swallows input while a change runs.</summary>
-    public Behaviour? _rayCastImage;
+    public Image? _rayCastImage;
 
     private bool _isSceneLoad;
 

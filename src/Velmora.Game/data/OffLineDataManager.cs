@@ -35,6 +35,8 @@ public class OffLineDataManager
 
     public static OffLineDataManager Instance => _instance ??= new OffLineDataManager();
 
+    public LocalUserInfoData UserInfo { get; private set; } = new();
+
     public LocalCharacterInfoData CharacterInfo { get; private set; } = new();
 
     public LocalDecorationInfoData DecorationInfo { get; private set; } = new();
@@ -52,12 +54,19 @@ public class OffLineDataManager
 
     public void LoadOffLineData()
     {
+        LoadUserInfoData();
         LoadCharacterInfoData();
         LoadDecorationInfoData();
         LoadPurchaseInfoData();
         LoadRouletteRewardInfoData();
         LoadMissionInfoData();
         LoadCustomBGInfoData();
+    }
+
+    public void LoadUserInfoData()
+    {
+        UserInfo = Load<LocalUserInfoData>(UserInfoPath);
+        UserInfo.LoadProfileImage();
     }
 
     public void LoadCharacterInfoData() => CharacterInfo = Load<LocalCharacterInfoData>(CharacterInfoPath);
@@ -76,6 +85,8 @@ public class OffLineDataManager
 
     public void LoadCustomBGInfoData() => CustomBGInfo = Load<LocalCustomBGData>(CustomBGInfoPath);
 
+    public bool SaveUserInfoData() => Save(UserInfoPath, UserInfo);
+
     public bool SaveCharacterInfoData() => Save(CharacterInfoPath, CharacterInfo);
 
     public bool SaveDecorationInfoData() => Save(DecorationInfoPath, DecorationInfo);
@@ -91,7 +102,8 @@ public class OffLineDataManager
     /// <summary>Every save in load order; true only when every one was written.</summary>
     public bool SaveAll()
     {
-        var saved = SaveCharacterInfoData();
+        var saved = SaveUserInfoData();
+        saved &= SaveCharacterInfoData();
         saved &= SaveDecorationInfoData();
         saved &= SavePurchaseInfoData();
         saved &= SaveRouletteRewardInfoData();
@@ -102,6 +114,7 @@ public class OffLineDataManager
 
     public bool Clear()
     {
+        UserInfo.Clear();
         CharacterInfo.Clear();
         DecorationInfo.Clear();
         PurchaseInfo.Clear();
@@ -109,6 +122,12 @@ public class OffLineDataManager
         MissionInfo.Clear();
         CustomBGInfo.Clear();
         return SaveAll();
+    }
+
+    public void DeleteUserInfoData()
+    {
+        DeleteFile(UserInfoPath);
+        UserInfo.Clear();
     }
 
     public void DeleteCharacterInfoData()

@@ -109,7 +109,8 @@ public class OffLineDataUtility
         }
     }
 
-    private static void WriteAtomically(string path, byte[] bytes)
+    /// <summary>Replaces the file with the bytes through a flushed temporary file; a failure throws and leaves the old file whole.</summary>
+    internal static void WriteAtomically(string path, byte[] bytes)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         var temp = path + ".tmp";

@@ -149,7 +149,7 @@ public sealed class OptionDataManager
     /// </summary>
     public void LoadOptionData()
     {
-        _languageType = DefaultLanguage();
+        _languageType = LanguageUtility.GetDefaultLanguage();
         if (PlayerPrefs.HasKey(LanguageTypeKey))
         {
             var stored = PlayerPrefs.GetInt(LanguageTypeKey, -1);
@@ -179,7 +179,7 @@ public sealed class OptionDataManager
     /// <summary>Back to the defaults, without telling the sound manager.</summary>
     public void Clear()
     {
-        _languageType = DefaultLanguage();
+        _languageType = LanguageUtility.GetDefaultLanguage();
         _bgmVolume = 1;
         _sfxVolume = 1;
         _masterVolume = 1;
@@ -196,24 +196,4 @@ public sealed class OptionDataManager
     private static float ClampVolume(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
 
     private static string BoolText(bool value) => value ? "True" : "False";
-
-    private static LanguageType DefaultLanguage() => Application.systemLanguage switch
-    {
-        SystemLanguage.Korean => LanguageType.Korean,
-        SystemLanguage.English => LanguageType.English,
-        SystemLanguage.Japanese => LanguageType.Japanese,
-        SystemLanguage.Indonesian => LanguageType.Indonesian,
-        SystemLanguage.ChineseSimplified => LanguageType.ChineseSimplified,
-        SystemLanguage.ChineseTraditional => LanguageType.ChineseTraditional,
-        SystemLanguage.Portuguese => LanguageType.Portuguese,
-        SystemLanguage.Spanish => LanguageType.Spanish,
-        SystemLanguage.Russian => LanguageType.Russian,
-        SystemLanguage.Thai => LanguageType.Thai,
-        SystemLanguage.French => LanguageType.French,
-        SystemLanguage.German => LanguageType.German,
-        SystemLanguage.Italian => LanguageType.Italian,
-        SystemLanguage.Turkish => LanguageType.Turkish,
-        SystemLanguage.Vietnamese => LanguageType.Vietnamese,
-        _ => LanguageType.English,
-    };
 }

@@ -5,7 +5,7 @@ public static class LoginUtility
 {
     /// <summary>
     /// Configures and activates the game-services client. The desktop build has no game-services client yet, so
-    /// there is nothing to configure; the sign-in falls back to a guest.
+    /// there is nothing to configure.
     /// </summary>
     public static void Init()
     {

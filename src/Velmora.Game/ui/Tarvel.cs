@@ -23,6 +23,9 @@ public static class Tarvel
 
     private const float Deg2Rad = MathF.PI / 180f;
 
+    /// <summary>The tint property of additive and particle materials, used when a material has no main colour.</summary>
+    private const string TintColorProperty = "_TintColor";
+
     /// <summary>True: engine errors are logged as errors; false: as plain messages.</summary>
     public static bool throwErrors = true;
 
@@ -46,6 +49,7 @@ public static class Tarvel
     private static float val;
     private static Vector3 newVect;
     private static EngineRuntime? _runtime;
+    private static bool _stepping;
 
     private static readonly AnimationCurve punch = new(
         new Keyframe(0f, 0f), new Keyframe(0.112586f, 0.9976035f), new Keyframe(0.3120486f, -0.1720615f),
@@ -158,6 +162,44 @@ public static class Tarvel
 
     public static TarvelDescr scaleZ(GameObject? gameObject, float to, float time) =>
         pushNewTween(gameObject, new Vector3(to, 0f, 0f), time, TweenAction.SCALE_Z, options());
+
+    /// <summary>Alpha of the object's sprite renderer, material or UI graphic (or the hinted one).</summary>
+    public static TarvelDescr alpha(GameObject? gameObject, float to, float time) =>
+        pushNewTween(gameObject, new Vector3(to, 0f, 0f), time, TweenAction.ALPHA, options());
+
+    /// <summary>Colour of the same targets as <see cref="alpha(GameObject?, float, float)"/>.</summary>
+    public static TarvelDescr color(GameObject? gameObject, Color to, float time)
+    {
+        var d = pushNewTween(gameObject, new Vector3(1f, to.a, 0f), time, TweenAction.COLOR, options());
+        if (d.Live is { } t) t.point = new Vector3(to.r, to.g, to.b);
+        return d;
+    }
+
+    /// <summary>Alpha of the object's canvas group (or the hinted one).</summary>
+    public static TarvelDescr alphaGroup(GameObject? gameObject, float to, float time) =>
+        pushNewTween(gameObject, new Vector3(to, 0f, 0f), time, TweenAction.CANVAS_GROUP_ALPHA, options());
+
+    /// <summary>Alpha of the rectangle's image, or of a hinted canvas group.</summary>
+    public static TarvelDescr alpha(RectTransform? rect, float to, float time)
+    {
+        var d = pushNewTween(rect.IsAlive() ? rect.gameObject : null, new Vector3(to, 0f, 0f), time, TweenAction.CANVAS_ALPHA, options());
+        if (d.Live is { } t) t.rectTransform = rect;
+        return d;
+    }
+
+    /// <summary>Shows the sprites one after another on the rectangle's image, <paramref name="frameRate"/> seconds each.</summary>
+    public static TarvelDescr play(RectTransform? rect, Sprite[]? sprites, float frameRate)
+    {
+        var count = sprites?.Length ?? 0;
+        var d = pushNewTween(rect.IsAlive() ? rect.gameObject : null, new Vector3(count - 1, 0f, 0f), count * frameRate,
+            TweenAction.CANVAS_PLAYSPRITE, options());
+        if (d.Live is { } t)
+        {
+            t.rectTransform = rect;
+            t.sprites = sprites;
+        }
+        return d;
+    }
 
     /// <summary>Runs <paramref name="callback"/> after <paramref name="delayTime"/> seconds.</summary>
     public static TarvelDescr delayedCall(GameObject? gameObject, float delayTime, Action? callback)
@@ -333,6 +375,7 @@ public static class Tarvel
         maxTweens = 1000;
         val = 0f;
         newVect = Vector3.Zero;
+        _stepping = false;
     }
 
     // ---- the step --------------------------------------------------------------------------------------------
@@ -342,8 +385,22 @@ public static class Tarvel
     {
         if (!EngineRuntime.HasCurrent) return;
         var frame = Time.frameCount;
-        if (frameRendered == frame) return;
+        // A callback that calls the step again inside the step must not advance every tween twice.
+        if (frameRendered == frame || _stepping) return;
         init();
+        _stepping = true;
+        try
+        {
+            StepAll(frame);
+        }
+        finally
+        {
+            _stepping = false;
+        }
+    }
+
+    private static void StepAll(int frame)
+    {
         var pool = tweens!;
         dtEstimated = dtEstimated < 0f ? 0f : Time.unscaledDeltaTime;
         dtActual = Time.deltaTime;
@@ -545,6 +602,36 @@ public static class Tarvel
                 t.from.X = 0f;
                 t.origRotation = trans.localRotation;
                 break;
+            case TweenAction.CANVAS_PLAYSPRITE:
+                t.uiImage = t.hintObject as Image ?? ComponentCacher.GetComponentGlobalCache<Image>(t.gameObject!);
+                if (t.uiImage is not null) t.from.X = 0f;
+                break;
+            case TweenAction.CANVAS_ALPHA:
+                t.uiImage = t.hintObject as Image;
+                if (t.uiImage is null && t.hintObject is CanvasGroup group)
+                {
+                    t.canvasGroup = group;
+                    t.from.X = group.alpha;
+                }
+                else
+                {
+                    t.uiImage ??= ComponentCacher.GetComponentGlobalCache<Image>(t.gameObject!);
+                    t.from.X = t.uiImage is not null ? t.uiImage.color.a : t.to.X;
+                }
+                break;
+            case TweenAction.CANVAS_GROUP_ALPHA:
+                t.canvasGroup = t.hintObject as CanvasGroup ?? ComponentCacher.GetComponentGlobalCache<CanvasGroup>(t.gameObject!);
+                t.from.X = t.canvasGroup is not null ? t.canvasGroup.alpha : t.to.X;
+                break;
+            case TweenAction.ALPHA:
+                FindColorTarget(t);
+                t.from.X = TryGetTargetColor(t, out var startColor) ? startColor.a : t.to.X;
+                break;
+            case TweenAction.COLOR:
+                FindColorTarget(t);
+                // Without a target the start is the end colour, so hooks and callbacks see no stale values.
+                SetFromColor(t, TryGetTargetColor(t, out var from) ? from : new Color(t.point.X, t.point.Y, t.point.Z, t.to.Y));
+                break;
             case TweenAction.CALLBACK_COLOR:
                 t.diff = new Vector3(1f, 0f, 0f);
                 break;
@@ -552,6 +639,69 @@ public static class Tarvel
         if (t.type is not (TweenAction.COLOR or TweenAction.TEXT_COLOR or TweenAction.CANVAS_COLOR or TweenAction.CALLBACK_COLOR))
             t.diff = t.to - t.from;
         if (t.onCompleteOnStart) RunComplete(t);
+    }
+
+    /// <summary>
+    /// The component an alpha or colour tween acts on: a hinted renderer (on whichever object it sits) or the
+    /// object's own; a sprite renderer directly, another renderer through its material's main or tint colour (or
+    /// the first direct child whose material has one); without a renderer the hinted or the object's UI graphic.
+    /// </summary>
+    private static void FindColorTarget(TarvelTween t)
+    {
+        var go = t.gameObject!;
+        var r = t.hintObject as Renderer ?? ComponentCacher.GetComponentGlobalCache<Renderer>(go);
+        if (r.IsAlive())
+        {
+            if (r is SpriteRenderer sprite)
+            {
+                t.spriteRenderer = sprite;
+                return;
+            }
+            if (TryColorMaterial(r, t)) return;
+            var owner = r.transform;
+            for (var i = 0; i < owner.childCount; i++)
+            {
+                var child = ComponentCacher.GetComponentGlobalCache<Renderer>(owner.GetChild(i).gameObject);
+                if (child.IsAlive() && child is not SpriteRenderer && TryColorMaterial(child, t)) return;
+            }
+            return;
+        }
+        t.graphicRenderer = t.hintObject as Graphic ?? ComponentCacher.GetComponentGlobalCache<Graphic>(go);
+    }
+
+    private static bool TryColorMaterial(Renderer r, TarvelTween t)
+    {
+        // The shared material answers the test, so renderers that are not chosen get no copies of their own.
+        var shared = r.sharedMaterial;
+        if (shared is null) return false;
+        int type;
+        if (shared.HasProperty(Material.ColorProperty)) type = 0;
+        else if (shared.HasProperty(TintColorProperty)) type = 1;
+        else return false;
+        t.renderer = r;
+        t.material = r.material;
+        t.materialType = type;
+        return true;
+    }
+
+    private static bool TryGetTargetColor(TarvelTween t, out Color color)
+    {
+        if (t.spriteRenderer.IsAlive()) color = t.spriteRenderer.color;
+        else if (t.graphicRenderer.IsAlive()) color = t.graphicRenderer.color;
+        else if (t.material is not null) color = t.material.GetColor(t.materialType == 0 ? Material.ColorProperty : TintColorProperty);
+        else
+        {
+            color = default;
+            return false;
+        }
+        return true;
+    }
+
+    private static void SetTargetColor(TarvelTween t, Color color)
+    {
+        if (t.spriteRenderer.IsAlive()) t.spriteRenderer.color = color;
+        else if (t.graphicRenderer.IsAlive()) t.graphicRenderer.color = color;
+        else t.material?.SetColor(t.materialType == 0 ? Material.ColorProperty : TintColorProperty, color);
     }
 
     internal static void SetFromColor(TarvelTween t, Color color)
@@ -656,12 +806,28 @@ public static class Tarvel
                 t.lastVal = value;
                 break;
             }
+            case TweenAction.CANVAS_PLAYSPRITE:
+                if (t.uiImage.IsAlive() && t.sprites is { Length: > 0 } frames)
+                    t.uiImage.sprite = frames[Math.Clamp((int)MathF.Round(value, MidpointRounding.ToEven), 0, frames.Length - 1)];
+                break;
+            case TweenAction.ALPHA:
+                if (TryGetTargetColor(t, out var current)) SetTargetColor(t, current.WithAlpha(value));
+                break;
+            case TweenAction.COLOR:
             case TweenAction.CALLBACK_COLOR:
             {
                 var c = ColorAt(t, value);
+                if (t.type == TweenAction.COLOR) SetTargetColor(t, c);
                 if (dt != 0f && t.onUpdateColor is { } onColor) Run(onColor, c);
                 break;
             }
+            case TweenAction.CANVAS_ALPHA:
+                if (t.uiImage.IsAlive()) t.uiImage.color = t.uiImage.color.WithAlpha(value);
+                else if (t.canvasGroup.IsAlive()) t.canvasGroup.alpha = value;
+                break;
+            case TweenAction.CANVAS_GROUP_ALPHA:
+                if (t.canvasGroup.IsAlive()) t.canvasGroup.alpha = value;
+                break;
         }
     }
 

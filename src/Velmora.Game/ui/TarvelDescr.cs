@@ -43,8 +43,6 @@ public readonly struct TarvelDescr : IEquatable<TarvelDescr>
 
     public float time => Live?.time ?? 0f;
 
-    public int loopCountLeft => Live?.loopCount ?? 0;
-
     public float direction => Live?.direction ?? 0f;
 
     public Vector3 from => Live?.from ?? Vector3.Zero;
@@ -311,11 +309,12 @@ public readonly struct TarvelDescr : IEquatable<TarvelDescr>
     /// <summary>Takes the start values now (running the start action), then starts from <paramref name="value"/>.</summary>
     public TarvelDescr setFrom(Vector3 value)
     {
-        if (Live is { } t)
+        if (Live is { } t && t.trans.IsAlive()) Tarvel.TakeStartValues(t);
+        // The start action may have cancelled the tween; its record may even carry another tween by now.
+        if (Live is { } live)
         {
-            if (t.trans.IsAlive()) Tarvel.TakeStartValues(t);
-            t.from = value;
-            t.diff = t.to - t.from;
+            live.from = value;
+            live.diff = live.to - live.from;
         }
         return this;
     }

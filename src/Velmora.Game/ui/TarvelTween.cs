@@ -59,6 +59,14 @@ internal sealed class TarvelTween
     public Action? onStart;
     public GameObject? gameObject;
     public int materialType;
+    public CanvasGroup? canvasGroup;
+    public Renderer? renderer;
+    public Material? material;
+    public SpriteRenderer? spriteRenderer;
+    public Graphic? graphicRenderer;
+    public RectTransform? rectTransform;
+    public Image? uiImage;
+    public Sprite[]? sprites;
 
     /// <summary>The id callers cancel by: the slot in the low 16 bits, the set-up counter above.</summary>
     public long uniqueId => _id | (counter << 16);
@@ -79,6 +87,7 @@ internal sealed class TarvelTween
         onComplete = null;
         onCompleteObject = null;
         onCompleteParam = null;
+        ClearTargets();
         lastVal = 0f;
         passed = 0f;
         delay = 0f;
@@ -113,10 +122,23 @@ internal sealed class TarvelTween
         onCompleteObject = null;
         onCompleteParam = null;
         onUpdateParam = null;
+        ClearTargets();
         gameObject = null;
         trans = null;
         additiveCurve = null;
         animationCurve = null;
+    }
+
+    private void ClearTargets()
+    {
+        canvasGroup = null;
+        renderer = null;
+        material = null;
+        spriteRenderer = null;
+        graphicRenderer = null;
+        rectTransform = null;
+        uiImage = null;
+        sprites = null;
     }
 
     private void ClearUpdateCallbacks()

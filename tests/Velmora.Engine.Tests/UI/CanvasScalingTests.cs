@@ -42,6 +42,7 @@ public class CanvasScalingTests
         var go = new GameObject("canvas", typeof(RectTransform));
         var canvas = go.AddComponent<Canvas>();
         var scaler = go.AddComponent<CanvasScaler>();
+        Assert.Equal(new Vector2(1080, 1920), canvas.rectTransform.rect.size);
         scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
         scaler.referenceResolution = new Vector2(720, 1280);
         var topRight = UiTestScene.Node("corner", go.transform, Vector2.Zero, new Vector2(100, 100));
@@ -88,6 +89,29 @@ public class CanvasScalingTests
         c.transform.SetAsFirstSibling();
         Assert.Equal(new Graphic[] { c, a }, low.GetDrawList());
         Assert.Equal(0, c.depth);
+    }
+
+    [Fact]
+    public void SortingLayerComesBeforeOrder()
+    {
+        using var host = UiTestScene.Host();
+        var before = SortingLayer.layers.Select(l => l.name).ToArray();
+        SortingLayer.SetLayers("Back", "Default", "Forward");
+        try
+        {
+            var popup = UiTestScene.OverlayCanvas("popup", -50);
+            popup.sortingLayerName = "Forward";
+            var scene = UiTestScene.OverlayCanvas("scene", 100);
+            var backdrop = UiTestScene.OverlayCanvas("backdrop", 500);
+            backdrop.sortingLayerID = SortingLayer.NameToID("Back");
+
+            Assert.Equal(new[] { "backdrop", "scene", "popup" }, Canvas.GetSortedCanvases().Select(c => c.name));
+            Assert.Equal("Back", backdrop.sortingLayerName);
+        }
+        finally
+        {
+            SortingLayer.SetLayers(before);
+        }
     }
 
     private static (Camera Camera, Canvas Canvas) CameraCanvas()

@@ -259,6 +259,33 @@ public class PointerEventDeliveryTests
         Assert.Equal(new[] { "button:click" }, journal.Where(e => e.EndsWith(":click")));
     }
 
+    [Fact]
+    public void HandlerThatTakesThePressAwayPreventsTheClick()
+    {
+        using var host = UiTestScene.Host();
+        Events();
+        var canvas = UiTestScene.OverlayCanvas();
+        var journal = new List<string>();
+        var (button, _) = Target("button", canvas.transform, Vector2.Zero, new Vector2(200, 100), journal);
+        PointerEventData? held = null;
+        button.gameObject.AddComponent<PressKeeper>().Pressed = e => held = e;
+
+        host.PointerDown(UiTestScene.ScreenPoint(button.rectTransform));
+        host.Frame();
+        host.Frame();
+        held!.pointerPress = null; // what a long press does before the finger lifts
+        host.PointerUp();
+        host.Frame();
+
+        Assert.DoesNotContain("button:click", journal);
+    }
+
+    private sealed class PressKeeper : Behaviour, IPointerDownHandler
+    {
+        public Action<PointerEventData>? Pressed { get; set; }
+        public void OnPointerDown(PointerEventData e) => Pressed?.Invoke(e);
+    }
+
     private sealed class ClickOnly : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
     {
         public List<string> Journal { get; set; } = new();

@@ -40,4 +40,18 @@ public class CollectionHelperTests
         var second = go.AddComponent<Marker>();
         Assert.Same(second, ComponentCacher.GetComponentGlobalCache<Marker>(go));
     }
+
+    [Fact]
+    public void MaterialValuesAreSetOnlyOnALiveMaterial()
+    {
+        using var host = new HeadlessHost();
+        var material = new Material(Shader.Find("Standard")!);
+        MaterialUtility.SetMaterialValue(material, "_Glossiness", 0.7f);
+        MaterialUtility.SetMaterialValue(material, "_EmissionColor", Color.red);
+        MaterialUtility.SetMaterialValue(null, "_Glossiness", 0.1f);
+        Object.DestroyImmediate(material);
+        MaterialUtility.SetMaterialValue(material, "_Glossiness", 0.2f);
+        Assert.Equal(0.7f, material.GetFloat("_Glossiness"));
+        Assert.Equal(Color.red, material.GetColor("_EmissionColor"));
+    }
 }

@@ -8,6 +8,7 @@ internal static class SampleRecords
 {
     public static readonly string[] Paths =
     [
+        OffLineDataManager.UserInfoPath,
         OffLineDataManager.CharacterInfoPath,
         OffLineDataManager.DecorationInfoPath,
         OffLineDataManager.PurchaseInfoPath,
@@ -22,6 +23,21 @@ internal static class SampleRecords
     {
         switch (path)
         {
+            case OffLineDataManager.UserInfoPath:
+                var user = store.UserInfo;
+                user.SnId = "g1234567890";
+                user.IsGuest = true;
+                user.IsViewReviewPop = true;
+                user.TestType = ABTestType.Type_F;
+                user.UITestType = UIABTestType.UI_Type_C;
+                user.NickName = "별빛 \"Nova\"";
+                user.Introduce = "line one\nline two";
+                user.ProfileSprite = Picture();
+                user.SkinIndex = 4;
+                user.LastLoginTime = Granted;
+                user.ReviewCheckValueInfo = new() { DecorationSaveCount = 1, ScreenShotCount = 2, CharacterSaveCount = 3, MissionCompleteCount = 4 };
+                user.ABTestCachingKey = 77;
+                break;
             case OffLineDataManager.CharacterInfoPath:
                 FillCharacters(store.CharacterInfo, 2);
                 break;
@@ -57,6 +73,7 @@ internal static class SampleRecords
 
     public static bool Save(OffLineDataManager store, string path) => path switch
     {
+        OffLineDataManager.UserInfoPath => store.SaveUserInfoData(),
         OffLineDataManager.CharacterInfoPath => store.SaveCharacterInfoData(),
         OffLineDataManager.DecorationInfoPath => store.SaveDecorationInfoData(),
         OffLineDataManager.PurchaseInfoPath => store.SavePurchaseInfoData(),
@@ -69,6 +86,12 @@ internal static class SampleRecords
     /// <summary>Every member of the file as a dotted path, in file order ("[]" for the elements of a list).</summary>
     public static string[] MemberPaths(string path) => path switch
     {
+        OffLineDataManager.UserInfoPath =>
+        [
+            "SnId", "IsGuest", "IsViewReviewPop", "_testType", "_uiTestType", "_nickName", "_introduce", "_profileSprite", "_profileSprite.instanceID",
+            "SkinIndex", "LastLoginBinaryTime", "ReviewCheckValueInfo", "ReviewCheckValueInfo.DecorationSaveCount", "ReviewCheckValueInfo.ScreenShotCount",
+            "ReviewCheckValueInfo.CharacterSaveCount", "ReviewCheckValueInfo.MissionCompleteCount", "ABTestCachingKey",
+        ],
         OffLineDataManager.CharacterInfoPath =>
         [
             "CharacterList", "CharacterList.[].CharacterIndex", "CharacterList.[].Gender", "CharacterList.[].PartsList", "CharacterList.[].MotionIndex",

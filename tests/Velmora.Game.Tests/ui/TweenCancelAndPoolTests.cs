@@ -75,7 +75,7 @@ public class TweenCancelAndPoolTests
     {
         using var host = TweenTestHost.Make(0.025);
         var go = new GameObject("g");
-        // The sixteen-bit counter of the first design went negative after 32768 set-ups.
+        // A counter kept to sixteen bits above the slot would turn the id negative after 32768 set-ups.
         for (var i = 0; i < 33000; i++)
         {
             var d = Tarvel.moveLocalX(go, 1f, 1f);

@@ -111,6 +111,17 @@ public class TweenHookAndClockTests
     }
 
     [Fact]
+    public void StepCalledFromACallbackDoesNotStepTwice()
+    {
+        using var host = TweenTestHost.Make(0.125);
+        var go = new GameObject("g");
+        Tarvel.value(go, _ => Tarvel.update(), 0f, 1f, 1f);
+        Tarvel.moveLocalX(go, 1f, 1f);
+        host.Frames(3);
+        Assert.Equal(0.25f, go.transform.localPosition.X, 5);
+    }
+
+    [Fact]
     public void ColourValueBlendsChannelsAndAlphaSeparately()
     {
         using var host = TweenTestHost.Make(0.125);

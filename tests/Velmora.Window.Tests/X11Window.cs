@@ -1,14 +1,17 @@
 using System.Runtime.InteropServices;
 
 /// <summary>
-/// Asks a window to close the way a window manager's close button does: a WM_DELETE_WINDOW client message. A bare X
-/// server has no window manager, and destroying the window outright would test a crash, not the close path.
+/// What a window manager would do to a window, done by hand on a bare X server, which has none.
 /// </summary>
-public static class X11CloseRequest
+public static class X11Window
 {
     private const int ClientMessage = 33;
 
-    public static void Send(ulong window)
+    /// <summary>
+    /// Asks the window to close as a close button does: a WM_DELETE_WINDOW client message. Destroying the window
+    /// outright would test a crash, not the close path.
+    /// </summary>
+    public static void RequestClose(ulong window)
     {
         var display = XOpenDisplay(null);
         if (display == IntPtr.Zero) throw new InvalidOperationException("Cannot open the X display");
@@ -27,6 +30,22 @@ public static class X11CloseRequest
                 data0 = (long)delete,
             };
             if (XSendEvent(display, window, false, 0, ref message) == 0) throw new InvalidOperationException("The close request was not sent");
+            XFlush(display);
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+
+    /// <summary>Takes the keyboard focus away from every window, as switching to another program does.</summary>
+    public static void DropFocus()
+    {
+        var display = XOpenDisplay(null);
+        if (display == IntPtr.Zero) throw new InvalidOperationException("Cannot open the X display");
+        try
+        {
+            XSetInputFocus(display, XDefaultRootWindow(display), 2, 0);
             XFlush(display);
         }
         finally
@@ -61,6 +80,12 @@ public static class X11CloseRequest
 
     [DllImport("libX11.so.6")]
     private static extern int XSendEvent(IntPtr display, ulong window, bool propagate, long eventMask, ref XClientMessageEvent e);
+
+    [DllImport("libX11.so.6")]
+    private static extern ulong XDefaultRootWindow(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XSetInputFocus(IntPtr display, ulong window, int revertTo, ulong time);
 
     [DllImport("libX11.so.6")]
     private static extern int XFlush(IntPtr display);

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-public class TransformTests
+public class HierarchyPlacementTests
 {
     private static Transform Make(string name, Vector3 position, Vector3 euler, Vector3 scale, Transform? parent = null)
     {

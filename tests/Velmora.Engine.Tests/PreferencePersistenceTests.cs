@@ -1,4 +1,4 @@
-public sealed class PreferenceStoreTests : IDisposable
+public sealed class PreferencePersistenceTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "velmora-prefs-" + Guid.NewGuid().ToString("N"));
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 
-public class InstantiateTests
+public class TreeCopyTests
 {
-    public InstantiateTests() => Journal.Clear();
+    public TreeCopyTests() => Journal.Clear();
 
     [Fact]
     public void CopyIsADeepCopyOfTheTreeNamedAsAClone()
@@ -72,6 +72,54 @@ public class InstantiateTests
         // The original is untouched.
         Assert.Same(childPart, wired.Peer);
         Assert.Equal(new Object[] { childPart, outside }, wired.Array);
+    }
+
+    [Fact]
+    public void AFieldLeftOutOfCopiesStartsAsInANewComponent()
+    {
+        using var host = new HeadlessHost();
+        var original = new GameObject("r").AddComponent<Cache>();
+        original.Items.Add("kept by the original");
+        original.Counter = 3;
+        original.Copied = 4;
+
+        var copy = Object.Instantiate(original);
+
+        Assert.Empty(copy.Items);
+        Assert.NotSame(original.Items, copy.Items);
+        Assert.Equal((7, 4), (copy.Counter, copy.Copied));
+        Assert.Single(original.Items);
+    }
+
+    [Fact]
+    public void ADisabledBehaviourIsCopiedDisabled()
+    {
+        using var host = new HeadlessHost();
+        var original = new GameObject("r").AddComponent<LifecycleProbe>();
+        original.enabled = false;
+        Journal.Clear();
+
+        var copy = Object.Instantiate(original);
+
+        Assert.False(copy.enabled);
+        Assert.Equal(new[] { "r(Clone):awake" }, Journal.Entries);
+    }
+
+    [Fact]
+    public void CopyingAComponentCopiesItsObjectsTreeOnly()
+    {
+        using var host = new HeadlessHost();
+        var root = new GameObject("root");
+        var child = new GameObject("child");
+        child.transform.SetParent(root.transform);
+        new GameObject("grandchild").transform.SetParent(child.transform);
+        var part = child.AddComponent<Cache>();
+
+        var copy = Object.Instantiate(part);
+
+        Assert.Equal("child(Clone)", copy.name);
+        Assert.Null(copy.transform.parent);
+        Assert.Equal("grandchild", copy.transform.GetChild(0).name);
     }
 
     [Fact]
@@ -187,6 +235,13 @@ public class InstantiateTests
         {
             if (name.EndsWith("(Clone)")) SeenInAwake.Add(Peer);
         }
+    }
+
+    private sealed class Cache : Behaviour
+    {
+        [NonCloned] public readonly List<string> Items = new();
+        [NonCloned] public int Counter = 7;
+        public int Copied;
     }
 
     private sealed class TargetBox : ICloneRemappable

@@ -1,4 +1,4 @@
-public class OpenUrlTests
+public class WebAddressOpeningTests
 {
     [Theory]
     [InlineData("https://play.example.com/store?id=velmora", "https://play.example.com/store?id=velmora")]

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-public class EulerMathTests
+public class EulerAngleRoundTripTests
 {
     [Theory]
     [InlineData(0f, 0f, 0f)]

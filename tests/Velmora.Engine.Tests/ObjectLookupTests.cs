@@ -1,6 +1,6 @@
-public class FindTests
+public class ObjectLookupTests
 {
-    public FindTests() => Journal.Clear();
+    public ObjectLookupTests() => Journal.Clear();
 
     [Theory]
     [InlineData("live", false, true)]
@@ -66,6 +66,19 @@ public class FindTests
         Assert.Same(second, GameObject.FindWithTag("ClearObject"));
         Assert.Null(GameObject.Find("one"));
         Assert.True(first.CompareTag("ClearObject"));
+    }
+
+    [Theory]
+    [InlineData(typeof(string))]
+    [InlineData(typeof(Behaviour))]
+    public void AnObjectMadeWithABadComponentListIsRefusedWhole(Type bad)
+    {
+        using var host = new HeadlessHost();
+
+        Assert.Throws<ArgumentException>(() => new GameObject("half", typeof(LifecycleProbe), bad));
+
+        Assert.Null(GameObject.Find("half"));
+        Assert.Empty(SceneManager.GetActiveScene().GetRootGameObjects());
     }
 
     [Fact]

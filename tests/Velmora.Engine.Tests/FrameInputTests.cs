@@ -1,6 +1,6 @@
 using System.Numerics;
 
-public class InputTests
+public class FrameInputTests
 {
     private sealed class InputReader : Behaviour
     {

@@ -1,6 +1,6 @@
-public class DestroyTests
+public class DestructionTests
 {
-    public DestroyTests() => Journal.Clear();
+    public DestructionTests() => Journal.Clear();
 
     [Fact]
     public void DestroyAskedInAFrameStepLeavesTheObjectAliveUntilTheEndOfThatFrame()
@@ -93,18 +93,19 @@ public class DestroyTests
     }
 
     [Theory]
-    [InlineData(1f, 0.5f, 20, 21)]
-    [InlineData(0.5f, 0.5f, 40, 41)]
-    public void DestroyWithADelayWaitsThatMuchGameTime(float timeScale, float delay, int framesAlive, int framesGone)
+    [InlineData(1f, 0.1f, 4)]
+    [InlineData(1f, 0.5f, 20)]
+    [InlineData(0.5f, 0.5f, 40)]
+    public void DestroyWithADelayWaitsThatMuchGameTime(float timeScale, float delay, int lastFrame)
     {
         using var host = new HeadlessHost();
         Time.timeScale = timeScale;
         var go = new GameObject("v");
 
         Object.Destroy(go, delay);
-        host.Frames(framesAlive - 1);
+        host.Frames(lastFrame - 1);
         Assert.True(go.IsAlive());
-        host.Frames(framesGone - framesAlive + 1);
+        host.Frame();
         Assert.False(go.IsAlive());
     }
 
@@ -119,6 +120,53 @@ public class DestroyTests
         Assert.Equal(new[] { "v:awake", "v:destroy" }, Journal.Entries);
         Assert.False(probe.IsAlive());
     }
+
+    [Fact]
+    public void AnEndHandlerThatAddsAComponentDoesNotBreakTheDestroy()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("v");
+        go.AddComponent<AddsOnDisable>();
+        go.AddComponent<LifecycleProbe>();
+
+        Object.DestroyImmediate(go);
+
+        Assert.False(go.IsAlive());
+        Assert.Contains("v:destroy", Journal.Entries);
+    }
+
+    [Fact]
+    public void AChildMadeByAnEndHandlerEndsWithTheTree()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("v");
+        go.AddComponent<AddsChildOnDestroy>();
+
+        Object.DestroyImmediate(go);
+        host.Frame();
+
+        Assert.Equal(new[] { "late:awake", "late:enable", "late:disable", "late:destroy" }, Journal.Of("late:"));
+        Assert.False(AddsChildOnDestroy.Made.IsAlive());
+    }
+
+    private sealed class AddsChildOnDestroy : Behaviour
+    {
+        public static GameObject? Made;
+
+        protected override void OnDestroy()
+        {
+            Made = new GameObject("late");
+            Made.transform.SetParent(transform);
+            Made.AddComponent<LifecycleProbe>();
+        }
+    }
+
+    private sealed class AddsOnDisable : Behaviour
+    {
+        protected override void OnDisable() => gameObject.AddComponent<Marker>();
+    }
+
+    private sealed class Marker : Component;
 
     private sealed class DestroyOnUpdate : Behaviour
     {
