@@ -4,9 +4,10 @@ using Velmora.Engine.Raylib;
 using Xunit.Abstractions;
 
 /// <summary>
-/// Both bodies side by side, playing their idle motion, drawn by an orthographic camera into a 512 by 512 render
-/// target with a transparent background, the way character icons are captured. The picture is written for a person
-/// to look at; the checks want clear corners and an opaque middle.
+/// Both bodies side by side, dressed in their default parts and playing a motion, drawn by an orthographic camera
+/// into a 512 by 512 render target with a transparent background, the way character icons are captured. The picture
+/// is written for a person to look at; the checks want clear corners, an opaque middle, and the male body (placed at
+/// -x) on the left.
 /// </summary>
 public class AvatarRenderingTests(ITestOutputHelper output)
 {
@@ -29,11 +30,15 @@ public class AvatarRenderingTests(ITestOutputHelper output)
         m.transform.position = new Vector3(-0.45f, 0, 0);
         var f = female!.Instantiate();
         f.transform.position = new Vector3(0.45f, 0, 0);
-        foreach (var body in new[] { m, f })
+        var wave = Resources.Load<AnimationClip>("AvatarAnimation/Male/M_Motion_Wave");
+        Assert.NotNull(wave);
+        foreach (var (body, asset) in new[] { (m, male), (f, female) })
         {
+            Assert.Equal(8, Dress(body, asset));
             var player = body.GetComponent<Animation>()!;
             Assert.NotNull(player.GetClip("animation_idle"));
-            Assert.True(player.Play("animation_idle"));
+            player.AddClip(wave!, wave!.name);
+            Assert.True(player.Play(wave.name));
         }
 
         var target = new RenderTexture(512, 512, 24) { name = "avatar icon" };
@@ -67,6 +72,27 @@ public class AvatarRenderingTests(ITestOutputHelper output)
         Assert.True(((Color32)probe.Picture.GetPixel(256 - 115, 400)).a > 200, "the male head");
         Assert.True(((Color32)probe.Picture.GetPixel(256 + 115, 380)).a > 200, "the female head");
         Directory.Delete(data, true);
+    }
+
+    /// <summary>Puts on every default part the body's prefab data names, bound to the body's bones by name.</summary>
+    private static int Dress(GameObject body, ModelAsset asset)
+    {
+        var bones = new Dictionary<string, Transform>();
+        foreach (var t in body.GetComponentsInChildren<Transform>()) bones.TryAdd(t.name, t);
+        var worn = 0;
+        foreach (var entry in asset.Prefab!["defaultParts"]!.AsArray())
+        {
+            var part = ModelAsset.Load((string)entry!["Model"]!);
+            Assert.NotNull(part);
+            var instance = part!.Instantiate(body.transform);
+            foreach (var smr in instance.GetComponentsInChildren<SkinnedMeshRenderer>())
+            {
+                var names = part.Prefab!["bones"]!.AsArray().Select(n => (string)n!).ToArray();
+                Assert.Equal(names.Length, smr.BindBones(names, (string)part.Prefab["rootBone"]!, n => bones.GetValueOrDefault(n)));
+            }
+            worn++;
+        }
+        return worn;
     }
 
     private sealed class ReadBack : Behaviour

@@ -69,7 +69,7 @@ public static class AvatarContent
             {
                 var row = DefaultPart(parts, gender, slot);
                 if (row is null) throw new InvalidDataException($"Parts table: no free built-in {slot} part for {gender}, so the body has no default there");
-                defaults.Add(new JsonObject { ["Parts"] = (int)slot, ["PartsIndex"] = row.Index });
+                defaults.Add(new JsonObject { ["Parts"] = (int)slot, ["PartsIndex"] = row.Index, ["Model"] = ModelPath(row) });
             }
             var prefab = new JsonObject
             {
@@ -112,7 +112,7 @@ public static class AvatarContent
         for (var i = 0; i < clipNames.Count; i++)
         {
             var name = Path.GetFileName(clipNames[i]);
-            var clip = AvatarMotions.Make(AvatarMotions.Kinds[i % AvatarMotions.Kinds.Length], name);
+            var clip = AvatarMotions.Make(AvatarMotions.KindFor(name, i), name);
             if (ContentPaths.WriteIfChanged(Path.Combine(content, clipNames[i] + ".glb"), GlbWriter.Write(AvatarMotions.ClipModel(clip)))) written++;
         }
         log.WriteLine($"  motions: {clipNames.Count} clips");

@@ -11,6 +11,15 @@ public static class AvatarMotions
     /// <summary>The motion kinds; a motion file picks one by its order in the motion table.</summary>
     public static readonly string[] Kinds = ["wave", "dance", "jump", "cheer"];
 
+    /// <summary>The kind a motion file's name asks for ("M_Motion_Wave" waves), else the next kind in turn.</summary>
+    public static string KindFor(string fileName, int order)
+    {
+        foreach (var kind in Kinds)
+            if (fileName.Contains(kind, StringComparison.OrdinalIgnoreCase)) return kind;
+        if (fileName.Contains("peace", StringComparison.OrdinalIgnoreCase) || fileName.Contains("clap", StringComparison.OrdinalIgnoreCase)) return "cheer";
+        return Kinds[order % Kinds.Length];
+    }
+
     public static AnimationClip Make(string kind, string clipName) => kind switch
     {
         "idle" => IdleClip(clipName),

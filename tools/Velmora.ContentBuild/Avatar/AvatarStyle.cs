@@ -12,7 +12,7 @@ public static class AvatarStyle
     public static readonly Color32[] Hair =
     [
         new(74, 48, 36, 255), new(28, 24, 30, 255), new(226, 186, 104, 255), new(238, 130, 170, 255),
-        new(150, 90, 200, 255), new(120, 70, 40, 255), new(80, 140, 220, 255), new(220, 220, 230, 255),
+        new(150, 90, 200, 255), new(120, 70, 40, 255), new(80, 140, 220, 255), new(196, 120, 70, 255),
     ];
 
     public static readonly Color32[] Cloth =
