@@ -100,6 +100,41 @@ public class InputField : Selectable, IUpdateSelectedHandler
         onEndEdit.Invoke(_text);
     }
 
+    /// <summary>A press selects the field (which starts editing) and puts the caret at the nearest character boundary.</summary>
+    public override void OnPointerDown(PointerEventData eventData)
+    {
+        base.OnPointerDown(eventData);
+        if (!isFocused || !_textComponent.IsAlive()) return;
+        if (CaretFromPoint(eventData.position, eventData.pressEventCamera) is { } caret) _caret = caret;
+    }
+
+    private int? CaretFromPoint(System.Numerics.Vector2 screen, Camera? camera)
+    {
+        var label = _textComponent!;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(label.rectTransform, screen, camera, out var local)) return null;
+        var lines = label.GetLines();
+        if (lines.Count == 0) return _text.Length;
+        var step = lines.Count > 1 ? lines[0].topLeft.Y - lines[1].topLeft.Y : lines[0].height;
+        var line = lines[^1];
+        foreach (var l in lines)
+        {
+            if (local.Y < l.topLeft.Y - step) continue;
+            line = l;
+            break;
+        }
+        var metrics = label.metrics;
+        var size = label.fontSizeUsed;
+        var x = line.topLeft.X;
+        var content = line.text.TrimEnd('\n', '\r');
+        for (var i = 0; i < content.Length; i++)
+        {
+            var advance = metrics.GetAdvance(content[i], size);
+            if (local.X < x + advance / 2) return Math.Min(_text.Length, line.startIndex + i);
+            x += advance;
+        }
+        return Math.Min(_text.Length, line.startIndex + content.Length);
+    }
+
     public override void OnSelect(BaseEventData eventData)
     {
         base.OnSelect(eventData);

@@ -27,7 +27,8 @@ internal static class SaveJson
             IndentSize = 4,
             NewLine = "\n",
             IncludeFields = true,
-            // Texts are written as they are (names and bubble texts in any language), not as \u escapes.
+            // Names and bubble texts keep their letters in any script; only quotes, control characters and
+            // characters outside the basic plane are escaped.
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
             NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
@@ -101,17 +102,8 @@ internal static class SaveJson
     {
         public override Vector3 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
-            var v = Vector3.Zero;
-            ReadMembers(ref reader, options, (name, value) =>
-            {
-                switch (name)
-                {
-                    case "x": v.X = value; break;
-                    case "y": v.Y = value; break;
-                    case "z": v.Z = value; break;
-                }
-            });
-            return v;
+            var q = ReadAxes(ref reader);
+            return new Vector3(q.X, q.Y, q.Z);
         }
 
         public override void Write(Utf8JsonWriter writer, Vector3 value, JsonSerializerOptions options)
@@ -126,21 +118,7 @@ internal static class SaveJson
 
     private sealed class QuaternionConverter : JsonConverter<Quaternion>
     {
-        public override Quaternion Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-        {
-            var q = default(Quaternion);
-            ReadMembers(ref reader, options, (name, value) =>
-            {
-                switch (name)
-                {
-                    case "x": q.X = value; break;
-                    case "y": q.Y = value; break;
-                    case "z": q.Z = value; break;
-                    case "w": q.W = value; break;
-                }
-            });
-            return q;
-        }
+        public override Quaternion Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => ReadAxes(ref reader);
 
         public override void Write(Utf8JsonWriter writer, Quaternion value, JsonSerializerOptions options)
         {
@@ -153,25 +131,46 @@ internal static class SaveJson
         }
     }
 
-    private delegate void FloatMember(string name, float value);
-
-    private static void ReadMembers(ref Utf8JsonReader reader, JsonSerializerOptions options, FloatMember member)
+    /// <summary>The members "x", "y", "z" and "w" of an object, 0 where absent; other members are skipped.</summary>
+    private static Quaternion ReadAxes(ref Utf8JsonReader reader)
     {
         if (reader.TokenType != JsonTokenType.StartObject) throw new JsonException("Expected an object of x, y, z");
+        var q = default(Quaternion);
         while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
         {
-            var name = reader.GetString()!;
+            var name = reader.ValueSpan.Length == 1 && !reader.ValueIsEscaped ? (char)reader.ValueSpan[0] : '\0';
             reader.Read();
-            if (name is "x" or "y" or "z" or "w") member(name, JsonSerializer.Deserialize<float>(ref reader, options));
-            else reader.Skip();
+            switch (name)
+            {
+                case 'x': q.X = ReadFloat(ref reader); break;
+                case 'y': q.Y = ReadFloat(ref reader); break;
+                case 'z': q.Z = ReadFloat(ref reader); break;
+                case 'w': q.W = ReadFloat(ref reader); break;
+                default: reader.Skip(); break;
+            }
         }
+        return q;
     }
+
+    // Read straight from the token: vectors are most of a layout file, and a serializer call per number costs.
+    private static float ReadFloat(ref Utf8JsonReader reader) => reader.TokenType switch
+    {
+        JsonTokenType.Number => reader.GetSingle(),
+        JsonTokenType.String => reader.GetString() switch
+        {
+            "NaN" => float.NaN,
+            "Infinity" => float.PositiveInfinity,
+            "-Infinity" => float.NegativeInfinity,
+            var text => throw new JsonException($"\"{text}\" is not a number"),
+        },
+        _ => throw new JsonException($"Expected a number, found {reader.TokenType}"),
+    };
 
     private static void WriteFloat(Utf8JsonWriter writer, string name, float value)
     {
         writer.WritePropertyName(name);
         if (float.IsFinite(value)) writer.WriteNumberValue(value);
-        else JsonSerializer.Serialize(writer, value, Options);
+        else writer.WriteStringValue(float.IsNaN(value) ? "NaN" : value > 0 ? "Infinity" : "-Infinity");
     }
 
     private sealed class EngineObjectConverterFactory : JsonConverterFactory

@@ -42,6 +42,7 @@ public class CanvasScalingTests
         var go = new GameObject("canvas", typeof(RectTransform));
         var canvas = go.AddComponent<Canvas>();
         var scaler = go.AddComponent<CanvasScaler>();
+        Assert.Equal(new Vector2(1080, 1920), canvas.rectTransform.rect.size);
         scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
         scaler.referenceResolution = new Vector2(720, 1280);
         var topRight = UiTestScene.Node("corner", go.transform, Vector2.Zero, new Vector2(100, 100));
@@ -111,6 +112,25 @@ public class CanvasScalingTests
         {
             SortingLayer.SetLayers(before);
         }
+    }
+
+    [Fact]
+    public void EachCameraDrawsItsOwnCanvasesAndTheOverlayDrawsTheRest()
+    {
+        using var host = UiTestScene.Host();
+        var (cam, onCamera) = CameraCanvas();
+        var other = new GameObject("other camera").AddComponent<Camera>();
+        var overlay = UiTestScene.OverlayCanvas("overlay");
+        var world = UiTestScene.OverlayCanvas("world");
+        world.renderMode = RenderMode.WorldSpace;
+        var lost = UiTestScene.OverlayCanvas("lost");
+        lost.renderMode = RenderMode.ScreenSpaceCamera;
+
+        Assert.Equal(new[] { "canvas", "world" }, Canvas.GetSortedCanvases(cam).Select(c => c.name).Order());
+        Assert.Equal(new[] { "world" }, Canvas.GetSortedCanvases(other).Select(c => c.name));
+        Assert.Equal(new[] { "lost", "overlay" }, Canvas.GetSortedCanvases(null).Select(c => c.name).Order());
+        Assert.Same(cam, onCamera.eventCamera);
+        Assert.Null(lost.eventCamera);
     }
 
     private static (Camera Camera, Canvas Canvas) CameraCanvas()

@@ -15,6 +15,8 @@ public class InputFieldEditingTests
         label.raycastTarget = false;
         var placeholder = UiTestScene.Add<Image>("placeholder", input.transform, Vector2.Zero, new Vector2(300, 60));
         placeholder.raycastTarget = false;
+        label.font = new Font("fixed", new FixedFontMetrics());
+        label.fontSize = 20;
         input.textComponent = label;
         input.placeholder = placeholder;
         input.lineType = lineType;
@@ -134,6 +136,24 @@ public class InputFieldEditingTests
         Assert.Equal(new[] { "name", "" }, f.Changes);
         Assert.True(f.Placeholder.enabled);
         Assert.Empty(f.Ends);
+    }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(14f, 1)]
+    [InlineData(26f, 3)]
+    [InlineData(299f, 5)]
+    public void PressPutsTheCaretAtTheNearestBoundary(float x, int caret)
+    {
+        using var host = UiTestScene.Host();
+        var f = Make();
+        f.Input.text = "hello";
+        // Characters are 10 wide from the label's left edge; the press is on the first line.
+        var left = UiTestScene.ScreenPoint(f.Label.rectTransform, 0f, 0.9f);
+        host.Click(left + new Vector2(x, 0));
+        Assert.Equal(caret, f.Input.caretPosition);
+        Type(host, "_");
+        Assert.Equal("hello".Insert(caret, "_"), f.Input.text);
     }
 
     [Fact]

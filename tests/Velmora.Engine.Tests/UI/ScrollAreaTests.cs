@@ -140,6 +140,36 @@ public class ScrollAreaTests
     }
 
     [Fact]
+    public void HorizontalAreaRunsFromZeroAtTheLeftToOneAtTheRight()
+    {
+        using var host = UiTestScene.Host();
+        new GameObject("events").AddComponent<EventSystem>();
+        var canvas = UiTestScene.OverlayCanvas();
+        var scroll = UiTestScene.Add<ScrollRect>("scroll", canvas.transform, Vector2.Zero, new Vector2(200, 100));
+        scroll.gameObject.AddComponent<Image>();
+        var content = UiTestScene.Node("content", scroll.transform, Vector2.Zero, new Vector2(1000, 0));
+        content.anchorMin = Vector2.Zero;
+        content.anchorMax = new Vector2(0, 1);
+        content.pivot = new Vector2(0, 0.5f);
+        content.anchoredPosition = Vector2.Zero;
+        scroll.content = content;
+        scroll.vertical = false;
+        scroll.inertia = false;
+        scroll.movementType = ScrollRect.MovementType.Clamped;
+        var changes = new List<float>();
+        scroll.onValueChanged.AddListener(v => changes.Add(MathF.Round(v.X, 3)));
+        host.Frame();
+        Assert.Equal(0f, scroll.horizontalNormalizedPosition);
+
+        scroll.horizontalNormalizedPosition = 0.5f;
+        Assert.Equal(new Vector2(-400, 0), content.anchoredPosition);
+        var centre = UiTestScene.ScreenPoint(scroll.rectTransform);
+        host.Drag(centre, centre - new Vector2(2000, 0), steps: 4);
+        Assert.Equal(new Vector2(-800, 0), content.anchoredPosition);
+        Assert.Equal(new[] { 0.5f, 1f }, changes.Distinct().Take(1).Concat(changes.Skip(changes.Count - 1)));
+    }
+
+    [Fact]
     public void DragOnTheAxisItDoesNotScrollLeavesTheContent()
     {
         using var host = UiTestScene.Host();

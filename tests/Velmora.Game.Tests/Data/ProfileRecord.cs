@@ -26,6 +26,27 @@ public class ProfileRecord
         Assert.Equal(folder.DataPath + "/Profile/Profile.png", user.ProfileImagePath);
     }
 
+    [Theory]
+    [InlineData(LanguageType.Korean, "스타일리스트")]
+    [InlineData(LanguageType.English, "Stylist")]
+    [InlineData(LanguageType.Arabic, "Stylist")]
+    [InlineData(LanguageType.Vietnamese, "Nhà tạo mẫu")]
+    public void FreshProfileOnTheShippedTablesHasItsTextsInEveryLanguage(LanguageType language, string nickName)
+    {
+        using var folder = new SaveFolder();
+        CSVDataManager.Instance.DefaultLoadCSVData();
+        OptionDataManager.Instance.LanguageType = language;
+
+        var user = new LocalUserInfoData();
+
+        Assert.Equal(nickName, user.NickName);
+        for (var type = LanguageType.Korean; type < LanguageType.Max; type++)
+        {
+            Assert.NotEqual("MISSION_ACCOUNT_NAME", LanguageUtility.GetDescription("MISSION_ACCOUNT_NAME", type));
+            Assert.NotEqual("MISSION_ACCOUNT_PROFILE", LanguageUtility.GetDescription("MISSION_ACCOUNT_PROFILE", type));
+        }
+    }
+
     [Fact]
     public void ClearForgetsTheIdentityButKeepsNameThemeAndLastLogin()
     {

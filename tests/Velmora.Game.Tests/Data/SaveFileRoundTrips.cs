@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using PL;
 
@@ -19,8 +20,7 @@ public class SaveFileRoundTrips
         var first = File.ReadAllBytes(folder.PathOf(path));
 
         using var restarted = new SaveFolder();
-        Directory.CreateDirectory(restarted.PathOf(OffLineDataManager.DataFolderPath));
-        File.Copy(folder.PathOf(path), restarted.PathOf(path));
+        restarted.CopyFrom(folder, path);
         var again = OffLineDataManager.Instance;
         again.LoadOffLineData();
         Assert.Equal(SaveFileState.Loaded, again.GetFileState(path));
@@ -44,6 +44,27 @@ public class SaveFileRoundTrips
         Assert.Contains("\n    \"", text);
         Assert.DoesNotContain("\r", text);
         Assert.False(text.StartsWith('\uFEFF'));
+    }
+
+    [Fact]
+    public void CompactTextWithPartialVectorsAndNonFiniteNumbersReads()
+    {
+        using var folder = new SaveFolder();
+        folder.WritePlainText(OffLineDataManager.DecorationInfoPath,
+            """{"DecorationInfoDataList":[{"Index":3,"Thumbnail":{"instanceID":123456},"DecorationObjectList":[{"ItemIndex":9,"Position":{"y":2.5,"q":[1],"x":-1},"Rotation":{"w":1},"ZValue":"NaN","Scale":{"x":"Infinity","y":"-Infinity","z":1e-3}}]}]}""");
+
+        OffLineDataManager.Instance.LoadDecorationInfoData();
+
+        var layout = Assert.Single(OffLineDataManager.Instance.DecorationInfo.DecorationInfoDataList);
+        Assert.Null(layout.Thumbnail);
+        Assert.Empty(layout.DecorationCharacterList);
+        var item = Assert.Single(layout.DecorationObjectList);
+        Assert.Equal(new Vector3(-1, 2.5f, 0), item.Position);
+        Assert.Equal(new Quaternion(0, 0, 0, 1), item.Rotation);
+        Assert.True(float.IsNaN(item.ZValue));
+        Assert.Equal(new Vector3(float.PositiveInfinity, float.NegativeInfinity, 0.001f), item.Scale);
+        Assert.True(OffLineDataManager.Instance.SaveDecorationInfoData());
+        Assert.Contains("\"ZValue\": \"NaN\"", folder.ReadPlainText(OffLineDataManager.DecorationInfoPath));
     }
 
     private static List<string> MemberPaths(JsonElement element, string prefix)
