@@ -25,6 +25,30 @@ public class ButtonClickTests
     }
 
     [Fact]
+    public void CanvasGroupChangedLaterStopsAndRestartsClicks()
+    {
+        using var host = UiTestScene.Host();
+        new GameObject("events").AddComponent<EventSystem>();
+        var canvas = UiTestScene.OverlayCanvas();
+        var panel = UiTestScene.Node("panel", canvas.transform, Vector2.Zero, new Vector2(400, 400));
+        var button = UiTestScene.Add<Button>("button", panel, Vector2.Zero, new Vector2(200, 80));
+        button.gameObject.AddComponent<Image>();
+        var count = 0;
+        button.onClick.AddListener(() => count++);
+        var at = UiTestScene.ScreenPoint(button.rectTransform);
+
+        host.Click(at);
+        var group = panel.gameObject.AddComponent<CanvasGroup>();
+        group.interactable = false;
+        host.Click(at);
+        Assert.False(button.IsInteractable());
+        group.enabled = false;
+        host.Click(at);
+
+        Assert.Equal(2, count);
+    }
+
+    [Fact]
     public void ButtonHeldAndReleasedElsewhereDoesNotClick()
     {
         using var host = UiTestScene.Host();
