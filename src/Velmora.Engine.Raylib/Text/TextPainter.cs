@@ -15,8 +15,11 @@ namespace Velmora.Engine.Raylib;
 /// </summary>
 internal sealed class TextPainter : IDisposable
 {
-    private const int MinPixelSize = 6;
-    private const int MaxPixelSize = 200;
+    /// <summary>
+    /// The pixel sizes atlases are made at. Text drawn at any size takes the next size up and is scaled down, so a
+    /// label growing through a popup's scale tween reuses a few atlases instead of making one per frame.
+    /// </summary>
+    private static readonly int[] RasterSizes = [8, 10, 12, 14, 16, 18, 20, 24, 28, 32, 36, 40, 48, 56, 64, 80, 96, 112, 128, 160, 200];
     private const float BuiltInBase = 10f;
     private readonly FontChain _chain;
 
@@ -66,7 +69,7 @@ internal sealed class TextPainter : IDisposable
             var face = faceIndex >= 0 ? _chain.Face(faceIndex) : null;
             // Raylib rasterises a face so that ascender to descender spans the asked pixel size.
             var boxSize = face is null ? size : size * face.BoxPerEm;
-            var raster = Math.Clamp((int)MathF.Round(boxSize * pixelsPerUnit), MinPixelSize, MaxPixelSize);
+            var raster = RasterSizeFor(boxSize * pixelsPerUnit);
             var atlas = _chain.Atlas(faceIndex, raster);
             atlas.Want(cp);
             var found = atlas.TryGet(cp, out var glyph) || (face is null && atlas.TryGet('?', out glyph));
@@ -98,6 +101,13 @@ internal sealed class TextPainter : IDisposable
         quads.Draw(texture.Id, projection,
             new Vector2(x0, y1), new Vector2(x1, y1), new Vector2(x1, y0), new Vector2(x0, y0),
             new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), new Vector2(u0, v0), color);
+    }
+
+    internal static int RasterSizeFor(float pixels)
+    {
+        foreach (var size in RasterSizes)
+            if (size >= pixels - 0.25f) return size;
+        return RasterSizes[^1];
     }
 
     /// <summary>The face that draws a codepoint; one no face has becomes "?". -1 means the built-in font.</summary>
