@@ -53,6 +53,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
         Canvas.ForceUpdateCanvases();
         _scene.DrawOverlayCanvases();
         _quads.End();
+        Text.EndFrame();
     }
 
     public void Render(Camera camera)

@@ -21,7 +21,10 @@ internal sealed class TextPainter : IDisposable
     /// </summary>
     private static readonly int[] RasterSizes = [8, 10, 12, 14, 16, 18, 20, 24, 28, 32, 36, 40, 48, 56, 64, 80, 96, 112, 128, 160, 200];
     private const float BuiltInBase = 10f;
+    /// <summary>Frames an atlas may go unused before its texture is freed (about 15 seconds at 40 frames a second).</summary>
+    private const int IdleFrames = 600;
     private readonly FontChain _chain;
+    private long _frame;
 
     public TextPainter(FontChain chain) => _chain = chain;
 
@@ -71,6 +74,7 @@ internal sealed class TextPainter : IDisposable
             var boxSize = face is null ? size : size * face.BoxPerEm;
             var raster = RasterSizeFor(boxSize * pixelsPerUnit);
             var atlas = _chain.Atlas(faceIndex, raster);
+            atlas.LastUsed = _frame;
             atlas.Want(cp);
             var found = atlas.TryGet(cp, out var glyph) || (face is null && atlas.TryGet('?', out glyph));
             var advance = face is null ? BuiltInAdvance(cp) * size / BuiltInBase : face.AdvanceEm(cp) * size;
@@ -132,6 +136,13 @@ internal sealed class TextPainter : IDisposable
         }
         if (index < 0) return 6;
         return font.Recs[index].Width + 1;
+    }
+
+    /// <summary>Called once a frame: atlases of sizes and faces no longer shown give their textures back.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 60 == 0) _chain.DropIdle(_frame - IdleFrames);
     }
 
     public void Dispose() => _chain.Dispose();
