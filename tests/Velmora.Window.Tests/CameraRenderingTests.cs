@@ -47,6 +47,12 @@ public class CameraRenderingTests(ITestOutputHelper output)
         AssertNear(Color.blue, probe.ReadBack.GetPixel(32, 12), "render target, lower half");
         AssertNear(Color.yellow, probe.ReadBack.GetPixel(32, 52), "render target, upper half");
 
+        // The window read back at the end of a frame, bottom row first like every texture.
+        Assert.NotNull(probe.Screen);
+        AssertNear(Color.red, probe.Screen!.GetPixel(80, 470), "window read-back, red sprite");
+        AssertNear(Color.green, probe.Screen.GetPixel(280, 470), "window read-back, green sprite");
+        AssertNear(new Color(0.1f, 0.1f, 0.2f), probe.Screen.GetPixel(5, 630), "window read-back, background");
+
         // The main camera captured by hand in a frame step into a half-size texture: the same picture at half scale.
         Assert.NotNull(probe.Capture);
         File.WriteAllBytes(Path.Combine(Shots, "camera-capture.png"), probe.Capture!.EncodeToPNG());
@@ -175,6 +181,7 @@ public class CameraRenderingTests(ITestOutputHelper output)
         public RenderTexture? Target;
         public Texture2D? ReadBack;
         public Texture2D? Capture;
+        public Texture2D? Screen;
         private int _frames;
 
         protected override void Start() => StartCoroutine(Read());
@@ -210,6 +217,9 @@ public class CameraRenderingTests(ITestOutputHelper output)
             ReadBack = new Texture2D(64, 64);
             ReadBack.ReadPixels(new Rect(0, 0, 64, 64), 0, 0);
             ReadBack.Apply();
+            RenderTexture.active = null;
+            Screen = new Texture2D(Width, Height);
+            Screen.ReadPixels(new Rect(0, 0, Width, Height), 0, 0);
             RenderTexture.active = previous;
         }
     }

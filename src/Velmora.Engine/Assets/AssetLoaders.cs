@@ -27,6 +27,8 @@ public static class AssetLoaders
                 ? WithName(sprite, name)
                 : null
             : null);
+        Register<ModelAsset>(".glb", ModelAsset.Decode);
+        Register<AnimationClip>(".glb", AnimationClip.Decode);
     }
 
     private static Texture2D? DecodeTexture(string name, byte[] bytes)

@@ -18,7 +18,7 @@ public sealed class HeadlessRenderDevice : IRenderDevice
 
     public void Render(Camera camera)
     {
-        var target = camera.targetTexture;
+        var target = camera.targetTexture.IsAlive() ? camera.targetTexture : null;
         Rendered.Add((camera, target));
         var (pixels, w, _) = Buffer(target);
         if (camera.clearFlags is not (CameraClearFlags.SolidColor or CameraClearFlags.Skybox)) return;

@@ -108,6 +108,22 @@ public class ToggleGroupTests
     }
 
     [Fact]
+    public void CopiedGroupHoldsItsCopiedToggles()
+    {
+        using var host = UiTestScene.Host();
+        var (group, toggles, _) = Group(allowSwitchOff: false);
+        host.Frame();
+        var copy = Object.Instantiate(group.gameObject, group.transform.parent).GetComponent<ToggleGroup>()!;
+        host.Frame();
+
+        Assert.Equal(3, copy.toggles.Count);
+        Assert.All(copy.toggles, t => Assert.Same(copy, t.group));
+        copy.toggles[2].isOn = true;
+        Assert.Equal(new[] { true, false, false }, toggles.Select(t => t.isOn));
+        Assert.Equal(new[] { false, false, true }, copy.toggles.Select(t => t.isOn));
+    }
+
+    [Fact]
     public void SwitchingOnInCodeSwitchesTheOthersOffAndWithoutNotifyStaysQuiet()
     {
         using var host = UiTestScene.Host();
