@@ -37,7 +37,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
 
     public GraphicsDeviceType deviceType => GraphicsDeviceType.OpenGLCore;
 
-    /// <summary>The 3D pass hook, run per camera before its 2D sortables; none yet.</summary>
+    /// <summary>The 3D pass, run per camera before its 2D sortables; none means cameras draw 2D only.</summary>
     public IScene3DPass? Scene3DPass { get; set; }
 
     internal TextPainter Text { get; }
@@ -53,6 +53,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
         Canvas.ForceUpdateCanvases();
         _scene.DrawOverlayCanvases();
         _quads.End();
+        Text.EndFrame();
     }
 
     public void Render(Camera camera)

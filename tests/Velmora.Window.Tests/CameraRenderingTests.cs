@@ -77,6 +77,7 @@ public class CameraRenderingTests(ITestOutputHelper output)
         AssertNear(Color.white, shot.GetPixel(140, 300), "white sprite alone");
         AssertNear(Color.blue, shot.GetPixel(200, 300), "blue over white");
         AssertNear(new Color(0, 1, 1), shot.GetPixel(230, 330), "cyan on the forward layer");
+        AssertNear(background, shot.GetPixel(80, 180), "a sprite on a layer the camera culls");
         // The viewport camera clears only its corner and its sprite is clipped to it.
         AssertNear(Magenta, shot.GetPixel(350, 10), "viewport camera background");
         AssertNear(new Color(1, 0.5f, 0), shot.GetPixel(200, 100), "orange sprite inside the viewport");
@@ -159,6 +160,8 @@ public class CameraRenderingTests(ITestOutputHelper output)
         offscreen.targetTexture = target;
         offscreen.transform.position = new Vector3(100, 0, -10);
         Place("target sprite", Solid(Color.blue, 2, 1), new Vector3(100, -0.5f, 0), layer: targetLayer);
+        // In the main camera's view but on a layer its culling mask leaves out.
+        Place("culled", Solid(Color.white), new Vector3(-1, -1.4f, 0), layer: targetLayer);
 
         // A camera over the lower right quarter of the lower half, drawing an orange sprite that sticks out of it.
         var corner = new GameObject("corner").AddComponent<Camera>();

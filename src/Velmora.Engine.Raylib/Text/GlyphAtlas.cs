@@ -36,6 +36,9 @@ internal sealed class GlyphAtlas : IDisposable
     /// <summary>The size in pixels that the face's ascender-to-descender box was rasterised at.</summary>
     public int PixelSize { get; }
 
+    /// <summary>The painter's frame number when the atlas was last drawn from.</summary>
+    public long LastUsed { get; set; }
+
     public void Want(int codepoint)
     {
         if (_wanted.Add(codepoint)) _stale = true;
