@@ -81,7 +81,7 @@ public sealed class ShippedTablesTests : IDisposable
             Assert.All(list, p => Assert.NotEqual(PL.Parts.None, p.Parts));
             foreach (var slot in singles)
                 Assert.Contains(list, p => p.Parts == slot && p.IsDefaultResource && p.PurchaseType == PurchaseType.Free && p.ViewFlag != 0);
-            Assert.Contains(list, p => !singles.Contains(p.Parts));
+            Assert.Contains(list, p => p.IsSetParts);
         }
     }
 

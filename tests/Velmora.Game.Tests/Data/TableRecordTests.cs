@@ -58,6 +58,20 @@ public class TableRecordTests : IDisposable
         Assert.Equal(expected, row.IsObjectItem);
     }
 
+    [Theory]
+    [InlineData("\"Jacket,Pants\"", true)]
+    [InlineData("\"Jacket,Pants,Shoes\"", true)]
+    [InlineData("Jacket", false)]
+    [InlineData("Bag", false)]
+    [InlineData("Set", false)]
+    [InlineData("\"Face,Set\"", true)]
+    public void PartsFillingSeveralSlotsAreSetParts(string slots, bool expected)
+    {
+        var row = CSVUtility.DeserializeList<PartsCSVData>(
+            "Index,Parts\nint,\"Enum(Face,Eyes,EyesBrow,Mouth,Hair,Jacket,Pants,Shoes,Hand,Bag,Reserved,Set)\"\n" + $"1,{slots}\n")[0];
+        Assert.Equal(expected, row.IsSetParts);
+    }
+
     [Fact]
     public void ComeBackRowFiresAtItsTimeOfDayThatManyDaysFromNow()
     {
