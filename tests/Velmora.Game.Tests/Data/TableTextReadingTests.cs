@@ -196,6 +196,20 @@ public class TableTextReadingTests
     }
 
     [Fact]
+    public void OnlyTheAssetMapperReadsColourCells()
+    {
+        const string text = "Index,Tint\nint,Color\n1,#00FF00\n";
+        var rows = new List<TrickyRow>();
+        new CSVAssetMapper<TrickyRow> { Callback = rows.Add }.Load(text, null);
+        Assert.Equal(new Color(0, 1, 0), Assert.Single(rows).Tint);
+
+        var basic = new CSVBasicMapper<TrickyRow> { TableName = "Basic", Callback = rows.Add };
+        var e = Assert.Throws<DataParserException>(() => basic.Load(text, null));
+        Assert.Contains("Tint", e.Message);
+        Assert.Single(rows);
+    }
+
+    [Fact]
     public void NullTextLoadsNothingAndSkipsTheLoadedCallback()
     {
         var loaded = false;
