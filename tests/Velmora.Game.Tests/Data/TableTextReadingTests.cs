@@ -50,6 +50,7 @@ public class TableTextReadingTests
     [InlineData("")]
     [InlineData("de-DE")]
     [InlineData("tr-TR")]
+    [InlineData("th-TH")]
     public void TrickyTableReadsTheSameUnderEveryCulture(string culture)
     {
         using var _ = new CultureScope(culture);
