@@ -59,10 +59,16 @@ public sealed class FadeInOut : CommonBehaviour
         }
         _runningFades++;
         var image = _fadeImage!;
+        var startAlpha = isFadeIn ? 1f : 0f;
         Tarvel.alpha(image.gameObject, isFadeIn ? 0f : 1f, _fadeDurationTime)
             .setOnStart(() =>
             {
-                if (image.IsAlive()) image.enabled = true;
+                if (image.IsAlive())
+                {
+                    // Shown at its start alpha at once: the image may still hold another alpha until the first step.
+                    CommonUtility.SetAlpha(image, startAlpha);
+                    image.enabled = true;
+                }
                 startList.Execute();
             })
             .setOnComplete(() =>
@@ -77,7 +83,7 @@ public sealed class FadeInOut : CommonBehaviour
                     _runningFades = Math.Max(0, _runningFades - 1);
                 }
             })
-            .setFrom(isFadeIn ? 1f : 0f);
+            .setFrom(startAlpha);
         yield return null;
     }
 }
