@@ -17,7 +17,15 @@ public class CanvasLayoutAndHitBenchmarks
     private bool _wide;
     private int _frame;
 
-    [GlobalSetup]
+    /// <summary>The baseline runs on a host of its own with no UI at all.</summary>
+    [GlobalSetup(Target = nameof(EmptyFrame))]
+    public void SetupEmpty()
+    {
+        _host = new HeadlessHost(configure: o => o with { ScreenWidth = 720, ScreenHeight = 1280 });
+        _host.Frame();
+    }
+
+    [GlobalSetup(Targets = [nameof(RelayoutAndRebuildAll), nameof(RaycastAll), nameof(FrameWithPointerMoving)])]
     public void Setup()
     {
         _host = new HeadlessHost(configure: o => o with { ScreenWidth = 720, ScreenHeight = 1280 });
@@ -61,15 +69,7 @@ public class CanvasLayoutAndHitBenchmarks
     public void Cleanup() => _host.Dispose();
 
     [Benchmark(Baseline = true)]
-    public void EmptyFrame()
-    {
-        // The same host without UI work: the event system and canvases are off for this frame.
-        _events.enabled = false;
-        _canvas.enabled = false;
-        _host.Frame();
-        _events.enabled = true;
-        _canvas.enabled = true;
-    }
+    public void EmptyFrame() => _host.Frame();
 
     [Benchmark]
     public int RelayoutAndRebuildAll()

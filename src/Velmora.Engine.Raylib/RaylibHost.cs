@@ -37,7 +37,7 @@ public sealed class RaylibHost : IDisposable
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?)");
         RL.SetWindowMinSize(180, 320);
         RL.SetExitKey(KeyboardKey.Null);
-        Device = new RaylibRenderDevice();
+        Device = new RaylibRenderDevice { Scene3DPass = new Scene3DRenderer() };
         RenderWorld.Of(runtime).Device = Device;
         Backend = new RaylibFrameBackend { Device = Device };
         runtime.Backend = Backend;
@@ -114,6 +114,7 @@ public sealed class RaylibHost : IDisposable
         Backend.Dispose();
         var world = RenderWorld.Of(Runtime);
         if (world.Device == Device) world.Device = new HeadlessRenderDevice();
+        (Device.Scene3DPass as IDisposable)?.Dispose();
         Device.Dispose();
         RL.CloseWindow();
     }

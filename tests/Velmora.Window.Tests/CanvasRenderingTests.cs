@@ -4,7 +4,7 @@ using Xunit.Abstractions;
 
 /// <summary>
 /// Draws canvases in a real window: images plain, nine-sliced and turned, a canvas group's alpha, nested rect masks, a
-/// scrolled list under a mask, a raw image of a render texture and an overlay canvas on top. The screenshot is written
+/// scroll list under a mask, a raw image of a render texture and an overlay canvas on top. The screenshot is written
 /// for a person to look at; the checks look at colours at known places (pixel rows counted from the bottom).
 /// </summary>
 public class CanvasRenderingTests(ITestOutputHelper output)
@@ -104,6 +104,13 @@ public class CanvasRenderingTests(ITestOutputHelper output)
         return rt;
     }
 
+    private static void TopStretched(RectTransform rt)
+    {
+        rt.anchorMin = new Vector2(0, 1);
+        rt.anchorMax = new Vector2(1, 1);
+        rt.pivot = new Vector2(0.5f, 1);
+    }
+
     private static Image ImageAt(string name, Transform parent, Vector2 position, Vector2 size, Color color)
     {
         var image = Node(name, parent, position, size).gameObject.AddComponent<Image>();
@@ -151,11 +158,22 @@ public class CanvasRenderingTests(ITestOutputHelper output)
         inner.gameObject.AddComponent<RectMask2D>();
         ImageAt("masked", inner, Vector2.Zero, new Vector2(400, 400), new Color(0.5f, 1, 0));
 
-        // A list of 30-pixel rows scrolled down by 45 pixels inside a 140 x 120 viewport.
+        // A scroll list of ten 30-pixel rows in a 140 x 120 viewport, scrolled down by 45 of its 180 pixels of travel.
         var viewport = Node("viewport", root, new Vector2(-90, -60), new Vector2(140, 120));
         viewport.gameObject.AddComponent<RectMask2D>();
-        var content = Node("content", viewport, new Vector2(0, 105), new Vector2(140, 0));
-        for (var k = 0; k < 10; k++) ImageAt($"row {k}", content, new Vector2(0, -15 - 30 * k), new Vector2(140, 30), RowColors[k % 3]);
+        var content = Node("content", viewport, Vector2.Zero, new Vector2(0, 300));
+        TopStretched(content);
+        for (var k = 0; k < 10; k++)
+        {
+            var row = ImageAt($"row {k}", content, Vector2.Zero, new Vector2(0, 30), RowColors[k % 3]);
+            TopStretched(row.rectTransform);
+            row.rectTransform.anchoredPosition = new Vector2(0, -30 * k);
+        }
+        var scroll = viewport.gameObject.AddComponent<ScrollRect>();
+        scroll.viewport = viewport;
+        scroll.content = content;
+        scroll.horizontal = false;
+        scroll.verticalNormalizedPosition = 0.75f;
 
         // A camera drawing a yellow background and a blue lower half into a texture that a raw image shows.
         var target = new RenderTexture(64, 64, 24);

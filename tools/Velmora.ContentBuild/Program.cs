@@ -1,1 +1,28 @@
-System.Console.WriteLine("content build");
+using Velmora.ContentBuild;
+
+// The content tool: regenerates the game's generated content deterministically into content/.
+// Usage: dotnet run --project tools/Velmora.ContentBuild -- <command> [--content DIR]
+//   avatars   the skeleton's bodies, every part row's model, every motion row's clip
+//   icons     every part and motion row's icon, rendered by the engine (needs a display: run under xvfb-run)
+var command = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "help";
+var contentIndex = Array.IndexOf(args, "--content");
+var content = ContentPaths.FindContentRoot(contentIndex >= 0 && contentIndex + 1 < args.Length ? args[contentIndex + 1] : null);
+
+switch (command)
+{
+    case "avatars":
+    {
+        var written = AvatarContent.Generate(content, Console.Out);
+        Console.WriteLine($"avatars: {written} files written under {content}");
+        return 0;
+    }
+    case "icons":
+    {
+        var written = IconCapture.Generate(content, Console.Out);
+        Console.WriteLine($"icons: {written} files written under {content}");
+        return 0;
+    }
+    default:
+        Console.WriteLine("usage: Velmora.ContentBuild avatars|icons [--content DIR]");
+        return command == "help" ? 0 : 2;
+}

@@ -20,6 +20,27 @@ public static class AssetLoaders
     {
         foreach (var ext in new[] { ".csv", ".txt", ".json", ".bytes" })
             Register<TextAsset>(ext, (name, bytes) => new TextAsset(bytes) { name = name });
+        Register<Texture2D>(".png", DecodeTexture);
+        // A picture asked for as a sprite is the whole picture, pivot in the centre, 100 pixels to the unit.
+        Register<Sprite>(".png", (name, bytes) => DecodeTexture(name, bytes) is { } texture
+            ? Sprite.Create(texture, new Rect(0, 0, texture.width, texture.height), new System.Numerics.Vector2(0.5f, 0.5f)) is { } sprite
+                ? WithName(sprite, name)
+                : null
+            : null);
+        Register<ModelAsset>(".glb", ModelAsset.Decode);
+        Register<AnimationClip>(".glb", AnimationClip.Decode);
+    }
+
+    private static Texture2D? DecodeTexture(string name, byte[] bytes)
+    {
+        var texture = new Texture2D(1, 1) { name = name };
+        return texture.LoadImage(bytes) ? texture : null;
+    }
+
+    private static T WithName<T>(T asset, string name) where T : Object
+    {
+        asset.name = name;
+        return asset;
     }
 
     /// <summary>Adds a decoder for files with the extension (with its dot, any letter case). Registering again is harmless.</summary>

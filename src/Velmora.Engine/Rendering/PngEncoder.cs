@@ -66,25 +66,42 @@ internal static class PngEncoder
         return file.ToArray();
     }
 
+    /// <summary>Writes one filtered row into <paramref name="dest"/> and returns its heuristic cost.</summary>
     private static long Filter(int filter, byte[] row, byte[]? prev, int bpp, byte[] dest)
     {
-        long score = 0;
-        for (var i = 0; i < row.Length; i++)
+        var n = row.Length;
+        switch (filter)
         {
-            int a = i >= bpp ? row[i - bpp] : 0;
-            int b = prev is null ? 0 : prev[i];
-            int c = i >= bpp && prev is not null ? prev[i - bpp] : 0;
-            var v = filter switch
-            {
-                0 => row[i],
-                1 => (byte)(row[i] - a),
-                2 => (byte)(row[i] - b),
-                3 => (byte)(row[i] - ((a + b) >> 1)),
-                _ => (byte)(row[i] - PngDecoder.Paeth(a, b, c)),
-            };
-            dest[i] = v;
-            score += v < 128 ? v : 256 - v;
+            case 0:
+                row.CopyTo(dest, 0);
+                break;
+            case 1:
+                for (var i = 0; i < bpp; i++) dest[i] = row[i];
+                for (var i = bpp; i < n; i++) dest[i] = (byte)(row[i] - row[i - bpp]);
+                break;
+            case 2:
+                if (prev is null) row.CopyTo(dest, 0);
+                else
+                    for (var i = 0; i < n; i++) dest[i] = (byte)(row[i] - prev[i]);
+                break;
+            case 3:
+                for (var i = 0; i < bpp; i++) dest[i] = (byte)(row[i] - ((prev is null ? 0 : prev[i]) >> 1));
+                for (var i = bpp; i < n; i++) dest[i] = (byte)(row[i] - ((row[i - bpp] + (prev is null ? 0 : prev[i])) >> 1));
+                break;
+            default:
+                if (prev is null)
+                {
+                    // Without a row above, Paeth picks the left neighbour: the Sub filter.
+                    for (var i = 0; i < bpp; i++) dest[i] = row[i];
+                    for (var i = bpp; i < n; i++) dest[i] = (byte)(row[i] - row[i - bpp]);
+                    break;
+                }
+                for (var i = 0; i < bpp; i++) dest[i] = (byte)(row[i] - prev[i]);
+                for (var i = bpp; i < n; i++) dest[i] = (byte)(row[i] - PngDecoder.Paeth(row[i - bpp], prev[i], prev[i - bpp]));
+                break;
         }
+        long score = 0;
+        foreach (var v in dest) score += v < 128 ? v : 256 - v;
         return score;
     }
 

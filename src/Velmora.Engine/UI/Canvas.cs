@@ -158,18 +158,23 @@ public sealed class Canvas : UIBehaviour
     }
 
     /// <summary>
-    /// The sorting canvases one camera draws, back to front: those of root canvases in camera space on that camera
-    /// and in world space seen by it; with no camera, the overlay canvases (drawn over every camera).
+    /// The sorting canvases one camera draws, back to front: those of root canvases in camera space on that camera,
+    /// and every world-space canvas (the renderer still culls by layer); with no camera, the overlay canvases and
+    /// camera canvases without a live camera, drawn over every camera.
     /// </summary>
     public static List<Canvas> GetSortedCanvases(Camera? camera)
     {
         var list = GetSortedCanvases();
-        list.RemoveAll(c => !ReferenceEquals(c.rootCanvas.DrawingCamera, camera));
+        list.RemoveAll(c => !c.rootCanvas.IsDrawnBy(camera));
         return list;
     }
 
-    /// <summary>The camera that draws this root canvas, null for the overlay.</summary>
-    private Camera? DrawingCamera => _renderMode == RenderMode.ScreenSpaceOverlay ? null : eventCamera;
+    private bool IsDrawnBy(Camera? camera) => _renderMode switch
+    {
+        RenderMode.WorldSpace => camera is not null,
+        RenderMode.ScreenSpaceCamera => ReferenceEquals(CameraOfCameraMode(), camera),
+        _ => camera is null,
+    };
 
     /// <summary>Negative when <paramref name="a"/> draws below <paramref name="b"/>.</summary>
     public static int CompareDrawOrder(Canvas a, Canvas b)

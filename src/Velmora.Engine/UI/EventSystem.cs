@@ -18,7 +18,7 @@ public sealed class EventSystem : UIBehaviour
     [NonCloned] private Dictionary<int, PointerState>? _pointers;
     [NonCloned] private EngineRuntime? _hookedRuntime;
     [NonCloned] private bool _selecting;
-    [NonCloned] private readonly List<RaycastResult> _hits = new();
+    [NonCloned] private List<RaycastResult>? _hits;
 
     /// <summary>The event system that processes input: the one enabled last.</summary>
     public static EventSystem? current
@@ -173,6 +173,7 @@ public sealed class EventSystem : UIBehaviour
         data.position = position;
         data.scrollDelta = scroll;
 
+        _hits ??= new List<RaycastResult>();
         RaycastAll(data, _hits);
         data.pointerCurrentRaycast = _hits.Count > 0 ? _hits[0] : default;
         var over = data.pointerCurrentRaycast.gameObject;

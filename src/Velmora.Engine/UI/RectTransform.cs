@@ -119,9 +119,6 @@ public class RectTransform : Transform
         }
     }
 
-    /// <summary>Grows each time the rectangle changes; children compare it with the value they last laid out against.</summary>
-    internal int LayoutVersion => _version;
-
     /// <summary>Sets the size along one axis, keeping the anchors (the size delta absorbs the difference).</summary>
     public void SetSizeWithCurrentAnchors(Axis axis, float size)
     {
@@ -222,7 +219,6 @@ public class RectTransform : Transform
         EnsureLayout();
         field = value;
         _clean = false;
-        UIRegistry.LayoutChanged();
     }
 
     protected override void OnParentChanged()

@@ -1,8 +1,8 @@
 namespace Velmora.Engine;
 
 /// <summary>
-/// The UI's bookkeeping for the current runtime: the enabled canvases and event systems, and counters that tell
-/// cached draw lists that the hierarchy or the layout changed. Reset whenever a runtime is made, so tests never see
+/// The UI's bookkeeping for the current runtime: the enabled canvases and event systems, and a counter that tells
+/// cached draw lists that the hierarchy changed. Reset whenever a runtime is made, so tests never see
 /// another test's canvases.
 /// </summary>
 internal static class UIRegistry
@@ -21,14 +21,9 @@ internal static class UIRegistry
     /// <summary>Grows whenever a UI element is added, removed, re-parented, re-ordered, enabled or disabled.</summary>
     public static int HierarchyVersion { get; private set; }
 
-    /// <summary>Grows whenever a layout input (anchors, pivot, size) changes anywhere.</summary>
-    public static int LayoutVersion { get; private set; }
-
     public static IReadOnlyList<Canvas> EnabledCanvases => Canvases;
 
     public static void HierarchyChanged() => HierarchyVersion++;
-
-    public static void LayoutChanged() => LayoutVersion++;
 
     public static void Add(Canvas canvas)
     {
@@ -48,6 +43,5 @@ internal static class UIRegistry
         Raycasters.Clear();
         EventSystems.Clear();
         HierarchyVersion++;
-        LayoutVersion++;
     }
 }

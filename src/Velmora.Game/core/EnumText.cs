@@ -16,14 +16,25 @@ internal static class EnumText
         public required HashSet<ulong> Values { get; init; }
         public required ulong FlagBits { get; init; }
         public required bool IsFlags { get; init; }
+        public required Dictionary<ulong, object> Boxed { get; init; }
     }
 
     private static readonly ConcurrentDictionary<Type, EnumInfo> Infos = new();
 
-    public static object Parse(Type enumType, string? text)
+    public static object Parse(Type enumType, string? text) => Parse(enumType, Infos.GetOrAdd(enumType, Describe), text);
+
+    /// <summary>A converter for one enumeration, with its names looked up once.</summary>
+    public static Func<string?, object> ParserFor(Type enumType)
+    {
+        var info = Infos.GetOrAdd(enumType, Describe);
+        return text => Parse(enumType, info, text);
+    }
+
+    private static object Parse(Type enumType, EnumInfo info, string? text)
     {
         if (string.IsNullOrWhiteSpace(text)) throw new ArgumentException($"an empty text names no {enumType.Name} value");
-        var info = Infos.GetOrAdd(enumType, Describe);
+        // Nearly every cell is one declared name.
+        if (info.Names.TryGetValue(text, out var single)) return info.Boxed[single];
         ulong total = 0;
         foreach (var raw in text.Split(','))
         {
@@ -63,8 +74,11 @@ internal static class EnumText
             values.Add(value);
             bits |= value;
         }
+        var boxed = new Dictionary<ulong, object>();
+        foreach (var value in values) boxed[value] = Enum.ToObject(enumType, value);
         return new EnumInfo
         {
+            Boxed = boxed,
             Names = names,
             Values = values,
             FlagBits = bits,

@@ -25,7 +25,12 @@ public class CSVAssetLoader : CSVLoaderBase
             if (text is not null) Load(text.text, loadedCallback);
             return;
         }
-        // The background file road has no caller; a file is read at once either way, which gives the same table.
+        if (async)
+        {
+            // Runs on the game manager, so a table read in the background is not cut short by a scene change.
+            CommonUtility.StartCoroutine(LoadPathAsync(path, true, loadedCallback));
+            return;
+        }
         LoadFile(path, loadedCallback);
     }
 

@@ -13,7 +13,40 @@ internal static class CSVCellConverter
     private const NumberStyles Whole = NumberStyles.Integer;
     private const NumberStyles Real = NumberStyles.Float | NumberStyles.AllowThousands;
 
-    public static Func<string, CSVColumnAttribute, object?>? For(Type type)
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Func<string, CSVColumnAttribute, object?>?> Standard = new();
+
+    /// <summary>The standard converter of a member type, one instance per type (so a mapper can tell it from its own).</summary>
+    public static Func<string, CSVColumnAttribute, object?>? For(Type type) => Standard.GetOrAdd(type, Make);
+
+    /// <summary>
+    /// For the common value types, a reader that returns the value unboxed, so a mapper can assign it without an
+    /// allocation per cell; it reads exactly as the standard converter does.
+    /// </summary>
+    public static System.Reflection.MethodInfo? TypedReader(Type type)
+    {
+        var name = type == typeof(int) ? nameof(ReadInt)
+            : type == typeof(long) ? nameof(ReadLong)
+            : type == typeof(float) ? nameof(ReadFloat)
+            : type == typeof(bool) ? nameof(ReadBool)
+            : type == typeof(DateTime) ? nameof(ReadDate)
+            : type == typeof(string) ? nameof(ReadText)
+            : null;
+        return name is null ? null : typeof(CSVCellConverter).GetMethod(name, System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic);
+    }
+
+    private static int ReadInt(string t) => Blank(t) ? 0 : Int(t);
+
+    private static long ReadLong(string t) => Blank(t) ? 0L : long.Parse(t, Whole, Invariant);
+
+    private static float ReadFloat(string t) => Blank(t) ? 0f : Float(t);
+
+    private static bool ReadBool(string t) => string.Equals(t, "TRUE", StringComparison.OrdinalIgnoreCase);
+
+    private static DateTime ReadDate(string t) => Blank(t) ? default : Date(t);
+
+    private static string ReadText(string t) => t;
+
+    private static Func<string, CSVColumnAttribute, object?>? Make(Type type)
     {
         if (type == typeof(bool)) return (t, _) => string.Equals(t, "TRUE", StringComparison.OrdinalIgnoreCase);
         if (type == typeof(byte)) return (t, _) => Blank(t) ? (byte)0 : byte.Parse(t, Whole, Invariant);
@@ -26,7 +59,11 @@ internal static class CSVCellConverter
         if (type == typeof(float)) return (t, _) => Blank(t) ? 0f : Float(t);
         if (type == typeof(double)) return (t, _) => Blank(t) ? 0d : double.Parse(t, Real, Invariant);
         if (type == typeof(string)) return (t, _) => t;
-        if (type.IsEnum) return (t, _) => EnumText.Parse(type, t);
+        if (type.IsEnum)
+        {
+            var parse = EnumText.ParserFor(type);
+            return (t, _) => parse(t);
+        }
         if (type == typeof(string[])) return (t, c) => Split(t, c);
         if (type == typeof(int[])) return (t, c) => Split(t, c)?.Select(Int).ToArray();
         if (type == typeof(uint[])) return (t, c) => Split(t, c)?.Select(UInt).ToArray();
@@ -40,10 +77,17 @@ internal static class CSVCellConverter
     {
         var names = column._bitEnumNameList ?? throw new FormatException("the type row gives no flag list for this column");
         var sum = 0;
-        foreach (var piece in text.Split(','))
+        if (names.TryGetValue(text, out var only))
         {
-            if (!names.TryGetValue(piece, out var bit)) throw new FormatException(" BitEnum 등록된 키가 없음! ColumnType 확인해볼 것 key : " + piece);
-            sum |= bit;
+            sum = only;
+        }
+        else
+        {
+            foreach (var piece in text.Split(','))
+            {
+                if (!names.TryGetValue(piece, out var bit)) throw new FormatException(" BitEnum 등록된 키가 없음! ColumnType 확인해볼 것 key : " + piece);
+                sum |= bit;
+            }
         }
         if (memberType.IsEnum)
         {
@@ -70,8 +114,34 @@ internal static class CSVCellConverter
 
     private static float Float(string text) => float.TryParse(text, Real, Invariant, out var v) ? v : throw NotNumber(text, "a number");
 
+    /// <summary>The documented form first, read by hand since it is nearly every cell; then any invariant form.</summary>
     private static DateTime Date(string text) =>
-        DateTime.TryParse(text, Invariant, DateTimeStyles.AllowWhiteSpaces, out var v) ? v : throw new FormatException($"\"{text}\" is not a date (write yyyy-MM-dd HH:mm:ss)");
+        TryFixedDate(text, out var exact) ? exact
+        : DateTime.TryParse(text, Invariant, DateTimeStyles.AllowWhiteSpaces, out var v) ? v
+        : throw new FormatException($"\"{text}\" is not a date (write yyyy-MM-dd HH:mm:ss)");
+
+    /// <summary>"yyyy-MM-dd HH:mm:ss" exactly; false for anything else, including impossible dates.</summary>
+    private static bool TryFixedDate(string t, out DateTime value)
+    {
+        value = default;
+        if (t.Length != 19 || t[4] != '-' || t[7] != '-' || t[10] != ' ' || t[13] != ':' || t[16] != ':') return false;
+        int Digits(int at, int count)
+        {
+            var n = 0;
+            for (var i = at; i < at + count; i++)
+            {
+                var d = t[i] - '0';
+                if ((uint)d > 9) return -1;
+                n = n * 10 + d;
+            }
+            return n;
+        }
+        int year = Digits(0, 4), month = Digits(5, 2), day = Digits(8, 2), hour = Digits(11, 2), minute = Digits(14, 2), second = Digits(17, 2);
+        if (year < 1 || month is < 1 or > 12 || day < 1 || day > DateTime.DaysInMonth(year, month) || hour is < 0 or > 23 || minute is < 0 or > 59 || second is < 0 or > 59)
+            return false;
+        value = new DateTime(year, month, day, hour, minute, second, DateTimeKind.Unspecified);
+        return true;
+    }
 
     private static FormatException NotNumber(string text, string what) => new($"\"{text}\" is not {what}");
 }

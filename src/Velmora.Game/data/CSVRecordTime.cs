@@ -2,23 +2,23 @@ namespace PL;
 
 /// <summary>
 /// The clock the table records' date gates read: the app's start time (view and new-mark dates compare against it)
-/// and the current local time (come-back notification times). The start-up clock feeds both; until it does, the
-/// start time is the moment this class was first used and the current time is the machine's local time.
+/// and the current local time (come-back notification times), both from <see cref="TimeUtility"/>. Tests put a fixed
+/// clock here so that date gates do not depend on the day the tests run.
 /// </summary>
-public static class CSVRecordTime
+internal static class CSVRecordTime
 {
-    private static readonly DateTime FirstUse = DateTime.Now;
+    public static Func<DateTime> StartTime { get; set; } = TimeUtility.GetStartTime;
 
-    public static Func<DateTime> StartTime { get; set; } = () => FirstUse;
-
-    public static Func<DateTime> CurrentTime { get; set; } = () => DateTime.Now;
+    public static Func<DateTime> CurrentTime { get; set; } = TimeUtility.GetCurrentTime;
 
     static CSVRecordTime()
     {
-        EngineRuntime.Created += _ =>
-        {
-            StartTime = () => FirstUse;
-            CurrentTime = () => DateTime.Now;
-        };
+        EngineRuntime.Created += _ => Reset();
+    }
+
+    public static void Reset()
+    {
+        StartTime = TimeUtility.GetStartTime;
+        CurrentTime = TimeUtility.GetCurrentTime;
     }
 }

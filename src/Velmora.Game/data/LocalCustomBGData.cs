@@ -11,11 +11,7 @@ public class LocalCustomBGData
     /// <summary>Deletes every entry's picture file, then empties the list.</summary>
     public void Clear()
     {
-        foreach (var entry in CustomBGList)
-        {
-            var path = PicturePath(entry.Index);
-            if (File.Exists(path)) File.Delete(path);
-        }
+        foreach (var entry in CustomBGList) CommonUtility.DeleteFile(PicturePath(entry.Index));
         CustomBGList.Clear();
     }
 

@@ -197,8 +197,7 @@ public class OffLineDataManager
 
     private void DeleteFile(string dataPath)
     {
-        var path = OffLineDataUtility.GetPath(dataPath);
-        if (File.Exists(path)) File.Delete(path);
+        CommonUtility.DeleteFile(OffLineDataUtility.GetPath(dataPath));
         _states[dataPath] = SaveFileState.Missing;
     }
 }

@@ -86,10 +86,16 @@ public class OffLineDataUtility
 
     internal static T? Decode<T>(byte[] utf8)
     {
+        // A byte-order mark is not written, but a file edited by hand may carry one.
+        ReadOnlySpan<byte> text = utf8.AsSpan().StartsWith(Utf8Bom) ? utf8.AsSpan(Utf8Bom.Length) : utf8;
         // Strict decoding first: a text that is not UTF-8 is damage, not a record to half-read.
-        _ = new UTF8Encoding(false, throwOnInvalidBytes: true).GetCharCount(utf8);
-        return JsonSerializer.Deserialize<T>(utf8, SaveJson.Options);
+        _ = StrictUtf8.GetCharCount(text);
+        return JsonSerializer.Deserialize<T>(text, SaveJson.Options);
     }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    private static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
 
     private static SaveFileState MoveAside(string path, string problem)
     {

@@ -24,4 +24,10 @@ public class PackageItemCSVData : DatedCSVData
 
     /// <summary>Language key of the package's description.</summary>
     [CSVColumn("PackageItemDescriptionCode")] public string? PackageItemDescriptionCode { get; set; }
+
+    /// <summary>The package's name in the current language.</summary>
+    public string PackageItemName => LanguageUtility.GetDescription(PackageItemNameCode);
+
+    /// <summary>The package's description in the current language.</summary>
+    public string PacakageItemDescription => LanguageUtility.GetDescription(PackageItemDescriptionCode);
 }

@@ -27,7 +27,8 @@ internal static class SaveJson
             IndentSize = 4,
             NewLine = "\n",
             IncludeFields = true,
-            // Texts are written as they are (names and bubble texts in any language), not as \u escapes.
+            // Names and bubble texts keep their letters in any script; only quotes, control characters and
+            // characters outside the basic plane are escaped.
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
             NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,

@@ -19,4 +19,7 @@ public class SkinCSVData
 
     /// <summary>Language key of the unlock condition's text.</summary>
     public string? UnlockDescriptionKey => _unlockDescriptionKey;
+
+    /// <summary>The unlock condition's text in the current language.</summary>
+    public string UnlockDescription => LanguageUtility.GetDescription(_unlockDescriptionKey);
 }

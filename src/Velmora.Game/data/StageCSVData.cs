@@ -17,4 +17,7 @@ public class StageCSVData
 
     /// <summary>Language key of the stage's tag.</summary>
     public string? TagKey => _tagKey;
+
+    /// <summary>The stage's tag in the current language.</summary>
+    public string Tag => LanguageUtility.GetDescription(_tagKey);
 }

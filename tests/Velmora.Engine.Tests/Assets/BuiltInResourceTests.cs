@@ -141,6 +141,26 @@ public sealed class BuiltInResourceTests : IDisposable
     }
 
     [Fact]
+    public void PicturesLoadAsTexturesAndAsSprites()
+    {
+        var picture = new Texture2D(3, 2);
+        picture.SetPixel(2, 1, new Color(1, 0, 0));
+        File.WriteAllBytes(Path.Combine(_content, "Shapes/Dot.png"), picture.EncodeToPNG());
+        File.WriteAllBytes(Path.Combine(_content, "Shapes/Broken.png"), Encoding.UTF8.GetBytes("not a png"));
+
+        var texture = Resources.Load<Texture2D>("Shapes/Dot");
+        Assert.NotNull(texture);
+        Assert.Equal((3, 2), (texture.width, texture.height));
+        Assert.Equal(new Color(1, 0, 0), texture.GetPixel(2, 1));
+        var sprite = Resources.Load<Sprite>("Shapes/Dot");
+        Assert.NotNull(sprite);
+        Assert.Equal("Dot", sprite.name);
+        Assert.Equal(new Rect(0, 0, 3, 2), sprite.rect);
+        Assert.Null(Resources.Load<Sprite>("Shapes/Broken"));
+        Assert.Null(Resources.Load<TextAsset>("Shapes/Dot"));
+    }
+
+    [Fact]
     public void NotAnArchiveOpensNoBundle()
     {
         Assert.Null(AssetBundle.LoadFromMemory(Encoding.UTF8.GetBytes("not a zip")));

@@ -114,6 +114,25 @@ public class CanvasScalingTests
         }
     }
 
+    [Fact]
+    public void EachCameraDrawsItsOwnCanvasesAndTheOverlayDrawsTheRest()
+    {
+        using var host = UiTestScene.Host();
+        var (cam, onCamera) = CameraCanvas();
+        var other = new GameObject("other camera").AddComponent<Camera>();
+        var overlay = UiTestScene.OverlayCanvas("overlay");
+        var world = UiTestScene.OverlayCanvas("world");
+        world.renderMode = RenderMode.WorldSpace;
+        var lost = UiTestScene.OverlayCanvas("lost");
+        lost.renderMode = RenderMode.ScreenSpaceCamera;
+
+        Assert.Equal(new[] { "canvas", "world" }, Canvas.GetSortedCanvases(cam).Select(c => c.name).Order());
+        Assert.Equal(new[] { "world" }, Canvas.GetSortedCanvases(other).Select(c => c.name));
+        Assert.Equal(new[] { "lost", "overlay" }, Canvas.GetSortedCanvases(null).Select(c => c.name).Order());
+        Assert.Same(cam, onCamera.eventCamera);
+        Assert.Null(lost.eventCamera);
+    }
+
     private static (Camera Camera, Canvas Canvas) CameraCanvas()
     {
         var cam = new GameObject("ui camera").AddComponent<Camera>();

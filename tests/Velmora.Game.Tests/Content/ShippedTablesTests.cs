@@ -190,6 +190,18 @@ public sealed class ShippedTablesTests : IDisposable
     }
 
     [Fact]
+    public void RowsShowTheirTextsInTheCurrentLanguage()
+    {
+        OptionDataManager.Instance.LanguageType = LanguageType.English;
+        Assert.Equal("Lumeo Street Collection", Packages[1].PackageItemName);
+        Assert.Equal("Dance motions and a party bag to light up the stage.", Packages[5].PacakageItemDescription);
+        Assert.Equal("#Beach", CSVDataManager.DEFAULT_STAGE_INFO![2].Tag);
+        OptionDataManager.Instance.LanguageType = LanguageType.Korean;
+        Assert.Equal("기본 테마", CSVDataManager.DEFAULT_SKIN_INFO![1].UnlockDescription);
+        Assert.Equal("#해변", CSVDataManager.DEFAULT_STAGE_INFO[2].Tag);
+    }
+
+    [Fact]
     public void RowsNameTheirFilesByOneScheme()
     {
         var letters = new Dictionary<Gender, (string Prefix, string Folder)>

@@ -70,6 +70,18 @@ public class SaveFileKeySources : IDisposable
     }
 
     [Fact]
+    public void KeyFileOpenToOthersIsClosedToTheUser()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var path = Path.Combine(_folder, SaveFileKey.FileName);
+        File.WriteAllText(path, SaveFolder.TestKey + "\n");
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+
+        Assert.Equal(SaveFolder.TestKey, SaveFileKey.Resolve(new GameSettings(), _folder));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+    }
+
+    [Fact]
     public void KeyFromTheSettingsIsUsedAndNoKeyFileIsMade()
     {
         var key = SaveFileKey.Resolve(new GameSettings { SaveFileKey = SaveFolder.TestKey }, _folder);

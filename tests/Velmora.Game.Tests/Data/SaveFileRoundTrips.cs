@@ -20,8 +20,7 @@ public class SaveFileRoundTrips
         var first = File.ReadAllBytes(folder.PathOf(path));
 
         using var restarted = new SaveFolder();
-        Directory.CreateDirectory(restarted.PathOf(OffLineDataManager.DataFolderPath));
-        File.Copy(folder.PathOf(path), restarted.PathOf(path));
+        restarted.CopyFrom(folder, path);
         var again = OffLineDataManager.Instance;
         again.LoadOffLineData();
         Assert.Equal(SaveFileState.Loaded, again.GetFileState(path));

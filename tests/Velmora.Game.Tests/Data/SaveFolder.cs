@@ -36,6 +36,13 @@ internal sealed class SaveFolder : IDisposable
         File.WriteAllBytes(PathOf(dataPath), EncryptionUtility.Encrypt(Encoding.UTF8.GetBytes(json), TestKey));
     }
 
+    /// <summary>Copies a save file of another folder here, as a restart on the same files would find it.</summary>
+    public void CopyFrom(SaveFolder other, string dataPath)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PathOf(dataPath))!);
+        File.Copy(other.PathOf(dataPath), PathOf(dataPath), overwrite: true);
+    }
+
     public string[] CorruptCopies(string dataPath) =>
         Directory.GetFiles(Path.GetDirectoryName(PathOf(dataPath))!, Path.GetFileName(dataPath) + OffLineDataUtility.CorruptMark + "*");
 

@@ -14,8 +14,7 @@ public class TableRecordTests : IDisposable
 
     public void Dispose()
     {
-        CSVRecordTime.StartTime = () => DateTime.Now;
-        CSVRecordTime.CurrentTime = () => DateTime.Now;
+        CSVRecordTime.Reset();
     }
 
     private static PartsCSVData Part(int view, string viewDate, string newEnd) =>

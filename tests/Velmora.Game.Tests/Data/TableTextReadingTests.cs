@@ -117,6 +117,7 @@ public class TableTextReadingTests
     [InlineData("5,n,1,1,1,Male,Unused", 4, "\"Slots\"", "no value of Parts")]
     [InlineData("5,n,1,1,1,Male,Face,\"1,,2\"", 4, "\"Numbers\"", "\"\" is not a whole number")]
     [InlineData("5,n,1,1,1,Male,Face,,,30/30/2026", 4, "\"When\"", "not a date")]
+    [InlineData("5,n,1,1,1,Male,Face,,,2026-02-30 10:00:00", 4, "\"When\"", "not a date")]
     [InlineData("\n\n1,n,1,1,1,Male,Face", 6, "\"Index\"", "already used")]
     public void MalformedCellIsATableErrorNamingTableRowAndColumn(string row, int line, string column, string problem)
     {
@@ -169,20 +170,20 @@ public class TableTextReadingTests
     }
 
     [Fact]
-    public void FileSourceReadsTheWholeFile()
+    public void FileSourceReadsTheWholeFileAtOnceOrInTheBackground()
     {
-        var path = Path.Combine(Path.GetTempPath(), "velmora-table-" + Guid.NewGuid().ToString("N") + ".csv");
+        using var host = new HeadlessHost();
+        var path = Path.Combine(host.DataPath, "Tricky.csv");
         File.WriteAllText(path, Tricky);
-        try
-        {
-            var done = 0;
-            var rows = CSVUtility.LoadDictionary<int, TrickyRow>(path, null, true, false, () => done++, false);
-            Assert.Equal(4, rows.Count);
-            Assert.Equal(1, done);
-        }
-        finally
-        {
-            File.Delete(path);
-        }
+        var done = 0;
+        var now = CSVUtility.LoadDictionary<int, TrickyRow>(path, null, false, false, () => done++, false);
+        Assert.Equal(4, now.Count);
+        Assert.Equal(1, done);
+
+        var later = CSVUtility.LoadList<TrickyRow>(path, null, true, false, () => done++, false);
+        Assert.True(host.RunUntil(() => done == 2, maxFrames: 1_000_000));
+        host.Frames(2);
+        Assert.Equal([1, 2, 3, 4], later.Select(r => r.Index));
+        Assert.Equal(2, done);
     }
 }

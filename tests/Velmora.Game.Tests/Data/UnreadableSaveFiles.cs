@@ -81,6 +81,18 @@ public class UnreadableSaveFiles
     }
 
     [Fact]
+    public void TextWithAByteOrderMarkReads()
+    {
+        using var folder = new SaveFolder();
+        folder.WritePlainText(Path, "\uFEFF{\"TodayClearMissionCount\": 2}");
+
+        OffLineDataManager.Instance.LoadMissionInfoData();
+
+        Assert.Equal(SaveFileState.Loaded, OffLineDataManager.Instance.GetFileState(Path));
+        Assert.Equal(2, OffLineDataManager.Instance.MissionInfo.TodayClearMissionCount);
+    }
+
+    [Fact]
     public void NullTextsAndListsReadAsEmpty()
     {
         using var folder = new SaveFolder();

@@ -1,0 +1,245 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Velmora.Engine.Raylib;
+
+/// <summary>
+/// Draws the 3D scene of a camera: every enabled mesh renderer whose layer the camera sees, opaque ones first, then
+/// transparent ones back to front, with the depth test on. The game's frame is left-handed with y up; the one change
+/// of handedness is the mirror of z in the view matrix here, so the GPU's right-handed projection sees the scene as
+/// the game does. Meshes are uploaded once per asset on first draw; skinned meshes are posed on the GPU from each
+/// renderer's own bone matrices.
+/// </summary>
+public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
+{
+    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
+
+    // rlgl's cull-face modes. The GPU calls counter-clockwise triangles front faces; the game's front faces are
+    // clockwise as the viewer sees them, and the mirror changes only depth, not what is clockwise on screen, so
+    // solid draws throw away the GPU's front faces and the ink shell its back faces.
+    private const int CullCounterClockwise = 0;
+    private const int CullClockwise = 1;
+    private readonly Dictionary<Mesh, Uploaded> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(Renderer renderer, float distance)> _transparent = new();
+    private readonly Matrix4x4[] _bones = new Matrix4x4[ToonShaderSource.MaxBones];
+    private Raylib_cs.Shader _shader;
+    private bool _shaderLoaded;
+    private int _locViewProj, _locBones, _locSkinned, _locOutline, _locShade, _locRim, _locInk, _locThreshold, _locLight, _locViewPos;
+
+    /// <summary>Direction the key light travels, in the game's world frame.</summary>
+    public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(0.35f, -0.6f, 0.7f));
+
+    public void Draw(Camera camera, int targetWidth, int targetHeight)
+    {
+        var renderers = Renderer.AllEnabled;
+        if (renderers.Count == 0) return;
+        EnsureShader();
+        Rlgl.DrawRenderBatchActive();
+
+        var pixels = camera.pixelRect;
+        Rlgl.Viewport((int)pixels.x, (int)pixels.y, (int)pixels.width, (int)pixels.height);
+        var viewProj = Matrix4x4.Transpose(camera.worldToCameraMatrix * Mirror * Matrix4x4.Transpose(Projection(camera)));
+        RL.SetShaderValueMatrix(_shader, _locViewProj, viewProj);
+        var eye = camera.transform.position;
+        SetVec3(_locViewPos, eye);
+        SetVec3(_locLight, LightDirection);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        // The 2D passes draw mirrored quads with culling off; solid models need it on, and the ink pass depends on it.
+        Rlgl.EnableBackfaceCulling();
+
+        _transparent.Clear();
+        var forward = camera.transform.forward;
+        foreach (var r in renderers)
+        {
+            if (r is not SkinnedMeshRenderer and not MeshRenderer) continue;
+            if (!camera.IsLayerVisible(r.gameObject.layer)) continue;
+            var material = r.sharedMaterial;
+            if (material is not null && material.renderQueue >= 2500)
+            {
+                _transparent.Add((r, Vector3.Dot(r.transform.position - eye, forward)));
+                continue;
+            }
+            DrawRenderer(r);
+        }
+        if (_transparent.Count > 0)
+        {
+            _transparent.Sort((a, b) => b.distance.CompareTo(a.distance));
+            Rlgl.DisableDepthMask();
+            foreach (var (r, _) in _transparent) DrawRenderer(r);
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullClockwise);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+    }
+
+    private static Matrix4x4 Projection(Camera camera)
+    {
+        var aspect = camera.aspect;
+        if (camera.orthographic)
+        {
+            double h = camera.orthographicSize;
+            return Raymath.MatrixOrtho(-h * aspect, h * aspect, -h, h, camera.nearClipPlane, camera.farClipPlane);
+        }
+        return Raymath.MatrixPerspective(camera.fieldOfView * Mathf.Deg2Rad, aspect, camera.nearClipPlane, camera.farClipPlane);
+    }
+
+    private void DrawRenderer(Renderer r)
+    {
+        Mesh? mesh;
+        Matrix4x4 model;
+        var skinned = false;
+        if (r is SkinnedMeshRenderer smr)
+        {
+            mesh = smr.sharedMesh;
+            if (mesh is null) return;
+            if (mesh.isSkinned)
+            {
+                var skin = smr.ComputeSkinMatrices();
+                var count = Math.Min(skin.Length, _bones.Length);
+                for (var i = 0; i < count; i++) _bones[i] = Matrix4x4.Transpose(skin[i]);
+                // glUniform writes to the bound program, and raylib unbinds ours after every draw.
+                Rlgl.EnableShader(_shader.Id);
+                fixed (Matrix4x4* p = _bones) Rlgl.SetUniformMatrices(_locBones, p, count);
+                skinned = true;
+                model = Matrix4x4.Identity;
+            }
+            else
+            {
+                model = r.transform.localToWorldMatrix;
+            }
+        }
+        else
+        {
+            mesh = r.GetComponent<MeshFilter>()?.sharedMesh;
+            if (mesh is null) return;
+            model = r.transform.localToWorldMatrix;
+        }
+        if (mesh.triangles.Length == 0) return;
+        var gpu = Upload(mesh);
+        var material = r.sharedMaterial;
+        var main = material?.color ?? Color.white;
+        SetInt(_locSkinned, skinned ? 1 : 0);
+        SetColor(_locShade, material is not null && material.HasProperty(ToonShader.ShadeColor) ? material.GetColor(ToonShader.ShadeColor) : new Color(0.8f, 0.8f, 0.85f, 1));
+        SetColor(_locRim, material is not null && material.HasProperty(ToonShader.RimColor) ? material.GetColor(ToonShader.RimColor) : Color.clear);
+        SetColor(_locInk, material is not null && material.HasProperty(ToonShader.OutlineColor) ? material.GetColor(ToonShader.OutlineColor) : Color.black);
+        SetFloat(_locThreshold, material is not null && material.HasProperty(ToonShader.ShadeThreshold) ? material.GetFloat(ToonShader.ShadeThreshold) : 0.35f);
+        var outline = material is not null && material.HasProperty(ToonShader.OutlineWidth) ? material.GetFloat(ToonShader.OutlineWidth) : 0f;
+
+        var rlMaterial = RL.LoadMaterialDefault();
+        rlMaterial.Shader = _shader;
+        Color32 c = main;
+        rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(c.r, c.g, c.b, c.a);
+        var transform = Matrix4x4.Transpose(model);
+
+        SetFloat(_locOutline, 0f);
+        Rlgl.SetCullFace(CullCounterClockwise);
+        RL.DrawMesh(gpu.Mesh, rlMaterial, transform);
+        if (outline > 0f)
+        {
+            // Ink: the shell grown along the normals, seen from inside.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetCullFace(CullClockwise);
+            SetFloat(_locOutline, outline);
+            RL.DrawMesh(gpu.Mesh, rlMaterial, transform);
+            SetFloat(_locOutline, 0f);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullCounterClockwise);
+        // The default material's maps array belongs to it; only the array is freed, not our shader.
+        RL.MemFree(rlMaterial.Maps);
+    }
+
+    private Uploaded Upload(Mesh mesh)
+    {
+        if (_meshes.TryGetValue(mesh, out var existing) && existing.Version == mesh.version) return existing;
+        if (existing is not null) RL.UnloadMesh(existing.Mesh);
+        var n = mesh.vertexCount;
+        var m = new Raylib_cs.Mesh(n, mesh.triangles.Length / 3);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocColors();
+        m.AllocIndices();
+        var v = m.VerticesAs<Vector3>();
+        var nn = m.NormalsAs<Vector3>();
+        var col = m.ColorsAs<Color32>();
+        for (var i = 0; i < n; i++)
+        {
+            v[i] = mesh.vertices[i];
+            nn[i] = i < mesh.normals.Length ? mesh.normals[i] : Vector3.UnitY;
+            col[i] = i < mesh.colors.Length ? mesh.colors[i] : new Color32(255, 255, 255, 255);
+        }
+        var idx = m.IndicesAs<ushort>();
+        for (var i = 0; i < mesh.triangles.Length; i++) idx[i] = (ushort)mesh.triangles[i];
+        if (mesh.isSkinned)
+        {
+            m.BoneIds = (byte*)NativeMemory.AllocZeroed((nuint)(n * 4));
+            m.BoneWeights = (float*)NativeMemory.AllocZeroed((nuint)(n * 4 * sizeof(float)));
+            for (var i = 0; i < n; i++)
+            {
+                var w = mesh.boneWeights[i];
+                m.BoneIds[i * 4] = (byte)w.boneIndex0;
+                m.BoneIds[i * 4 + 1] = (byte)w.boneIndex1;
+                m.BoneIds[i * 4 + 2] = (byte)w.boneIndex2;
+                m.BoneIds[i * 4 + 3] = (byte)w.boneIndex3;
+                m.BoneWeights[i * 4] = w.weight0;
+                m.BoneWeights[i * 4 + 1] = w.weight1;
+                m.BoneWeights[i * 4 + 2] = w.weight2;
+                m.BoneWeights[i * 4 + 3] = w.weight3;
+            }
+        }
+        RL.UploadMesh(ref m, false);
+        var uploaded = new Uploaded(m, mesh.version);
+        _meshes[mesh] = uploaded;
+        mesh.GpuHandle = uploaded;
+        return uploaded;
+    }
+
+    private void EnsureShader()
+    {
+        if (_shaderLoaded) return;
+        _shader = RL.LoadShaderFromMemory(ToonShaderSource.Vertex, ToonShaderSource.Fragment);
+        _locViewProj = RL.GetShaderLocation(_shader, "viewProj");
+        _locBones = RL.GetShaderLocation(_shader, "boneMatrices");
+        _locSkinned = RL.GetShaderLocation(_shader, "skinned");
+        _locOutline = RL.GetShaderLocation(_shader, "outlineWidth");
+        _locShade = RL.GetShaderLocation(_shader, "shadeColor");
+        _locRim = RL.GetShaderLocation(_shader, "rimColor");
+        _locInk = RL.GetShaderLocation(_shader, "inkColor");
+        _locThreshold = RL.GetShaderLocation(_shader, "shadeThreshold");
+        _locLight = RL.GetShaderLocation(_shader, "lightDir");
+        _locViewPos = RL.GetShaderLocation(_shader, "viewPos");
+        // The bone attributes are bound by raylib under its default names; make sure its locations table knows them.
+        _shader.Locs[(int)ShaderLocationIndex.VertexBoneIds] = RL.GetShaderLocationAttrib(_shader, "vertexBoneIds");
+        _shader.Locs[(int)ShaderLocationIndex.VertexBoneWeights] = RL.GetShaderLocationAttrib(_shader, "vertexBoneWeights");
+        _shaderLoaded = true;
+    }
+
+    private void SetInt(int loc, int value) => RL.SetShaderValue(_shader, loc, value, ShaderUniformDataType.Int);
+
+    private void SetFloat(int loc, float value) => RL.SetShaderValue(_shader, loc, value, ShaderUniformDataType.Float);
+
+    private void SetVec3(int loc, Vector3 value) => RL.SetShaderValue(_shader, loc, value, ShaderUniformDataType.Vec3);
+
+    private void SetColor(int loc, Color c) => RL.SetShaderValue(_shader, loc, new Vector4(c.r, c.g, c.b, c.a), ShaderUniformDataType.Vec4);
+
+    public void Dispose()
+    {
+        foreach (var u in _meshes.Values) RL.UnloadMesh(u.Mesh);
+        _meshes.Clear();
+        if (_shaderLoaded) RL.UnloadShader(_shader);
+        _shaderLoaded = false;
+    }
+
+    private sealed class Uploaded(Raylib_cs.Mesh mesh, int version)
+    {
+        public Raylib_cs.Mesh Mesh { get; } = mesh;
+        public int Version { get; } = version;
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+
+public class GlbRoundTripTests
+{
+    private static ModelData Sample()
+    {
+        var model = new ModelData();
+        model.Nodes.Add(new ModelNode { Name = "Root" });
+        model.Nodes.Add(new ModelNode { Name = "Spine", Parent = 0, Position = new Vector3(0, 1, 0.25f), Rotation = EulerMath.FromEuler(10, 20, 30) });
+        model.Nodes.Add(new ModelNode { Name = "Body_Mesh", Parent = 0 });
+        var mesh = new Mesh
+        {
+            name = "Body_Mesh",
+            vertices = [new(0, 0, 0), new(1, 0, 0), new(0, 1, 0.5f)],
+            normals = [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ],
+            uv = [new(0, 0), new(1, 0), new(0, 1)],
+            colors = [new Color32(255, 0, 0, 255), new Color32(0, 255, 0, 255), new Color32(0, 0, 255, 128)],
+            triangles = [0, 1, 2],
+            boneWeights = [BoneWeight.Single(0), BoneWeight.Single(1), new BoneWeight { boneIndex0 = 0, weight0 = 0.5f, boneIndex1 = 1, weight1 = 0.5f }],
+            bindposes = [Matrix4x4.Identity, Matrix4x4.CreateTranslation(0, -1, -0.25f)],
+        };
+        model.Meshes.Add(new ModelMesh { Mesh = mesh, Node = 2, BoneNames = ["Root", "Spine"], RootBoneName = "Root", BaseColor = new Color(0.5f, 0.25f, 1f, 1f) });
+        var clip = new AnimationClip { name = "animation_idle" };
+        clip.AddTrack(new BoneTrack("Spine") { RotationTimes = [0, 1], Rotations = [Quaternion.Identity, EulerMath.FromEuler(0, 0, 45)] });
+        model.Clips.Add(clip);
+        return model;
+    }
+
+    [Fact]
+    public void ModelSurvivesWriteAndRead()
+    {
+        var original = Sample();
+        var read = GlbReader.Read(GlbWriter.Write(original));
+
+        Assert.Equal(original.Nodes.Select(n => (n.Name, n.Parent)), read.Nodes.Select(n => (n.Name, n.Parent)));
+        Assert.True(Vector3.Distance(original.Nodes[1].Position, read.Nodes[1].Position) < 1e-5f);
+        Assert.True(MathF.Abs(Quaternion.Dot(original.Nodes[1].Rotation, read.Nodes[1].Rotation)) > 0.99999f);
+        var m = Assert.Single(read.Meshes);
+        Assert.Equal(original.Meshes[0].Mesh.vertices, m.Mesh.vertices);
+        Assert.Equal(original.Meshes[0].Mesh.triangles, m.Mesh.triangles);
+        Assert.Equal(original.Meshes[0].Mesh.colors, m.Mesh.colors);
+        Assert.Equal(original.Meshes[0].Mesh.uv, m.Mesh.uv);
+        Assert.Equal(["Root", "Spine"], m.BoneNames);
+        Assert.Equal("Root", m.RootBoneName);
+        Assert.Equal(original.Meshes[0].Mesh.bindposes, m.Mesh.bindposes);
+        Assert.Equal(0.5f, m.Mesh.boneWeights[2].weight1);
+        Assert.Equal(new Color(0.5f, 0.25f, 1f, 1f), m.BaseColor);
+        var clip = Assert.Single(read.Clips);
+        Assert.Equal("animation_idle", clip.name);
+        Assert.Equal(1f, clip.length);
+        Assert.Equal(45f, EulerMath.ToEuler(clip.GetTrack("Spine")!.SampleRotation(1f)).Z, 3);
+    }
+
+    [Fact]
+    public void FileIsRightHandedOnDisk()
+    {
+        // A node at +z in the game sits at -z in the file, which is what other glTF tools expect.
+        var model = new ModelData();
+        model.Nodes.Add(new ModelNode { Name = "N", Position = new Vector3(0, 0, 2) });
+        var json = System.Text.Encoding.UTF8.GetString(GlbWriter.Write(model));
+        Assert.Contains("\"translation\":[0,0,-2]", json);
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>, string> Corruptions => new()
+    {
+        { "truncated", b => b[..(b.Length / 2)], "truncated" },
+        { "empty", _ => [], "too short" },
+        { "bad magic", b => { var c = (byte[])b.Clone(); c[0] = (byte)'x'; return c; }, "Not a glTF" },
+        { "json garbage", b => { var c = (byte[])b.Clone(); c[20] = (byte)'}'; return c; }, "Broken model file" },
+        { "mesh index out of range", b => SameLengthPatch(b, "\"mesh\":0", "\"mesh\":9"), "out of range" },
+        { "node index out of range", b => SameLengthPatch(b, "\"joints\":[0,", "\"joints\":[7,"), "out of range" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Corruptions))]
+    public void BrokenFileIsAnInvalidDataError(string what, Func<byte[], byte[]> corrupt, string expected)
+    {
+        var bytes = corrupt(GlbWriter.Write(Sample()));
+        var error = Assert.Throws<InvalidDataException>(() => GlbReader.Read(bytes));
+        Assert.True(error.Message.Contains(expected, StringComparison.Ordinal), $"{what}: {error.Message}");
+    }
+
+    /// <summary>Rewrites one number right after <paramref name="find"/> without changing the file's length.</summary>
+    private static byte[] SameLengthPatch(byte[] glb, string find, string replaceWithDigit)
+    {
+        var text = System.Text.Encoding.Latin1.GetString(glb);
+        var at = text.IndexOf(find, StringComparison.Ordinal);
+        Assert.True(at >= 0);
+        var patched = (byte[])glb.Clone();
+        var digits = System.Text.Encoding.Latin1.GetBytes(replaceWithDigit);
+        digits.CopyTo(patched, at);
+        return patched;
+    }
+}

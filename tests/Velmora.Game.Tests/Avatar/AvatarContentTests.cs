@@ -1,0 +1,114 @@
+using System.Text.Json.Nodes;
+using PL;
+
+/// <summary>
+/// The generated avatar content against the shipped tables: every built-in part row has its model, prefab data and
+/// icon at the path the catalogue loads them from, every part's bones exist on its body, the bodies' defaults are
+/// rows of their slot, and every built-in motion row has its clip and icon. Everything loads headless.
+/// </summary>
+public class AvatarContentTests : IDisposable
+{
+    private static readonly Dictionary<Parts, string> SlotFolders = new()
+    {
+        [Parts.Face] = "Parts/F", [Parts.Eyes] = "Parts/E", [Parts.EyesBrow] = "Parts/Y", [Parts.Mouth] = "Parts/U",
+        [Parts.Hair] = "Parts/H", [Parts.Jacket] = "Parts/J", [Parts.Pants] = "Parts/P", [Parts.Shoes] = "Parts/S",
+        [Parts.Hand] = "Parts/A", [Parts.Bag] = "Parts/B", [Parts.Set] = "Parts/T",
+    };
+
+    private readonly HeadlessHost _host = new();
+    private readonly string _content = Application.contentPath;
+
+    public void Dispose() => _host.Dispose();
+
+    private List<T> Table<T>(string name) where T : class, new() =>
+        CSVUtility.DeserializeList<T>(File.ReadAllText(Path.Combine(_content, "CSVData", name + ".csv")), name);
+
+    private static string Sub(string? folder) => string.IsNullOrEmpty(folder) ? "" : "/" + folder;
+
+    private static string ModelPath(PartsCSVData row) =>
+        (SlotFolders.TryGetValue(row.Parts, out var f) ? f : SlotFolders[Parts.Set]) + Sub(row.ObjectFileFolder) + "/" + row.ObjectFileName;
+
+    private static HashSet<string> BodyBones(ModelAsset body) =>
+        body.Prefab!["bones"]!.AsArray().Select(b => (string)b!).ToHashSet();
+
+    [Fact]
+    public void EveryBuiltInPartHasItsModelIconAndBonesOnItsBody()
+    {
+        var bodies = new Dictionary<Gender, ModelAsset>
+        {
+            [Gender.Male] = ModelAsset.Load("Avatar/Body_Male")!,
+            [Gender.Female] = ModelAsset.Load("Avatar/Body_Female")!,
+        };
+        Assert.All(bodies.Values, Assert.NotNull);
+        var problems = new List<string>();
+        foreach (var row in Table<PartsCSVData>("Parts").Where(r => r.IsDefaultResource))
+        {
+            var path = ModelPath(row);
+            var model = ModelAsset.Load(path);
+            if (model?.Prefab is null)
+            {
+                problems.Add($"row {row.Index}: no model or prefab data at {path}");
+                continue;
+            }
+            if (!File.Exists(Path.Combine(_content, "Textures/PartsThumbnail" + Sub(row.ThumbnailFileFolder), row.ThumbnailFileName + ".png")))
+                problems.Add($"row {row.Index}: no icon {row.ThumbnailFileName}");
+            if ((int)model.Prefab["parts"]! != (int)row.Parts) problems.Add($"row {row.Index}: model made for slots {model.Prefab["parts"]}");
+            var body = bodies[row.Gender == Gender.Female ? Gender.Female : Gender.Male];
+            var bones = BodyBones(body);
+            foreach (var bone in model.Prefab["bones"]!.AsArray().Select(b => (string)b!).Append((string)model.Prefab["rootBone"]!))
+                if (!bones.Contains(bone)) problems.Add($"row {row.Index}: bone {bone} is not on the {row.Gender} body");
+            var mesh = Assert.Single(model.Data.Meshes);
+            Assert.True(mesh.Mesh.isSkinned, $"row {row.Index} is not skinned");
+        }
+        Assert.Empty(problems);
+    }
+
+    [Theory]
+    [InlineData("Avatar/Body_Male", Gender.Male)]
+    [InlineData("Avatar/Body_Female", Gender.Female)]
+    public void BodiesCarryIdleClipAndDefaultsOfTheirOwnSlots(string path, Gender gender)
+    {
+        var body = ModelAsset.Load(path)!;
+        Assert.Equal(gender.ToString(), (string)body.Prefab!["gender"]!);
+        Assert.NotNull(body.GetClip((string)body.Prefab["idleClip"]!));
+        var rows = Table<PartsCSVData>("Parts").ToDictionary(r => r.Index);
+        var defaults = body.Prefab["defaultParts"]!.AsArray();
+        Assert.Equal(8, defaults.Count);
+        foreach (var d in defaults)
+        {
+            var row = rows[(int)d!["PartsIndex"]!];
+            Assert.Equal((int)d["Parts"]!, (int)row.Parts);
+            Assert.True(row.Gender == gender || row.Gender is Gender.None or Gender.All, $"default {row.Index} does not fit {gender}");
+            Assert.Equal(PurchaseType.Free, row.PurchaseType);
+            Assert.Equal(ModelPath(row), (string)d["Model"]!);
+        }
+        var height = (double)body.Prefab["height"]!;
+        var instance = body.Instantiate();
+        var (min, max) = instance.GetComponentInChildren<SkinnedMeshRenderer>()!.ComputeWorldBounds();
+        Assert.InRange(max.Y - min.Y, height * 0.95, height * 1.02);
+        Assert.InRange(min.Y, -0.02f, 0.02f);
+    }
+
+    [Fact]
+    public void EveryBuiltInMotionHasItsClipAndIcon()
+    {
+        var problems = new List<string>();
+        var skeleton = BodyBones(ModelAsset.Load("Avatar/Body_Male")!);
+        foreach (var row in Table<AvatarAnimationCSVData>("AvatarAnimation").Where(r => r.IsDefaultResource))
+        {
+            if (!File.Exists(Path.Combine(_content, "Textures/AvatarAnimationThumbnail" + Sub(row.ThumbnailFileFolder), row.ThumbnailFileName + ".png")))
+                problems.Add($"motion {row.Index}: no icon {row.ThumbnailFileName}");
+            if (string.IsNullOrEmpty(row.AnimationFileName)) continue;
+            var clip = Resources.Load<AnimationClip>("AvatarAnimation" + Sub(row.AnimationFileFolder) + "/" + row.AnimationFileName);
+            if (clip is null)
+            {
+                problems.Add($"motion {row.Index}: no clip {row.AnimationFileName}");
+                continue;
+            }
+            Assert.True(clip.length > 0);
+            foreach (var track in clip.Tracks)
+                if (!skeleton.Contains(track.BoneName)) problems.Add($"motion {row.Index}: track {track.BoneName} is not a bone");
+        }
+        Assert.Empty(problems);
+    }
+}

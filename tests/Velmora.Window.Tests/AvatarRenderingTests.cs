@@ -1,0 +1,118 @@
+using System.Collections;
+using System.Numerics;
+using Velmora.Engine.Raylib;
+using Xunit.Abstractions;
+
+/// <summary>
+/// Both bodies side by side, dressed in their default parts and playing a motion, drawn by an orthographic camera
+/// into a 512 by 512 render target with a transparent background, the way character icons are captured. The picture
+/// is written for a person to look at; the checks want clear corners, an opaque middle, and the male body (placed at
+/// -x) on the left.
+/// </summary>
+public class AvatarRenderingTests(ITestOutputHelper output)
+{
+    private static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
+
+    [Fact]
+    public void BodiesRenderIntoATransparentTarget()
+    {
+        Directory.CreateDirectory(Shots);
+        var shotPath = Path.Combine(Shots, "avatars-512.png");
+        var data = Path.Combine(Path.GetTempPath(), "velmora-avatar-" + Guid.NewGuid().ToString("N"));
+        using var runtime = new EngineRuntime(new EngineOptions { DataPath = data, LogToFile = false, ScreenWidth = 512, ScreenHeight = 512 }, new SystemClock());
+        using var host = new RaylibHost(runtime, 512, 512, "Velmora avatar test");
+
+        var male = ModelAsset.Load("Avatar/Body_Male");
+        var female = ModelAsset.Load("Avatar/Body_Female");
+        Assert.NotNull(male);
+        Assert.NotNull(female);
+        var m = male!.Instantiate();
+        m.transform.position = new Vector3(-0.45f, 0, 0);
+        var f = female!.Instantiate();
+        f.transform.position = new Vector3(0.45f, 0, 0);
+        var wave = Resources.Load<AnimationClip>("AvatarAnimation/Male/M_Motion_Wave");
+        Assert.NotNull(wave);
+        foreach (var (body, asset) in new[] { (m, male), (f, female) })
+        {
+            Assert.Equal(8, Dress(body, asset));
+            var player = body.GetComponent<Animation>()!;
+            Assert.NotNull(player.GetClip("animation_idle"));
+            player.AddClip(wave!, wave!.name);
+            Assert.True(player.Play(wave.name));
+        }
+
+        var target = new RenderTexture(512, 512, 24) { name = "avatar icon" };
+        var camera = new GameObject("object camera").AddComponent<Camera>();
+        camera.orthographic = true;
+        camera.orthographicSize = 1.0f;
+        camera.backgroundColor = Color.clear;
+        camera.targetTexture = target;
+        camera.transform.position = new Vector3(0, 0.9f, -5);
+        var probe = new GameObject("probe").AddComponent<ReadBack>();
+        probe.Target = target;
+
+        var frames = 0;
+        host.BeforeFrame += () =>
+        {
+            if (++frames > 12 || probe.Picture is not null) runtime.FinishQuit();
+        };
+        host.Run();
+
+        Assert.NotNull(probe.Picture);
+        File.WriteAllBytes(shotPath, probe.Picture!.EncodeToPNG());
+        output.WriteLine($"Avatar render: {shotPath}");
+        foreach (var (x, y) in new[] { (2, 2), (509, 2), (2, 509), (509, 509) })
+            Assert.True(((Color32)probe.Picture.GetPixel(x, y)).a == 0, $"corner ({x}, {y}) is not transparent");
+        var opaque = 0;
+        for (var y = 100; y < 420; y += 4)
+        for (var x = 100; x < 412; x += 4)
+            if (((Color32)probe.Picture.GetPixel(x, y)).a > 200) opaque++;
+        Assert.True(opaque > 300, $"only {opaque} opaque samples in the middle");
+        // The bodies stand left and right of the centre line, with empty space between their hands and heads.
+        Assert.True(((Color32)probe.Picture.GetPixel(256 - 115, 400)).a > 200, "the male head");
+        Assert.True(((Color32)probe.Picture.GetPixel(256 + 115, 380)).a > 200, "the female head");
+        Directory.Delete(data, true);
+    }
+
+    /// <summary>Puts on every default part the body's prefab data names, bound to the body's bones by name.</summary>
+    private static int Dress(GameObject body, ModelAsset asset)
+    {
+        var bones = new Dictionary<string, Transform>();
+        foreach (var t in body.GetComponentsInChildren<Transform>()) bones.TryAdd(t.name, t);
+        var worn = 0;
+        foreach (var entry in asset.Prefab!["defaultParts"]!.AsArray())
+        {
+            var part = ModelAsset.Load((string)entry!["Model"]!);
+            Assert.NotNull(part);
+            var instance = part!.Instantiate(body.transform);
+            foreach (var smr in instance.GetComponentsInChildren<SkinnedMeshRenderer>())
+            {
+                var names = part.Prefab!["bones"]!.AsArray().Select(n => (string)n!).ToArray();
+                Assert.Equal(names.Length, smr.BindBones(names, (string)part.Prefab["rootBone"]!, n => bones.GetValueOrDefault(n)));
+            }
+            worn++;
+        }
+        return worn;
+    }
+
+    private sealed class ReadBack : Behaviour
+    {
+        public RenderTexture? Target;
+        public Texture2D? Picture;
+
+        protected override void Start() => StartCoroutine(Read());
+
+        private IEnumerator Read()
+        {
+            for (var i = 0; i < 6; i++) yield return null;
+            yield return new WaitForEndOfFrame();
+            var previous = RenderTexture.active;
+            RenderTexture.active = Target;
+            var picture = new Texture2D(512, 512);
+            picture.ReadPixels(new Rect(0, 0, 512, 512), 0, 0);
+            picture.Apply();
+            RenderTexture.active = previous;
+            Picture = picture;
+        }
+    }
+}

@@ -1,0 +1,123 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using PL;
+using Velmora.ContentBuild.Avatar;
+
+namespace Velmora.ContentBuild;
+
+/// <summary>
+/// Writes the avatar content from the shipped tables: each body as "Avatar/Body_{Gender}.glb" with its prefab data in
+/// a ".json" beside it (gender, touch size, idle clip, default part of each slot, bone list), the model and prefab data
+/// of every built-in row of the part table at the path the part catalogue loads it from, and the clip of every
+/// built-in row of the motion table. Rows whose assets live in downloaded bundles are not built in and are skipped here.
+/// </summary>
+public static class AvatarContent
+{
+    public const string BodyFolder = "Avatar";
+
+    // The resource folder of each slot's models; set parts (several slots) live under the Set folder.
+    private static readonly Dictionary<Parts, string> SlotFolders = new()
+    {
+        [Parts.Face] = "Parts/F", [Parts.Eyes] = "Parts/E", [Parts.EyesBrow] = "Parts/Y", [Parts.Mouth] = "Parts/U",
+        [Parts.Hair] = "Parts/H", [Parts.Jacket] = "Parts/J", [Parts.Pants] = "Parts/P", [Parts.Shoes] = "Parts/S",
+        [Parts.Hand] = "Parts/A", [Parts.Bag] = "Parts/B", [Parts.Set] = "Parts/T",
+    };
+
+    /// <summary>The slots every body is dressed in by default.</summary>
+    public static readonly Parts[] DefaultSlots = [Parts.Face, Parts.Eyes, Parts.EyesBrow, Parts.Mouth, Parts.Hair, Parts.Jacket, Parts.Pants, Parts.Shoes];
+
+    private static readonly JsonSerializerOptions Pretty = new() { WriteIndented = true };
+
+    public static string ModelPath(PartsCSVData row)
+    {
+        var folder = SlotFolders.TryGetValue(row.Parts, out var f) ? f : SlotFolders[Parts.Set];
+        return folder + Sub(row.ObjectFileFolder) + "/" + row.ObjectFileName;
+    }
+
+    public static string ClipPath(AvatarAnimationCSVData row) => "AvatarAnimation" + Sub(row.AnimationFileFolder) + "/" + row.AnimationFileName;
+
+    private static string Sub(string? folder) => string.IsNullOrEmpty(folder) ? "" : "/" + folder;
+
+    public static List<PartsCSVData> ReadParts(string content) =>
+        CSVUtility.DeserializeList<PartsCSVData>(File.ReadAllText(Path.Combine(content, "CSVData", "Parts.csv")), "Parts");
+
+    public static List<AvatarAnimationCSVData> ReadMotions(string content) =>
+        CSVUtility.DeserializeList<AvatarAnimationCSVData>(File.ReadAllText(Path.Combine(content, "CSVData", "AvatarAnimation.csv")), "AvatarAnimation");
+
+    /// <summary>The default part of a slot: the lowest-index free built-in row of that exact slot for the gender.</summary>
+    public static PartsCSVData? DefaultPart(IEnumerable<PartsCSVData> rows, Gender gender, Parts slot) =>
+        rows.Where(r => r.Parts == slot && FitsBody(r.Gender, gender) && r.PurchaseType == PurchaseType.Free && r.IsDefaultResource)
+            .OrderBy(r => r.Index).FirstOrDefault();
+
+    private static bool FitsBody(Gender rowGender, Gender body) => rowGender == body || rowGender is Gender.None or Gender.All;
+
+    public static int Generate(string content, TextWriter log)
+    {
+        var parts = ReadParts(content);
+        var motions = ReadMotions(content);
+        var written = 0;
+
+        foreach (var female in new[] { false, true })
+        {
+            var gender = female ? Gender.Female : Gender.Male;
+            var body = AvatarModels.Body(female);
+            body.Clips.Add(AvatarMotions.Make("idle", AvatarMotions.Idle));
+            var path = Path.Combine(content, BodyFolder, $"Body_{gender}.glb");
+            if (ContentPaths.WriteIfChanged(path, GlbWriter.Write(body))) written++;
+            var defaults = new JsonArray();
+            foreach (var slot in DefaultSlots)
+            {
+                var row = DefaultPart(parts, gender, slot);
+                if (row is null) throw new InvalidDataException($"Parts table: no free built-in {slot} part for {gender}, so the body has no default there");
+                defaults.Add(new JsonObject { ["Parts"] = (int)slot, ["PartsIndex"] = row.Index, ["Model"] = ModelPath(row) });
+            }
+            var prefab = new JsonObject
+            {
+                ["kind"] = "body",
+                ["gender"] = gender.ToString(),
+                ["touchSize"] = new JsonArray(64, female ? 161 : 174),
+                ["idleClip"] = AvatarMotions.Idle,
+                ["height"] = female ? Skeleton.FemaleHeight : Skeleton.MaleHeight,
+                ["defaultParts"] = defaults,
+                ["bones"] = new JsonArray(Skeleton.BoneNames.Select(b => (JsonNode)b).ToArray()),
+            };
+            if (ContentPaths.WriteIfChanged(Path.ChangeExtension(path, ".json"), JsonBytes(prefab))) written++;
+            log.WriteLine($"  body {gender}: {body.Meshes[0].Mesh.vertexCount} vertices");
+        }
+
+        var partCount = 0;
+        foreach (var row in parts.Where(r => r.IsDefaultResource && !string.IsNullOrEmpty(r.ObjectFileName)))
+        {
+            var model = AvatarModels.Part(row.Gender == Gender.Female, (int)row.Parts, row.Index, row.ObjectFileName!);
+            if (model is null) throw new InvalidDataException($"Parts table row {row.Index}: slot mask {(int)row.Parts} makes no part");
+            var path = Path.Combine(content, ModelPath(row) + ".glb");
+            if (ContentPaths.WriteIfChanged(path, GlbWriter.Write(model))) written++;
+            var mesh = model.Meshes[0];
+            var prefab = new JsonObject
+            {
+                ["kind"] = "part",
+                ["index"] = row.Index,
+                ["gender"] = row.Gender.ToString(),
+                ["parts"] = (int)row.Parts,
+                ["rootBone"] = mesh.RootBoneName,
+                ["bones"] = new JsonArray(mesh.BoneNames.Select(b => (JsonNode)b).ToArray()),
+            };
+            if (ContentPaths.WriteIfChanged(Path.ChangeExtension(path, ".json"), JsonBytes(prefab))) written++;
+            partCount++;
+        }
+        log.WriteLine($"  parts: {partCount} models");
+
+        var clipNames = motions.Where(r => r.IsDefaultResource && !string.IsNullOrEmpty(r.AnimationFileName))
+            .Select(ClipPath).Distinct().ToList();
+        for (var i = 0; i < clipNames.Count; i++)
+        {
+            var name = Path.GetFileName(clipNames[i]);
+            var clip = AvatarMotions.Make(AvatarMotions.KindFor(name, i), name);
+            if (ContentPaths.WriteIfChanged(Path.Combine(content, clipNames[i] + ".glb"), GlbWriter.Write(AvatarMotions.ClipModel(clip)))) written++;
+        }
+        log.WriteLine($"  motions: {clipNames.Count} clips");
+        return written;
+    }
+
+    public static byte[] JsonBytes(JsonNode node) => System.Text.Encoding.UTF8.GetBytes(node.ToJsonString(Pretty) + "\n");
+}
