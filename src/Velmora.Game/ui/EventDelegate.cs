@@ -21,6 +21,7 @@ public sealed class EventDelegate
 
     private Coroutine? delayRoutine;
     private Behaviour? delayHost;
+    private int delayToken;
     private Action? mCachedCallback;
     private bool mRawDelegate;
     private bool mCached;
@@ -115,8 +116,6 @@ public sealed class EventDelegate
     /// <summary>True for a code action and for a missing or destroyed target; no reader relies on it.</summary>
     public bool isEnabled => mRawDelegate && mCachedCallback is not null || !mTarget.IsAlive();
 
-    internal bool IsDelayPending => delayRoutine is not null;
-
     public void Set(Action? call)
     {
         Clear();
@@ -157,19 +156,23 @@ public sealed class EventDelegate
     public bool Execute()
     {
         if (delay <= 0) return ExecuteDirect();
-        Cancel();
         var host = DelayHost();
         if (host is null) return ExecuteDirect();
+        // Each run waits on its own; the handle kept is the newest, which is the one Cancel stops.
+        var token = ++delayToken;
         delayHost = host;
-        delayRoutine = host.StartCoroutine(DelayedRun());
+        delayRoutine = host.StartCoroutine(DelayedRun(token));
         return true;
     }
 
-    private IEnumerator DelayedRun()
+    private IEnumerator DelayedRun(int token)
     {
         yield return WaitSecond.Get(delay);
-        delayRoutine = null;
-        delayHost = null;
+        if (token == delayToken)
+        {
+            delayRoutine = null;
+            delayHost = null;
+        }
         // A target destroyed during the wait is gone; calling into it would act on a dead object.
         if (!mRawDelegate && !mTarget.IsAlive()) yield break;
         ExecuteDirect();

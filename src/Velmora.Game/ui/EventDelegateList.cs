@@ -117,7 +117,6 @@ public sealed class EventDelegateList : ICloneRemappable
         {
             if (list[i] is { } entry && entry.Equals(callback))
             {
-                entry.Cancel();
                 list.RemoveAt(i);
                 return true;
             }
@@ -132,7 +131,6 @@ public sealed class EventDelegateList : ICloneRemappable
         {
             if (list[i] is { } existing && existing.Equals(entry))
             {
-                existing.Cancel();
                 list.RemoveAt(i);
                 return true;
             }

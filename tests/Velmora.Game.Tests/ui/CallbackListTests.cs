@@ -105,6 +105,24 @@ public class CallbackResolutionTests
 public class CallbackListRunOrderTests
 {
     [Fact]
+    public void CopiedTreeCallsItsCopiedTarget()
+    {
+        using var host = new HeadlessHost();
+        var root = new GameObject("root");
+        var probe = root.AddComponent<CallbackProbe>();
+        var fade = new GameObject("fade").AddComponent<FadeInOut>();
+        fade.transform.SetParent(root.transform, false);
+        fade._fadeOutEnd.Add(new EventDelegate(probe, "Ping"));
+
+        var copy = Object.Instantiate(root);
+        copy.GetComponentInChildren<FadeInOut>()!._fadeOutEnd.Execute();
+
+        Assert.Empty(probe.Calls);
+        Assert.Equal(new[] { "Ping" }, copy.GetComponent<CallbackProbe>()!.Calls);
+        Assert.Equal(1, fade._fadeOutEnd.Count);
+    }
+
+    [Fact]
     public void EntriesRunInOrderAndAnErrorInOneDoesNotStopTheRest()
     {
         using var host = new HeadlessHost();
