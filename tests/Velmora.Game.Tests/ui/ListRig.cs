@@ -19,7 +19,7 @@ internal sealed class ListRig : IDisposable
     public bool Vertical => List._isVertical;
 
     public static ListRig Build(bool vertical, Func<int, float> size, int count,
-        Action<NumberListView>? configure = null, ScrollRect.MovementType movement = ScrollRect.MovementType.Clamped)
+        Action<NumberListView>? configure = null, ScrollRect.MovementType movement = ScrollRect.MovementType.Clamped, bool fillBeforeFirstFrame = false)
     {
         var host = new HeadlessHost(configure: o => o with { ScreenWidth = 720, ScreenHeight = 1280 });
         new GameObject("events").AddComponent<EventSystem>();
@@ -64,7 +64,8 @@ internal sealed class ListRig : IDisposable
         list._cellBase = template;
         list.Size = size;
         configure?.Invoke(list);
-        host.Frame();
+        // A scene fills its lists as it is built, before the first frame; most tests fill once it is running.
+        if (!fillBeforeFirstFrame) host.Frame();
 
         for (var i = 0; i < count; i++) list.Data.Add(Item(i));
         list.UpdateContents();
