@@ -32,6 +32,7 @@ public class TableViewController<T> : ViewController
     protected Vector2 prevScrollPos;
     [NonCloned] private bool _layerErrorLogged;
     [NonCloned] private bool _subscribed;
+    private Vector2 _prevContentPos;
 
     public ScrollRect? CachedScrollRect => cachedScrollRect ??= GetComponent<ScrollRect>();
 
@@ -53,9 +54,10 @@ public class TableViewController<T> : ViewController
         {
             scroll.onValueChanged.AddListener(OnScrollPosChanged);
             _subscribed = true;
-            // The scroll area's position before its first event: a vertical list starts at its top (1), and
+            // Where the scroll area stands before its first event: a vertical list starts at its top (1), and
             // comparing the first event against zero would read every first movement as one toward the top.
             prevScrollPos = scroll.normalizedPosition;
+            _prevContentPos = ContentPosition();
         }
     }
 
@@ -168,10 +170,15 @@ public class TableViewController<T> : ViewController
         else content.SetSizeWithCurrentAnchors(RectTransform.Axis.Horizontal, (float)sum + _padding.left + _padding.right);
     }
 
-    protected void UpdateVisibleRect()
+    private Vector2 ContentPosition()
     {
         var content = CachedScrollRect?.content;
-        var anchored = content.IsAlive() ? content.anchoredPosition : Vector2.Zero;
+        return content.IsAlive() ? content.anchoredPosition : Vector2.Zero;
+    }
+
+    protected void UpdateVisibleRect()
+    {
+        var anchored = ContentPosition();
         var own = CachedRectTransform.rect;
         var p = visibleRectPadding;
         _visibleRect = new Rect(anchored.X + p.left, p.top - anchored.Y, own.width + p.left + p.right, own.height + p.top + p.bottom);
@@ -279,11 +286,16 @@ public class TableViewController<T> : ViewController
     protected void OnScrollPosChanged(Vector2 scrollPos)
     {
         UpdateVisibleRect();
+        // The direction comes from the content's own movement. The normalised position says the same while the
+        // content keeps its size, but not when it resizes: a list that shrinks to less than its view reads as
+        // position 0 (the end of a vertical list) even though its content moved back to the start.
+        var contentPos = ContentPosition();
         var direction = _isVertical
-            ? scrollPos.Y < prevScrollPos.Y ? 1 : -1
-            : scrollPos.X < prevScrollPos.X ? 1 : -1;
+            ? contentPos.Y > _prevContentPos.Y ? 1 : -1
+            : contentPos.X > _prevContentPos.X ? 1 : -1;
         ReuseCells(direction);
         prevScrollPos = scrollPos;
+        _prevContentPos = contentPos;
     }
 
     protected void ReuseCells(int scrollDirection)
