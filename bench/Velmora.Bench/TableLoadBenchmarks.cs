@@ -55,6 +55,22 @@ public class TableLoadBenchmarks
     [BenchmarkCategory("Large")]
     public int LargeTableIntoStringsWithSep() => SepStrings(_large);
 
+    /// <summary>Sep again, but keeping every row's strings as the records keep theirs, so both pay for what survives.</summary>
+    [Benchmark]
+    [BenchmarkCategory("Large")]
+    public int LargeTableIntoKeptStringsWithSep()
+    {
+        var rows = new List<string[]>();
+        using var reader = Sep.Reader(o => o with { HasHeader = false, Unescape = true }).From(_large);
+        foreach (var row in reader)
+        {
+            var cells = new string[row.ColCount];
+            for (var i = 0; i < cells.Length; i++) cells[i] = row[i].ToString();
+            rows.Add(cells);
+        }
+        return rows.Count;
+    }
+
     [Benchmark]
     [BenchmarkCategory("Large")]
     public int LargeTableIntoRecords() => CSVUtility.DeserializeDictionary<int, PartsCSVData>(Text(_large)).Count;

@@ -37,7 +37,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
 
     public GraphicsDeviceType deviceType => GraphicsDeviceType.OpenGLCore;
 
-    /// <summary>The 3D pass hook, run per camera before its 2D sortables; none yet.</summary>
+    /// <summary>The 3D pass, run per camera before its 2D sortables; none means cameras draw 2D only.</summary>
     public IScene3DPass? Scene3DPass { get; set; }
 
     internal TextPainter Text { get; }
@@ -53,6 +53,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
         Canvas.ForceUpdateCanvases();
         _scene.DrawOverlayCanvases();
         _quads.End();
+        Text.EndFrame();
     }
 
     public void Render(Camera camera)
@@ -155,6 +156,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
     public void Release(Texture texture)
     {
         if (texture == _bound) Bind(null);
+        if (texture.DeviceData is not null) Rlgl.DrawRenderBatchActive();
         switch (texture.DeviceData)
         {
             case GpuTexture gpu:
@@ -187,6 +189,8 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
         var gpu = texture.DeviceData as GpuTexture;
         if (gpu is not null && texture.DeviceVersion == texture.ContentVersion) return gpu;
         var pixels = texture.RawPixels;
+        // Quads already batched may name this texture: draw them with the old pixels before they change.
+        Rlgl.DrawRenderBatchActive();
         fixed (Color32* data = pixels)
         {
             if (gpu is not null && gpu.Texture.Width == texture.width && gpu.Texture.Height == texture.height)

@@ -84,8 +84,6 @@ public static class IconCapture
                     Failures.Add($"{job.OutputPath}: {e.Message}");
                 }
                 if (stage is null) continue;
-                // Two frames: one for the pose to settle, one drawn with it.
-                yield return null;
                 Frame(camera, stage, job is MotionJob);
                 yield return null;
                 yield return new WaitForEndOfFrame();
@@ -132,26 +130,22 @@ public static class IconCapture
             var bones = new Dictionary<string, Transform>();
             foreach (var t in body.GetComponentsInChildren<Transform>()) bones.TryAdd(t.name, t);
             foreach (var r in body.GetComponentsInChildren<SkinnedMeshRenderer>()) r.enabled = showBody;
+            // The pose is sampled once at a fixed time and the player switched off, so icons do not depend on frame timing.
             var player = body.GetComponent<Animation>()!;
+            player.enabled = false;
+            var idle = player.GetClip(AvatarMotions.Idle) ?? throw new InvalidDataException("the body has no idle clip");
             switch (job)
             {
                 case PartJob p:
                     Wear(body, bones, AvatarContent.ModelPath(p.Row));
-                    player.Play(AvatarMotions.Idle);
+                    player.Sample(idle, 0f);
                     break;
                 case MotionJob m:
                     foreach (var entry in bodyAsset.Prefab!["defaultParts"]!.AsArray()) Wear(body, bones, (string)entry!["Model"]!);
-                    if (!string.IsNullOrEmpty(m.Row.AnimationFileName))
-                    {
-                        var clip = Resources.Load<AnimationClip>(AvatarContent.ClipPath(m.Row)) ?? throw new InvalidDataException($"no clip {m.Row.AnimationFileName}");
-                        player.AddClip(clip, clip.name);
-                        player.Play(clip.name);
-                        player.time = clip.length * 0.5f;
-                    }
-                    else
-                    {
-                        player.Play(AvatarMotions.Idle);
-                    }
+                    var clip = string.IsNullOrEmpty(m.Row.AnimationFileName)
+                        ? idle
+                        : Resources.Load<AnimationClip>(AvatarContent.ClipPath(m.Row)) ?? throw new InvalidDataException($"no clip {m.Row.AnimationFileName}");
+                    player.Sample(clip, clip == idle ? 0f : clip.length * 0.5f);
                     break;
             }
             return body;

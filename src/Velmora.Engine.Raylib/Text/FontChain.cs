@@ -44,6 +44,22 @@ internal sealed class FontChain : IDisposable
         return atlas;
     }
 
+    public int AtlasCount => _atlases.Count;
+
+    /// <summary>Frees the atlases not drawn from since <paramref name="before"/>; they are made again when next needed.</summary>
+    public void DropIdle(long before)
+    {
+        List<(int, int)>? idle = null;
+        foreach (var (key, atlas) in _atlases)
+            if (atlas.LastUsed < before) (idle ??= new()).Add(key);
+        if (idle is null) return;
+        foreach (var key in idle)
+        {
+            _atlases[key].Dispose();
+            _atlases.Remove(key);
+        }
+    }
+
     public void Dispose()
     {
         foreach (var atlas in _atlases.Values) atlas.Dispose();

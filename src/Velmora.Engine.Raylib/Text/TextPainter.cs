@@ -15,10 +15,16 @@ namespace Velmora.Engine.Raylib;
 /// </summary>
 internal sealed class TextPainter : IDisposable
 {
-    private const int MinPixelSize = 6;
-    private const int MaxPixelSize = 200;
+    /// <summary>
+    /// The pixel sizes atlases are made at. Text drawn at any size takes the next size up and is scaled down, so a
+    /// label growing through a popup's scale tween reuses a few atlases instead of making one per frame.
+    /// </summary>
+    private static readonly int[] RasterSizes = [8, 10, 12, 14, 16, 18, 20, 24, 28, 32, 36, 40, 48, 56, 64, 80, 96, 112, 128, 160, 200];
     private const float BuiltInBase = 10f;
+    /// <summary>Frames an atlas may go unused before its texture is freed (about 15 seconds at 40 frames a second).</summary>
+    private const int IdleFrames = 600;
     private readonly FontChain _chain;
+    private long _frame;
 
     public TextPainter(FontChain chain) => _chain = chain;
 
@@ -66,8 +72,9 @@ internal sealed class TextPainter : IDisposable
             var face = faceIndex >= 0 ? _chain.Face(faceIndex) : null;
             // Raylib rasterises a face so that ascender to descender spans the asked pixel size.
             var boxSize = face is null ? size : size * face.BoxPerEm;
-            var raster = Math.Clamp((int)MathF.Round(boxSize * pixelsPerUnit), MinPixelSize, MaxPixelSize);
+            var raster = RasterSizeFor(boxSize * pixelsPerUnit);
             var atlas = _chain.Atlas(faceIndex, raster);
+            atlas.LastUsed = _frame;
             atlas.Want(cp);
             var found = atlas.TryGet(cp, out var glyph) || (face is null && atlas.TryGet('?', out glyph));
             var advance = face is null ? BuiltInAdvance(cp) * size / BuiltInBase : face.AdvanceEm(cp) * size;
@@ -100,6 +107,13 @@ internal sealed class TextPainter : IDisposable
             new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), new Vector2(u0, v0), color);
     }
 
+    internal static int RasterSizeFor(float pixels)
+    {
+        foreach (var size in RasterSizes)
+            if (size >= pixels - 0.25f) return size;
+        return RasterSizes[^1];
+    }
+
     /// <summary>The face that draws a codepoint; one no face has becomes "?". -1 means the built-in font.</summary>
     private int FaceFor(ref int codepoint)
     {
@@ -122,6 +136,13 @@ internal sealed class TextPainter : IDisposable
         }
         if (index < 0) return 6;
         return font.Recs[index].Width + 1;
+    }
+
+    /// <summary>Called once a frame: atlases of sizes and faces no longer shown give their textures back.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 60 == 0) _chain.DropIdle(_frame - IdleFrames);
     }
 
     public void Dispose() => _chain.Dispose();

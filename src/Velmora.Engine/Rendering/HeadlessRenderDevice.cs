@@ -20,6 +20,8 @@ public sealed class HeadlessRenderDevice : IRenderDevice
     {
         var target = camera.targetTexture.IsAlive() ? camera.targetTexture : null;
         Rendered.Add((camera, target));
+        // As the window device does: canvases lay out for the target being drawn, so capture layouts match.
+        Canvas.ForceUpdateCanvases();
         var (pixels, w, _) = Buffer(target);
         if (camera.clearFlags is not (CameraClearFlags.SolidColor or CameraClearFlags.Skybox)) return;
         var area = camera.pixelRect;

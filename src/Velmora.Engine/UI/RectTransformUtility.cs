@@ -37,6 +37,19 @@ public static class RectTransformUtility
         return new Vector2(s.X, s.Y);
     }
 
+    /// <summary>
+    /// Where a point of a laid-out rectangle appears on the screen, through the camera of its canvas; the point is
+    /// given as fractions of the rectangle (0.5, 0.5 is the centre). Tests press here to reach a widget.
+    /// </summary>
+    public static Vector2 ScreenPointOf(RectTransform rect, Vector2 fraction)
+    {
+        Canvas.ForceUpdateCanvases();
+        var r = rect.rect;
+        var world = rect.TransformPoint(new Vector3(r.x + r.width * fraction.X, r.y + r.height * fraction.Y, 0));
+        var canvas = rect.GetComponentInParent<Canvas>();
+        return WorldToScreenPoint(canvas?.eventCamera, world);
+    }
+
     public static Ray ScreenPointToRay(Camera? camera, Vector2 screenPoint) =>
         camera is not null
             ? camera.ScreenPointToRay(new Vector3(screenPoint, 0))

@@ -183,6 +183,13 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         ReportIfChanged();
     }
 
+    protected override void OnDisable()
+    {
+        // A hidden area must not glide on or think a finger still holds it when it comes back.
+        _dragging = false;
+        _velocity = Vector2.Zero;
+    }
+
     private void ReportIfChanged()
     {
         var now = normalizedPosition;

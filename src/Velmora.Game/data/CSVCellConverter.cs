@@ -13,7 +13,40 @@ internal static class CSVCellConverter
     private const NumberStyles Whole = NumberStyles.Integer;
     private const NumberStyles Real = NumberStyles.Float | NumberStyles.AllowThousands;
 
-    public static Func<string, CSVColumnAttribute, object?>? For(Type type)
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Func<string, CSVColumnAttribute, object?>?> Standard = new();
+
+    /// <summary>The standard converter of a member type, one instance per type (so a mapper can tell it from its own).</summary>
+    public static Func<string, CSVColumnAttribute, object?>? For(Type type) => Standard.GetOrAdd(type, Make);
+
+    /// <summary>
+    /// For the common value types, a reader that returns the value unboxed, so a mapper can assign it without an
+    /// allocation per cell; it reads exactly as the standard converter does.
+    /// </summary>
+    public static System.Reflection.MethodInfo? TypedReader(Type type)
+    {
+        var name = type == typeof(int) ? nameof(ReadInt)
+            : type == typeof(long) ? nameof(ReadLong)
+            : type == typeof(float) ? nameof(ReadFloat)
+            : type == typeof(bool) ? nameof(ReadBool)
+            : type == typeof(DateTime) ? nameof(ReadDate)
+            : type == typeof(string) ? nameof(ReadText)
+            : null;
+        return name is null ? null : typeof(CSVCellConverter).GetMethod(name, System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic);
+    }
+
+    private static int ReadInt(string t) => Blank(t) ? 0 : Int(t);
+
+    private static long ReadLong(string t) => Blank(t) ? 0L : long.Parse(t, Whole, Invariant);
+
+    private static float ReadFloat(string t) => Blank(t) ? 0f : Float(t);
+
+    private static bool ReadBool(string t) => string.Equals(t, "TRUE", StringComparison.OrdinalIgnoreCase);
+
+    private static DateTime ReadDate(string t) => Blank(t) ? default : Date(t);
+
+    private static string ReadText(string t) => t;
+
+    private static Func<string, CSVColumnAttribute, object?>? Make(Type type)
     {
         if (type == typeof(bool)) return (t, _) => string.Equals(t, "TRUE", StringComparison.OrdinalIgnoreCase);
         if (type == typeof(byte)) return (t, _) => Blank(t) ? (byte)0 : byte.Parse(t, Whole, Invariant);

@@ -37,4 +37,5 @@ public sealed class CSVColumnAttribute : Attribute
 
     internal Action<object, object?>? Setter;
     internal Func<object, object?>? Getter;
+    internal Action<object, string>? TypedSetter;
 }

@@ -15,6 +15,7 @@ public abstract class CSVMapperBase<T> : CSVParser where T : class, new()
 
     private const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     private static readonly ConcurrentDictionary<MemberInfo, (Action<object, object?> Set, Func<object, object?> Get)> Accessors = new();
+    private static readonly ConcurrentDictionary<MemberInfo, Action<object, string>?> TypedSetters = new();
 
     protected int _realDataLineCount = 2;
     public DataMappingCallback? Callback;
@@ -63,6 +64,8 @@ public abstract class CSVMapperBase<T> : CSVParser where T : class, new()
             attribute.Getter = access.Get;
             attribute._Parser = GetParser(attribute, memberType, true);
             if (attribute._Parser is null) throw Error(-1, $"the member {member.Name} of {typeof(T).Name} has a type no column can hold ({memberType.Name})");
+            if (ReferenceEquals(attribute._Parser, CSVCellConverter.For(memberType)))
+                attribute.TypedSetter = TypedSetters.GetOrAdd(member, BuildTypedSetter);
             if (attribute._primaryKey && _primaryKey is null) _primaryKey = attribute;
             var slot = Array.IndexOf(_header, attribute._name);
             if (slot >= 0) _column[slot] = attribute;
@@ -99,16 +102,15 @@ public abstract class CSVMapperBase<T> : CSVParser where T : class, new()
         {
             var attribute = columns[i];
             if (attribute is null) continue;
-            object? value;
             try
             {
-                value = attribute._Parser!(cells[i], attribute);
+                if (attribute.TypedSetter is { } typed) typed(record, cells[i]);
+                else attribute.Setter!(record, attribute._Parser!(cells[i], attribute));
             }
             catch (Exception e) when (e is FormatException or OverflowException or ArgumentException)
             {
                 throw Error(i, e.Message, e);
             }
-            attribute.Setter!(record, value);
         }
         Callback?.Invoke(record);
     }
@@ -144,6 +146,20 @@ public abstract class CSVMapperBase<T> : CSVParser where T : class, new()
             var attribute = member.GetCustomAttribute<CSVColumnAttribute>();
             if (attribute is not null) yield return (member, attribute);
         }
+    }
+
+    /// <summary>(record, text) => record.Member = Read(text), for members whose standard reader returns the value unboxed.</summary>
+    private static Action<object, string>? BuildTypedSetter(MemberInfo member)
+    {
+        var memberType = member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
+        var reader = CSVCellConverter.TypedReader(memberType);
+        if (reader is null) return null;
+        var target = Expression.Parameter(typeof(object), "target");
+        var text = Expression.Parameter(typeof(string), "text");
+        var typed = Expression.Convert(target, member.DeclaringType!);
+        var access = member is FieldInfo field ? Expression.Field(typed, field) : Expression.Property(typed, (PropertyInfo)member);
+        var assign = Expression.Assign(access, Expression.Call(reader, text));
+        return Expression.Lambda<Action<object, string>>(assign, target, text).Compile();
     }
 
     private static (Action<object, object?>, Func<object, object?>) BuildAccessors(MemberInfo member)

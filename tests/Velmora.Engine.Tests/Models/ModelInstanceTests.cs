@@ -80,4 +80,18 @@ public class ModelInstanceTests
         // The vertex on the forearm has swung up off the x axis.
         Assert.True(baked[1].Y > 0.1f);
     }
+
+    [Fact]
+    public void CopiedInstancePosesItsOwnSkeleton()
+    {
+        using var host = new HeadlessHost();
+        var original = new ModelAsset("Body", Arm("Body_Mesh", ["Shoulder", "Elbow"], withClip: false), null).Instantiate();
+        var copy = Object.Instantiate(original);
+        var smr = copy.GetComponentInChildren<SkinnedMeshRenderer>()!;
+
+        Assert.Same(copy.transform.Find("Shoulder/Elbow"), smr.bones[1]);
+        Assert.Same(copy.transform.Find("Shoulder"), smr.rootBone);
+        original.transform.Find("Shoulder")!.localPosition = new Vector3(0, 5, 0);
+        Assert.Equal(0f, smr.BakeVertices()[0].Y, 4);
+    }
 }

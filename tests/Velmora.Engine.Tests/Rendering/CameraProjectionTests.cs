@@ -244,3 +244,26 @@ public class RenderTargetReadBackTests
         Assert.Null(RenderTexture.active);
     }
 }
+
+public class HeadlessCaptureLayoutTests
+{
+    [Fact]
+    public void RenderingACameraIntoATextureLaysItsCanvasesOutForThatTexture()
+    {
+        using var host = new HeadlessHost(configure: o => o with { ScreenWidth = 720, ScreenHeight = 1280 });
+        var camera = new GameObject("c").AddComponent<Camera>();
+        camera.orthographic = true;
+        camera.orthographicSize = 6.4f;
+        var go = new GameObject("canvas", typeof(RectTransform));
+        var canvas = go.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.ScreenSpaceCamera;
+        canvas.worldCamera = camera;
+        host.Frame();
+        Assert.Equal(new System.Numerics.Vector2(720, 1280), canvas.laidOutTargetSize);
+
+        camera.targetTexture = new RenderTexture(512, 512, 24);
+        camera.Render();
+        Assert.Equal(new System.Numerics.Vector2(512, 512), canvas.laidOutTargetSize);
+        Assert.Equal(camera.targetTexture, ((HeadlessRenderDevice)Graphics.device).Rendered[^1].target);
+    }
+}

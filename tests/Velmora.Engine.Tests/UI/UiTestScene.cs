@@ -28,13 +28,6 @@ internal static class UiTestScene
     public static T Add<T>(string name, Transform parent, Vector2 position, Vector2 size) where T : Component =>
         Node(name, parent, position, size).gameObject.AddComponent<T>();
 
-    /// <summary>The screen position of a point of a rectangle given as fractions of its size (0.5, 0.5 is the centre).</summary>
-    public static Vector2 ScreenPoint(RectTransform rt, float fx = 0.5f, float fy = 0.5f)
-    {
-        Canvas.ForceUpdateCanvases();
-        var r = rt.rect;
-        var local = new Vector3(r.x + r.width * fx, r.y + r.height * fy, 0);
-        var world = rt.TransformPoint(local);
-        return RectTransformUtility.WorldToScreenPoint(rt.GetComponentInParent<Canvas>()?.rootCanvas.worldCamera, world);
-    }
+    public static Vector2 ScreenPoint(RectTransform rt, float fx = 0.5f, float fy = 0.5f) =>
+        RectTransformUtility.ScreenPointOf(rt, new Vector2(fx, fy));
 }
