@@ -80,4 +80,23 @@ public class ListContentChangeTests
         Assert.All(cells, c => Assert.Equal(new[] { 42 }, c.Selections));
         Assert.All(cells, c => Assert.Equal(1, c.Initialized));
     }
+
+    [Fact]
+    public void RefreshingARowRedrawsTheCellsOfThatRowObjectOnly()
+    {
+        using var rig = ListRig.Build(true, _ => 50, 0);
+        var template = new GameObject("row", typeof(RectTransform));
+        template.transform.SetParent(rig.Content, false);
+        template.AddComponent<RowCell>();
+        var rows = rig.List.gameObject.AddComponent<RowListView>();
+        rows._cellBase = template;
+        var a = new List<int> { 1, 2 };
+        var sameNumbers = new List<int> { 1, 2 };
+        rows.Data.AddRange([a, sameNumbers, a]);
+        rows.UpdateContents();
+
+        rows.RefreshContent(a);
+
+        Assert.Equal(new[] { 1, 0, 1 }, rows.CellsInBandOrder.Select(c => c.Refreshed));
+    }
 }
