@@ -81,8 +81,30 @@ public sealed class ShippedTablesTests : IDisposable
             Assert.All(list, p => Assert.NotEqual(PL.Parts.None, p.Parts));
             foreach (var slot in singles)
                 Assert.Contains(list, p => p.Parts == slot && p.IsDefaultResource && p.PurchaseType == PurchaseType.Free && p.ViewFlag != 0);
-            Assert.Contains(list, p => !singles.Contains(p.Parts));
+            Assert.Contains(list, p => p.IsSetParts);
         }
+    }
+
+    [Fact]
+    public void EachBodyHasOneFreeIdleMotionAndMotionsAreForOneBody()
+    {
+        Assert.All(Motions.Values, m => Assert.Contains(m.Gender, new[] { Gender.Male, Gender.Female }));
+        foreach (var gender in new[] { Gender.Male, Gender.Female })
+        {
+            var idle = Assert.Single(Motions.Values, m => m.Gender == gender && string.IsNullOrEmpty(m.AnimationFileName));
+            Assert.True(idle.PurchaseType == PurchaseType.Free && idle.IsDefaultResource && idle.ViewFlag != 0, $"the {gender} idle motion is not free, built in and shown");
+        }
+    }
+
+    [Fact]
+    public void TablesReadTheSameUnderAGermanCulture()
+    {
+        using var _ = new Data.CultureScope("de-DE");
+        CSVDataManager.Instance.DefaultLoadCSVData();
+        Assert.DoesNotContain(_log, l => l.Type >= LogType.Warning);
+        Assert.Equal(2.4f, Decorations[201].ObjectDragSizeX);
+        Assert.Equal(new DateTime(2027, 3, 31, 23, 59, 59), Parts[1027].NewEndDateTime);
+        Assert.Equal(100_000L, CSVDataManager.DEFAULT_SKIN_INFO![4].UnlockCount);
     }
 
     [Fact]
