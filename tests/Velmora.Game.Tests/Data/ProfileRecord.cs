@@ -42,8 +42,8 @@ public class ProfileRecord
         Assert.Equal(nickName, user.NickName);
         for (var type = LanguageType.Korean; type < LanguageType.Max; type++)
         {
-            Assert.NotEqual("MISSION_ACCOUNT_NAME", LanguageUtility.GetDescription("MISSION_ACCOUNT_NAME", type));
-            Assert.NotEqual("MISSION_ACCOUNT_PROFILE", LanguageUtility.GetDescription("MISSION_ACCOUNT_PROFILE", type));
+            Assert.NotEqual(LocalUserInfoData.NickNameKey, LanguageUtility.GetDescription(LocalUserInfoData.NickNameKey, type));
+            Assert.NotEqual(LocalUserInfoData.IntroduceKey, LanguageUtility.GetDescription(LocalUserInfoData.IntroduceKey, type));
         }
     }
 
