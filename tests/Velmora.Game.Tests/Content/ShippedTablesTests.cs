@@ -212,6 +212,26 @@ public sealed class ShippedTablesTests : IDisposable
     }
 
     [Fact]
+    public void EveryLanguageKeyTheCodeNamesHasATextInEveryLanguage()
+    {
+        string[] keys =
+        [
+            SceneBase.QuitQuestionKey, MessageBox.ConfirmKey, MessageBox.CancelKey, MessageBox.YesKey, MessageBox.NoKey, MessageBox.TitleKey,
+            MessageBox.CountDownKey, LocalUserInfoData.NickNameKey, LocalUserInfoData.IntroduceKey,
+        ];
+
+        for (var language = LanguageType.Korean; language < LanguageType.Max; language++)
+            foreach (var key in keys)
+            {
+                var text = LanguageUtility.GetDescription(key, language);
+                Assert.True(text != key && !string.IsNullOrWhiteSpace(text), $"language key {key} has no {language} text");
+            }
+        // The count-down is a format with the seconds as its one argument, in every language.
+        for (var language = LanguageType.Korean; language < LanguageType.Max; language++)
+            Assert.Contains("7", string.Format(LanguageUtility.GetDescription(MessageBox.CountDownKey, language), 7));
+    }
+
+    [Fact]
     public void RowsShowTheirTextsInTheCurrentLanguage()
     {
         OptionDataManager.Instance.LanguageType = LanguageType.English;
