@@ -83,6 +83,9 @@ internal sealed class GlyphAtlas : IDisposable
 
     private unsafe void Build()
     {
+        // Glyphs already drawn this frame from the old texture wait in rlgl's batch; they must reach the target
+        // before that texture is unloaded, or the first frame of a new text shows its earlier glyphs as blank boxes.
+        if (_ownsTexture) Rlgl.DrawRenderBatchActive();
         Release();
         _glyphs.Clear();
         var codepoints = _wanted.ToArray();
