@@ -34,6 +34,7 @@ var options = new EngineOptions
     ScreenWidth = RaylibHost.DefaultWidth,
     ScreenHeight = RaylibHost.DefaultHeight,
     LaunchExternal = !commandLine.Headless,
+    Reachability = settings.Reachability,
 };
 using var runtime = new EngineRuntime(options, new SystemClock());
 // A key of the wrong size ends the run here, before any save file is read or written under it.
