@@ -70,7 +70,7 @@ try
         Console.Error.WriteLine($"There is no scene named '{sceneName}'");
         return 2;
     }
-    runtime.LoadSceneNow(sceneName);
+    PL.GameEntry.Start(runtime, sceneName);
 
     if (host is null) return HeadlessRunner.Run(runtime, commandLine.FrameLimit, () => stop.IsCancellationRequested);
     return RunWindow(host, commandLine);
