@@ -14,6 +14,7 @@ internal sealed class RaylibInput
     private static readonly (KeyCode Code, KeyboardKey Key)[] Keys = BuildKeyTable();
     private readonly List<KeyCode> _releaseNextFrame = new();
     private readonly HashSet<KeyboardKey> _tapped = new();
+    private readonly SecondFingerStandIn _secondFinger = new();
 
     public void Read(InputState input, int screenHeight)
     {
@@ -38,6 +39,7 @@ internal sealed class RaylibInput
             }
             input.SetKey(code, down);
         }
+        _secondFinger.Apply(input);
 
         for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
         {

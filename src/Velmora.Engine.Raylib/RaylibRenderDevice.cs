@@ -156,6 +156,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
     public void Release(Texture texture)
     {
         if (texture == _bound) Bind(null);
+        if (texture.DeviceData is not null) Rlgl.DrawRenderBatchActive();
         switch (texture.DeviceData)
         {
             case GpuTexture gpu:
@@ -188,6 +189,8 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
         var gpu = texture.DeviceData as GpuTexture;
         if (gpu is not null && texture.DeviceVersion == texture.ContentVersion) return gpu;
         var pixels = texture.RawPixels;
+        // Quads already batched may name this texture: draw them with the old pixels before they change.
+        Rlgl.DrawRenderBatchActive();
         fixed (Color32* data = pixels)
         {
             if (gpu is not null && gpu.Texture.Width == texture.width && gpu.Texture.Height == texture.height)

@@ -78,6 +78,14 @@ public class CameraRenderingTests(ITestOutputHelper output)
         AssertNear(Color.blue, shot.GetPixel(200, 300), "blue over white");
         AssertNear(new Color(0, 1, 1), shot.GetPixel(230, 330), "cyan on the forward layer");
         AssertNear(background, shot.GetPixel(80, 180), "a sprite on a layer the camera culls");
+        // Same layer and order: the nearer sprite draws over the farther one, whatever order they were made in.
+        AssertNear(Color.yellow, shot.GetPixel(295, 220), "the farther sprite alone");
+        AssertNear(new Color(1, 0.6f, 0.8f), shot.GetPixel(320, 220), "the nearer sprite over the farther");
+        // A perspective camera over the top-right corner, two units from a one-unit sprite: 60 degrees of view over
+        // 80 pixels make the sprite about 35 pixels wide.
+        AssertNear(Color.white, shot.GetPixel(306, 600), "perspective sprite centre");
+        AssertNear(Color.white, shot.GetPixel(321, 600), "perspective sprite, 15 pixels right");
+        AssertNear(new Color(0, 0.4f, 0), shot.GetPixel(330, 600), "perspective camera background, 24 pixels right");
         // The viewport camera clears only its corner and its sprite is clipped to it.
         AssertNear(Magenta, shot.GetPixel(350, 10), "viewport camera background");
         AssertNear(new Color(1, 0.5f, 0), shot.GetPixel(200, 100), "orange sprite inside the viewport");
@@ -173,6 +181,18 @@ public class CameraRenderingTests(ITestOutputHelper output)
         corner.cullingMask = 1 << 13;
         corner.transform.position = new Vector3(200, 0, -10);
         Place("orange", Solid(new Color(1, 0.5f, 0), 1, 0.5f), new Vector3(199.2f, 0, 0), layer: 13);
+
+        Place("near", Solid(new Color(1, 0.6f, 0.8f), 0.4f, 0.4f), new Vector3(1.4f, -1.0f, 1));
+        Place("far", Solid(Color.yellow, 0.4f, 0.4f), new Vector3(1.3f, -1.0f, 5));
+
+        var perspective = new GameObject("perspective").AddComponent<Camera>();
+        perspective.fieldOfView = 60;
+        perspective.depth = 2;
+        perspective.rect = new Rect(0.7f, 0.875f, 0.3f, 0.125f);
+        perspective.backgroundColor = new Color(0, 0.4f, 0);
+        perspective.cullingMask = 1 << 14;
+        perspective.transform.position = new Vector3(300, 0, -2);
+        Place("in perspective", Solid(Color.white), new Vector3(300, 0, 0), layer: 14);
 
         var probe = new GameObject("probe").AddComponent<ReadBackProbe>();
         probe.Target = target;

@@ -66,4 +66,39 @@ public class GlyphAtlasTests
         Object.DestroyImmediate(target);
         Directory.Delete(data, true);
     }
+
+    [Fact]
+    public void NewLettersJoinTheAtlasAndTheOnesAlreadyThereStayPut()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "velmora-fonts-" + Guid.NewGuid().ToString("N"));
+        using var runtime = new EngineRuntime(new EngineOptions { DataPath = data, LogToFile = false }, new SystemClock());
+        using var host = new RaylibHost(runtime, 200, 100, "Velmora atlas growth test");
+        using var chain = new FontChain(FontCatalog.LoadChain());
+        var atlas = chain.Atlas(chain.FaceOf('가'), 40);
+        atlas.Want('가');
+        Assert.True(atlas.TryGet('가', out var first));
+        var startHeight = atlas.Texture.Height;
+
+        // Four hundred syllables, added a few at a time as a player types them.
+        var syllables = Enumerable.Range(0xAC01, 400).ToArray();
+        for (var i = 0; i < syllables.Length; i += 7)
+        {
+            foreach (var c in syllables.Skip(i).Take(7)) atlas.Want(c);
+            Assert.True(atlas.TryGet(syllables[i], out _));
+        }
+        Assert.True(atlas.TryGet('가', out var again));
+        Assert.Equal(first, again);
+        Assert.All(syllables, c => Assert.True(atlas.TryGet(c, out var g) && g.Width > 0 && g.Height > 0));
+        Assert.True(atlas.Texture.Height > startHeight, "the atlas did not grow");
+        // No two glyphs share atlas pixels.
+        var boxes = syllables.Select(c => atlas.TryGet(c, out var g) ? g : default).ToList();
+        for (var a = 0; a < boxes.Count; a++)
+        for (var b = a + 1; b < boxes.Count; b++)
+        {
+            var p = boxes[a];
+            var q = boxes[b];
+            Assert.False(p.X < q.X + q.Width && q.X < p.X + p.Width && p.Y < q.Y + q.Height && q.Y < p.Y + p.Height, "glyphs overlap");
+        }
+        Directory.Delete(data, true);
+    }
 }

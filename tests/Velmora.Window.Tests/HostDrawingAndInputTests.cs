@@ -59,6 +59,26 @@ public class HostDrawingAndInputTests(ITestOutputHelper output) : IDisposable
         }
     }
 
+    private sealed class FingerRecorder : Behaviour
+    {
+        public Touch? Second;
+        public bool SecondLifted;
+        public float Wheel;
+
+        protected override void Update()
+        {
+            for (var i = 0; i < Input.touchCount; i++)
+            {
+                var touch = Input.GetTouch(i);
+                if (touch.fingerId != 1) continue;
+                if (touch.phase == TouchPhase.Ended) SecondLifted = true;
+                else Second = touch;
+            }
+            Wheel += Input.mouseScrollDelta.Y;
+            if ((SecondLifted && Wheel < 0) || Time.realtimeSinceStartup > 30) Application.Quit();
+        }
+    }
+
     [Fact]
     public void ShapesLandWhereTheEngineDrawsThemAndQuitGivesItsExitCode()
     {
@@ -144,6 +164,53 @@ public class HostDrawingAndInputTests(ITestOutputHelper output) : IDisposable
             Thread.Sleep(300);
             Xdotool.Run("windowfocus", "--sync", window);
         }
+    }
+
+    [Fact]
+    public void CtrlDragGivesAMirroredSecondFingerAndTheWheelReachesTheGame()
+    {
+        using var runtime = new EngineRuntime(new EngineOptions { DataPath = _dataDir, LogToFile = false }, new SystemClock());
+        using var host = new RaylibHost(runtime, title: "Velmora finger test");
+        var recorder = new GameObject("recorder").AddComponent<FingerRecorder>();
+        Exception? driverError = null;
+        var driver = new Thread(() =>
+        {
+            try
+            {
+                var window = Xdotool.FindWindow("Velmora finger test");
+                Xdotool.Run("windowfocus", "--sync", window);
+                Xdotool.Run("mousemove", "--window", window, "--sync", "200", "400");
+                Thread.Sleep(200);
+                Xdotool.Run("keydown", "ctrl");
+                Thread.Sleep(100);
+                Xdotool.Run("mousedown", "1");
+                Thread.Sleep(150);
+                Xdotool.Run("mousemove", "--window", window, "--sync", "260", "360");
+                Thread.Sleep(200);
+                Xdotool.Run("keyup", "ctrl");
+                Thread.Sleep(150);
+                Xdotool.Run("mouseup", "1");
+                Thread.Sleep(100);
+                Xdotool.Run("click", "5");
+            }
+            catch (Exception e)
+            {
+                driverError = e;
+            }
+        });
+        driver.Start();
+
+        var code = host.Run();
+        driver.Join(TimeSpan.FromSeconds(30));
+
+        Assert.Null(driverError);
+        output.WriteLine($"second finger {recorder.Second?.position} lifted {recorder.SecondLifted}, wheel {recorder.Wheel}");
+        Assert.Equal(0, code);
+        // Pressed at (200, 400) from the top of an 800-pixel window, moved to (260, 360): the mirror is (140, 440),
+        // which is (140, 360) from the bottom.
+        Assert.Equal(new Vector2(140, 360), recorder.Second?.position);
+        Assert.True(recorder.SecondLifted);
+        Assert.True(recorder.Wheel < 0, "the wheel turned towards the user reads as a negative scroll");
     }
 
     private static void AssertNear((int R, int G, int B) expected, (byte R, byte G, byte B, byte A) actual, string what)

@@ -33,7 +33,7 @@ internal static class FontCatalog
     /// <summary>The file and face index fontconfig gives for a family, only when it really is that family.</summary>
     private static (string path, int index)? Match(string family)
     {
-        var output = Run("fc-match", $"-f %{{family}}|%{{file}}|%{{index}} \"{family}:style=Regular\"");
+        var output = Run("fc-match", "-f", "%{family}|%{file}|%{index}", $"{family}:style=Regular");
         if (output is null) return null;
         var parts = output.Split('|');
         if (parts.Length != 3 || !File.Exists(parts[1]) || !int.TryParse(parts[2], out var index)) return null;
@@ -42,16 +42,13 @@ internal static class FontCatalog
         return (parts[1], index);
     }
 
-    private static string? Run(string program, string arguments)
+    private static string? Run(string program, params string[] arguments)
     {
         try
         {
-            using var process = Process.Start(new ProcessStartInfo(program, arguments)
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            });
+            var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var argument in arguments) start.ArgumentList.Add(argument);
+            using var process = Process.Start(start);
             if (process is null) return null;
             var text = process.StandardOutput.ReadToEnd();
             if (!process.WaitForExit(5000)) return null;

@@ -8,16 +8,24 @@ using Texture2D = Raylib_cs.Texture2D;
 
 /// <summary>
 /// The glyphs of one face at one pixel size, rasterised into a texture holding only the codepoints that texts have
-/// asked for. A new codepoint marks the atlas stale; it is rebuilt, all at once, the next time it is drawn from.
+/// asked for. A new codepoint marks the atlas stale; the next draw from it rasterises the new glyphs and adds them.
 /// raylib rasterises the glyphs; packing them is done here, because raylib's own packer assumes no glyph is taller
 /// than the pixel size, which stacked Thai marks and large CJK sizes break.
 /// </summary>
 internal sealed class GlyphAtlas : IDisposable
 {
     private const int Padding = 1;
+    private const int MaxHeight = 8192;
     private readonly OpenTypeFace? _face;
     private readonly HashSet<int> _wanted = new();
     private readonly Dictionary<int, Glyph> _glyphs = new();
+    private readonly HashSet<int> _missing = new();
+    private byte[]? _pixels;
+    private int _width;
+    private int _height;
+    private int _cursorX;
+    private int _cursorY;
+    private int _shelf;
     private Texture2D _texture;
     private bool _ownsTexture;
     private bool _built;
@@ -81,92 +89,122 @@ internal sealed class GlyphAtlas : IDisposable
         }
     }
 
+    /// <summary>
+    /// Rasterises the codepoints asked for since the last build and adds them to the atlas; what is already in it
+    /// stays, so a label typed one letter at a time costs one glyph per letter, not the whole set again.
+    /// </summary>
     private unsafe void Build()
     {
-        // Glyphs already drawn this frame from the old texture wait in rlgl's batch; they must reach the target
-        // before that texture is unloaded, or the first frame of a new text shows its earlier glyphs as blank boxes.
-        if (_ownsTexture) Rlgl.DrawRenderBatchActive();
-        Release();
-        _glyphs.Clear();
-        var codepoints = _wanted.ToArray();
+        var pending = _wanted.Where(c => !_glyphs.ContainsKey(c) && !_missing.Contains(c)).ToArray();
+        if (pending.Length == 0) return;
         GlyphInfo* infos;
         fixed (byte* data = _face!.Data)
-        fixed (int* cps = codepoints)
-            infos = RL.LoadFontData(data, _face.Data.Length, PixelSize, cps, codepoints.Length, FontType.Default);
+        fixed (int* cps = pending)
+            infos = RL.LoadFontData(data, _face.Data.Length, PixelSize, cps, pending.Length, FontType.Default);
         if (infos is null)
         {
-            Debug.LogWarning($"Font {_face.Path}: raylib could not rasterise {codepoints.Length} glyphs at {PixelSize} px");
+            Debug.LogWarning($"Font {_face.Path}: raylib could not rasterise {pending.Length} glyphs at {PixelSize} px");
+            _missing.UnionWith(pending);
             return;
         }
         try
         {
-            var (width, height, places) = Pack(infos, codepoints.Length);
-            var pixels = new byte[width * height * 4];
-            for (var i = 0; i < codepoints.Length; i++)
+            if (_pixels is null)
+            {
+                long area = 0;
+                for (var i = 0; i < pending.Length; i++) area += (long)(infos[i].Image.Width + 2 * Padding) * (infos[i].Image.Height + 2 * Padding);
+                _width = 256;
+                while ((long)_width * _width < area * 2 && _width < 2048) _width *= 2;
+                _height = 64;
+                _pixels = new byte[_width * _height * 4];
+            }
+            foreach (var i in Enumerable.Range(0, pending.Length).OrderByDescending(i => infos[i].Image.Height))
             {
                 var info = infos[i];
-                var (x, y) = places[i];
                 var image = info.Image;
-                if (image.Data is not null && image.Width > 0 && image.Height > 0)
+                var w = Math.Max(0, image.Width);
+                var h = Math.Max(0, image.Height);
+                if (!Place(w + 2 * Padding, h + 2 * Padding, out var x, out var y))
+                {
+                    _missing.Add(info.Value);
+                    continue;
+                }
+                x += Padding;
+                y += Padding;
+                if (image.Data is not null && w > 0 && h > 0)
                 {
                     // raylib gives glyph coverage as 8-bit grey; the atlas is white with that coverage as alpha.
                     var grey = (byte*)image.Data;
-                    for (var row = 0; row < image.Height; row++)
-                    for (var col = 0; col < image.Width; col++)
+                    for (var row = 0; row < h; row++)
+                    for (var col = 0; col < w; col++)
                     {
-                        var o = ((y + row) * width + x + col) * 4;
-                        pixels[o] = pixels[o + 1] = pixels[o + 2] = 255;
-                        pixels[o + 3] = grey[row * image.Width + col];
+                        var o = ((y + row) * _width + x + col) * 4;
+                        _pixels[o] = _pixels[o + 1] = _pixels[o + 2] = 255;
+                        _pixels[o + 3] = grey[row * w + col];
                     }
                 }
-                _glyphs[info.Value] = new Glyph(info.OffsetX, info.OffsetY, x, y, Math.Max(0, image.Width), Math.Max(0, image.Height));
+                _glyphs[info.Value] = new Glyph(info.OffsetX, info.OffsetY, x, y, w, h);
             }
-            fixed (byte* p = pixels)
-            {
-                var atlas = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                _texture = RL.LoadTextureFromImage(atlas);
-            }
-            _ownsTexture = true;
-            RL.SetTextureFilter(_texture, TextureFilter.Bilinear);
         }
         finally
         {
-            RL.UnloadFontData(infos, codepoints.Length);
+            RL.UnloadFontData(infos, pending.Length);
         }
+        Upload();
     }
 
-    /// <summary>Shelf packing, rows of glyphs left to right; the atlas grows until everything fits.</summary>
-    private static unsafe (int width, int height, (int x, int y)[] places) Pack(GlyphInfo* infos, int count)
+    /// <summary>Shelf packing, rows of glyphs left to right; the atlas grows taller when a glyph no longer fits.</summary>
+    private bool Place(int w, int h, out int x, out int y)
     {
-        long area = 0;
-        for (var i = 0; i < count; i++) area += (long)(infos[i].Image.Width + 2 * Padding) * (infos[i].Image.Height + 2 * Padding);
-        var width = 64;
-        while ((long)width * width < area * 2 && width < 8192) width *= 2;
-        var places = new (int x, int y)[count];
-        var order = Enumerable.Range(0, count).OrderByDescending(i => infos[i].Image.Height).ToArray();
-        int x = 0, y = 0, shelf = 0;
-        foreach (var i in order)
+        x = y = 0;
+        if (w > _width) return false;
+        if (_cursorX + w > _width)
         {
-            var w = Math.Max(0, infos[i].Image.Width) + 2 * Padding;
-            var h = Math.Max(0, infos[i].Image.Height) + 2 * Padding;
-            if (x + w > width)
-            {
-                x = 0;
-                y += shelf;
-                shelf = 0;
-            }
-            places[i] = (x + Padding, y + Padding);
-            x += w;
-            shelf = Math.Max(shelf, h);
+            _cursorX = 0;
+            _cursorY += _shelf;
+            _shelf = 0;
         }
-        var height = 1;
-        while (height < y + shelf) height *= 2;
-        return (width, height, places);
+        while (_cursorY + h > _height)
+        {
+            if (_height >= MaxHeight) return false;
+            var grown = new byte[_width * _height * 2 * 4];
+            _pixels!.CopyTo(grown, 0);
+            _pixels = grown;
+            _height *= 2;
+        }
+        x = _cursorX;
+        y = _cursorY;
+        _cursorX += w;
+        _shelf = Math.Max(_shelf, h);
+        return true;
+    }
+
+    private unsafe void Upload()
+    {
+        // Quads already batched may name the old texture; draw them before it changes or goes.
+        Rlgl.DrawRenderBatchActive();
+        fixed (byte* p = _pixels)
+        {
+            if (_ownsTexture && _texture.Width == _width && _texture.Height == _height)
+            {
+                RL.UpdateTexture(_texture, p);
+                return;
+            }
+            Release();
+            var atlas = new Image { Data = p, Width = _width, Height = _height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            _texture = RL.LoadTextureFromImage(atlas);
+        }
+        _ownsTexture = true;
+        RL.SetTextureFilter(_texture, TextureFilter.Bilinear);
     }
 
     private void Release()
     {
-        if (_ownsTexture) RL.UnloadTexture(_texture);
+        if (_ownsTexture)
+        {
+            Rlgl.DrawRenderBatchActive();
+            RL.UnloadTexture(_texture);
+        }
         _ownsTexture = false;
         _texture = default;
     }

@@ -11,9 +11,31 @@ public abstract class Texture : Object
 
     public abstract int height { get; }
 
-    public FilterMode filterMode { get; set; } = FilterMode.Bilinear;
+    private FilterMode _filterMode = FilterMode.Bilinear;
+    private TextureWrapMode _wrapMode = TextureWrapMode.Clamp;
 
-    public TextureWrapMode wrapMode { get; set; } = TextureWrapMode.Clamp;
+    /// <summary>How the picture is sampled; a change reaches the device copy at its next use.</summary>
+    public FilterMode filterMode
+    {
+        get => _filterMode;
+        set
+        {
+            if (_filterMode == value) return;
+            _filterMode = value;
+            ContentVersion++;
+        }
+    }
+
+    public TextureWrapMode wrapMode
+    {
+        get => _wrapMode;
+        set
+        {
+            if (_wrapMode == value) return;
+            _wrapMode = value;
+            ContentVersion++;
+        }
+    }
 
     /// <summary>Bumped whenever the CPU pixels change in a way the device copy must follow.</summary>
     internal int ContentVersion { get; set; }

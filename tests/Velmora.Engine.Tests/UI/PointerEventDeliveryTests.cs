@@ -260,6 +260,41 @@ public class PointerEventDeliveryTests
     }
 
     [Fact]
+    public void TiltedWorldCanvasIsHitWhereThePerspectiveCameraSeesIt()
+    {
+        using var host = UiTestScene.Host();
+        var events = Events();
+        var cam = new GameObject("camera").AddComponent<Camera>();
+        cam.orthographic = false;
+        cam.fieldOfView = 60;
+        var go = new GameObject("touch area", typeof(RectTransform));
+        var canvas = go.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.WorldSpace;
+        canvas.worldCamera = cam;
+        go.AddComponent<GraphicRaycaster>();
+        var area = (RectTransform)go.transform;
+        area.sizeDelta = new Vector2(200, 100);
+        area.localScale = new Vector3(0.01f, 0.01f, 0.01f);
+        area.position = new Vector3(0.5f, 0.2f, 5);
+        // Turned 60 degrees about the vertical, the area looks half as wide as it is and its far edge smaller.
+        area.localEulerAngles = new Vector3(0, 60, 0);
+        var journal = new List<string>();
+        var (target, _) = Target("target", go.transform, Vector2.Zero, new Vector2(200, 100), journal);
+        var hits = new List<RaycastResult>();
+
+        host.Click(UiTestScene.ScreenPoint(target.rectTransform, 0.95f, 0.95f));
+        events.RaycastAll(new PointerEventData(events) { position = UiTestScene.ScreenPoint(target.rectTransform, 0.95f, 0.95f) }, hits);
+        Assert.Equal(new[] { "target:click" }, journal.Where(e => e.EndsWith(":click")));
+        var expected = target.rectTransform.TransformPoint(new Vector3(90, 45, 0));
+        Assert.True(Vector3.Distance(expected, hits.Single().worldPosition) < 1e-3f, $"hit at {hits.Single().worldPosition}, expected {expected}");
+
+        // Just past the right edge (well inside where the unturned area would lie on the screen) and past the top.
+        host.Click(UiTestScene.ScreenPoint(target.rectTransform, 1.05f, 0.5f));
+        host.Click(UiTestScene.ScreenPoint(target.rectTransform, 0.5f, 1.05f));
+        Assert.Single(journal, e => e.EndsWith(":click"));
+    }
+
+    [Fact]
     public void HandlerThatTakesThePressAwayPreventsTheClick()
     {
         using var host = UiTestScene.Host();
