@@ -4,7 +4,7 @@ using Xunit.Abstractions;
 
 /// <summary>
 /// The game's own scenes in a real window, left alone from the first scene on: each scene of the road is shown in
-/// turn and photographed while it is the active one, so a person can look at all four.
+/// turn and photographed once its fade from black has ended, so a person can look at all four.
 /// </summary>
 public class SceneRoadInTheWindowTests(ITestOutputHelper output) : IDisposable
 {
@@ -33,9 +33,9 @@ public class SceneRoadInTheWindowTests(ITestOutputHelper output) : IDisposable
 
             host.BeforeFrame += () =>
             {
-                // By now the active scene has run at least one frame, so its screen is what this frame draws.
+                // Each scene is photographed once, as soon as its fade from black has ended.
                 var scene = SceneManager.GetActiveScene().name;
-                if (shots.Count == 0 || shots[^1].Scene != scene)
+                if ((shots.Count == 0 || shots[^1].Scene != scene) && FadeHasCleared())
                 {
                     var screen = Object.FindObjectOfType<PlaceholderScreen>();
                     var path = Path.Combine(folder, $"road-{shots.Count + 1}-{scene.ToLowerInvariant()}.png");
@@ -43,7 +43,7 @@ public class SceneRoadInTheWindowTests(ITestOutputHelper output) : IDisposable
                     shots.Add(new Shot(scene, path, screen?.Background ?? Color.clear, screen?.CaptionColor ?? Color.clear));
                     host.RequestScreenshot(path);
                 }
-                else if (scene == Road[^1] && written.Count == shots.Count) runtime.FinishQuit();
+                else if (shots.Count == Road.Length && written.Count == shots.Count) runtime.FinishQuit();
                 if (Time.realtimeSinceStartup > 60) runtime.FinishQuit();
             };
             host.Run();
@@ -75,6 +75,12 @@ public class SceneRoadInTheWindowTests(ITestOutputHelper output) : IDisposable
             Assert.True(captionPixels > 100, $"{shot.Scene}: only {captionPixels} pixels of the caption colour in the middle");
             Assert.True(strayPixels == 0, $"{shot.Scene}: {strayPixels} pixels in the middle are neither background nor caption");
         }
+    }
+
+    private static bool FadeHasCleared()
+    {
+        var fade = FadeInOut.Instance;
+        return fade.IsAlive() && !fade!.IsFade && fade._fadeImage is { enabled: false };
     }
 
     private static bool Near((byte R, byte G, byte B, byte A) pixel, Color expected)
