@@ -81,6 +81,29 @@ public class UnreadableSaveFiles
     }
 
     [Fact]
+    public void ProfileLackingMembersKeepsWhatAFreshProfileHas()
+    {
+        using var folder = new SaveFolder();
+        CSVDataManager.DEFAULT_LANGUAGE = new()
+        {
+            [LocalUserInfoData.NickNameKey] = new LanguageCSVData { Key = LocalUserInfoData.NickNameKey, English = "Stylist" },
+            [LocalUserInfoData.IntroduceKey] = new LanguageCSVData { Key = LocalUserInfoData.IntroduceKey, English = "Hello!" },
+        };
+        OptionDataManager.Instance.LanguageType = LanguageType.English;
+        folder.WritePlainText(OffLineDataManager.UserInfoPath, """{"SnId": "g42", "_introduce": "Mine", "SkinIndex": 3}""");
+
+        OffLineDataManager.Instance.LoadUserInfoData();
+
+        var user = OffLineDataManager.Instance.UserInfo;
+        Assert.Equal(SaveFileState.Loaded, OffLineDataManager.Instance.GetFileState(OffLineDataManager.UserInfoPath));
+        Assert.Equal(("g42", "Mine", 3), (user.SnId, user.Introduce, user.SkinIndex));
+        Assert.Equal("Stylist", user.NickName);
+        Assert.Equal(0, user.ReviewCheckValueInfo.ScreenShotCount);
+        Assert.Equal(DateTime.MinValue, user.LastLoginTime);
+        Assert.EndsWith("/Profile/Profile.png", user.ProfileImagePath);
+    }
+
+    [Fact]
     public void TextWithAByteOrderMarkReads()
     {
         using var folder = new SaveFolder();
