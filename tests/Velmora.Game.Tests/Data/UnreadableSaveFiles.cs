@@ -116,14 +116,22 @@ public class UnreadableSaveFiles
     }
 
     [Fact]
-    public void NullTextsAndListsReadAsEmpty()
+    public void NullTextsListsAndRecordsReadAsFresh()
     {
         using var folder = new SaveFolder();
-        folder.WritePlainText(Path, """{"CompleteMissionInfoList":null}""");
+        folder.WritePlainText(Path, """{"CompleteMissionInfoList":[null, {"MissionIndex": 2}, null]}""");
+        folder.WritePlainText(OffLineDataManager.UserInfoPath, """{"SnId": null, "ReviewCheckValueInfo": null, "ABTestCachingKey": 5}""");
+        folder.WritePlainText(OffLineDataManager.CharacterInfoPath, """{"CharacterList": null}""");
+        var store = OffLineDataManager.Instance;
 
-        OffLineDataManager.Instance.LoadMissionInfoData();
+        store.LoadOffLineData();
 
-        Assert.NotNull(OffLineDataManager.Instance.MissionInfo.CompleteMissionInfoList);
+        Assert.Equal(2, Assert.Single(store.MissionInfo.CompleteMissionInfoList).MissionIndex);
+        Assert.Equal(("", 5), (store.UserInfo.SnId, store.UserInfo.ABTestCachingKey));
+        Assert.NotNull(store.UserInfo.ReviewCheckValueInfo);
+        Assert.NotNull(store.CharacterInfo.CharacterList);
+        store.UserInfo.Clear();
+        Assert.True(store.SaveAll());
     }
 
     [Fact]
