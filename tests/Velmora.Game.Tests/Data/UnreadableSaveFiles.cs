@@ -19,6 +19,7 @@ public class UnreadableSaveFiles
         { "wrong member type", _ => EncryptionUtility.Encrypt("{\"TodayClearMissionCount\": \"three\"}"u8.ToArray(), SaveFolder.TestKey) },
         { "deciphers to nothing", _ => EncryptionUtility.Encrypt([], SaveFolder.TestKey) },
         { "not UTF-8", _ => EncryptionUtility.Encrypt([0x7B, 0xFF, 0xFE, 0x7D], SaveFolder.TestKey) },
+        { "number too large", _ => EncryptionUtility.Encrypt("{\"TodayClearMissionCount\": 1e40}"u8.ToArray(), SaveFolder.TestKey) },
     };
 
     [Theory]
@@ -45,6 +46,23 @@ public class UnreadableSaveFiles
         // The fresh record may be saved: the damaged file is kept aside, not written over.
         Assert.True(store.SaveMissionInfoData());
         Assert.Equal(damaged, File.ReadAllBytes(aside));
+    }
+
+    [Theory]
+    [InlineData("{\"x\": \"far\"}")]
+    [InlineData("{\"x\": true}")]
+    [InlineData("[1, 2, 3]")]
+    public void LayoutWithAPlacementThatIsNoVectorIsMovedAside(string position)
+    {
+        using var folder = new SaveFolder();
+        folder.WritePlainText(OffLineDataManager.DecorationInfoPath, "{\"DecorationInfoDataList\": [{\"DecorationUIList\": [{\"Position\": " + position + "}]}]}");
+        var store = OffLineDataManager.Instance;
+
+        store.LoadOffLineData();
+
+        Assert.Equal(SaveFileState.MovedAside, store.GetFileState(OffLineDataManager.DecorationInfoPath));
+        Assert.Empty(store.DecorationInfo.DecorationInfoDataList);
+        Assert.Single(folder.CorruptCopies(OffLineDataManager.DecorationInfoPath));
     }
 
     [Fact]
