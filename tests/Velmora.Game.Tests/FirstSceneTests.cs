@@ -11,13 +11,28 @@ public class FirstSceneTests
 
         host.Frames(2);
 
-        var commands = ImmediateDraw.Commands;
-        var fill = Assert.IsType<FillRectCommand>(commands[0]);
-        Assert.Equal(new Rect(0, 0, 300, 500), fill.Rect);
-        var caption = Assert.Single(commands.OfType<TextCommand>());
-        Assert.Equal(GameEntry.FirstSceneName, caption.Text);
-        Assert.InRange(caption.Position.X, 0, 300);
-        Assert.InRange(caption.Position.Y, 0, 500 - caption.Size);
-        Assert.NotEqual(fill.Color, caption.Color);
+        var screen = Object.FindObjectOfType<PlaceholderScreen>()!;
+        var background = screen.BackgroundImage!;
+        var covered = ScreenRect(background.rectTransform);
+        Assert.Equal(0, covered.x, 0.01);
+        Assert.Equal(0, covered.y, 0.01);
+        Assert.Equal(300, covered.width, 0.01);
+        Assert.Equal(500, covered.height, 0.01);
+        var caption = screen.CaptionText!;
+        Assert.Equal(GameEntry.FirstSceneName, caption.text);
+        var captionRect = ScreenRect(caption.rectTransform);
+        Assert.InRange(captionRect.center.X, 0, 300);
+        Assert.InRange(captionRect.center.Y, 0, 500);
+        Assert.NotEqual(background.color, caption.color);
+        // Below the fade and the message box, which must draw over the scene.
+        Assert.True(background.canvas!.rootCanvas.sortingOrder < FadeInOut.Instance!._fadeImage!.canvas!.rootCanvas.sortingOrder);
+    }
+
+    private static Rect ScreenRect(RectTransform rt)
+    {
+        Canvas.ForceUpdateCanvases();
+        var corners = new System.Numerics.Vector3[4];
+        rt.GetWorldCorners(corners);
+        return Rect.MinMaxRect(corners[0].X, corners[0].Y, corners[2].X, corners[2].Y);
     }
 }

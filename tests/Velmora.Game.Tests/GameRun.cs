@@ -3,7 +3,10 @@ using PL;
 /// <summary>A headless host with the game's scenes registered, started on the first scene.</summary>
 internal static class GameRun
 {
-    /// <summary>Starts on the first scene (which holds the game manager), then changes at once to <paramref name="startAt"/>.</summary>
+    /// <summary>
+    /// Starts on the first scene (which holds the game manager), then changes at once to <paramref name="startAt"/>
+    /// and, for a scene other than the first, lets its opening fade end so that the back key and message boxes answer.
+    /// </summary>
     public static HeadlessHost Start(SceneType startAt = SceneType.Logo, string? dataPath = null, Func<EngineOptions, EngineOptions>? configure = null)
     {
         var host = new HeadlessHost(dataPath, configure);
@@ -13,9 +16,16 @@ internal static class GameRun
         {
             Controller.LoadScene(startAt, false, LoadSceneMode.Single);
             host.Frame();
+            if (!host.RunUntil(() => IsScreenClear, maxFrames: 400)) throw new InvalidOperationException("The scene's fade-in did not end");
+            host.Frame();
         }
         return host;
     }
+
+    public static bool IsFading => FadeInOut.Instance.IsAlive() && FadeInOut.Instance!.IsFade;
+
+    /// <summary>No fade runs and the fade image no longer covers the screen (a scene starts covered).</summary>
+    public static bool IsScreenClear => !IsFading && !(FadeInOut.Instance.IsAlive() && FadeInOut.Instance!._fadeImage is { enabled: true });
 
     public static SceneControllManager Controller => GameManager.SceneCtr ?? throw new InvalidOperationException("no scene controller");
 

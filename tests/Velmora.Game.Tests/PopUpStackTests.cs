@@ -48,24 +48,45 @@ public class PopUpStackTests
     }
 
     [Fact]
-    public void BackKeyWithNoPopUpAsksTheQuitQuestionOnceAndConfirmQuits()
+    public void BackKeyWithNoPopUpAsksTheQuitQuestionAndTheNextBackKeyCancelsIt()
     {
         using var host = GameRun.Start(SceneType.Main);
+        var box = MessageBox.Instance!;
 
         host.PressKey(KeyCode.Escape);
-        host.PressKey(KeyCode.Escape);
-        host.PressKey(KeyCode.Escape);
 
-        var question = Assert.Single(MessageBoxUtility.Waiting);
+        var question = box.CurrentMessage!;
+        Assert.True(box.IsShowing);
         Assert.Equal(MessageBoxType.Type_ConfirmCancel, question.Type);
         Assert.Equal(LanguageUtility.GetDescription(SceneBase.QuitQuestionKey), question.Msg);
         Assert.Equal(BtnStringType.Confirm_Cancel, question.BtnstringType);
         Assert.Null(question.Cancel);
         Assert.Null(question.Exit);
+        Assert.Equal(new IPopUp[] { box }, CurrentScene.PopUps);
+
+        host.PressKey(KeyCode.Escape);
+        Assert.Empty(CurrentScene.PopUps);
+        Assert.False(MessageBoxUtility.IsOpen(question));
+        host.RunSeconds(0.3);
+        Assert.False(box.IsShowing);
         Assert.False(host.Runtime.QuitRequested);
 
         question.Confirm!();
         Assert.True(host.Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void QuitQuestionWaitingForTheBoxIsNotAskedTwice()
+    {
+        using var host = GameRun.Start(SceneType.Title);
+        GameRun.Controller.LoadScene(SceneType.Loading, false, LoadSceneMode.Single);
+        host.Frame();
+        Assert.True(host.RunUntil(() => GameRun.IsScreenClear, maxFrames: 100));
+
+        host.PressKey(KeyCode.Escape);
+        host.PressKey(KeyCode.Escape);
+
+        Assert.Single(MessageBoxUtility.Waiting);
     }
 
     [Fact]

@@ -23,12 +23,16 @@ public class SceneRoadTests
     }
 
     [Fact]
-    public void LogoHoldsForItsFadeInHoldAndFadeOutBeforeMovingOn()
+    public void LogoFadesTheScreenInThenHoldsItsLogoBeforeMovingOn()
     {
         using var host = GameRun.Start();
         var logo = GameRun.Controller.GetScene<LogoScene>()!;
 
-        host.RunSeconds(1.5);
+        host.RunSeconds(0.25);
+        Assert.True(GameRun.IsFading);
+        Assert.Equal(0f, logo.LogoAlpha);
+        host.RunSeconds(1.75);
+        Assert.False(GameRun.IsFading);
         Assert.Equal("Logo", GameRun.ActiveSceneName);
         Assert.Equal(1f, logo.LogoAlpha);
         host.RunSeconds(1.0);
@@ -36,20 +40,23 @@ public class SceneRoadTests
         Assert.InRange(logo.LogoAlpha, 0.2f, 0.8f);
 
         Assert.True(host.RunUntil(() => GameRun.ActiveSceneName == "Title", maxFrames: 40));
-        Assert.InRange(Time.time, 3.0, 3.2);
+        Assert.InRange(Time.time, 3.5, 3.7);
     }
 
     [Theory]
     [InlineData(KeyCode.Return)]
     [InlineData(KeyCode.Space)]
-    public void TitleStartsOnAKeyBeforeItsOwnTime(KeyCode key)
+    public void TitleStartsOnAKeyByFadingOutBeforeItsOwnTime(KeyCode key)
     {
         using var host = GameRun.Start(SceneType.Title);
         host.Frames(3);
         host.PressKey(key);
         host.Frames(2);
+        Assert.Equal("Title", GameRun.ActiveSceneName);
+        Assert.True(GameRun.IsFading);
+
+        Assert.True(host.RunUntil(() => GameRun.ActiveSceneName == "Loading", maxFrames: 30));
         Assert.Equal(SceneType.Loading, GameRun.Controller.CurrentScene);
-        Assert.Equal("Loading", GameRun.ActiveSceneName);
     }
 
     [Fact]
@@ -59,6 +66,25 @@ public class SceneRoadTests
         host.Frames(3);
         host.Click(new System.Numerics.Vector2(200, 300));
         host.Frame();
-        Assert.Equal("Loading", GameRun.ActiveSceneName);
+        Assert.True(GameRun.IsFading);
+        Assert.True(host.RunUntil(() => GameRun.ActiveSceneName == "Loading", maxFrames: 30));
+    }
+
+    [Fact]
+    public void EverySceneOfTheRoadOpensWithAFadeIn()
+    {
+        using var host = GameRun.Start();
+        var fadesSeen = new List<string>();
+        var wasFading = false;
+        host.RunUntil(() =>
+        {
+            if (GameRun.IsFading && !wasFading) fadesSeen.Add(GameRun.ActiveSceneName);
+            wasFading = GameRun.IsFading;
+            return GameRun.ActiveSceneName == "Main" && !GameRun.IsFading && fadesSeen.Contains("Main");
+        }, maxFrames: 40 * 20);
+
+        // The title both fades in and, on starting, fades out.
+        Assert.Equal(new[] { "Logo", "Title", "Title", "Loading", "Main" }, fadesSeen);
+        Assert.False(FadeInOut.Instance!._fadeImage!.enabled);
     }
 }

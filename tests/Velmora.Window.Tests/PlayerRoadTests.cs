@@ -11,8 +11,9 @@ public class PlayerRoadTests(ITestOutputHelper output) : IDisposable
         var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "main-scene.png");
         if (File.Exists(shot)) File.Delete(shot);
 
-        // Logo 3 s, title 3 s, loading well under a second: 400 frames at 40 a second end in the main scene.
-        using var game = GameProcess.Start("--data-dir", _dataDir, "--frames", "400", "--screenshot", shot);
+        // Logo 3.5 s with its fade-in, title 4 s with its fades, loading under a second, then the main scene's own
+        // half-second fade-in: 440 frames at 40 a second end in the main scene, fully faded in.
+        using var game = GameProcess.Start("--data-dir", _dataDir, "--frames", "440", "--screenshot", shot);
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)), "The game did not end its frames:\n" + game.Output);
         output.WriteLine($"Screenshot: {shot}");
         Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Output}");

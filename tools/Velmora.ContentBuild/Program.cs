@@ -4,6 +4,7 @@ using Velmora.ContentBuild;
 // Usage: dotnet run --project tools/Velmora.ContentBuild -- <command> [--content DIR]
 //   avatars   the skeleton's bodies, every part row's model, every motion row's clip
 //   icons     every part and motion row's icon, rendered by the engine (needs a display: run under xvfb-run)
+//   profile   the default profile picture
 var command = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "help";
 var contentIndex = Array.IndexOf(args, "--content");
 var content = ContentPaths.FindContentRoot(contentIndex >= 0 && contentIndex + 1 < args.Length ? args[contentIndex + 1] : null);
@@ -22,7 +23,13 @@ switch (command)
         Console.WriteLine($"icons: {written} files written under {content}");
         return 0;
     }
+    case "profile":
+    {
+        var written = DefaultProfilePicture.Generate(content, Console.Out);
+        Console.WriteLine($"profile: {written} files written under {content}");
+        return 0;
+    }
     default:
-        Console.WriteLine("usage: Velmora.ContentBuild avatars|icons [--content DIR]");
+        Console.WriteLine("usage: Velmora.ContentBuild avatars|icons|profile [--content DIR]");
         return command == "help" ? 0 : 2;
 }

@@ -27,6 +27,12 @@ public sealed class LoadingScene : SceneBase
     public IEnumerator LoadingProcess()
     {
         yield return null;
+        var fade = FadeInOut.Instance;
+        if (fade.IsAlive())
+        {
+            StartCoroutine(fade!.SetFadeInOut(true));
+            yield return WaitSecond.Get(fade._fadeDurationTime);
+        }
         yield return null;
         var controller = GameManager.SceneCtr;
         if (controller is null) yield break;

@@ -2,7 +2,10 @@ using System.Collections;
 
 namespace PL;
 
-/// <summary>The developer's logo: it fades in, holds and fades out, then the scene's loader moves on.</summary>
+/// <summary>
+/// The developer's logo: the screen fades in from black, the logo fades in, holds and fades out, then the scene's
+/// loader moves on.
+/// </summary>
 [SceneInfo(SceneType.Logo, "Logo")]
 public sealed class LogoScene : SceneBase
 {
@@ -35,6 +38,7 @@ public sealed class LogoScene : SceneBase
 
     public IEnumerator StartLogoScene()
     {
+        yield return FadeInAndWait();
         yield return Fade(0, 1, _logoAlphaAniTime);
         yield return WaitSecond.Get(_logoDelayTime);
         yield return Fade(1, 0, _logoAlphaAniTime);

@@ -13,4 +13,10 @@ public sealed class MainScene : SceneBase
         base.Awake();
         Application.targetFrameRate = GameManager.FrameRate;
     }
+
+    protected override void Start()
+    {
+        base.Start();
+        StartCoroutine(FadeInAndWait());
+    }
 }

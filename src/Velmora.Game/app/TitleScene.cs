@@ -33,6 +33,7 @@ public sealed class TitleScene : SceneBase
     public IEnumerator StartTitleScene()
     {
         yield return null;
+        yield return FadeInAndWait();
         var waited = 0f;
         while (!_started)
         {
@@ -44,11 +45,20 @@ public sealed class TitleScene : SceneBase
         OnClickStart();
     }
 
-    /// <summary>The start button: the scene's loader goes on (to the main scene by way of the loading scene).</summary>
+    /// <summary>
+    /// The start button: the screen fades out, and the end of that fade (bound in scene data) starts the scene's
+    /// loader, to the main scene by way of the loading scene.
+    /// </summary>
     public void OnClickStart()
     {
         if (_started) return;
         _started = true;
+        var fade = FadeInOut.Instance;
+        if (fade.IsAlive())
+        {
+            fade!.FadeOut();
+            return;
+        }
         var loader = SceneLoader.Instance;
         if (loader.IsAlive()) loader.SceneLoad();
         else Debug.LogError($"{this}: the title scene has no scene loader to start with");

@@ -218,6 +218,15 @@ public abstract class SceneBase : CommonBehaviour,
         return max + ConstantUtility.LayerOrderDistance;
     }
 
+    /// <summary>Starts the scene's full-screen fade-in and waits its length; nothing to wait for without a fade.</summary>
+    protected static IEnumerator FadeInAndWait()
+    {
+        var fade = FadeInOut.Instance;
+        if (!fade.IsAlive()) yield break;
+        fade!.FadeIn();
+        yield return WaitSecond.Get(fade._fadeDurationTime);
+    }
+
     public virtual bool LoadedDone => true;
 
     public virtual void SceneLoaded()

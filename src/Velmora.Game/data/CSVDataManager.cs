@@ -117,6 +117,22 @@ public class CSVDataManager
     }
 
     /// <summary>
+    /// A row by key as every catalogue looks one up: from the downloaded table when it holds the key, else from the
+    /// built-in one, so a download can correct a row without hiding the rows it does not carry.
+    /// </summary>
+    public static T? GetRow<K, T>(Dictionary<K, T>? downloaded, Dictionary<K, T>? builtIn, K key) where K : notnull where T : class =>
+        downloaded is not null && downloaded.TryGetValue(key, out var row) ? row
+        : builtIn is not null && builtIn.TryGetValue(key, out row) ? row
+        : null;
+
+    /// <summary>
+    /// The one table that lists, counts and new marks walk: the downloaded table when it holds at least one row,
+    /// else the built-in one. Rows of the two are never mixed in a walk.
+    /// </summary>
+    public static TTable? InForce<TTable>(TTable? downloaded, TTable? builtIn) where TTable : class, System.Collections.ICollection =>
+        downloaded is { Count: > 0 } ? downloaded : builtIn;
+
+    /// <summary>
     /// Rows in table order: Female rows to the female list, Male rows to the male list, every other gender (None,
     /// All) to both, male first. The lists share the dictionary's records.
     /// </summary>

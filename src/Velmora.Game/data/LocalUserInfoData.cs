@@ -12,6 +12,11 @@ public class LocalUserInfoData
 {
     public const string DefaultProfileSpritePath = "DefaultProfile/DefaultProfile";
 
+    /// <summary>Language keys of a fresh profile's nickname and self-introduction.</summary>
+    public const string NickNameKey = "MISSION_ACCOUNT_NAME";
+
+    public const string IntroduceKey = "MISSION_ACCOUNT_PROFILE";
+
     public string SnId = "";
 
     public bool IsGuest;
@@ -47,8 +52,8 @@ public class LocalUserInfoData
 
     public LocalUserInfoData()
     {
-        _nickName = LanguageUtility.GetDescription("MISSION_ACCOUNT_NAME");
-        _introduce = LanguageUtility.GetDescription("MISSION_ACCOUNT_PROFILE");
+        _nickName = LanguageUtility.GetDescription(NickNameKey);
+        _introduce = LanguageUtility.GetDescription(IntroduceKey);
         _profileforder = Velmora.Engine.Application.persistentDataPath + "/Profile";
     }
 

@@ -22,4 +22,17 @@ public class PartsCSVData : DatedCSVData
     [CSVColumn("Parts", bitEnum: true)] public Parts Parts { get; set; }
 
     [CSVColumn("IsDefaultResource")] public bool IsDefaultResource { get; set; }
+
+    /// <summary>
+    /// Whether the part fills several slots at once (a one-piece fills jacket and pants): its mask is not one of the
+    /// eleven single slots. A row of exactly <see cref="Parts.Set"/> is the Set slot's own part, not a set part; a
+    /// row of no slot counts as a set part, so it is never taken for a part of a real slot.
+    /// </summary>
+    public bool IsSetParts => !SingleSlots.Contains(Parts);
+
+    // The slots that have a model folder of their own; every other mask is stored in the Set slot's folder.
+    private static readonly HashSet<Parts> SingleSlots =
+    [
+        Parts.Face, Parts.Eyes, Parts.EyesBrow, Parts.Mouth, Parts.Hair, Parts.Jacket, Parts.Pants, Parts.Shoes, Parts.Hand, Parts.Bag, Parts.Set,
+    ];
 }

@@ -46,7 +46,8 @@ public class AssetBundleManager
         if (string.IsNullOrEmpty(name)) return null;
         var key = name.ToLowerInvariant();
         if (_loadedAssetBundles.TryGetValue(key, out var open)) return open;
-        var path = CachePath(name);
+        // Bundles are cached under their lower-case name, and some callers open one by its display name ("DataAsset").
+        var path = CachePath(key);
         if (!File.Exists(path)) return null;
         var bundle = AssetBundle.LoadFromFile(path!);
         if (bundle is null) return null;

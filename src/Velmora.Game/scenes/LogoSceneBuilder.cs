@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace PL;
 
 /// <summary>
@@ -10,12 +12,14 @@ public sealed class LogoSceneBuilder : ISceneBuilder
     public void Build(Scene scene)
     {
         new GameObject("GameManager", typeof(GameManager));
-        new GameObject("CommonUISystem", typeof(CommonUISystem));
+        BuildCommonUISystem();
 
         var screen = new GameObject("Logo").AddComponent<PlaceholderScreen>();
         screen.Caption = scene.name;
         screen.Background = new Color(0.96f, 0.62f, 0.74f);
         screen.CaptionColor = new Color(0.24f, 0.09f, 0.25f);
+
+        WidgetFactory.Fade(WidgetFactory.FadeDurationTime);
 
         var script = new GameObject("Scene").AddComponent<LogoScene>();
         script._logoAlphaAniTime = 1f;
@@ -23,5 +27,46 @@ public sealed class LogoSceneBuilder : ISceneBuilder
 
         var loader = new GameObject("SceneLoader").AddComponent<SceneLoader>();
         loader.LoadsceneType = SceneType.Title;
+    }
+
+    /// <summary>The overlays every scene uses: the event system that feeds them input, and the message box.</summary>
+    private static void BuildCommonUISystem()
+    {
+        var holder = new GameObject("CommonUISystem", typeof(CommonUISystem), typeof(EventSystem)).GetComponent<CommonUISystem>()!;
+        holder.messageBox = BuildMessageBox(holder.transform);
+    }
+
+    private static MessageBox BuildMessageBox(Transform parent)
+    {
+        var canvas = WidgetFactory.Canvas("MessageBox", parent, WidgetFactory.MessageBoxSortingOrder);
+        var box = canvas.gameObject.AddComponent<MessageBox>();
+        box._canvas = [canvas];
+        box._popUpAlphaValue = 0.6f;
+        box._progressRotationTime = 1f;
+
+        // The backdrop takes every press outside the panel, so nothing under the box can be pressed while it shows.
+        box._back = WidgetFactory.Cover("Back", canvas.transform, Color.black).gameObject;
+
+        var group = WidgetFactory.Node("MessageGroup", canvas.transform, new Vector2(0, 0), new Vector2(600, 460));
+        box._messageGroup = group.gameObject;
+        WidgetFactory.Cover("Panel", group, new Color(0.99f, 0.96f, 0.97f));
+        WidgetFactory.Panel("TitleBar", group, new Vector2(0, 190), new Vector2(600, 80), new Color(0.93f, 0.42f, 0.60f), false);
+        box._titleText = WidgetFactory.Label("Title", group, new Vector2(0, 190), new Vector2(480, 70), 38, Color.white);
+        box._notifyText = WidgetFactory.Label("Message", group, new Vector2(0, 30), new Vector2(540, 220), 34, WidgetFactory.LabelColor);
+
+        var exit = WidgetFactory.Button("ExitButton", group, new Vector2(255, 190), new Vector2(70, 70), box.ClickExitBtn, out var exitLabel);
+        exitLabel.text = "X";
+        box._exitBtnImage = exit.GetComponent<Image>();
+
+        var confirm = WidgetFactory.Button("ConfirmButton", group, new Vector2(-135, -160), new Vector2(240, 90), box.ClickConfirmBtn, out var confirmLabel);
+        box._confirmBtsGroup = confirm.gameObject;
+        box._confirmText = confirmLabel;
+        var cancel = WidgetFactory.Button("CancelButton", group, new Vector2(135, -160), new Vector2(240, 90), box.ClickCancelBtn, out var cancelLabel);
+        cancel.GetComponent<Image>()!.color = new Color(0.62f, 0.60f, 0.66f);
+        box._cancelBtsGroup = cancel.gameObject;
+        box._cancelText = cancelLabel;
+
+        box._progressImage = WidgetFactory.Panel("Progress", group, new Vector2(0, -160), new Vector2(72, 72), new Color(0.93f, 0.42f, 0.60f), false);
+        return box;
     }
 }

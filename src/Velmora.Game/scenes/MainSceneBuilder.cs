@@ -9,10 +9,13 @@ public sealed class MainSceneBuilder : ISceneBuilder
         screen.Background = new Color(0.72f, 0.92f, 0.70f);
         screen.CaptionColor = new Color(0.10f, 0.26f, 0.12f);
 
+        var fade = WidgetFactory.Fade(WidgetFactory.FadeDurationTime);
+
         new GameObject("Scene").AddComponent<MainScene>();
 
         // The loader the language change reloads the scene through.
         var loader = new GameObject("SceneLoader").AddComponent<SceneLoader>();
         loader.LoadsceneType = SceneType.Main;
+        fade._fadeOutEnd.Add(new EventDelegate(loader, nameof(SceneLoader.SceneLoad)));
     }
 }

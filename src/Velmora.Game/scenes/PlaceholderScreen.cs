@@ -2,22 +2,33 @@ using System.Numerics;
 
 namespace PL;
 
-/// <summary>Fills the whole screen with one colour and writes a caption in its middle, every frame.</summary>
+/// <summary>
+/// Fills the whole screen with one colour and writes a caption in its middle, on a canvas below every other one,
+/// so that the fade and the message box draw over it.
+/// </summary>
 public sealed class PlaceholderScreen : Behaviour
 {
     public string Caption = "";
     public Color Background = Color.gray;
     public Color CaptionColor = Color.white;
-    public float CaptionSize = 48;
 
-    protected override void Update()
+    /// <summary>Caption size in the reference resolution's units.</summary>
+    public int CaptionSize = 76;
+
+    [NonCloned] private Image? _background;
+    [NonCloned] private Text? _caption;
+
+    public Image? BackgroundImage => _background;
+
+    public Text? CaptionText => _caption;
+
+    protected override void Awake()
     {
-        var width = Screen.width;
-        var height = Screen.height;
-        ImmediateDraw.ClearColor = Background;
-        ImmediateDraw.FillRect(new Rect(0, 0, width, height), Background);
-        // The default font's glyphs are about 0.6 of their height wide; centring on that guess is close enough.
-        var textWidth = Caption.Length * CaptionSize * 0.6f;
-        ImmediateDraw.Text(Caption, new Vector2((width - textWidth) / 2, (height - CaptionSize) / 2), CaptionSize, CaptionColor);
+        var canvas = WidgetFactory.Canvas("Screen", transform, WidgetFactory.SceneSortingOrder);
+        _background = WidgetFactory.Cover("Background", canvas.transform, Background);
+        _caption = WidgetFactory.Label("Caption", canvas.transform, Vector2.Zero, new Vector2(700, 160), CaptionSize, CaptionColor);
+        _caption.text = Caption;
     }
+
+    protected override void Update() => ImmediateDraw.ClearColor = Background;
 }

@@ -9,6 +9,8 @@ public sealed class TitleSceneBuilder : ISceneBuilder
         screen.Background = new Color(0.55f, 0.78f, 0.96f);
         screen.CaptionColor = new Color(0.08f, 0.16f, 0.32f);
 
+        var fade = WidgetFactory.Fade(WidgetFactory.FadeDurationTime);
+
         var script = new GameObject("Scene").AddComponent<TitleScene>();
         script._autoStartTime = 3f;
 
@@ -16,5 +18,7 @@ public sealed class TitleSceneBuilder : ISceneBuilder
         loader.LoadsceneType = SceneType.Main;
         loader.UseLoadScene = true;
         loader.LoadingSceneType = SceneType.Loading;
+        // The start button fades out; the end of that fade moves on.
+        fade._fadeOutEnd.Add(new EventDelegate(loader, nameof(SceneLoader.SceneLoad)));
     }
 }

@@ -81,8 +81,30 @@ public sealed class ShippedTablesTests : IDisposable
             Assert.All(list, p => Assert.NotEqual(PL.Parts.None, p.Parts));
             foreach (var slot in singles)
                 Assert.Contains(list, p => p.Parts == slot && p.IsDefaultResource && p.PurchaseType == PurchaseType.Free && p.ViewFlag != 0);
-            Assert.Contains(list, p => !singles.Contains(p.Parts));
+            Assert.Contains(list, p => p.IsSetParts);
         }
+    }
+
+    [Fact]
+    public void EachBodyHasOneFreeIdleMotionAndMotionsAreForOneBody()
+    {
+        Assert.All(Motions.Values, m => Assert.Contains(m.Gender, new[] { Gender.Male, Gender.Female }));
+        foreach (var gender in new[] { Gender.Male, Gender.Female })
+        {
+            var idle = Assert.Single(Motions.Values, m => m.Gender == gender && string.IsNullOrEmpty(m.AnimationFileName));
+            Assert.True(idle.PurchaseType == PurchaseType.Free && idle.IsDefaultResource && idle.ViewFlag != 0, $"the {gender} idle motion is not free, built in and shown");
+        }
+    }
+
+    [Fact]
+    public void TablesReadTheSameUnderAGermanCulture()
+    {
+        using var _ = new Data.CultureScope("de-DE");
+        CSVDataManager.Instance.DefaultLoadCSVData();
+        Assert.DoesNotContain(_log, l => l.Type >= LogType.Warning);
+        Assert.Equal(2.4f, Decorations[201].ObjectDragSizeX);
+        Assert.Equal(new DateTime(2027, 3, 31, 23, 59, 59), Parts[1027].NewEndDateTime);
+        Assert.Equal(100_000L, CSVDataManager.DEFAULT_SKIN_INFO![4].UnlockCount);
     }
 
     [Fact]
@@ -187,6 +209,26 @@ public sealed class ShippedTablesTests : IDisposable
             foreach (var column in columns)
                 Assert.False(string.IsNullOrWhiteSpace((string?)column.GetValue(row)), $"{row.Key} has no {column.Name} text");
         }
+    }
+
+    [Fact]
+    public void EveryLanguageKeyTheCodeNamesHasATextInEveryLanguage()
+    {
+        string[] keys =
+        [
+            SceneBase.QuitQuestionKey, MessageBox.ConfirmKey, MessageBox.CancelKey, MessageBox.YesKey, MessageBox.NoKey, MessageBox.TitleKey,
+            MessageBox.CountDownKey, LocalUserInfoData.NickNameKey, LocalUserInfoData.IntroduceKey,
+        ];
+
+        for (var language = LanguageType.Korean; language < LanguageType.Max; language++)
+            foreach (var key in keys)
+            {
+                var text = LanguageUtility.GetDescription(key, language);
+                Assert.True(text != key && !string.IsNullOrWhiteSpace(text), $"language key {key} has no {language} text");
+            }
+        // The count-down is a format with the seconds as its one argument, in every language.
+        for (var language = LanguageType.Korean; language < LanguageType.Max; language++)
+            Assert.Contains("7", string.Format(LanguageUtility.GetDescription(MessageBox.CountDownKey, language), 7));
     }
 
     [Fact]

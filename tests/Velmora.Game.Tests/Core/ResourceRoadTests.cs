@@ -65,6 +65,16 @@ public class ResourceRoadTests
     }
 
     [Fact]
+    public void BundleOpenedDirectlyByItsDisplayNameIsFoundUnderItsLowerCaseFile()
+    {
+        using var f = new ContentFixture();
+        f.CacheBundle("DataAsset", (Packed("DataAsset/Random.json"), "{}"));
+        var bundle = AssetBundleManager.Instance.Load("DataAsset");
+        Assert.NotNull(bundle);
+        Assert.Same(bundle, AssetBundleManager.Instance.LoadedAssetBundles["dataasset"]);
+    }
+
+    [Fact]
     public void EmptyBundleGivesNullForItsFirstAsset()
     {
         using var f = new ContentFixture();

@@ -42,8 +42,8 @@ public class ProfileRecord
         Assert.Equal(nickName, user.NickName);
         for (var type = LanguageType.Korean; type < LanguageType.Max; type++)
         {
-            Assert.NotEqual("MISSION_ACCOUNT_NAME", LanguageUtility.GetDescription("MISSION_ACCOUNT_NAME", type));
-            Assert.NotEqual("MISSION_ACCOUNT_PROFILE", LanguageUtility.GetDescription("MISSION_ACCOUNT_PROFILE", type));
+            Assert.NotEqual(LocalUserInfoData.NickNameKey, LanguageUtility.GetDescription(LocalUserInfoData.NickNameKey, type));
+            Assert.NotEqual(LocalUserInfoData.IntroduceKey, LanguageUtility.GetDescription(LocalUserInfoData.IntroduceKey, type));
         }
     }
 
@@ -105,6 +105,20 @@ public class ProfileRecord
     }
 
     [Fact]
+    public void WithoutAPictureFileTheBuiltInDefaultPictureShows()
+    {
+        using var folder = new SaveFolder();
+
+        OffLineDataManager.Instance.LoadUserInfoData();
+
+        var sprite = OffLineDataManager.Instance.UserInfo.ProfileSprite;
+        Assert.NotNull(sprite);
+        Assert.Equal("DefaultProfile", sprite.name);
+        Assert.Equal(new Rect(0, 0, ConstantUtility.ProfileImageSize, ConstantUtility.ProfileImageSize), sprite.rect);
+        Assert.Equal(new Vector2(ConstantUtility.ProfileImageSize / 2f), sprite.pivot);
+    }
+
+    [Fact]
     public void SavingNoPictureWritesNothing()
     {
         using var folder = new SaveFolder();
@@ -128,6 +142,7 @@ public class ProfileRecord
 
         OffLineDataManager.Instance.LoadUserInfoData();
 
+        Assert.NotNull(withoutFile);
         Assert.Same(withoutFile, OffLineDataManager.Instance.UserInfo.ProfileSprite);
         Assert.Contains(folder.Log, e => e.Type == LogType.Warning && e.Message.Contains("Profile.png"));
     }

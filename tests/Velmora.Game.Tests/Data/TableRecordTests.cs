@@ -46,6 +46,25 @@ public class TableRecordTests : IDisposable
         Assert.True(row.IsView);
     }
 
+    [Fact]
+    public void DefaultOrderPutsNewBeforeOldAndBuiltInBeforeDownloadedEachByIndexDescending()
+    {
+        var rows = CSVUtility.DeserializeList<PartsCSVData>(
+            "Index,IsView,ViewDateTime,NewEndDateTime,IsDefaultResource\nint,int,DateTime,DateTime,bool\n" +
+            "50,1,2025-01-01,2025-02-01,FALSE\n" +
+            "9,1,2026-03-01,2026-04-01,FALSE\n" +
+            "1,1,2025-01-01,2025-02-01,TRUE\n" +
+            "3,1,2026-03-01,2026-04-01,TRUE\n" +
+            "4,1,2026-03-01,2026-04-01,TRUE\n" +
+            "60,1,2026-03-01,2026-04-01,FALSE\n" +
+            "2,1,2025-01-01,2025-02-01,TRUE\n");
+        Assert.Equal([4, 3, 60, 9, 2, 1, 50], CatalogueOrder.Default(rows, r => r.Index, r => r.IsDefaultResource).Select(r => r.Index));
+
+        // The marks are read at the moment of sorting: after the new period everything is old.
+        CSVRecordTime.StartTime = () => new DateTime(2026, 6, 1);
+        Assert.Equal([4, 3, 2, 1, 60, 50, 9], CatalogueOrder.Default(rows, r => r.Index, r => r.IsDefaultResource).Select(r => r.Index));
+    }
+
     [Theory]
     [InlineData("Vehicle", true)]
     [InlineData("Pet", true)]
@@ -56,6 +75,20 @@ public class TableRecordTests : IDisposable
     {
         var row = CSVUtility.DeserializeList<DecorationItemCSVData>($"Index,DecorationItemType\nint,DecorationItemType\n1,{kind}\n")[0];
         Assert.Equal(expected, row.IsObjectItem);
+    }
+
+    [Theory]
+    [InlineData("\"Jacket,Pants\"", true)]
+    [InlineData("\"Jacket,Pants,Shoes\"", true)]
+    [InlineData("Jacket", false)]
+    [InlineData("Bag", false)]
+    [InlineData("Set", false)]
+    [InlineData("\"Face,Set\"", true)]
+    public void PartsFillingSeveralSlotsAreSetParts(string slots, bool expected)
+    {
+        var row = CSVUtility.DeserializeList<PartsCSVData>(
+            "Index,Parts\nint,\"Enum(Face,Eyes,EyesBrow,Mouth,Hair,Jacket,Pants,Shoes,Hand,Bag,Reserved,Set)\"\n" + $"1,{slots}\n")[0];
+        Assert.Equal(expected, row.IsSetParts);
     }
 
     [Fact]

@@ -77,6 +77,31 @@ public class TableRegistryTests
     }
 
     [Fact]
+    public void LookupsTakeTheDownloadedRowFirstAndFallBackRowByRow()
+    {
+        using var f = Fixture(BuiltInParts);
+        f.CacheBundle("CSVData",
+            (Packed("CSVData/Parts.csv"), PartsHeader + PartsRow(1, "Female") + PartsRow(9, "Male")),
+            (Packed("CSVData/LocalPush.csv"), "Index,LocalPushType,RewardValue\nint,LocalPushType,int\n"));
+        var data = CSVDataManager.Instance;
+        data.DefaultLoadCSVData();
+        data.LoadCSVData();
+
+        Assert.Same(CSVDataManager.PARTSINFO![1], CSVDataManager.GetRow(CSVDataManager.PARTSINFO, CSVDataManager.DEFAULT_PARTSINFO, 1));
+        Assert.Same(CSVDataManager.DEFAULT_PARTSINFO![7], CSVDataManager.GetRow(CSVDataManager.PARTSINFO, CSVDataManager.DEFAULT_PARTSINFO, 7));
+        Assert.Equal(9, CSVDataManager.GetRow(CSVDataManager.PARTSINFO, CSVDataManager.DEFAULT_PARTSINFO, 9)!.Index);
+        Assert.Null(CSVDataManager.GetRow(CSVDataManager.PARTSINFO, CSVDataManager.DEFAULT_PARTSINFO, 404));
+        Assert.Equal(3, CSVDataManager.GetRow(null, CSVDataManager.DEFAULT_PARTSINFO, 3)!.Index);
+
+        // Walks take one whole table: the downloaded one while it has rows, else the built-in one.
+        Assert.Same(CSVDataManager.PARTSINFO_FEMALE, CSVDataManager.InForce(CSVDataManager.PARTSINFO_FEMALE, CSVDataManager.DEFAULT_PARTSINFO_FEMALE));
+        Assert.Empty(CSVDataManager.LOCAL_PUSH_REWARD_INFO!);
+        Assert.Same(CSVDataManager.DEFAULT_LOCAL_PUSH_REWARD_INFO,
+            CSVDataManager.InForce(CSVDataManager.LOCAL_PUSH_REWARD_INFO, CSVDataManager.DEFAULT_LOCAL_PUSH_REWARD_INFO));
+        Assert.Same(CSVDataManager.DEFAULT_STAGE_INFO, CSVDataManager.InForce(null, CSVDataManager.DEFAULT_STAGE_INFO));
+    }
+
+    [Fact]
     public void MalformedDownloadedTableIsLoggedAndLeftEmptySoTheBuiltInOneServes()
     {
         using var f = Fixture(BuiltInParts);

@@ -50,6 +50,7 @@ public class TableTextReadingTests
     [InlineData("")]
     [InlineData("de-DE")]
     [InlineData("tr-TR")]
+    [InlineData("th-TH")]
     public void TrickyTableReadsTheSameUnderEveryCulture(string culture)
     {
         using var _ = new CultureScope(culture);
@@ -95,6 +96,51 @@ public class TableTextReadingTests
         Assert.Equal(Gender.None, short4.Gender);
         Assert.Equal(Parts.Face, short4.Slots);
         Assert.Equal(default, short4.Tint);
+    }
+
+    private const string WideHeader =
+        "Index,Small,Short,UShort,UInt,ULong,Double,UInts,Floats,Slots\n" +
+        "int,byte,short,ushort,uint,ulong,double,uint[],float[],Parts\n";
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("de-DE")]
+    public void OtherNumberWidthsAndArraysReadTheSameUnderEveryCulture(string culture)
+    {
+        using var _ = new CultureScope(culture);
+        var rows = CSVUtility.DeserializeList<WideNumberRow>(WideHeader +
+            "1,255,-32768,65535,4000000000,18000000000000000000,1234.5e-1,\"1,2,3000000000\",\"0.5,-1.25,2e2\",\"Jacket,Pants\"\n" +
+            "2,,,,,,,,,Hair\n", "Wide");
+
+        var full = rows[0];
+        Assert.Equal((byte)255, full.Small);
+        Assert.Equal(short.MinValue, full.Short);
+        Assert.Equal(ushort.MaxValue, full.UShort);
+        Assert.Equal(4_000_000_000u, full.UInt);
+        Assert.Equal(18_000_000_000_000_000_000ul, full.ULong);
+        Assert.Equal(123.45, full.Double, 10);
+        Assert.Equal(new[] { 1u, 2u, 3_000_000_000u }, full.UInts);
+        Assert.Equal(new[] { 0.5f, -1.25f, 200f }, full.Floats);
+        Assert.Equal(Parts.Jacket | Parts.Pants, full.Slots);
+
+        var empty = rows[1];
+        Assert.Equal((0, 0, 0, 0u, 0ul, 0d), (empty.Small, empty.Short, empty.UShort, empty.UInt, empty.ULong, empty.Double));
+        Assert.Null(empty.UInts);
+        Assert.Null(empty.Floats);
+    }
+
+    [Theory]
+    [InlineData("1,300,,,,,,,,Hair", "\"Small\"")]
+    [InlineData("1,,,-1,,,,,,Hair", "\"UShort\"")]
+    [InlineData("1,,,,,,2.5x,,,Hair", "\"Double\"")]
+    [InlineData("1,,,,,,,\"1,-2\",,Hair", "\"UInts\"")]
+    [InlineData("1,,,,,,,,\"1.5,x\",Hair", "\"Floats\"")]
+    [InlineData("1,,,,,,,,,\"Hair,Tail\"", "\"Slots\"")]
+    public void OutOfRangeOrMalformedWideCellIsATableError(string row, string column)
+    {
+        var e = Assert.Throws<DataParserException>(() => CSVUtility.DeserializeList<WideNumberRow>(WideHeader + row + "\n", "Wide"));
+        Assert.Equal(column, e.Column);
+        Assert.Equal(3, e.Row);
     }
 
     [Fact]
@@ -148,6 +194,20 @@ public class TableTextReadingTests
             CSVUtility.DeserializeList<TrickyRow>("Index,Slots\nint,\"Enum(Face,Face)\"\n1,Face\n"));
         Assert.Contains("bitEnum 중복 키", e.Message);
         Assert.Equal("\"Slots\"", e.Column);
+    }
+
+    [Fact]
+    public void OnlyTheAssetMapperReadsColourCells()
+    {
+        const string text = "Index,Tint\nint,Color\n1,#00FF00\n";
+        var rows = new List<TrickyRow>();
+        new CSVAssetMapper<TrickyRow> { Callback = rows.Add }.Load(text, null);
+        Assert.Equal(new Color(0, 1, 0), Assert.Single(rows).Tint);
+
+        var basic = new CSVBasicMapper<TrickyRow> { TableName = "Basic", Callback = rows.Add };
+        var e = Assert.Throws<DataParserException>(() => basic.Load(text, null));
+        Assert.Contains("Tint", e.Message);
+        Assert.Single(rows);
     }
 
     [Fact]

@@ -36,6 +36,24 @@ public class ValueTextParsingTests
     public void MalformedWholeNumberRaises(string text) =>
         Assert.ThrowsAny<Exception>(() => ParseUtility.GetValue<int>(text));
 
+    [Theory]
+    [InlineData("float", "1,5x")]
+    [InlineData("long", "1e3")]
+    [InlineData("short", "40000")]
+    [InlineData("byte", "256")]
+    [InlineData("byte", "-1")]
+    public void MalformedOrOutOfRangeNumberOfEveryWidthRaises(string type, string text)
+    {
+        Action read = type switch
+        {
+            "float" => () => ParseUtility.GetValue<float>(text),
+            "long" => () => ParseUtility.GetValue<long>(text),
+            "short" => () => ParseUtility.GetValue<short>(text),
+            _ => () => ParseUtility.GetValue<byte>(text),
+        };
+        Assert.True(Record.Exception(read) is FormatException or OverflowException);
+    }
+
     [Fact]
     public void NullNumberRaises() => Assert.Throws<ArgumentNullException>(() => ParseUtility.GetValue<int>(null));
 

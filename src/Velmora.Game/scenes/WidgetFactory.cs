@@ -1,0 +1,126 @@
+using System.Numerics;
+
+namespace PL;
+
+/// <summary>
+/// The one place scene builders make canvases, panels, labels and buttons, so that every widget of a kind looks and
+/// behaves alike. Sizes are in the reference resolution's units; the canvas scaler fits them to the screen.
+/// </summary>
+public static class WidgetFactory
+{
+    /// <summary>The screen size the scene layouts are drawn for.</summary>
+    public static readonly Vector2 ReferenceResolution = new(720, 1280);
+
+    /// <summary>Canvas orders: the scene's own screens below, then the message box, then the fade over all.</summary>
+    public const int SceneSortingOrder = -1000;
+    public const int MessageBoxSortingOrder = 900;
+    public const int FadeSortingOrder = 1000;
+
+    /// <summary>Seconds of one fade of the scene road.</summary>
+    public const float FadeDurationTime = 0.5f;
+
+    public static readonly Color LabelColor = new(0.18f, 0.14f, 0.22f);
+    public static readonly Color ButtonColor = new(0.93f, 0.42f, 0.60f);
+    public static readonly Color ButtonLabelColor = Color.white;
+
+    /// <summary>A screen-space overlay canvas scaled to the reference resolution, hit-tested by a raycaster.</summary>
+    public static Canvas Canvas(string name, Transform? parent, int sortingOrder)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        if (parent is not null) go.transform.SetParent(parent, false);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.ScreenSpaceOverlay;
+        canvas.overrideSorting = true;
+        canvas.sortingOrder = sortingOrder;
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = ReferenceResolution;
+        scaler.matchWidthOrHeight = 0.5f;
+        go.AddComponent<GraphicRaycaster>();
+        return canvas;
+    }
+
+    /// <summary>An empty rectangle, centred on its parent unless stretched.</summary>
+    public static RectTransform Node(string name, Transform parent, Vector2 position, Vector2 size)
+    {
+        var rt = (RectTransform)new GameObject(name, typeof(RectTransform)).transform;
+        rt.SetParent(parent, false);
+        rt.sizeDelta = size;
+        rt.anchoredPosition = position;
+        return rt;
+    }
+
+    /// <summary>A rectangle that fills its parent.</summary>
+    public static RectTransform Stretched(string name, Transform parent)
+    {
+        var rt = Node(name, parent, Vector2.Zero, Vector2.Zero);
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.One;
+        rt.offsetMin = Vector2.Zero;
+        rt.offsetMax = Vector2.Zero;
+        return rt;
+    }
+
+    /// <summary>A plain coloured panel; it takes pointer hits unless told not to.</summary>
+    public static Image Panel(string name, Transform parent, Vector2 position, Vector2 size, Color color, bool blocksPointer = true)
+    {
+        var image = Node(name, parent, position, size).gameObject.AddComponent<Image>();
+        image.color = color;
+        image.raycastTarget = blocksPointer;
+        return image;
+    }
+
+    /// <summary>A full-size panel over its parent, such as a backdrop or a fade.</summary>
+    public static Image Cover(string name, Transform parent, Color color)
+    {
+        var image = Stretched(name, parent).gameObject.AddComponent<Image>();
+        image.color = color;
+        return image;
+    }
+
+    /// <summary>A centred label that never takes pointer hits, so a label over a button leaves the press to it.</summary>
+    public static Text Label(string name, Transform parent, Vector2 position, Vector2 size, int fontSize, Color color)
+    {
+        var text = Node(name, parent, position, size).gameObject.AddComponent<Text>();
+        text.fontSize = fontSize;
+        text.color = color;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.raycastTarget = false;
+        return text;
+    }
+
+    /// <summary>A label filling its parent.</summary>
+    public static Text FillLabel(string name, Transform parent, int fontSize, Color color)
+    {
+        var text = Stretched(name, parent).gameObject.AddComponent<Text>();
+        text.fontSize = fontSize;
+        text.color = color;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.raycastTarget = false;
+        return text;
+    }
+
+    /// <summary>
+    /// The scene's full-screen fade, over every other canvas; it starts opaque, so a scene opens from black. Its
+    /// image takes pointer hits, so nothing under it can be pressed while it covers the screen.
+    /// </summary>
+    public static FadeInOut Fade(float durationTime)
+    {
+        var canvas = Canvas("Fade", null, FadeSortingOrder);
+        var fade = canvas.gameObject.AddComponent<FadeInOut>();
+        fade._fadeImage = Cover("FadeImage", canvas.transform, fade._defaultColor);
+        fade._fadeDurationTime = durationTime;
+        return fade;
+    }
+
+    /// <summary>A button: its image is the hit area, its label fills it, and a click runs the handler bound to it.</summary>
+    public static Button Button(string name, Transform parent, Vector2 position, Vector2 size, Action onClick, out Text label)
+    {
+        var image = Panel(name, parent, position, size, ButtonColor);
+        var button = image.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        button.onClick.AddPersistentListener(onClick);
+        label = FillLabel("Label", image.transform, 36, ButtonLabelColor);
+        return button;
+    }
+}

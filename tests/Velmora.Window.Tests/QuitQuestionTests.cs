@@ -1,0 +1,95 @@
+using Xunit.Abstractions;
+
+/// <summary>
+/// The back key in the main scene asks the quit question in the message box, and its confirm button, clicked as a
+/// person would, ends the game cleanly.
+/// </summary>
+public class QuitQuestionTests(ITestOutputHelper output) : IDisposable
+{
+    // The main scene's placeholder green, and the panel and button colours of the box (the box's scene data).
+    private static readonly (int R, int G, int B) MainGreen = (184, 235, 179);
+    private static readonly (int R, int G, int B) Panel = (252, 245, 247);
+    private static readonly (int R, int G, int B) ConfirmPink = (237, 107, 153);
+    private static readonly (int R, int G, int B) CancelGrey = (158, 153, 168);
+
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "velmora-window-" + Guid.NewGuid().ToString("N"));
+
+    [Fact]
+    public void BackKeyInTheMainSceneAsksTheQuitQuestionAndConfirmEndsTheGame()
+    {
+        var shotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
+        var mainShot = Path.Combine(shotFolder, "quit-before.png");
+        var questionShot = Path.Combine(shotFolder, "quit-question.png");
+
+        // A bound of 90 s at 40 frames a second, far beyond the road's ten seconds, so only the answer ends the game.
+        using var game = GameProcess.Start("--data-dir", _dataDir, "--frames", "3600");
+        var window = Xdotool.FindWindow("Velmora");
+        Assert.False(string.IsNullOrEmpty(window), "The game's window did not appear:\n" + game.Output);
+        var id = ulong.Parse(window);
+
+        var main = WaitFor(id, TimeSpan.FromSeconds(40), p => Near(MainGreen, p[2, 2]) && Near(MainGreen, p[p.Width - 3, p.Height - 3]));
+        Assert.True(main is not null, "The main scene did not show (fully faded in):\n" + game.Output);
+        main!.Write(mainShot);
+        output.WriteLine($"Screenshot: {mainShot}");
+
+        Xdotool.Run("windowfocus", "--sync", window);
+        Xdotool.Run("key", "Escape");
+        // The box opens in 0.15 s; its backdrop dims the green corner.
+        var question = WaitFor(id, TimeSpan.FromSeconds(10), p => Darker(p[2, 2], MainGreen) && Near(ConfirmPink, p[85, 485]));
+        var shown = question ?? X11Capture.Window(id);
+        shown.Write(questionShot);
+        output.WriteLine($"Screenshot: {questionShot}");
+        Assert.True(question is not null, "The quit question did not show:\n" + game.Output);
+
+        // Layout at 450 by 800: the panel is centred, confirm lower left, cancel lower right, all under a dimmed screen.
+        Assert.True(Darker(shown[2, 2], MainGreen), $"The corner reads {shown[2, 2]}: no dimmed backdrop");
+        Assert.True(Near(Panel, shown[225, 462]), $"The panel reads {shown[225, 462]}");
+        Assert.True(Near(ConfirmPink, shown[85, 485]), $"The confirm button reads {shown[85, 485]}");
+        Assert.True(Near(CancelGrey, shown[255, 485]), $"The cancel button reads {shown[255, 485]}");
+        Assert.True(CountUnlike(shown, Panel, 60, 330, 390, 380) > 50, "The panel shows no message text");
+        Assert.False(game.HasExited, "The game ended before the question was answered:\n" + game.Output);
+
+        Xdotool.Run("mousemove", "--window", window, "--sync", "140", "500");
+        Thread.Sleep(200);
+        // A person's click lasts a few frames; a press and release between two polls would go unseen.
+        Xdotool.Run("mousedown", "1");
+        Thread.Sleep(150);
+        Xdotool.Run("mouseup", "1");
+
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "Confirming the quit question did not end the game:\n" + game.Output);
+        Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Output}");
+    }
+
+    private static PngImage? WaitFor(ulong window, TimeSpan timeout, Func<PngImage, bool> condition)
+    {
+        var end = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < end)
+        {
+            var picture = X11Capture.Window(window);
+            if (condition(picture)) return picture;
+            Thread.Sleep(100);
+        }
+        return null;
+    }
+
+    private static bool Near((int R, int G, int B) expected, (byte R, byte G, byte B, byte A) actual) =>
+        Math.Abs(expected.R - actual.R) <= 12 && Math.Abs(expected.G - actual.G) <= 12 && Math.Abs(expected.B - actual.B) <= 12;
+
+    // The backdrop is black at 0.6: what shows through is well under half of the colour beneath.
+    private static bool Darker((byte R, byte G, byte B, byte A) actual, (int R, int G, int B) under) =>
+        actual.R < under.R * 0.55 && actual.G < under.G * 0.55 && actual.B < under.B * 0.55;
+
+    private static int CountUnlike(PngImage picture, (int R, int G, int B) background, int x0, int y0, int x1, int y1)
+    {
+        var count = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+                if (!Near(background, picture[x, y])) count++;
+        return count;
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+    }
+}
