@@ -3,7 +3,9 @@ using BenchmarkDotNet.Attributes;
 
 /// <summary>
 /// A canvas of 2000 graphics (100 panels of 20 images) per frame: laying it all out again after the screen changes
-/// size, hit-testing a point, and a whole frame with the pointer moving over it, against an empty frame.
+/// size, the engine's share of drawing it when nothing changed (what the window renderer asks of every graphic each
+/// frame: draw list, group alpha, mask clip, world matrix, mesh, each vertex put through the matrix), hit-testing a
+/// point, and a whole frame with the pointer moving over it, against an empty frame.
 /// </summary>
 [MemoryDiagnoser]
 public class CanvasLayoutAndHitBenchmarks
@@ -25,7 +27,7 @@ public class CanvasLayoutAndHitBenchmarks
         _host.Frame();
     }
 
-    [GlobalSetup(Targets = [nameof(RelayoutAndRebuildAll), nameof(RaycastAll), nameof(FrameWithPointerMoving)])]
+    [GlobalSetup(Targets = [nameof(RelayoutAndRebuildAll), nameof(DrawPassOverUnchangedCanvas), nameof(RaycastAll), nameof(FrameWithPointerMoving)])]
     public void Setup()
     {
         _host = new HeadlessHost(configure: o => o with { ScreenWidth = 720, ScreenHeight = 1280 });
@@ -80,6 +82,20 @@ public class CanvasLayoutAndHitBenchmarks
         var vertices = 0;
         foreach (var g in _graphics) vertices += g.GetMesh().vertices.Count;
         return vertices;
+    }
+
+    [Benchmark]
+    public float DrawPassOverUnchangedCanvas()
+    {
+        var sum = 0f;
+        foreach (var g in _canvas.GetDrawList())
+        {
+            var alpha = g.inheritedAlpha;
+            if (g.GetClipRect(out var clip)) sum += clip.width;
+            var matrix = g.localToWorldMatrix;
+            foreach (var v in g.GetMesh().vertices) sum += Vector3.Transform(v.position, matrix).X * alpha;
+        }
+        return sum;
     }
 
     [Benchmark]
