@@ -7,7 +7,7 @@ using Xunit.Abstractions;
 /// Flat squares facing an orthographic camera, read back from a render target: where the game's frame puts a node
 /// is where it shows (+x right, +y up), the main colour comes from the material's colour property, a disabled renderer
 /// draws nothing, opaque models draw before transparent ones whatever order they were enabled in, and transparent
-/// ones blend back to front.
+/// ones blend back to front, and a mesh whose skeleton is too big for the GPU's bone array is still posed.
 /// </summary>
 public class ScenePassTests(ITestOutputHelper output)
 {
@@ -32,6 +32,8 @@ public class ScenePassTests(ITestOutputHelper output)
         // Bottom right: two half-clear panes, the near blue one enabled before the far red one.
         Square("near pane", new Vector3(0.5f, -0.5f, -1), new Color(0, 0, 1, 0.5f), opaque: false);
         Square("far pane", new Vector3(0.5f, -0.5f, 1), new Color(1, 0, 0, 0.5f), opaque: false);
+
+        SquareOnABigSkeleton(new Vector3(-0.5f, 0.5f, 0), new Color(1, 1, 0, 1));
 
         var target = new RenderTexture(Size, Size, 24) { name = "scene pass" };
         var camera = new GameObject("object camera").AddComponent<Camera>();
@@ -60,6 +62,8 @@ public class ScenePassTests(ITestOutputHelper output)
         Assert.True(right is { r: > 200, g: < 60, b: < 60, a: > 250 }, $"the node at +x is not red on the right: {right}");
         var up = At(0, 0.5f);
         Assert.True(up is { r: < 60, g: < 60, b: > 200, a: > 250 }, $"the node at +y is not blue at the top: {up}");
+        var posed = At(-0.5f, 0.5f);
+        Assert.True(posed is { r: > 200, g: > 200, b: < 60, a: > 250 }, $"the square on the big skeleton is not where its bone is: {posed}");
         Assert.Equal(0, At(0, -0.5f).a);
         Assert.Equal(0, At(-0.5f, 0).a);
         var pane = At(-0.5f, -0.5f);
@@ -72,6 +76,40 @@ public class ScenePassTests(ITestOutputHelper output)
     /// <summary>A square facing the camera, its colour set through the material's colour property by name.</summary>
     private static MeshRenderer Square(string name, Vector3 center, Color color, bool opaque)
     {
+        var go = new GameObject(name);
+        go.transform.position = center;
+        go.AddComponent<MeshFilter>().sharedMesh = SquareMesh(name);
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.sharedMaterial = Look(color, opaque);
+        return renderer;
+    }
+
+    /// <summary>
+    /// A square skinned to the last bone of a skeleton too big for the GPU's bone array, that bone standing at
+    /// <paramref name="at"/>: the pass has to pose it another way.
+    /// </summary>
+    private static void SquareOnABigSkeleton(Vector3 at, Color color)
+    {
+        const int count = 70;
+        var go = new GameObject("big skeleton");
+        var bones = new Transform?[count];
+        for (var i = 0; i < count; i++)
+        {
+            bones[i] = new GameObject("bone " + i).transform;
+            bones[i]!.SetParent(go.transform, false);
+        }
+        bones[^1]!.position = at;
+        var mesh = SquareMesh("on a big skeleton");
+        mesh.boneWeights = Enumerable.Repeat(BoneWeight.Single(count - 1), mesh.vertexCount).ToArray();
+        mesh.bindposes = Enumerable.Repeat(Matrix4x4.Identity, count).ToArray();
+        var renderer = go.AddComponent<SkinnedMeshRenderer>();
+        renderer.sharedMesh = mesh;
+        renderer.bones = bones;
+        renderer.sharedMaterial = Look(color, opaque: true);
+    }
+
+    private static Mesh SquareMesh(string name)
+    {
         const float h = 0.2f;
         var mesh = new Mesh
         {
@@ -82,16 +120,16 @@ public class ScenePassTests(ITestOutputHelper output)
             triangles = [0, 1, 2, 0, 2, 3],
         };
         mesh.RecalculateBounds();
-        var go = new GameObject(name);
-        go.transform.position = center;
-        go.AddComponent<MeshFilter>().sharedMesh = mesh;
-        var renderer = go.AddComponent<MeshRenderer>();
+        return mesh;
+    }
+
+    private static Material Look(Color color, bool opaque)
+    {
         var material = ToonShader.Create(Color.white);
         material.SetColor(Material.ColorProperty, color);
         material.SetFloat(ToonShader.OutlineWidth, 0f);
         material.renderQueue = opaque ? 2000 : 3000;
-        renderer.sharedMaterial = material;
-        return renderer;
+        return material;
     }
 
     private sealed class ReadBack : Behaviour
