@@ -209,28 +209,48 @@ public static class GlbReader
                     if (times[k] < times[k - 1]) throw new InvalidDataException($"Clip '{clip.name}' key times go backwards");
                 if (!tracks.TryGetValue(nodeName, out var track)) tracks[nodeName] = track = new BoneTrack(nodeName);
                 var output = sampler.GetProperty("output").GetInt32();
+                var step = interpolation == "STEP";
                 switch (Str(target, "path"))
                 {
                     case "translation":
-                        track.PositionTimes = times;
-                        track.Positions = CheckCount(ReadVec3(output).Select(GlbFormat.Mirror).ToArray(), times.Length, "translation keys");
+                        (track.PositionTimes, track.Positions) = Keys(times,
+                            CheckCount(ReadVec3(output).Select(GlbFormat.Mirror).ToArray(), times.Length, "translation keys"), step);
                         break;
                     case "rotation":
                     {
                         var f = ReadFloats(output, 4, out _);
-                        track.RotationTimes = times;
-                        track.Rotations = CheckCount(Enumerable.Range(0, f.Length / 4)
-                            .Select(k => Quaternion.Normalize(GlbFormat.Mirror(new Quaternion(f[k * 4], f[k * 4 + 1], f[k * 4 + 2], f[k * 4 + 3])))).ToArray(), times.Length, "rotation keys");
+                        (track.RotationTimes, track.Rotations) = Keys(times, CheckCount(Enumerable.Range(0, f.Length / 4)
+                            .Select(k => Quaternion.Normalize(GlbFormat.Mirror(new Quaternion(f[k * 4], f[k * 4 + 1], f[k * 4 + 2], f[k * 4 + 3])))).ToArray(), times.Length, "rotation keys"), step);
                         break;
                     }
                     case "scale":
-                        track.ScaleTimes = times;
-                        track.Scales = CheckCount(ReadVec3(output), times.Length, "scale keys");
+                        (track.ScaleTimes, track.Scales) = Keys(times, CheckCount(ReadVec3(output), times.Length, "scale keys"), step);
                         break;
                 }
             }
             foreach (var t in tracks.Values) clip.AddTrack(t);
             return clip;
+        }
+
+        /// <summary>
+        /// The keys as the tracks sample them, linearly. A stepped channel holds each value until the next key, which
+        /// is a linear one with the old value repeated at each new key's time.
+        /// </summary>
+        private static (float[] times, T[] values) Keys<T>(float[] times, T[] values, bool step)
+        {
+            if (!step || times.Length < 2) return (times, values);
+            var t = new float[times.Length * 2 - 1];
+            var v = new T[t.Length];
+            t[0] = times[0];
+            v[0] = values[0];
+            for (var k = 1; k < times.Length; k++)
+            {
+                t[k * 2 - 1] = times[k];
+                v[k * 2 - 1] = values[k - 1];
+                t[k * 2] = times[k];
+                v[k * 2] = values[k];
+            }
+            return (t, v);
         }
 
         private static T[] CheckCount<T>(T[] values, int expected, string what) =>

@@ -61,6 +61,25 @@ public class GlbRoundTripTests
         Assert.Contains("\"translation\":[0,0,-2]", json);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0f)]
+    [InlineData(1f, 2f)]
+    [InlineData(1.5f, 2f)]
+    [InlineData(2.5f, 5f)]
+    public void SteppedKeysHoldUntilTheNextKey(float time, float expectedY)
+    {
+        var model = new ModelData();
+        model.Nodes.Add(new ModelNode { Name = "Hips" });
+        var clip = new AnimationClip { name = "hop" };
+        clip.AddTrack(new BoneTrack("Hips") { PositionTimes = [0, 1, 2], Positions = [Vector3.Zero, new(0, 2, 0), new(0, 5, 0)] });
+        model.Clips.Add(clip);
+        var stepped = SameLengthPatch(GlbWriter.Write(model), "\"LINEAR\"", "\"STEP\"  ");
+
+        var track = GlbReader.Read(stepped).Clips[0].GetTrack("Hips")!;
+
+        Assert.Equal(expectedY, BoneTrack.SampleVector(track.PositionTimes, track.Positions, time).Y);
+    }
+
     public static TheoryData<string, Func<byte[], byte[]>, string> Corruptions => new()
     {
         { "truncated", b => b[..(b.Length / 2)], "truncated" },
