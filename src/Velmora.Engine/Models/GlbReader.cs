@@ -48,6 +48,9 @@ public static class GlbReader
         return new Parser(doc.RootElement, bin).Parse();
     }
 
+    /// <summary>The deepest node tree a file may hold; a skeleton is a few dozen levels at most.</summary>
+    public const int MaxDepth = 256;
+
     private sealed class Parser(JsonElement root, byte[] bin)
     {
         private readonly ModelData _model = new();
@@ -93,13 +96,34 @@ public static class GlbReader
             return _model;
         }
 
+        /// <summary>
+        /// Rejects a cycle, and a tree deeper than any model needs, which the object tree built from it would walk
+        /// recursively. One pass: each node's depth is worked out once.
+        /// </summary>
         private void CheckAcyclic()
         {
-            for (var i = 0; i < _model.Nodes.Count; i++)
+            var count = _model.Nodes.Count;
+            var depth = new int[count];
+            var onPath = new int[count];
+            System.Array.Fill(depth, -1);
+            var path = new List<int>();
+            for (var i = 0; i < count; i++)
             {
-                var steps = 0;
-                for (var p = _model.Nodes[i].Parent; p >= 0; p = _model.Nodes[p].Parent)
-                    if (++steps > _model.Nodes.Count) throw new InvalidDataException("Node hierarchy has a cycle");
+                path.Clear();
+                var n = i;
+                while (n >= 0 && depth[n] < 0)
+                {
+                    if (onPath[n] == i + 1) throw new InvalidDataException("Node hierarchy has a cycle");
+                    onPath[n] = i + 1;
+                    path.Add(n);
+                    n = _model.Nodes[n].Parent;
+                }
+                var d = n < 0 ? -1 : depth[n];
+                for (var k = path.Count - 1; k >= 0; k--)
+                {
+                    depth[path[k]] = ++d;
+                    if (d > MaxDepth) throw new InvalidDataException($"Node hierarchy is deeper than {MaxDepth}");
+                }
             }
         }
 

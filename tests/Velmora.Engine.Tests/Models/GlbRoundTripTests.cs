@@ -99,6 +99,44 @@ public class GlbRoundTripTests
         Assert.True(error.Message.Contains(expected, StringComparison.Ordinal), $"{what}: {error.Message}");
     }
 
+    public static TheoryData<string, string, string> HostileTrees => new()
+    {
+        { "cycle", """{"nodes":[{"children":[1]},{"children":[2]},{"children":[0]}]}""", "cycle" },
+        { "own child", """{"nodes":[{"children":[0]}]}""", "two parents" },
+        { "too deep", "{\"nodes\":[" + string.Join(",", Enumerable.Range(1, 300).Select(i => $"{{\"children\":[{i}]}}")) + ",{}]}", "deeper than" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileTrees))]
+    public void HostileNodeTreeIsAnInvalidDataError(string what, string json, string expected)
+    {
+        var error = Assert.Throws<InvalidDataException>(() => GlbReader.Read(JsonOnlyGlb(json)));
+        Assert.True(error.Message.Contains(expected, StringComparison.Ordinal), $"{what}: {error.Message}");
+    }
+
+    [Fact]
+    public void DeepButFiniteTreeReads()
+    {
+        var json = "{\"nodes\":[" + string.Join(",", Enumerable.Range(1, 200).Select(i => $"{{\"children\":[{i}]}}")) + ",{}]}";
+        Assert.Equal(199, GlbReader.Read(JsonOnlyGlb(json)).Nodes[200].Parent);
+    }
+
+    /// <summary>A glTF binary holding only the JSON chunk.</summary>
+    private static byte[] JsonOnlyGlb(string json)
+    {
+        var text = System.Text.Encoding.UTF8.GetBytes(json);
+        var padded = (text.Length + 3) / 4 * 4;
+        var file = new byte[20 + padded];
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(file, 0x46546C67);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(4), 2);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(8), (uint)file.Length);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(12), (uint)padded);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(16), 0x4E4F534A);
+        text.CopyTo(file, 20);
+        file.AsSpan(20 + text.Length).Fill((byte)' ');
+        return file;
+    }
+
     /// <summary>Rewrites one number right after <paramref name="find"/> without changing the file's length.</summary>
     private static byte[] SameLengthPatch(byte[] glb, string find, string replaceWithDigit)
     {
