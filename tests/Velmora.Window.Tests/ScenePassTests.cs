@@ -7,7 +7,7 @@ using Xunit.Abstractions;
 /// Flat squares facing an orthographic camera, read back from a render target: where the game's frame puts a node
 /// is where it shows (+x right, +y up), the main colour comes from the material's colour property, a disabled renderer
 /// draws nothing, opaque models draw before transparent ones whatever order they were enabled in, and transparent
-/// ones blend back to front, and a mesh whose skeleton is too big for the GPU's bone array is still posed.
+/// ones blend back to front, a mesh is uploaded once, and a mesh whose skeleton is too big for the GPU's bone array is still posed.
 /// </summary>
 public class ScenePassTests(ITestOutputHelper output)
 {
@@ -23,7 +23,7 @@ public class ScenePassTests(ITestOutputHelper output)
         using var host = new RaylibHost(runtime, Size, Size, "Velmora scene pass test");
 
         // The camera sees x and y from -1 to 1; each square is 0.4 wide.
-        Square("right", new Vector3(0.5f, 0, 0), new Color(1, 0, 0, 1), opaque: true);
+        var right = Square("right", new Vector3(0.5f, 0, 0), new Color(1, 0, 0, 1), opaque: true);
         Square("up", new Vector3(0, 0.5f, 0), new Color(0, 0, 1, 1), opaque: true);
         Square("switched off", new Vector3(-0.5f, 0, 0), new Color(0, 1, 0, 1), opaque: true).enabled = false;
         // Bottom left: a half-clear white pane in front of a green square, the pane enabled first.
@@ -44,6 +44,7 @@ public class ScenePassTests(ITestOutputHelper output)
         camera.transform.position = new Vector3(0, 0, -5);
         var probe = new GameObject("probe").AddComponent<ReadBack>();
         probe.Target = target;
+        probe.Watched = right.GetComponent<MeshFilter>()!.sharedMesh;
 
         var frames = 0;
         host.BeforeFrame += () =>
@@ -58,8 +59,11 @@ public class ScenePassTests(ITestOutputHelper output)
         output.WriteLine($"Scene pass: {shot}");
         Color32 At(float x, float y) => probe.Picture.GetPixel((int)((x + 1) * Size / 2), (int)((y + 1) * Size / 2));
 
-        var right = At(0.5f, 0);
-        Assert.True(right is { r: > 200, g: < 60, b: < 60, a: > 250 }, $"the node at +x is not red on the right: {right}");
+        // The mesh went up once, on its first draw, and that copy served every later frame.
+        Assert.NotNull(probe.FirstUpload);
+        Assert.Same(probe.FirstUpload, probe.Watched!.GpuHandle);
+        var onTheRight = At(0.5f, 0);
+        Assert.True(onTheRight is { r: > 200, g: < 60, b: < 60, a: > 250 }, $"the node at +x is not red on the right: {onTheRight}");
         var up = At(0, 0.5f);
         Assert.True(up is { r: < 60, g: < 60, b: > 200, a: > 250 }, $"the node at +y is not blue at the top: {up}");
         var posed = At(-0.5f, 0.5f);
@@ -136,11 +140,15 @@ public class ScenePassTests(ITestOutputHelper output)
     {
         public RenderTexture? Target;
         public Texture2D? Picture;
+        public Mesh? Watched;
+        public object? FirstUpload;
 
         protected override void Start() => StartCoroutine(Read());
 
         private IEnumerator Read()
         {
+            yield return new WaitForEndOfFrame();
+            FirstUpload = Watched?.GpuHandle;
             for (var i = 0; i < 4; i++) yield return null;
             yield return new WaitForEndOfFrame();
             var previous = RenderTexture.active;
