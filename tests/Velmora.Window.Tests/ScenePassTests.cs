@@ -27,7 +27,10 @@ public class ScenePassTests(ITestOutputHelper output)
         Square("up", new Vector3(0, 0.5f, 0), new Color(0, 0, 1, 1), opaque: true);
         Square("switched off", new Vector3(-0.5f, 0, 0), new Color(0, 1, 0, 1), opaque: true).enabled = false;
         // Bottom left: a half-clear white pane in front of a green square, the pane enabled first.
-        Square("pane", new Vector3(-0.5f, -0.5f, -1), new Color(1, 1, 1, 0.5f), opaque: false);
+        // The pane is a closed box keeping the look's ink, whose far side must not paint over it.
+        var paneBox = Square("pane", new Vector3(-0.5f, -0.5f, -1), new Color(1, 1, 1, 0.5f), opaque: false);
+        paneBox.GetComponent<MeshFilter>()!.sharedMesh = BoxMesh("pane");
+        paneBox.sharedMaterial!.SetFloat(ToonShader.OutlineWidth, 0.02f);
         Square("behind the pane", new Vector3(-0.5f, -0.5f, 1), new Color(0, 1, 0, 1), opaque: true);
         // Bottom right: two half-clear panes, the near blue one enabled before the far red one.
         Square("near pane", new Vector3(0.5f, -0.5f, -1), new Color(0, 0, 1, 0.5f), opaque: false);
@@ -123,6 +126,32 @@ public class ScenePassTests(ITestOutputHelper output)
             // Clockwise as the camera, looking along +z, sees them.
             triangles = [0, 1, 2, 0, 2, 3],
         };
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    /// <summary>A closed box 0.4 wide, each face wound clockwise as seen from outside.</summary>
+    private static Mesh BoxMesh(string name)
+    {
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var triangles = new List<int>();
+        Vector3[] faces = [-Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY];
+        foreach (var n in faces)
+        {
+            var up = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitZ : Vector3.UnitY;
+            // Right as a viewer looking at the face (along -n) sees it, in the left-handed frame.
+            var right = Vector3.Cross(up, -n);
+            var c = n * 0.2f;
+            var first = vertices.Count;
+            foreach (var (x, y) in new[] { (-1f, 1f), (1f, 1f), (1f, -1f), (-1f, -1f) })
+            {
+                vertices.Add(c + (right * x + up * y) * 0.2f);
+                normals.Add(n);
+            }
+            triangles.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
+        }
+        var mesh = new Mesh { name = name, vertices = vertices.ToArray(), normals = normals.ToArray(), triangles = triangles.ToArray() };
         mesh.RecalculateBounds();
         return mesh;
     }
