@@ -240,6 +240,8 @@ public class DelayedCallbackTests
         // A plain component has no behaviour to wait on, so the wait runs on the game manager and outlives it.
         var target = new GameObject("t").AddComponent<CallbackTarget>();
         var entry = new EventDelegate(target, "Hit") { delay = 0.5f };
+        // Resolved before the wait, as after an earlier run: the bound operation is held, not looked up again.
+        Assert.True(entry.isValid);
 
         entry.Execute();
         host.RunSeconds(0.2);
