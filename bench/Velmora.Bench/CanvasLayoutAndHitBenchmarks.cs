@@ -2,8 +2,10 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 
 /// <summary>
-/// A canvas of 2000 graphics (100 panels of 20 images) per frame: laying it all out again after the screen changes
-/// size, hit-testing a point, and a whole frame with the pointer moving over it, against an empty frame.
+/// A canvas of 2000 graphics (100 panels of 20 images, half the panels masked) per frame: laying it all out again after the screen changes
+/// size, the engine's share of drawing it when nothing changed (what the window renderer asks of every graphic each
+/// frame: draw list, group alpha, mask clip, world matrix, mesh, each vertex put through the matrix), hit-testing a
+/// point, and a whole frame with the pointer moving over it, against an empty frame.
 /// </summary>
 [MemoryDiagnoser]
 public class CanvasLayoutAndHitBenchmarks
@@ -25,7 +27,7 @@ public class CanvasLayoutAndHitBenchmarks
         _host.Frame();
     }
 
-    [GlobalSetup(Targets = [nameof(RelayoutAndRebuildAll), nameof(RaycastAll), nameof(FrameWithPointerMoving)])]
+    [GlobalSetup(Targets = [nameof(RelayoutAndRebuildAll), nameof(DrawPassOverUnchangedCanvas), nameof(RaycastAll), nameof(FrameWithPointerMoving)])]
     public void Setup()
     {
         _host = new HeadlessHost(configure: o => o with { ScreenWidth = 720, ScreenHeight = 1280 });
@@ -42,6 +44,8 @@ public class CanvasLayoutAndHitBenchmarks
             panel.anchorMin = new Vector2(p % 10 / 10f, p / 10 / 10f);
             panel.anchorMax = new Vector2((p % 10 + 1) / 10f, (p / 10 + 1) / 10f);
             panel.sizeDelta = new Vector2(-4, -4);
+            // Half the panels clip their cells, as the scroll lists of the screens do.
+            if (p % 2 == 0) panel.gameObject.AddComponent<RectMask2D>();
             for (var i = 0; i < 20; i++)
             {
                 var cell = Node($"cell{i}", panel);
@@ -80,6 +84,20 @@ public class CanvasLayoutAndHitBenchmarks
         var vertices = 0;
         foreach (var g in _graphics) vertices += g.GetMesh().vertices.Count;
         return vertices;
+    }
+
+    [Benchmark]
+    public float DrawPassOverUnchangedCanvas()
+    {
+        var sum = 0f;
+        foreach (var g in _canvas.GetDrawList())
+        {
+            var alpha = g.inheritedAlpha;
+            if (g.GetClipRect(out var clip)) sum += clip.width;
+            var matrix = g.localToWorldMatrix;
+            foreach (var v in g.GetMesh().vertices) sum += Vector3.Transform(v.position, matrix).X * alpha;
+        }
+        return sum;
     }
 
     [Benchmark]

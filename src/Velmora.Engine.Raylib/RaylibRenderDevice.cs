@@ -74,6 +74,18 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
             RL.ClearBackground(new RlColor(bg.r, bg.g, bg.b, bg.a));
             _quads.PopClip();
         }
+        else if (camera.clearFlags == CameraClearFlags.Depth)
+        {
+            // A camera stacked over another keeps the picture below but not its depths, so its own 3D pass is not
+            // hidden behind what the camera before it drew. glClear has no depth-only form in rlgl: the colour
+            // writes are masked off for the clear instead.
+            _quads.PushClip(area);
+            Rlgl.EnableDepthMask();
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+            _quads.PopClip();
+        }
         _quads.PushClip(area);
         if (Scene3DPass is { } pass)
         {

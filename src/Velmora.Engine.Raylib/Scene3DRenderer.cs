@@ -21,6 +21,12 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
     // solid draws throw away the GPU's front faces and the ink shell its back faces.
     private const int CullCounterClockwise = 0;
     private const int CullClockwise = 1;
+
+    // GL blend factors and equation for colour over colour, and coverage adding up in the alpha channel.
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
     private readonly Dictionary<Mesh, Uploaded> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<(Renderer renderer, float distance)> _transparent = new();
     private readonly Matrix4x4[] _bones = new Matrix4x4[ToonShaderSource.MaxBones];
@@ -49,6 +55,10 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
         Rlgl.EnableDepthMask();
         // The 2D passes draw mirrored quads with culling off; solid models need it on, and the ink pass depends on it.
         Rlgl.EnableBackfaceCulling();
+        // raylib's alpha blend applies the colour factors to alpha too, so a half-clear pane over an opaque model
+        // would leave a hole of alpha 0.75 in a transparent render target (an icon); alpha has to add coverage.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
 
         _transparent.Clear();
         var forward = camera.transform.forward;
@@ -73,6 +83,7 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.SetCullFace(CullClockwise);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();

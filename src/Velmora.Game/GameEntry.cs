@@ -13,4 +13,19 @@ public static class GameEntry
         runtime.RegisterScene("Loading", new LoadingSceneBuilder());
         runtime.RegisterScene("Main", new MainSceneBuilder());
     }
+
+    /// <summary>
+    /// Loads the first scene, and when the run is to start in another scene, changes to it at once through the
+    /// scene controller. Every run passes through the first scene because only it holds the game manager, which
+    /// the scene scripts need awake before them.
+    /// </summary>
+    public static void Start(EngineRuntime runtime, string sceneName)
+    {
+        runtime.LoadSceneNow(FirstSceneName);
+        if (sceneName == FirstSceneName) return;
+        var controller = GameManager.SceneCtr;
+        var type = controller?.GetSceneType(sceneName) ?? SceneType.None;
+        if (controller is null || type == SceneType.None) Debug.LogError($"The run cannot start in scene '{sceneName}': it is not one of the game's scenes");
+        else controller.LoadScene(type, false, LoadSceneMode.Single);
+    }
 }

@@ -34,6 +34,7 @@ var options = new EngineOptions
     ScreenWidth = RaylibHost.DefaultWidth,
     ScreenHeight = RaylibHost.DefaultHeight,
     LaunchExternal = !commandLine.Headless,
+    Reachability = settings.Reachability,
 };
 using var runtime = new EngineRuntime(options, new SystemClock());
 // A key of the wrong size ends the run here, before any save file is read or written under it.
@@ -69,7 +70,7 @@ try
         Console.Error.WriteLine($"There is no scene named '{sceneName}'");
         return 2;
     }
-    runtime.LoadSceneNow(sceneName);
+    PL.GameEntry.Start(runtime, sceneName);
 
     if (host is null) return HeadlessRunner.Run(runtime, commandLine.FrameLimit, () => stop.IsCancellationRequested);
     return RunWindow(host, commandLine);

@@ -22,6 +22,32 @@ public class SceneRoadTests
         Assert.Equal(GameManager.FrameRate, Application.targetFrameRate);
     }
 
+    [Theory]
+    [InlineData("Logo", SceneType.Logo)]
+    [InlineData("Title", SceneType.Title)]
+    [InlineData("Main", SceneType.Main)]
+    public void ARunStartedInAnySceneHasTheGameManagerAndItsSceneScriptRegistered(string sceneName, SceneType type)
+    {
+        using var host = new HeadlessHost();
+        GameEntry.RegisterScenes(host.Runtime);
+        var log = GameRun.CaptureLog(out var stop);
+        try
+        {
+            GameEntry.Start(host.Runtime, sceneName);
+            host.Frame();
+
+            Assert.Equal(sceneName, GameRun.ActiveSceneName);
+            Assert.Equal(type, GameRun.Controller.CurrentScene);
+            Assert.Equal(type, GameRun.Controller.GetScene<SceneBase>()!.SceneType);
+            Assert.True(GameManager.Instance.IsAlive());
+            Assert.DoesNotContain(log, e => e.Type is LogType.Error or LogType.Exception);
+        }
+        finally
+        {
+            stop();
+        }
+    }
+
     [Fact]
     public void LogoFadesTheScreenInThenHoldsItsLogoBeforeMovingOn()
     {

@@ -6,7 +6,8 @@ namespace Velmora.Engine;
 /// </summary>
 public sealed class Animation : Behaviour
 {
-    private readonly Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
+    // A copied object gets its own table, so clips added to or removed from the copy leave the original alone.
+    private readonly ClipTable _clips = new();
     [NonCloned] private Dictionary<string, Transform>? _bones;
     private AnimationClip? _playing;
     private float _time;
@@ -105,5 +106,20 @@ public sealed class Animation : Behaviour
         foreach (var go in ObjectSystem.Subtree(gameObject))
             map.TryAdd(go.name, go.transform);
         return map;
+    }
+
+    private sealed class ClipTable : Dictionary<string, AnimationClip>, ICloneRemappable
+    {
+        public ClipTable()
+            : base(StringComparer.Ordinal)
+        {
+        }
+
+        public object CloneRemapped(Func<object?, object?> remap)
+        {
+            var copy = new ClipTable();
+            foreach (var (key, value) in this) copy[key] = remap(value) as AnimationClip ?? value;
+            return copy;
+        }
     }
 }

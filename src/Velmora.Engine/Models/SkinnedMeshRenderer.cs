@@ -50,8 +50,21 @@ public sealed class SkinnedMeshRenderer : Renderer
         var mesh = sharedMesh;
         if (mesh is null || mesh.bindposes.Length == 0) return [];
         if (_skin is null || _skin.Length != mesh.bindposes.Length) _skin = new Matrix4x4[mesh.bindposes.Length];
-        SkinningMath.ComputeSkinMatrices(mesh.bindposes, _bones, rootBone ?? transform, _skin);
+        var root = rootBone ?? transform;
+        SkinningMath.ComputeSkinMatrices(mesh.bindposes, _bones, root, RootBindpose(mesh, root), _skin);
         return _skin;
+    }
+
+    /// <summary>
+    /// The inverse bind matrix of the root: that of its slot when the root is one of the bones; otherwise the mesh's
+    /// own space is taken as the root's bind space, which is exact when the root is the renderer's object.
+    /// </summary>
+    private Matrix4x4 RootBindpose(Mesh mesh, Transform root)
+    {
+        var count = Math.Min(_bones.Length, mesh.bindposes.Length);
+        for (var i = 0; i < count; i++)
+            if (ReferenceEquals(_bones[i], root)) return mesh.bindposes[i];
+        return Matrix4x4.Identity;
     }
 
     /// <summary>The posed vertices in world space, computed on the CPU (tests, picking, bounds).</summary>

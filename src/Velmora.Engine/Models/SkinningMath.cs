@@ -9,14 +9,20 @@ namespace Velmora.Engine;
 /// </summary>
 public static class SkinningMath
 {
-    /// <summary>One matrix per bone slot. A slot without a bone follows <paramref name="rootBone"/>.</summary>
-    public static void ComputeSkinMatrices(ReadOnlySpan<Matrix4x4> bindposes, ReadOnlySpan<Transform?> bones, Transform? rootBone, Span<Matrix4x4> result)
+    /// <summary>
+    /// One matrix per bone slot. A slot without a bone follows <paramref name="rootBone"/> rigidly: its vertices keep
+    /// the place they have relative to the root in bind pose, which takes the root's own inverse bind matrix
+    /// (<paramref name="rootBindpose"/>) rather than the slot's, or they would jump to the root's origin.
+    /// </summary>
+    public static void ComputeSkinMatrices(ReadOnlySpan<Matrix4x4> bindposes, ReadOnlySpan<Transform?> bones, Transform? rootBone,
+        Matrix4x4 rootBindpose, Span<Matrix4x4> result)
     {
         for (var i = 0; i < bindposes.Length; i++)
         {
             var bone = i < bones.Length ? bones[i] : null;
-            bone ??= rootBone;
-            result[i] = bone is null ? bindposes[i] : bindposes[i] * bone.localToWorldMatrix;
+            if (bone is not null) result[i] = bindposes[i] * bone.localToWorldMatrix;
+            else if (rootBone is not null) result[i] = rootBindpose * rootBone.localToWorldMatrix;
+            else result[i] = bindposes[i];
         }
     }
 

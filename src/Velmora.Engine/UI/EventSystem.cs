@@ -90,6 +90,9 @@ public sealed class EventSystem : UIBehaviour
             if (camB is null) return 1;
             if (camA.depth != camB.depth) return camB.depth.CompareTo(camA.depth);
         }
+        if (a.sortingLayer != b.sortingLayer) return b.sortingLayer.CompareTo(a.sortingLayer);
+        if (a.sortingOrder != b.sortingOrder) return b.sortingOrder.CompareTo(a.sortingOrder);
+        if (a.canvasDistance != b.canvasDistance) return a.canvasDistance.CompareTo(b.canvasDistance);
         if (a.canvasRank != b.canvasRank) return b.canvasRank.CompareTo(a.canvasRank);
         if (a.depth != b.depth) return b.depth.CompareTo(a.depth);
         return a.distance.CompareTo(b.distance);

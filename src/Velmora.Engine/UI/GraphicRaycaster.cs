@@ -31,6 +31,8 @@ public sealed class GraphicRaycaster : UIBehaviour
             var sc = sorted[ci];
             if (!ReferenceEquals(RaycasterOf(sc), this)) continue;
             var list = sc.GetDrawList();
+            // Measured as the renderer measures it when it sorts canvases against each other and against sprites.
+            var canvasDistance = cam is null ? 0 : Vector3.Dot(sc.transform.position - cam.transform.position, cam.transform.forward);
             for (var i = list.Count - 1; i >= 0; i--)
             {
                 var g = list[i];
@@ -63,6 +65,7 @@ public sealed class GraphicRaycaster : UIBehaviour
                     sortingLayer = sc.sortingLayerValue,
                     sortingOrder = sc.sortingOrder,
                     canvasRank = ci,
+                    canvasDistance = canvasDistance,
                     screenPosition = screen,
                     worldPosition = world,
                 });

@@ -20,6 +20,11 @@ public struct RaycastResult
     public int sortingOrder;
     /// <summary>Place of the hit's sorting canvas among all sorting canvases, back to front.</summary>
     internal int canvasRank;
+    /// <summary>
+    /// Distance of the sorting canvas's origin along its camera's view (0 for overlay canvases): canvases of one
+    /// layer and order draw farthest first, so the nearer is hit first.
+    /// </summary>
+    internal float canvasDistance;
 
     public Vector2 screenPosition;
     public Vector3 worldPosition;

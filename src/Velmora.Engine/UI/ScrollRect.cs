@@ -286,7 +286,8 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
 
     private void SetNormalizedPosition(float value, int axis)
     {
-        if (!_content.IsAlive()) return;
+        // A position that is no number would move the content nowhere a later frame could bring it back from.
+        if (!_content.IsAlive() || !float.IsFinite(value)) return;
         var view = ViewBounds();
         var c = ContentBounds();
         var hidden = Get(c.size, axis) - Get(view.size, axis);

@@ -93,6 +93,8 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 
     private void Set(float input, bool notify)
     {
+        // A ratio worked out over an empty range gives no number; it must not reach the value and every listener.
+        if (float.IsNaN(input)) return;
         var lo = Math.Min(_minValue, _maxValue);
         var hi = Math.Max(_minValue, _maxValue);
         var v = Math.Clamp(input, lo, hi);

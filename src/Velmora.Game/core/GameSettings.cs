@@ -20,6 +20,7 @@ public sealed class GameSettings
     [
         new("SaveFileKey", "VELMORA_SAVE_FILE_KEY", (s, v) => s.SaveFileKey = v),
         new("DataFolder", Velmora.Engine.DataFolder.EnvironmentVariable, (s, v) => s.DataFolder = v),
+        new("Reachability", "VELMORA_REACHABILITY", (s, v) => s.Reachability = ParseReachability(v)),
     ];
 
     /// <summary>The 32-character save-file key; empty means the per-install key file of the data folder.</summary>
@@ -27,6 +28,13 @@ public sealed class GameSettings
 
     /// <summary>The app data folder; empty means the platform's default (<see cref="Velmora.Engine.DataFolder"/>).</summary>
     public string DataFolder { get; set; } = "";
+
+    /// <summary>
+    /// A fixed network reachability, named as the engine names it ("NotReachable", "ReachableViaCarrierDataNetwork",
+    /// "ReachableViaLocalAreaNetwork"), so the game's online and offline roads can be tried on any machine; null
+    /// reads the machine's network state.
+    /// </summary>
+    public NetworkReachability? Reachability { get; set; }
 
     /// <summary>The settings of this process: loaded from beside the executable on first use, or set (tests, tools).</summary>
     public static GameSettings Current
@@ -48,7 +56,14 @@ public sealed class GameSettings
         {
             var value = environment(setting.EnvironmentName);
             if (string.IsNullOrEmpty(value)) continue;
-            setting.Apply(settings, value);
+            try
+            {
+                setting.Apply(settings, value);
+            }
+            catch (FormatException e)
+            {
+                throw new GameSettingsException($"The environment variable {setting.EnvironmentName}: {e.Message}", e);
+            }
             settings._sources[setting.JsonName] = "the environment variable " + setting.EnvironmentName;
         }
         return settings;
@@ -78,10 +93,24 @@ public sealed class GameSettings
                 if (!document.RootElement.TryGetProperty(setting.JsonName, out var value) || value.ValueKind == JsonValueKind.Null) continue;
                 if (value.ValueKind != JsonValueKind.String)
                     throw new GameSettingsException($"The settings file {path}: \"{setting.JsonName}\" must be a text");
-                setting.Apply(this, value.GetString()!);
+                try
+                {
+                    setting.Apply(this, value.GetString()!);
+                }
+                catch (FormatException e)
+                {
+                    throw new GameSettingsException($"The settings file {path}: {e.Message}", e);
+                }
                 _sources[setting.JsonName] = $"\"{setting.JsonName}\" in {path}";
             }
         }
+    }
+
+    private static NetworkReachability ParseReachability(string text)
+    {
+        foreach (var name in Enum.GetNames<NetworkReachability>())
+            if (string.Equals(name, text, StringComparison.Ordinal)) return Enum.Parse<NetworkReachability>(name);
+        throw new FormatException($"\"Reachability\" must be one of {string.Join(", ", Enum.GetNames<NetworkReachability>())}, not '{text}'");
     }
 
     private sealed record Setting(string JsonName, string EnvironmentName, Action<GameSettings, string> Apply);

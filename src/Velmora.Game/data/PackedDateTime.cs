@@ -22,7 +22,9 @@ public static class PackedDateTime
             case DateTimeKind.Utc:
                 return unchecked((long)((ulong)time.Ticks | KindUtc));
             case DateTimeKind.Local:
-                zone ??= TimeZoneInfo.Local;
+                // The desktop's own conversion knows which of the two runs of a repeated hour (clocks going back) the
+                // time belongs to; an offset looked up from the wall-clock time alone would move the first run an hour.
+                if (zone is null) return time.ToBinary();
                 // The offset is that of the wall-clock time in the given zone, whatever zone the process runs in.
                 var offset = zone.GetUtcOffset(DateTime.SpecifyKind(time, DateTimeKind.Unspecified));
                 var ticks = time.Ticks - offset.Ticks;
@@ -40,9 +42,11 @@ public static class PackedDateTime
         var ticks = packed & TicksMask;
         if (kind == KindLocal)
         {
-            zone ??= TimeZoneInfo.Local;
             // Times just before the year 1 in UTC wrapped round when packed (a local time east of Greenwich).
             if (ticks > TicksCeiling - TimeSpan.TicksPerDay) ticks -= TicksCeiling;
+            // The desktop's conversion marks a time in the first run of a repeated hour, so packing it again gives the same value.
+            if (zone is null && ticks >= DateTime.MinValue.Ticks && ticks <= DateTime.MaxValue.Ticks) return new DateTime(ticks, DateTimeKind.Utc).ToLocalTime();
+            zone ??= TimeZoneInfo.Local;
             var utc = new DateTime(Math.Clamp(ticks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks), DateTimeKind.Utc);
             var local = ticks + zone.GetUtcOffset(utc).Ticks;
             return new DateTime(Math.Clamp(local, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks), DateTimeKind.Local);

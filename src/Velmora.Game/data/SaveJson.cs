@@ -13,7 +13,8 @@ namespace PL;
 /// never written. Texts and lists that are absent are written empty, vectors as {"x","y","z"} (and "w" for
 /// rotations), engine objects such as pictures as {"instanceID": 0}: pictures live in their own PNG files and are
 /// reloaded from them, and a fixed 0 keeps a record's file the same from one run to the next. Reading starts from the
-/// record's fresh state, takes the members the text holds and ignores the others.
+/// record's fresh state, takes the members the text holds and ignores the others; a null where a text, list or
+/// nested record belongs reads as the fresh value, and null list entries are dropped.
 /// </summary>
 internal static class SaveJson
 {
@@ -51,8 +52,20 @@ internal static class SaveJson
             .OrderBy(p => ((FieldInfo)p.AttributeProvider!).MetadataToken)
             .ToList();
         info.Properties.Clear();
-        foreach (var field in fields) info.Properties.Add(field);
+        foreach (var field in fields)
+        {
+            // A nested record written as null (a file edited by hand or damaged) keeps its fresh value: every reader
+            // of the record takes the nested one as always there.
+            if (IsRecord(field.PropertyType) && field.Set is { } set)
+                field.Set = (owner, value) =>
+                {
+                    if (value is not null) set(owner, value);
+                };
+            info.Properties.Add(field);
+        }
     }
+
+    private static bool IsRecord(Type type) => type.IsClass && type.Assembly == typeof(SaveJson).Assembly;
 
     private sealed class TextConverter : JsonConverter<string>
     {
@@ -84,7 +97,10 @@ internal static class SaveJson
             if (reader.TokenType == JsonTokenType.Null) return list;
             if (reader.TokenType != JsonTokenType.StartArray) throw new JsonException($"Expected a list of {typeof(T).Name}");
             while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-                list.Add(JsonSerializer.Deserialize<T>(ref reader, options)!);
+            {
+                // Lists are never written with holes; a null entry is damage, and is dropped rather than handed on.
+                if (JsonSerializer.Deserialize<T>(ref reader, options) is { } item) list.Add(item);
+            }
             return list;
         }
 

@@ -70,4 +70,59 @@ public class AnimationClipTests
         Assert.True(player.IsPlaying("animation_idle"));
         Assert.Same(idle, player.GetClip("animation_idle"));
     }
+
+    [Theory]
+    [InlineData(WrapMode.Loop, 1.25f, 0.25f)]
+    [InlineData(WrapMode.PingPong, 1.25f, 0.75f)]
+    [InlineData(WrapMode.PingPong, 2.25f, 0.25f)]
+    [InlineData(WrapMode.Once, 1.25f, 1f)]
+    [InlineData(WrapMode.ClampForever, 3f, 1f)]
+    [InlineData(WrapMode.Default, 1.25f, 0.25f)] // the clip's own mode, a loop
+    public void WrapModeMapsPlayTimeToClipTime(WrapMode mode, float playTime, float clipTime)
+    {
+        Assert.Equal(clipTime, SwingClip().WrapTime(playTime, mode), 4);
+    }
+
+    [Theory]
+    [InlineData(WrapMode.Once, false, 1f)]
+    [InlineData(WrapMode.ClampForever, true, 1f)]
+    [InlineData(WrapMode.Loop, true, 0.5f)]
+    [InlineData(WrapMode.PingPong, true, 0.5f)]
+    public void PlayerPastTheEndFollowsItsWrapMode(WrapMode mode, bool stillPlaying, float clipTime)
+    {
+        using var host = new HeadlessHost();
+        var root = new GameObject("Body");
+        var arm = new GameObject("Arm").transform;
+        arm.SetParent(root.transform, false);
+        var player = root.AddComponent<Animation>();
+        player.wrapMode = mode;
+        player.AddClip(SwingClip(), "swing");
+        host.Frame();
+        player.Play("swing");
+        host.FrameTime = 0.25;
+        host.Frames(6); // 1.5 s into a 1 s clip
+
+        Assert.Equal(stillPlaying, player.IsPlaying("swing"));
+        var angle = 90f * clipTime;
+        Assert.Equal(angle, arm.localEulerAngles.Z, 2);
+    }
+
+    [Fact]
+    public void CopiedPlayerHasItsOwnClipList()
+    {
+        using var host = new HeadlessHost();
+        var root = new GameObject("Body");
+        var player = root.AddComponent<Animation>();
+        var swing = SwingClip();
+        player.AddClip(swing, "swing");
+        var copy = Object.Instantiate(root).GetComponent<Animation>()!;
+
+        copy.AddClip(SwingClip(), "extra");
+        copy.RemoveClip("swing");
+
+        Assert.Same(swing, player.GetClip("swing"));
+        Assert.Null(player.GetClip("extra"));
+        Assert.Equal(1, player.clipCount);
+        Assert.NotNull(copy.GetClip("extra"));
+    }
 }

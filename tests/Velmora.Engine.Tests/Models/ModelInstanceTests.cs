@@ -63,7 +63,10 @@ public class ModelInstanceTests
         Assert.Null(smr.bones[1]);
         // Moving the body's shoulder moves the part: the part follows the skeleton it is bound to.
         bones["Shoulder"].localPosition = new Vector3(0, 2, 0);
-        Assert.Equal(2f, smr.BakeVertices()[0].Y, 4);
+        var baked = smr.BakeVertices();
+        Assert.Equal(2f, baked[0].Y, 4);
+        // The vertex on the missing wrist keeps its bind-pose place beside the shoulder.
+        Assert.Equal(new Vector3(1.5f, 2, 0), baked[1]);
     }
 
     [Fact]

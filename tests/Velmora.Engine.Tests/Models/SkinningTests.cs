@@ -22,7 +22,7 @@ public class SkinningTests
         knee.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
 
         var skin = new Matrix4x4[2];
-        SkinningMath.ComputeSkinMatrices(bind, new[] { hip, knee }, hip, skin);
+        SkinningMath.ComputeSkinMatrices(bind, new[] { hip, knee }, hip, bind[0], skin);
 
         // A point 0.2 below the knee in bind pose, (0, 0.3, 0), swings with the knee: knee now at (0, 1.5, 0),
         // and rotating (0, -0.2, 0) by +90 degrees about z gives (0.2, 0, 0).
@@ -36,13 +36,22 @@ public class SkinningTests
     }
 
     [Fact]
-    public void MissingBoneFollowsTheRootBone()
+    public void MissingBoneFollowsTheRootBoneWithoutMoving()
     {
         using var host = new HeadlessHost();
-        var root = Bone("Root", new Vector3(3, 0, 0));
-        var bind = new[] { Matrix4x4.Identity, Matrix4x4.Identity };
+        // Bind pose: root at (0, 1, 0), the missing wrist at (2, 1, 0). Now the root stands at (3, 1, 0), turned
+        // 90 degrees about y.
+        var root = Bone("Root", new Vector3(3, 1, 0));
+        root.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        var bind = new[] { Matrix4x4.CreateTranslation(0, -1, 0), Matrix4x4.CreateTranslation(-2, -1, 0) };
         var skin = new Matrix4x4[2];
-        SkinningMath.ComputeSkinMatrices(bind, new Transform?[] { root, null }, root, skin);
+        SkinningMath.ComputeSkinMatrices(bind, new Transform?[] { root, null }, root, bind[0], skin);
+
+        // A vertex at the wrist, (2, 1, 0), stays 2 along the root's x, which the turn points at -z: (3, 1, -2).
+        var p = Vector3.Transform(new Vector3(2, 1, 0), skin[1]);
+        Assert.Equal(3f, p.X, 4);
+        Assert.Equal(1f, p.Y, 4);
+        Assert.Equal(-2f, p.Z, 4);
         Assert.Equal(skin[0], skin[1]);
     }
 

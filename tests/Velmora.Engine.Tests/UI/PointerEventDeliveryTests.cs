@@ -294,6 +294,44 @@ public class PointerEventDeliveryTests
         Assert.Single(journal, e => e.EndsWith(":click"));
     }
 
+    [Theory]
+    [InlineData(5f, 8f, "first")]
+    [InlineData(8f, 5f, "second")]
+    [InlineData(6f, 6f, "second")]
+    public void WorldCanvasesOfOneOrderAreHitNearestFirstAsTheyAreDrawn(float firstDistance, float secondDistance, string expected)
+    {
+        using var host = UiTestScene.Host();
+        var events = Events();
+        var cam = new GameObject("camera").AddComponent<Camera>();
+        cam.orthographic = true;
+        cam.orthographicSize = 6.4f;
+        var journal = new List<string>();
+        Image Area(string name, float distance)
+        {
+            var go = new GameObject(name + " canvas", typeof(RectTransform));
+            var canvas = go.AddComponent<Canvas>();
+            canvas.renderMode = RenderMode.WorldSpace;
+            canvas.worldCamera = cam;
+            go.AddComponent<GraphicRaycaster>();
+            var rt = (RectTransform)go.transform;
+            rt.sizeDelta = new Vector2(200, 200);
+            rt.localScale = new Vector3(0.01f, 0.01f, 0.01f);
+            rt.position = new Vector3(0, 0, distance);
+            return Target(name, go.transform, Vector2.Zero, new Vector2(200, 200), journal).Image;
+        }
+        Area("first", firstDistance);
+        var second = Area("second", secondDistance);
+        var point = UiTestScene.ScreenPoint(second.rectTransform);
+        var hits = new List<RaycastResult>();
+
+        events.RaycastAll(new PointerEventData(events) { position = point }, hits);
+        host.Click(point);
+
+        // Farther canvases draw first; equally far ones in hierarchy order, the later on top.
+        Assert.Equal(expected, hits[0].gameObject!.name);
+        Assert.Equal($"{expected}:click", journal.Single(e => e.EndsWith(":click")));
+    }
+
     [Fact]
     public void HandlerThatTakesThePressAwayPreventsTheClick()
     {

@@ -49,6 +49,26 @@ public class ScrollAreaTests
         Assert.Equal(a.Changes.Count, a.Changes.Distinct().Count());
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void PositionThatIsNotAFiniteNumberLeavesTheContentWhereItIs(float position)
+    {
+        using var host = UiTestScene.Host();
+        var a = VerticalArea(ScrollRect.MovementType.Clamped);
+        a.Scroll.verticalNormalizedPosition = 0.5f;
+        host.Frame();
+        var changes = a.Changes.Count;
+
+        a.Scroll.verticalNormalizedPosition = position;
+        a.Scroll.normalizedPosition = new Vector2(0, position);
+        host.Frame();
+
+        Assert.Equal(new Vector2(0, 200), a.Content.anchoredPosition);
+        Assert.Equal(0.5f, a.Scroll.verticalNormalizedPosition, 3);
+        Assert.Equal(changes, a.Changes.Count);
+    }
+
     [Fact]
     public void ShrinkingTheContentClampsItAndReportsTheNewPosition()
     {

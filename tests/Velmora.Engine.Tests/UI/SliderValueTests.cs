@@ -28,6 +28,24 @@ public class SliderValueTests
     }
 
     [Fact]
+    public void ValueThatIsNotANumberLeavesTheSliderAsItWas()
+    {
+        using var host = UiTestScene.Host();
+        var canvas = UiTestScene.OverlayCanvas();
+        var slider = UiTestScene.Add<Slider>("slider", canvas.transform, Vector2.Zero, new Vector2(200, 20));
+        slider.value = 0.4f;
+        var seen = new List<float>();
+        slider.onValueChanged.AddListener(seen.Add);
+
+        slider.value = float.NaN;
+        slider.normalizedValue = 0f / 0f;
+        slider.SetValueWithoutNotify(float.NaN);
+
+        Assert.Equal(0.4f, slider.value);
+        Assert.Empty(seen);
+    }
+
+    [Fact]
     public void NarrowingTheRangeClampsAndNotifies()
     {
         using var host = UiTestScene.Host();

@@ -59,6 +59,10 @@ public class AvatarContentTests : IDisposable
                 if (!bones.Contains(bone)) problems.Add($"row {row.Index}: bone {bone} is not on the {row.Gender} body");
             var mesh = Assert.Single(model.Data.Meshes);
             Assert.True(mesh.Mesh.isSkinned, $"row {row.Index} is not skinned");
+            // A wearer binds the mesh's bone slots in the order the prefab data lists them.
+            if (!mesh.BoneNames.SequenceEqual(model.Prefab["bones"]!.AsArray().Select(b => (string)b!)))
+                problems.Add($"row {row.Index}: the prefab's bone list is not the mesh's bone slots");
+            if (mesh.RootBoneName != (string)model.Prefab["rootBone"]!) problems.Add($"row {row.Index}: the prefab's root bone is not the mesh's");
         }
         Assert.Empty(problems);
     }
@@ -110,5 +114,29 @@ public class AvatarContentTests : IDisposable
                 if (!skeleton.Contains(track.BoneName)) problems.Add($"motion {row.Index}: track {track.BoneName} is not a bone");
         }
         Assert.Empty(problems);
+    }
+
+    [Theory]
+    [InlineData("Avatar")]
+    [InlineData("Parts")]
+    [InlineData("AvatarAnimation")]
+    public void EveryGeneratedFileLoads(string folder)
+    {
+        var files = Directory.GetFiles(Path.Combine(_content, folder), "*.glb", SearchOption.AllDirectories);
+        Assert.NotEmpty(files);
+        foreach (var file in files)
+        {
+            var path = Path.ChangeExtension(Path.GetRelativePath(_content, file), null).Replace('\\', '/');
+            if (folder == "AvatarAnimation")
+            {
+                Assert.True(Resources.Load<AnimationClip>(path) is { length: > 0 }, $"{path} has no clip");
+                continue;
+            }
+            var model = ModelAsset.Load(path);
+            Assert.True(model?.Prefab is not null, $"{path} or its prefab data does not load");
+            var instance = model!.Instantiate();
+            Assert.All(instance.GetComponentsInChildren<SkinnedMeshRenderer>(), r => Assert.DoesNotContain(null, r.bones));
+            Object.DestroyImmediate(instance);
+        }
     }
 }

@@ -25,6 +25,27 @@ public class FailedSaves
     }
 
     [Fact]
+    public void FullDiskFailsTheSaveAndLeavesTheOldFileWhole()
+    {
+        if (!File.Exists("/dev/full")) return;
+        using var folder = new SaveFolder();
+        var store = OffLineDataManager.Instance;
+        store.CustomBGInfo.CustomBGList.Add(new LocalCustomBGData.CustomBGData { Index = 1 });
+        Assert.True(store.SaveCustomBGInfoData());
+        var saved = File.ReadAllBytes(folder.PathOf(Path));
+        // Whatever is written next lands on a device that is always full.
+        File.CreateSymbolicLink(folder.PathOf(Path) + ".tmp", "/dev/full");
+        store.CustomBGInfo.CustomBGList.Add(new LocalCustomBGData.CustomBGData { Index = 2 });
+
+        Assert.False(store.SaveCustomBGInfoData());
+
+        Assert.Equal(saved, File.ReadAllBytes(folder.PathOf(Path)));
+        Assert.Contains(folder.Log, e => e.Type == LogType.Error && e.Message.Contains(folder.PathOf(Path)));
+        Assert.False(File.Exists(folder.PathOf(Path) + ".tmp"));
+        Assert.True(File.Exists("/dev/full"));
+    }
+
+    [Fact]
     public void FolderWhereTheFileShouldBeFailsTheSaveAndLeavesNoTemporaryFile()
     {
         using var folder = new SaveFolder();

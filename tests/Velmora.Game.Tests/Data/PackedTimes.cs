@@ -21,13 +21,55 @@ public class PackedTimes
     [MemberData(nameof(Times))]
     public void PackingIsThatOfTheDesktopAndComesBackExactly(DateTime time)
     {
-        var packed = PackedDateTime.Pack(time);
+        foreach (var desktop in new[] { "Etc/UTC", "Asia/Seoul", "America/New_York", "Europe/Berlin" })
+        {
+            using var zone = new Data.DesktopTimeZone(desktop);
+            var packed = PackedDateTime.Pack(time);
+            var back = PackedDateTime.Unpack(packed);
+
+            Assert.Equal(time.ToBinary(), packed);
+            Assert.Equal(time.Ticks, back.Ticks);
+            Assert.Equal(time.Kind, back.Kind);
+            Assert.Equal(DateTime.FromBinary(packed), back);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 30)] // the first 02:30 of the night the clocks go back, still in summer time
+    [InlineData(1, 30)] // the second 02:30, in winter time
+    [InlineData(-2, 0)] // the evening before
+    [InlineData(7, 15)]
+    public void LocalTimeOfADaylightSavingZoneSurvivesRepeatedRoundTrips(int utcHour, int minute)
+    {
+        using var zone = new Data.DesktopTimeZone("Europe/Berlin");
+        var instant = new DateTime(2026, 10, 25, 0, 0, 0, DateTimeKind.Utc).AddHours(utcHour).AddMinutes(minute);
+        var local = instant.ToLocalTime();
+
+        var packed = PackedDateTime.Pack(local);
         var back = PackedDateTime.Unpack(packed);
 
-        Assert.Equal(time.ToBinary(), packed);
-        Assert.Equal(time.Ticks, back.Ticks);
-        Assert.Equal(time.Kind, back.Kind);
-        Assert.Equal(DateTime.FromBinary(packed), back);
+        Assert.Equal(local.ToBinary(), packed);
+        Assert.Equal(instant, back.ToUniversalTime());
+        Assert.Equal(local, back);
+        Assert.Equal(packed, PackedDateTime.Pack(back));
+        Assert.Equal(packed, PackedDateTime.Pack(PackedDateTime.Unpack(PackedDateTime.Pack(back))));
+    }
+
+    [Fact]
+    public void LoginInTheRepeatedHourSavesTheSameBytesAfterALoad()
+    {
+        using var zone = new Data.DesktopTimeZone("Europe/Berlin");
+        using var folder = new SaveFolder();
+        var store = OffLineDataManager.Instance;
+        store.UserInfo.LastLoginTime = new DateTime(2026, 10, 25, 0, 45, 0, DateTimeKind.Utc).ToLocalTime();
+        Assert.True(store.SaveUserInfoData());
+        var first = File.ReadAllBytes(folder.PathOf(OffLineDataManager.UserInfoPath));
+
+        store.LoadUserInfoData();
+        Assert.True(store.SaveUserInfoData());
+
+        Assert.Equal(first, File.ReadAllBytes(folder.PathOf(OffLineDataManager.UserInfoPath)));
+        Assert.Equal(new DateTime(2026, 10, 25, 0, 45, 0, DateTimeKind.Utc), store.UserInfo.LastLoginTime.ToUniversalTime());
     }
 
     [Fact]

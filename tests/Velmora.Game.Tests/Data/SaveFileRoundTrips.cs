@@ -44,6 +44,21 @@ public class SaveFileRoundTrips
         Assert.Contains("\n    \"", text);
         Assert.DoesNotContain("\r", text);
         Assert.False(text.StartsWith('\uFEFF'));
+        // Pictures are written as a bare object reference, the same in every run.
+        Assert.All(PictureMembers(JsonDocument.Parse(text).RootElement), picture => Assert.Equal("""{"instanceID":0}""", picture));
+    }
+
+    [Fact]
+    public void EveryRecordHasItsOwnFileUnderData()
+    {
+        using var folder = new SaveFolder();
+
+        Assert.True(OffLineDataManager.Instance.SaveAll());
+
+        var files = Directory.GetFiles(folder.DataPath + "/Data").Select(System.IO.Path.GetFileName).Order(StringComparer.Ordinal);
+        Assert.Equal(
+            ["CharacterInfo.data", "CustomBG.data", "DecorationInfo.data", "MissionInfo.data", "PurchaseInfo.data", "RouletteRewardInfo.data", "UserInfo.data"],
+            files);
     }
 
     [Fact]
@@ -65,6 +80,22 @@ public class SaveFileRoundTrips
         Assert.Equal(new Vector3(float.PositiveInfinity, float.NegativeInfinity, 0.001f), item.Scale);
         Assert.True(OffLineDataManager.Instance.SaveDecorationInfoData());
         Assert.Contains("\"ZValue\": \"NaN\"", folder.ReadPlainText(OffLineDataManager.DecorationInfoPath));
+    }
+
+    /// <summary>The compact text of every object that holds an "instanceID" member.</summary>
+    private static IEnumerable<string> PictureMembers(JsonElement element)
+    {
+        if (element.ValueKind == JsonValueKind.Object && element.TryGetProperty("instanceID", out _))
+            yield return JsonSerializer.Serialize(element);
+        var children = element.ValueKind switch
+        {
+            JsonValueKind.Object => element.EnumerateObject().Select(m => m.Value),
+            JsonValueKind.Array => element.EnumerateArray(),
+            _ => [],
+        };
+        foreach (var child in children.ToList())
+            foreach (var picture in PictureMembers(child))
+                yield return picture;
     }
 
     private static List<string> MemberPaths(JsonElement element, string prefix)

@@ -19,6 +19,7 @@ public class UnreadableSaveFiles
         { "wrong member type", _ => EncryptionUtility.Encrypt("{\"TodayClearMissionCount\": \"three\"}"u8.ToArray(), SaveFolder.TestKey) },
         { "deciphers to nothing", _ => EncryptionUtility.Encrypt([], SaveFolder.TestKey) },
         { "not UTF-8", _ => EncryptionUtility.Encrypt([0x7B, 0xFF, 0xFE, 0x7D], SaveFolder.TestKey) },
+        { "number too large", _ => EncryptionUtility.Encrypt("{\"TodayClearMissionCount\": 1e40}"u8.ToArray(), SaveFolder.TestKey) },
     };
 
     [Theory]
@@ -45,6 +46,23 @@ public class UnreadableSaveFiles
         // The fresh record may be saved: the damaged file is kept aside, not written over.
         Assert.True(store.SaveMissionInfoData());
         Assert.Equal(damaged, File.ReadAllBytes(aside));
+    }
+
+    [Theory]
+    [InlineData("{\"x\": \"far\"}")]
+    [InlineData("{\"x\": true}")]
+    [InlineData("[1, 2, 3]")]
+    public void LayoutWithAPlacementThatIsNoVectorIsMovedAside(string position)
+    {
+        using var folder = new SaveFolder();
+        folder.WritePlainText(OffLineDataManager.DecorationInfoPath, "{\"DecorationInfoDataList\": [{\"DecorationUIList\": [{\"Position\": " + position + "}]}]}");
+        var store = OffLineDataManager.Instance;
+
+        store.LoadOffLineData();
+
+        Assert.Equal(SaveFileState.MovedAside, store.GetFileState(OffLineDataManager.DecorationInfoPath));
+        Assert.Empty(store.DecorationInfo.DecorationInfoDataList);
+        Assert.Single(folder.CorruptCopies(OffLineDataManager.DecorationInfoPath));
     }
 
     [Fact]
@@ -81,6 +99,29 @@ public class UnreadableSaveFiles
     }
 
     [Fact]
+    public void ProfileLackingMembersKeepsWhatAFreshProfileHas()
+    {
+        using var folder = new SaveFolder();
+        CSVDataManager.DEFAULT_LANGUAGE = new()
+        {
+            [LocalUserInfoData.NickNameKey] = new LanguageCSVData { Key = LocalUserInfoData.NickNameKey, English = "Stylist" },
+            [LocalUserInfoData.IntroduceKey] = new LanguageCSVData { Key = LocalUserInfoData.IntroduceKey, English = "Hello!" },
+        };
+        OptionDataManager.Instance.LanguageType = LanguageType.English;
+        folder.WritePlainText(OffLineDataManager.UserInfoPath, """{"SnId": "g42", "_introduce": "Mine", "SkinIndex": 3}""");
+
+        OffLineDataManager.Instance.LoadUserInfoData();
+
+        var user = OffLineDataManager.Instance.UserInfo;
+        Assert.Equal(SaveFileState.Loaded, OffLineDataManager.Instance.GetFileState(OffLineDataManager.UserInfoPath));
+        Assert.Equal(("g42", "Mine", 3), (user.SnId, user.Introduce, user.SkinIndex));
+        Assert.Equal("Stylist", user.NickName);
+        Assert.Equal(0, user.ReviewCheckValueInfo.ScreenShotCount);
+        Assert.Equal(DateTime.MinValue, user.LastLoginTime);
+        Assert.EndsWith("/Profile/Profile.png", user.ProfileImagePath);
+    }
+
+    [Fact]
     public void TextWithAByteOrderMarkReads()
     {
         using var folder = new SaveFolder();
@@ -93,14 +134,22 @@ public class UnreadableSaveFiles
     }
 
     [Fact]
-    public void NullTextsAndListsReadAsEmpty()
+    public void NullTextsListsAndRecordsReadAsFresh()
     {
         using var folder = new SaveFolder();
-        folder.WritePlainText(Path, """{"CompleteMissionInfoList":null}""");
+        folder.WritePlainText(Path, """{"CompleteMissionInfoList":[null, {"MissionIndex": 2}, null]}""");
+        folder.WritePlainText(OffLineDataManager.UserInfoPath, """{"SnId": null, "ReviewCheckValueInfo": null, "ABTestCachingKey": 5}""");
+        folder.WritePlainText(OffLineDataManager.CharacterInfoPath, """{"CharacterList": null}""");
+        var store = OffLineDataManager.Instance;
 
-        OffLineDataManager.Instance.LoadMissionInfoData();
+        store.LoadOffLineData();
 
-        Assert.NotNull(OffLineDataManager.Instance.MissionInfo.CompleteMissionInfoList);
+        Assert.Equal(2, Assert.Single(store.MissionInfo.CompleteMissionInfoList).MissionIndex);
+        Assert.Equal(("", 5), (store.UserInfo.SnId, store.UserInfo.ABTestCachingKey));
+        Assert.NotNull(store.UserInfo.ReviewCheckValueInfo);
+        Assert.NotNull(store.CharacterInfo.CharacterList);
+        store.UserInfo.Clear();
+        Assert.True(store.SaveAll());
     }
 
     [Fact]

@@ -1,0 +1,117 @@
+using System.Collections;
+using System.Numerics;
+using Velmora.Engine.Raylib;
+using Xunit.Abstractions;
+
+/// <summary>
+/// Flat squares facing an orthographic camera, read back from a render target: where the game's frame puts a node
+/// is where it shows (+x right, +y up), the main colour comes from the material's colour property, a disabled renderer
+/// draws nothing, opaque models draw before transparent ones whatever order they were enabled in, and transparent
+/// ones blend back to front.
+/// </summary>
+public class ScenePassTests(ITestOutputHelper output)
+{
+    private const int Size = 256;
+    private static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
+
+    [Fact]
+    public void ScenePassDrawsWhereAndInTheOrderTheGameFrameSays()
+    {
+        Directory.CreateDirectory(Shots);
+        var data = Path.Combine(Path.GetTempPath(), "velmora-scene-" + Guid.NewGuid().ToString("N"));
+        using var runtime = new EngineRuntime(new EngineOptions { DataPath = data, LogToFile = false, ScreenWidth = Size, ScreenHeight = Size }, new SystemClock());
+        using var host = new RaylibHost(runtime, Size, Size, "Velmora scene pass test");
+
+        // The camera sees x and y from -1 to 1; each square is 0.4 wide.
+        Square("right", new Vector3(0.5f, 0, 0), new Color(1, 0, 0, 1), opaque: true);
+        Square("up", new Vector3(0, 0.5f, 0), new Color(0, 0, 1, 1), opaque: true);
+        Square("switched off", new Vector3(-0.5f, 0, 0), new Color(0, 1, 0, 1), opaque: true).enabled = false;
+        // Bottom left: a half-clear white pane in front of a green square, the pane enabled first.
+        Square("pane", new Vector3(-0.5f, -0.5f, -1), new Color(1, 1, 1, 0.5f), opaque: false);
+        Square("behind the pane", new Vector3(-0.5f, -0.5f, 1), new Color(0, 1, 0, 1), opaque: true);
+        // Bottom right: two half-clear panes, the near blue one enabled before the far red one.
+        Square("near pane", new Vector3(0.5f, -0.5f, -1), new Color(0, 0, 1, 0.5f), opaque: false);
+        Square("far pane", new Vector3(0.5f, -0.5f, 1), new Color(1, 0, 0, 0.5f), opaque: false);
+
+        var target = new RenderTexture(Size, Size, 24) { name = "scene pass" };
+        var camera = new GameObject("object camera").AddComponent<Camera>();
+        camera.orthographic = true;
+        camera.orthographicSize = 1f;
+        camera.backgroundColor = Color.clear;
+        camera.targetTexture = target;
+        camera.transform.position = new Vector3(0, 0, -5);
+        var probe = new GameObject("probe").AddComponent<ReadBack>();
+        probe.Target = target;
+
+        var frames = 0;
+        host.BeforeFrame += () =>
+        {
+            if (++frames > 12 || probe.Picture is not null) runtime.FinishQuit();
+        };
+        host.Run();
+
+        Assert.NotNull(probe.Picture);
+        var shot = Path.Combine(Shots, "scene-pass.png");
+        File.WriteAllBytes(shot, probe.Picture!.EncodeToPNG());
+        output.WriteLine($"Scene pass: {shot}");
+        Color32 At(float x, float y) => probe.Picture.GetPixel((int)((x + 1) * Size / 2), (int)((y + 1) * Size / 2));
+
+        var right = At(0.5f, 0);
+        Assert.True(right is { r: > 200, g: < 60, b: < 60, a: > 250 }, $"the node at +x is not red on the right: {right}");
+        var up = At(0, 0.5f);
+        Assert.True(up is { r: < 60, g: < 60, b: > 200, a: > 250 }, $"the node at +y is not blue at the top: {up}");
+        Assert.Equal(0, At(0, -0.5f).a);
+        Assert.Equal(0, At(-0.5f, 0).a);
+        var pane = At(-0.5f, -0.5f);
+        Assert.True(pane is { g: > 200, r: > 80, a: > 250 }, $"the opaque square is not seen through the pane: {pane}");
+        var panes = At(0.5f, -0.5f);
+        Assert.True(panes.b > panes.r + 40, $"the near pane is not blended last: {panes}");
+        Directory.Delete(data, true);
+    }
+
+    /// <summary>A square facing the camera, its colour set through the material's colour property by name.</summary>
+    private static MeshRenderer Square(string name, Vector3 center, Color color, bool opaque)
+    {
+        const float h = 0.2f;
+        var mesh = new Mesh
+        {
+            name = name,
+            vertices = [new(-h, h, 0), new(h, h, 0), new(h, -h, 0), new(-h, -h, 0)],
+            normals = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
+            // Clockwise as the camera, looking along +z, sees them.
+            triangles = [0, 1, 2, 0, 2, 3],
+        };
+        mesh.RecalculateBounds();
+        var go = new GameObject(name);
+        go.transform.position = center;
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        var renderer = go.AddComponent<MeshRenderer>();
+        var material = ToonShader.Create(Color.white);
+        material.SetColor(Material.ColorProperty, color);
+        material.SetFloat(ToonShader.OutlineWidth, 0f);
+        material.renderQueue = opaque ? 2000 : 3000;
+        renderer.sharedMaterial = material;
+        return renderer;
+    }
+
+    private sealed class ReadBack : Behaviour
+    {
+        public RenderTexture? Target;
+        public Texture2D? Picture;
+
+        protected override void Start() => StartCoroutine(Read());
+
+        private IEnumerator Read()
+        {
+            for (var i = 0; i < 4; i++) yield return null;
+            yield return new WaitForEndOfFrame();
+            var previous = RenderTexture.active;
+            RenderTexture.active = Target;
+            var picture = new Texture2D(Size, Size);
+            picture.ReadPixels(new Rect(0, 0, Size, Size), 0, 0);
+            picture.Apply();
+            RenderTexture.active = previous;
+            Picture = picture;
+        }
+    }
+}
