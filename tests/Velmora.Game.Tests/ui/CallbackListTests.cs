@@ -198,9 +198,13 @@ public class CallbackListRunOrderTests
         var runs = new List<string>();
         var list = new EventDelegateList();
         list.Add(() => runs.Add("first"));
+        var inserted = false;
         list.Add(() =>
         {
             runs.Add("inserting");
+            // Only once, so that a list which ran entries again would show it rather than never end.
+            if (inserted) return;
+            inserted = true;
             list.list!.Insert(0, new EventDelegate(() => runs.Add("inserted")));
         });
         list.Add(() => runs.Add("last"));
