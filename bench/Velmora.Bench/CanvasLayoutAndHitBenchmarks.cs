@@ -2,7 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 
 /// <summary>
-/// A canvas of 2000 graphics (100 panels of 20 images) per frame: laying it all out again after the screen changes
+/// A canvas of 2000 graphics (100 panels of 20 images, half the panels masked) per frame: laying it all out again after the screen changes
 /// size, the engine's share of drawing it when nothing changed (what the window renderer asks of every graphic each
 /// frame: draw list, group alpha, mask clip, world matrix, mesh, each vertex put through the matrix), hit-testing a
 /// point, and a whole frame with the pointer moving over it, against an empty frame.
@@ -44,6 +44,8 @@ public class CanvasLayoutAndHitBenchmarks
             panel.anchorMin = new Vector2(p % 10 / 10f, p / 10 / 10f);
             panel.anchorMax = new Vector2((p % 10 + 1) / 10f, (p / 10 + 1) / 10f);
             panel.sizeDelta = new Vector2(-4, -4);
+            // Half the panels clip their cells, as the scroll lists of the screens do.
+            if (p % 2 == 0) panel.gameObject.AddComponent<RectMask2D>();
             for (var i = 0; i < 20; i++)
             {
                 var cell = Node($"cell{i}", panel);

@@ -41,33 +41,62 @@ public sealed class CanvasGroup : UIBehaviour
     /// <summary>The product of the alphas of the enabled groups on and above the object.</summary>
     public static float GetEffectiveAlpha(Transform from)
     {
-        var a = 1f;
-        Walk(from, g =>
-        {
-            a *= g._alpha;
-            return true;
-        });
-        return a;
+        var product = new AlphaProduct { Alpha = 1f };
+        Walk(from, ref product);
+        return product.Alpha;
     }
 
     /// <summary>False when an enabled group on or above the object is not interactable.</summary>
     public static bool AllowsInteraction(Transform from)
     {
-        var ok = true;
-        Walk(from, g => ok = g._interactable);
-        return ok;
+        var all = new AllInteractable { Ok = true };
+        Walk(from, ref all);
+        return all.Ok;
     }
 
     /// <summary>False when an enabled group on or above the object does not block raycasts.</summary>
     public static bool AllowsRaycasts(Transform from)
     {
-        var ok = true;
-        Walk(from, g => ok = g._blocksRaycasts);
-        return ok;
+        var all = new AllBlockRaycasts { Ok = true };
+        Walk(from, ref all);
+        return all.Ok;
     }
 
-    /// <summary>Visits the counting groups from the object upward; the visitor returns false to stop.</summary>
-    private static void Walk(Transform from, Func<CanvasGroup, bool> visit)
+    // The renderer asks every graphic for its alpha every frame; visitors passed by reference as structs keep that
+    // walk free of a closure and a delegate per call.
+    private interface IGroupVisitor
+    {
+        /// <summary>Takes in one counting group; false stops the walk.</summary>
+        bool Visit(CanvasGroup group);
+    }
+
+    private struct AlphaProduct : IGroupVisitor
+    {
+        public float Alpha;
+
+        public bool Visit(CanvasGroup group)
+        {
+            Alpha *= group._alpha;
+            return true;
+        }
+    }
+
+    private struct AllInteractable : IGroupVisitor
+    {
+        public bool Ok;
+
+        public bool Visit(CanvasGroup group) => Ok = group._interactable;
+    }
+
+    private struct AllBlockRaycasts : IGroupVisitor
+    {
+        public bool Ok;
+
+        public bool Visit(CanvasGroup group) => Ok = group._blocksRaycasts;
+    }
+
+    /// <summary>Visits the counting groups from the object upward.</summary>
+    private static void Walk<TVisitor>(Transform from, ref TVisitor visitor) where TVisitor : struct, IGroupVisitor
     {
         for (var t = from; t is not null; t = t.parent)
         {
@@ -76,7 +105,7 @@ public sealed class CanvasGroup : UIBehaviour
             for (var i = 0; i < components.Count; i++)
             {
                 if (components[i] is not CanvasGroup g || !g.isActiveAndEnabled) continue;
-                if (!visit(g)) return;
+                if (!visitor.Visit(g)) return;
                 if (g._ignoreParentGroups) stop = true;
             }
             if (stop) return;

@@ -198,9 +198,13 @@ public class CallbackListRunOrderTests
         var runs = new List<string>();
         var list = new EventDelegateList();
         list.Add(() => runs.Add("first"));
+        var inserted = false;
         list.Add(() =>
         {
             runs.Add("inserting");
+            // Only once, so that a list which ran entries again would show it rather than never end.
+            if (inserted) return;
+            inserted = true;
             list.list!.Insert(0, new EventDelegate(() => runs.Add("inserted")));
         });
         list.Add(() => runs.Add("last"));
@@ -240,6 +244,8 @@ public class DelayedCallbackTests
         // A plain component has no behaviour to wait on, so the wait runs on the game manager and outlives it.
         var target = new GameObject("t").AddComponent<CallbackTarget>();
         var entry = new EventDelegate(target, "Hit") { delay = 0.5f };
+        // Resolved before the wait, as after an earlier run: the bound operation is held, not looked up again.
+        Assert.True(entry.isValid);
 
         entry.Execute();
         host.RunSeconds(0.2);

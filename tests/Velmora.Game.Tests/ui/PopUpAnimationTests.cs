@@ -38,14 +38,17 @@ public class PopUpAnimationTests
         Assert.Equal(0.1f, back.color.r, 3);
     }
 
-    [Fact]
-    public void CloseHidesTheGroupAtOnceAndTheBackdropWhenItsFadeEnds()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void CloseHidesTheGroupAtOnceAndTheBackdropWhenItsFadeEndsEvenWithTheGamePaused(float timeScale)
     {
         using var host = new HeadlessHost();
         var (group, back) = PopUp();
         TweenAnimationUtility.OpenPopUpTween(group, back, 0.8f, null, 0.15f, TarvelType.linear);
         host.RunSeconds(0.2);
         var done = 0;
+        Time.timeScale = timeScale;
 
         TweenAnimationUtility.ClosePopUpTween(group, back, 0.8f, () => done++, 0.15f, TarvelType.linear);
 
