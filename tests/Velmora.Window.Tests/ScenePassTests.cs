@@ -80,6 +80,39 @@ public class ScenePassTests(ITestOutputHelper output)
         Directory.Delete(data, true);
     }
 
+    [Fact]
+    public void ViewportRectPlacesTheSceneInItsPartOfTheTarget()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "velmora-scene-" + Guid.NewGuid().ToString("N"));
+        using var runtime = new EngineRuntime(new EngineOptions { DataPath = data, LogToFile = false, ScreenWidth = Size, ScreenHeight = Size }, new SystemClock());
+        using var host = new RaylibHost(runtime, Size, Size, "Velmora scene pass test");
+        Square("centre", Vector3.Zero, new Color(1, 0, 0, 1), opaque: true);
+        var target = new RenderTexture(Size, Size, 24) { name = "upper right quarter" };
+        var camera = new GameObject("object camera").AddComponent<Camera>();
+        camera.orthographic = true;
+        camera.orthographicSize = 1f;
+        camera.backgroundColor = Color.clear;
+        camera.targetTexture = target;
+        camera.rect = new Rect(0.5f, 0.5f, 0.5f, 0.5f);
+        camera.transform.position = new Vector3(0, 0, -5);
+        var probe = new GameObject("probe").AddComponent<ReadBack>();
+        probe.Target = target;
+        var frames = 0;
+        host.BeforeFrame += () =>
+        {
+            if (++frames > 12 || probe.Picture is not null) runtime.FinishQuit();
+        };
+        host.Run();
+
+        Assert.NotNull(probe.Picture);
+        // The camera's view fills the upper right quarter (rows count from the bottom): the square, 0.4 of the
+        // view's 2 units, sits at its centre and nowhere else.
+        Assert.True(((Color32)probe.Picture!.GetPixel(Size * 3 / 4, Size * 3 / 4)) is { r: > 200, a: > 250 }, "not in the upper right quarter");
+        foreach (var (x, y) in new[] { (Size / 4, Size / 4), (Size / 4, Size * 3 / 4), (Size * 3 / 4, Size / 4), (Size / 2, Size / 2) })
+            Assert.True(((Color32)probe.Picture.GetPixel(x, y)).a == 0, $"drawn at ({x}, {y})");
+        Directory.Delete(data, true);
+    }
+
     /// <summary>A square facing the camera, its colour set through the material's colour property by name.</summary>
     private static MeshRenderer Square(string name, Vector3 center, Color color, bool opaque)
     {
