@@ -80,17 +80,20 @@ public class ScenePassTests(ITestOutputHelper output)
         Directory.Delete(data, true);
     }
 
-    [Fact]
-    public void ViewportRectPlacesTheSceneInItsPartOfTheTarget()
+    [Theory]
+    [InlineData(true, 224, 160)] // 64 pixels a unit: 0.5 right of the view's centre at 192
+    [InlineData(false, 203, 181)] // 5 units away under a 60 degree view: 0.5 / (5 tan 30) of the half width
+    public void ViewportRectPlacesTheSceneInItsPartOfTheTarget(bool orthographic, int drawnX, int mirroredX)
     {
         var data = Path.Combine(Path.GetTempPath(), "velmora-scene-" + Guid.NewGuid().ToString("N"));
         using var runtime = new EngineRuntime(new EngineOptions { DataPath = data, LogToFile = false, ScreenWidth = Size, ScreenHeight = Size }, new SystemClock());
         using var host = new RaylibHost(runtime, Size, Size, "Velmora scene pass test");
-        Square("centre", Vector3.Zero, new Color(1, 0, 0, 1), opaque: true);
+        Square("right of centre", new Vector3(0.5f, 0, 0), new Color(1, 0, 0, 1), opaque: true);
         var target = new RenderTexture(Size, Size, 24) { name = "upper right quarter" };
         var camera = new GameObject("object camera").AddComponent<Camera>();
-        camera.orthographic = true;
+        camera.orthographic = orthographic;
         camera.orthographicSize = 1f;
+        camera.fieldOfView = 60f;
         camera.backgroundColor = Color.clear;
         camera.targetTexture = target;
         camera.rect = new Rect(0.5f, 0.5f, 0.5f, 0.5f);
@@ -105,10 +108,9 @@ public class ScenePassTests(ITestOutputHelper output)
         host.Run();
 
         Assert.NotNull(probe.Picture);
-        // The camera's view fills the upper right quarter (rows count from the bottom): the square, 0.4 of the
-        // view's 2 units, sits at its centre and nowhere else.
-        Assert.True(((Color32)probe.Picture!.GetPixel(Size * 3 / 4, Size * 3 / 4)) is { r: > 200, a: > 250 }, "not in the upper right quarter");
-        foreach (var (x, y) in new[] { (Size / 4, Size / 4), (Size / 4, Size * 3 / 4), (Size * 3 / 4, Size / 4), (Size / 2, Size / 2) })
+        // The camera's view fills the upper right quarter (rows count from the bottom), the square right of its centre.
+        Assert.True(((Color32)probe.Picture!.GetPixel(drawnX, Size * 3 / 4)) is { r: > 200, a: > 250 }, "not right of the quarter's centre");
+        foreach (var (x, y) in new[] { (mirroredX, Size * 3 / 4), (Size / 4, Size / 4), (Size / 4, Size * 3 / 4), (drawnX, Size / 4), (Size / 2, Size / 2) })
             Assert.True(((Color32)probe.Picture.GetPixel(x, y)).a == 0, $"drawn at ({x}, {y})");
         Directory.Delete(data, true);
     }
