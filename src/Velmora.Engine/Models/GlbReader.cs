@@ -55,6 +55,12 @@ public static class GlbReader
     {
         private readonly ModelData _model = new();
 
+        // Numbers decoded so far, against a budget a little over one number per byte of binary data: a file
+        // that reads the same data over and over (thousands of meshes on one accessor) could otherwise decode
+        // to far more memory than it occupies.
+        private readonly long _budget = 4L * bin.Length + 65536;
+        private long _decoded;
+
         public ModelData Parse()
         {
             var nodes = Array(root, "nodes");
@@ -339,6 +345,8 @@ public static class GlbReader
             if (offset < 0 || offset + needed > bin.Length || offset - viewStart + needed > viewLength)
                 throw new InvalidDataException($"Accessor {accessorIndex} reads past its buffer");
             var normalized = !raw && acc.TryGetProperty("normalized", out var nz) && nz.GetBoolean();
+            _decoded += (long)count * actualComponents;
+            if (_decoded > _budget) throw new InvalidDataException("The file decodes to far more data than it holds");
             var result = new float[count * actualComponents];
             for (var e = 0; e < count; e++)
             {

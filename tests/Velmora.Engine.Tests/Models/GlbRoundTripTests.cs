@@ -144,19 +144,46 @@ public class GlbRoundTripTests
         Assert.Equal(199, GlbReader.Read(JsonOnlyGlb(json)).Nodes[200].Parent);
     }
 
-    /// <summary>A glTF binary holding only the JSON chunk.</summary>
-    private static byte[] JsonOnlyGlb(string json)
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(300, false)]
+    public void FileReadingOneAccessorOverAndOverIsRefused(int nodes, bool reads)
+    {
+        // One accessor of 999 positions, and the given number of nodes all showing the mesh that reads it.
+        var json = """{"accessors":[{"bufferView":0,"componentType":5126,"count":999,"type":"VEC3"}],"bufferViews":[{"buffer":0,"byteLength":12000}],"""
+            + "\"buffers\":[{\"byteLength\":12000}],\"meshes\":[{\"primitives\":[{\"attributes\":{\"POSITION\":0}}]}],\"nodes\":["
+            + string.Join(",", Enumerable.Repeat("""{"mesh":0}""", nodes)) + "]}";
+        var file = JsonOnlyGlb(json, new byte[12000]);
+        if (reads)
+        {
+            Assert.Equal(999, Assert.Single(GlbReader.Read(file).Meshes).Mesh.vertexCount);
+            return;
+        }
+        var error = Assert.Throws<InvalidDataException>(() => GlbReader.Read(file));
+        Assert.Contains("more data than it holds", error.Message);
+    }
+
+    /// <summary>A glTF binary holding the JSON chunk and, when given, a binary chunk.</summary>
+    private static byte[] JsonOnlyGlb(string json, byte[]? bin = null)
     {
         var text = System.Text.Encoding.UTF8.GetBytes(json);
         var padded = (text.Length + 3) / 4 * 4;
-        var file = new byte[20 + padded];
+        var binLength = bin is null ? 0 : 8 + (bin.Length + 3) / 4 * 4;
+        var file = new byte[20 + padded + binLength];
         System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(file, 0x46546C67);
         System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(4), 2);
         System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(8), (uint)file.Length);
         System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(12), (uint)padded);
         System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(16), 0x4E4F534A);
         text.CopyTo(file, 20);
-        file.AsSpan(20 + text.Length).Fill((byte)' ');
+        file.AsSpan(20 + text.Length, padded - text.Length).Fill((byte)' ');
+        if (bin is not null)
+        {
+            var at = 20 + padded;
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(at), (uint)(binLength - 8));
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(at + 4), 0x004E4942);
+            bin.CopyTo(file, at + 8);
+        }
         return file;
     }
 
