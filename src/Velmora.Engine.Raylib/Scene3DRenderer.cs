@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -27,10 +28,13 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
-    private readonly Dictionary<Mesh, Uploaded> _meshes = new(ReferenceEqualityComparer.Instance);
+    // Keyed weakly: a mesh nothing else holds any more (a model whose bundle was unloaded) gives its GPU copy back
+    // at the next draw instead of keeping both for the rest of the session.
+    private readonly ConditionalWeakTable<Mesh, Uploaded> _meshes = new();
+    private readonly List<(WeakReference<Mesh> mesh, Uploaded gpu)> _uploads = new();
     private readonly List<(Renderer renderer, float distance)> _transparent = new();
     private readonly Matrix4x4[] _bones = new Matrix4x4[ToonShaderSource.MaxBones];
-    private readonly HashSet<Mesh> _refused = new(ReferenceEqualityComparer.Instance);
+    private readonly ConditionalWeakTable<Mesh, object> _refused = new();
     private Vector3[] _cpuPositions = [];
     private Vector3[] _cpuNormals = [];
     private Raylib_cs.Shader _shader;
@@ -40,8 +44,12 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
     /// <summary>Direction the key light travels, in the game's world frame.</summary>
     public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(0.35f, -0.6f, 0.7f));
 
+    /// <summary>Meshes with a copy on the GPU.</summary>
+    internal int UploadedMeshCount => _uploads.Count;
+
     public void Draw(Camera camera, int targetWidth, int targetHeight)
     {
+        ReleaseCollected();
         var renderers = Renderer.AllEnabled;
         if (renderers.Count == 0) return;
         EnsureShader();
@@ -206,13 +214,17 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
     private Uploaded? Upload(Mesh mesh)
     {
         if (_meshes.TryGetValue(mesh, out var existing) && existing.Version == mesh.version) return existing;
-        if (existing is not null) RL.UnloadMesh(existing.Mesh);
-        _meshes.Remove(mesh);
+        if (existing is not null)
+        {
+            RL.UnloadMesh(existing.Mesh);
+            _uploads.RemoveAll(u => ReferenceEquals(u.gpu, existing));
+            _meshes.Remove(mesh);
+        }
         var n = mesh.vertexCount;
         if (n > ushort.MaxValue + 1)
         {
             // raylib's index buffer holds 16-bit indices; a bigger mesh would draw as garbage.
-            if (_refused.Add(mesh)) Debug.LogWarning($"Mesh '{mesh.name}' has {n} vertices, more than a mesh can draw ({ushort.MaxValue + 1})");
+            if (_refused.TryAdd(mesh, mesh.name)) Debug.LogWarning($"Mesh '{mesh.name}' has {n} vertices, more than a mesh can draw ({ushort.MaxValue + 1})");
             return null;
         }
         var gpuSkinned = mesh.isSkinned && FitsGpuSkinning(mesh);
@@ -250,7 +262,8 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
         // A mesh posed on the CPU has its positions and normals rewritten every draw.
         RL.UploadMesh(ref m, mesh.isSkinned && !gpuSkinned);
         var uploaded = new Uploaded(m, mesh.version);
-        _meshes[mesh] = uploaded;
+        _meshes.AddOrUpdate(mesh, uploaded);
+        _uploads.Add((new WeakReference<Mesh>(mesh), uploaded));
         mesh.GpuHandle = uploaded;
         return uploaded;
     }
@@ -292,10 +305,21 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
 
     public void Dispose()
     {
-        foreach (var u in _meshes.Values) RL.UnloadMesh(u.Mesh);
+        foreach (var (_, gpu) in _uploads) RL.UnloadMesh(gpu.Mesh);
+        _uploads.Clear();
         _meshes.Clear();
         if (_shaderLoaded) RL.UnloadShader(_shader);
         _shaderLoaded = false;
+    }
+
+    private void ReleaseCollected()
+    {
+        for (var i = _uploads.Count - 1; i >= 0; i--)
+        {
+            if (_uploads[i].mesh.TryGetTarget(out _)) continue;
+            RL.UnloadMesh(_uploads[i].gpu.Mesh);
+            _uploads.RemoveAt(i);
+        }
     }
 
     private sealed class Uploaded(Raylib_cs.Mesh mesh, int version)

@@ -115,6 +115,53 @@ public class ScenePassTests(ITestOutputHelper output)
         Directory.Delete(data, true);
     }
 
+    [Fact]
+    public void MeshNothingHoldsAnyMoreGivesBackItsGpuCopy()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "velmora-scene-" + Guid.NewGuid().ToString("N"));
+        using var runtime = new EngineRuntime(new EngineOptions { DataPath = data, LogToFile = false, ScreenWidth = Size, ScreenHeight = Size }, new SystemClock());
+        using var host = new RaylibHost(runtime, Size, Size, "Velmora scene pass test");
+        var pass = Assert.IsType<Scene3DRenderer>(host.Device.Scene3DPass);
+        Square("kept", new Vector3(0.5f, 0, 0), new Color(1, 0, 0, 1), opaque: true);
+        PutUpThrowaway();
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        camera.orthographic = true;
+        camera.transform.position = new Vector3(0, 0, -5);
+        int? drawn = null, later = null;
+        var frames = 0;
+        host.BeforeFrame += () =>
+        {
+            switch (++frames)
+            {
+                case 3:
+                    drawn = pass.UploadedMeshCount;
+                    TakeDownThrowaway();
+                    break;
+                case 5:
+                    GC.Collect();
+                    GC.WaitForPendingFinalizers();
+                    GC.Collect();
+                    break;
+                case 8:
+                    later = pass.UploadedMeshCount;
+                    runtime.FinishQuit();
+                    break;
+            }
+        };
+        host.Run();
+
+        Assert.Equal(2, drawn);
+        Assert.Equal(1, later);
+        Directory.Delete(data, true);
+    }
+
+    // Apart, so that no local of the test keeps the throwaway square alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void PutUpThrowaway() => Square("throwaway", new Vector3(-0.5f, 0, 0), new Color(0, 1, 0, 1), opaque: true);
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void TakeDownThrowaway() => Object.DestroyImmediate(GameObject.Find("throwaway")!);
+
     /// <summary>A square facing the camera, its colour set through the material's colour property by name.</summary>
     private static MeshRenderer Square(string name, Vector3 center, Color color, bool opaque)
     {
