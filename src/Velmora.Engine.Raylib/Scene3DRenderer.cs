@@ -30,6 +30,9 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
     private readonly Dictionary<Mesh, Uploaded> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<(Renderer renderer, float distance)> _transparent = new();
     private readonly Matrix4x4[] _bones = new Matrix4x4[ToonShaderSource.MaxBones];
+    private readonly HashSet<Mesh> _refused = new(ReferenceEqualityComparer.Instance);
+    private Vector3[] _cpuPositions = [];
+    private Vector3[] _cpuNormals = [];
     private Raylib_cs.Shader _shader;
     private bool _shaderLoaded;
     private int _locViewProj, _locBones, _locSkinned, _locOutline, _locShade, _locRim, _locInk, _locThreshold, _locLight, _locViewPos;
@@ -106,11 +109,12 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
         Mesh? mesh;
         Matrix4x4 model;
         var skinned = false;
+        Matrix4x4[]? cpuSkin = null;
         if (r is SkinnedMeshRenderer smr)
         {
             mesh = smr.sharedMesh;
             if (mesh is null) return;
-            if (mesh.isSkinned)
+            if (mesh.isSkinned && FitsGpuSkinning(mesh))
             {
                 var skin = smr.ComputeSkinMatrices();
                 var count = Math.Min(skin.Length, _bones.Length);
@@ -119,6 +123,11 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
                 Rlgl.EnableShader(_shader.Id);
                 fixed (Matrix4x4* p = _bones) Rlgl.SetUniformMatrices(_locBones, p, count);
                 skinned = true;
+                model = Matrix4x4.Identity;
+            }
+            else if (mesh.isSkinned)
+            {
+                cpuSkin = smr.ComputeSkinMatrices().ToArray();
                 model = Matrix4x4.Identity;
             }
             else
@@ -134,6 +143,8 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
         }
         if (mesh.triangles.Length == 0) return;
         var gpu = Upload(mesh);
+        if (gpu is null) return;
+        if (cpuSkin is not null) SkinOnCpu(mesh, cpuSkin, gpu);
         var material = r.sharedMaterial;
         var main = material?.color ?? Color.white;
         SetInt(_locSkinned, skinned ? 1 : 0);
@@ -167,11 +178,43 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
         RL.MemFree(rlMaterial.Maps);
     }
 
-    private Uploaded Upload(Mesh mesh)
+    /// <summary>
+    /// Whether the vertex shader can pose the mesh: its bone slots fit the shader's bone array. A bigger skeleton (a
+    /// downloaded model, say) is posed on the CPU instead, as reading past the array would be undefined on the GPU.
+    /// </summary>
+    private static bool FitsGpuSkinning(Mesh mesh) => mesh.bindposes.Length <= ToonShaderSource.MaxBones;
+
+    /// <summary>Poses the mesh on the CPU and writes the posed positions and normals over its uploaded copy.</summary>
+    private void SkinOnCpu(Mesh mesh, Matrix4x4[] skin, Uploaded gpu)
+    {
+        var n = mesh.vertexCount;
+        if (_cpuPositions.Length < n)
+        {
+            _cpuPositions = new Vector3[n];
+            _cpuNormals = new Vector3[n];
+        }
+        var positions = _cpuPositions.AsSpan(0, n);
+        var normals = _cpuNormals.AsSpan(0, n);
+        SkinningMath.SkinVertices(mesh, skin, positions, normals);
+        if (mesh.normals.Length != n) normals.Fill(Vector3.UnitY);
+        fixed (Vector3* p = positions) RL.UpdateMeshBuffer(gpu.Mesh, 0, p, n * sizeof(Vector3), 0);
+        fixed (Vector3* p = normals) RL.UpdateMeshBuffer(gpu.Mesh, 2, p, n * sizeof(Vector3), 0);
+    }
+
+    /// <summary>The mesh's GPU copy, uploaded on first draw and again after a change; null when it cannot be drawn.</summary>
+    private Uploaded? Upload(Mesh mesh)
     {
         if (_meshes.TryGetValue(mesh, out var existing) && existing.Version == mesh.version) return existing;
         if (existing is not null) RL.UnloadMesh(existing.Mesh);
+        _meshes.Remove(mesh);
         var n = mesh.vertexCount;
+        if (n > ushort.MaxValue + 1)
+        {
+            // raylib's index buffer holds 16-bit indices; a bigger mesh would draw as garbage.
+            if (_refused.Add(mesh)) Debug.LogWarning($"Mesh '{mesh.name}' has {n} vertices, more than a mesh can draw ({ushort.MaxValue + 1})");
+            return null;
+        }
+        var gpuSkinned = mesh.isSkinned && FitsGpuSkinning(mesh);
         var m = new Raylib_cs.Mesh(n, mesh.triangles.Length / 3);
         m.AllocVertices();
         m.AllocNormals();
@@ -188,28 +231,34 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
         }
         var idx = m.IndicesAs<ushort>();
         for (var i = 0; i < mesh.triangles.Length; i++) idx[i] = (ushort)mesh.triangles[i];
-        if (mesh.isSkinned)
+        if (gpuSkinned)
         {
             m.BoneIds = (byte*)NativeMemory.AllocZeroed((nuint)(n * 4));
             m.BoneWeights = (float*)NativeMemory.AllocZeroed((nuint)(n * 4 * sizeof(float)));
             for (var i = 0; i < n; i++)
             {
                 var w = mesh.boneWeights[i];
-                m.BoneIds[i * 4] = (byte)w.boneIndex0;
-                m.BoneIds[i * 4 + 1] = (byte)w.boneIndex1;
-                m.BoneIds[i * 4 + 2] = (byte)w.boneIndex2;
-                m.BoneIds[i * 4 + 3] = (byte)w.boneIndex3;
-                m.BoneWeights[i * 4] = w.weight0;
-                m.BoneWeights[i * 4 + 1] = w.weight1;
-                m.BoneWeights[i * 4 + 2] = w.weight2;
-                m.BoneWeights[i * 4 + 3] = w.weight3;
+                var slots = mesh.bindposes.Length;
+                // A weight on a slot the mesh has no bind matrix for counts for nothing, as on the CPU.
+                SetBone(m, i * 4, w.boneIndex0, w.weight0, slots);
+                SetBone(m, i * 4 + 1, w.boneIndex1, w.weight1, slots);
+                SetBone(m, i * 4 + 2, w.boneIndex2, w.weight2, slots);
+                SetBone(m, i * 4 + 3, w.boneIndex3, w.weight3, slots);
             }
         }
-        RL.UploadMesh(ref m, false);
+        // A mesh posed on the CPU has its positions and normals rewritten every draw.
+        RL.UploadMesh(ref m, mesh.isSkinned && !gpuSkinned);
         var uploaded = new Uploaded(m, mesh.version);
         _meshes[mesh] = uploaded;
         mesh.GpuHandle = uploaded;
         return uploaded;
+    }
+
+    private static void SetBone(Raylib_cs.Mesh m, int at, int bone, float weight, int slots)
+    {
+        var valid = (uint)bone < (uint)slots;
+        m.BoneIds[at] = valid ? (byte)bone : (byte)0;
+        m.BoneWeights[at] = valid ? weight : 0f;
     }
 
     private void EnsureShader()

@@ -7,7 +7,7 @@ using Xunit.Abstractions;
 /// Flat squares facing an orthographic camera, read back from a render target: where the game's frame puts a node
 /// is where it shows (+x right, +y up), the main colour comes from the material's colour property, a disabled renderer
 /// draws nothing, opaque models draw before transparent ones whatever order they were enabled in, and transparent
-/// ones blend back to front.
+/// ones blend back to front, a mesh is uploaded once, and a mesh whose skeleton is too big for the GPU's bone array is still posed.
 /// </summary>
 public class ScenePassTests(ITestOutputHelper output)
 {
@@ -23,7 +23,7 @@ public class ScenePassTests(ITestOutputHelper output)
         using var host = new RaylibHost(runtime, Size, Size, "Velmora scene pass test");
 
         // The camera sees x and y from -1 to 1; each square is 0.4 wide.
-        Square("right", new Vector3(0.5f, 0, 0), new Color(1, 0, 0, 1), opaque: true);
+        var right = Square("right", new Vector3(0.5f, 0, 0), new Color(1, 0, 0, 1), opaque: true);
         Square("up", new Vector3(0, 0.5f, 0), new Color(0, 0, 1, 1), opaque: true);
         Square("switched off", new Vector3(-0.5f, 0, 0), new Color(0, 1, 0, 1), opaque: true).enabled = false;
         // Bottom left: a half-clear white pane in front of a green square, the pane enabled first.
@@ -32,6 +32,8 @@ public class ScenePassTests(ITestOutputHelper output)
         // Bottom right: two half-clear panes, the near blue one enabled before the far red one.
         Square("near pane", new Vector3(0.5f, -0.5f, -1), new Color(0, 0, 1, 0.5f), opaque: false);
         Square("far pane", new Vector3(0.5f, -0.5f, 1), new Color(1, 0, 0, 0.5f), opaque: false);
+
+        SquareOnABigSkeleton(new Vector3(-0.5f, 0.5f, 0), new Color(1, 1, 0, 1));
 
         var target = new RenderTexture(Size, Size, 24) { name = "scene pass" };
         var camera = new GameObject("object camera").AddComponent<Camera>();
@@ -42,6 +44,7 @@ public class ScenePassTests(ITestOutputHelper output)
         camera.transform.position = new Vector3(0, 0, -5);
         var probe = new GameObject("probe").AddComponent<ReadBack>();
         probe.Target = target;
+        probe.Watched = right.GetComponent<MeshFilter>()!.sharedMesh;
 
         var frames = 0;
         host.BeforeFrame += () =>
@@ -56,10 +59,15 @@ public class ScenePassTests(ITestOutputHelper output)
         output.WriteLine($"Scene pass: {shot}");
         Color32 At(float x, float y) => probe.Picture.GetPixel((int)((x + 1) * Size / 2), (int)((y + 1) * Size / 2));
 
-        var right = At(0.5f, 0);
-        Assert.True(right is { r: > 200, g: < 60, b: < 60, a: > 250 }, $"the node at +x is not red on the right: {right}");
+        // The mesh went up once, on its first draw, and that copy served every later frame.
+        Assert.NotNull(probe.FirstUpload);
+        Assert.Same(probe.FirstUpload, probe.Watched!.GpuHandle);
+        var onTheRight = At(0.5f, 0);
+        Assert.True(onTheRight is { r: > 200, g: < 60, b: < 60, a: > 250 }, $"the node at +x is not red on the right: {onTheRight}");
         var up = At(0, 0.5f);
         Assert.True(up is { r: < 60, g: < 60, b: > 200, a: > 250 }, $"the node at +y is not blue at the top: {up}");
+        var posed = At(-0.5f, 0.5f);
+        Assert.True(posed is { r: > 200, g: > 200, b: < 60, a: > 250 }, $"the square on the big skeleton is not where its bone is: {posed}");
         Assert.Equal(0, At(0, -0.5f).a);
         Assert.Equal(0, At(-0.5f, 0).a);
         var pane = At(-0.5f, -0.5f);
@@ -72,6 +80,40 @@ public class ScenePassTests(ITestOutputHelper output)
     /// <summary>A square facing the camera, its colour set through the material's colour property by name.</summary>
     private static MeshRenderer Square(string name, Vector3 center, Color color, bool opaque)
     {
+        var go = new GameObject(name);
+        go.transform.position = center;
+        go.AddComponent<MeshFilter>().sharedMesh = SquareMesh(name);
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.sharedMaterial = Look(color, opaque);
+        return renderer;
+    }
+
+    /// <summary>
+    /// A square skinned to the last bone of a skeleton too big for the GPU's bone array, that bone standing at
+    /// <paramref name="at"/>: the pass has to pose it another way.
+    /// </summary>
+    private static void SquareOnABigSkeleton(Vector3 at, Color color)
+    {
+        const int count = 70;
+        var go = new GameObject("big skeleton");
+        var bones = new Transform?[count];
+        for (var i = 0; i < count; i++)
+        {
+            bones[i] = new GameObject("bone " + i).transform;
+            bones[i]!.SetParent(go.transform, false);
+        }
+        bones[^1]!.position = at;
+        var mesh = SquareMesh("on a big skeleton");
+        mesh.boneWeights = Enumerable.Repeat(BoneWeight.Single(count - 1), mesh.vertexCount).ToArray();
+        mesh.bindposes = Enumerable.Repeat(Matrix4x4.Identity, count).ToArray();
+        var renderer = go.AddComponent<SkinnedMeshRenderer>();
+        renderer.sharedMesh = mesh;
+        renderer.bones = bones;
+        renderer.sharedMaterial = Look(color, opaque: true);
+    }
+
+    private static Mesh SquareMesh(string name)
+    {
         const float h = 0.2f;
         var mesh = new Mesh
         {
@@ -82,27 +124,31 @@ public class ScenePassTests(ITestOutputHelper output)
             triangles = [0, 1, 2, 0, 2, 3],
         };
         mesh.RecalculateBounds();
-        var go = new GameObject(name);
-        go.transform.position = center;
-        go.AddComponent<MeshFilter>().sharedMesh = mesh;
-        var renderer = go.AddComponent<MeshRenderer>();
+        return mesh;
+    }
+
+    private static Material Look(Color color, bool opaque)
+    {
         var material = ToonShader.Create(Color.white);
         material.SetColor(Material.ColorProperty, color);
         material.SetFloat(ToonShader.OutlineWidth, 0f);
         material.renderQueue = opaque ? 2000 : 3000;
-        renderer.sharedMaterial = material;
-        return renderer;
+        return material;
     }
 
     private sealed class ReadBack : Behaviour
     {
         public RenderTexture? Target;
         public Texture2D? Picture;
+        public Mesh? Watched;
+        public object? FirstUpload;
 
         protected override void Start() => StartCoroutine(Read());
 
         private IEnumerator Read()
         {
+            yield return new WaitForEndOfFrame();
+            FirstUpload = Watched?.GpuHandle;
             for (var i = 0; i < 4; i++) yield return null;
             yield return new WaitForEndOfFrame();
             var previous = RenderTexture.active;

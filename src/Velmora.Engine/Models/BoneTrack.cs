@@ -46,7 +46,12 @@ public sealed class BoneTrack(string boneName)
         if (times.Length <= 1 || time <= times[0]) return (0, 0f);
         if (time >= times[^1]) return (times.Length - 1, 0f);
         var hi = Array.BinarySearch(times, time);
-        if (hi >= 0) return (hi, 0f);
+        if (hi >= 0)
+        {
+            // Keys sharing a time (a step) give the later one from that time on.
+            while (hi + 1 < times.Length && times[hi + 1] == times[hi]) hi++;
+            return (hi, 0f);
+        }
         hi = ~hi;
         var lo = hi - 1;
         var span = times[hi] - times[lo];

@@ -48,6 +48,9 @@ public static class GlbReader
         return new Parser(doc.RootElement, bin).Parse();
     }
 
+    /// <summary>The deepest node tree a file may hold; a skeleton is a few dozen levels at most.</summary>
+    public const int MaxDepth = 256;
+
     private sealed class Parser(JsonElement root, byte[] bin)
     {
         private readonly ModelData _model = new();
@@ -93,13 +96,34 @@ public static class GlbReader
             return _model;
         }
 
+        /// <summary>
+        /// Rejects a cycle, and a tree deeper than any model needs, which the object tree built from it would walk
+        /// recursively. One pass: each node's depth is worked out once.
+        /// </summary>
         private void CheckAcyclic()
         {
-            for (var i = 0; i < _model.Nodes.Count; i++)
+            var count = _model.Nodes.Count;
+            var depth = new int[count];
+            var onPath = new int[count];
+            System.Array.Fill(depth, -1);
+            var path = new List<int>();
+            for (var i = 0; i < count; i++)
             {
-                var steps = 0;
-                for (var p = _model.Nodes[i].Parent; p >= 0; p = _model.Nodes[p].Parent)
-                    if (++steps > _model.Nodes.Count) throw new InvalidDataException("Node hierarchy has a cycle");
+                path.Clear();
+                var n = i;
+                while (n >= 0 && depth[n] < 0)
+                {
+                    if (onPath[n] == i + 1) throw new InvalidDataException("Node hierarchy has a cycle");
+                    onPath[n] = i + 1;
+                    path.Add(n);
+                    n = _model.Nodes[n].Parent;
+                }
+                var d = n < 0 ? -1 : depth[n];
+                for (var k = path.Count - 1; k >= 0; k--)
+                {
+                    depth[path[k]] = ++d;
+                    if (d > MaxDepth) throw new InvalidDataException($"Node hierarchy is deeper than {MaxDepth}");
+                }
             }
         }
 
@@ -209,28 +233,48 @@ public static class GlbReader
                     if (times[k] < times[k - 1]) throw new InvalidDataException($"Clip '{clip.name}' key times go backwards");
                 if (!tracks.TryGetValue(nodeName, out var track)) tracks[nodeName] = track = new BoneTrack(nodeName);
                 var output = sampler.GetProperty("output").GetInt32();
+                var step = interpolation == "STEP";
                 switch (Str(target, "path"))
                 {
                     case "translation":
-                        track.PositionTimes = times;
-                        track.Positions = CheckCount(ReadVec3(output).Select(GlbFormat.Mirror).ToArray(), times.Length, "translation keys");
+                        (track.PositionTimes, track.Positions) = Keys(times,
+                            CheckCount(ReadVec3(output).Select(GlbFormat.Mirror).ToArray(), times.Length, "translation keys"), step);
                         break;
                     case "rotation":
                     {
                         var f = ReadFloats(output, 4, out _);
-                        track.RotationTimes = times;
-                        track.Rotations = CheckCount(Enumerable.Range(0, f.Length / 4)
-                            .Select(k => Quaternion.Normalize(GlbFormat.Mirror(new Quaternion(f[k * 4], f[k * 4 + 1], f[k * 4 + 2], f[k * 4 + 3])))).ToArray(), times.Length, "rotation keys");
+                        (track.RotationTimes, track.Rotations) = Keys(times, CheckCount(Enumerable.Range(0, f.Length / 4)
+                            .Select(k => Quaternion.Normalize(GlbFormat.Mirror(new Quaternion(f[k * 4], f[k * 4 + 1], f[k * 4 + 2], f[k * 4 + 3])))).ToArray(), times.Length, "rotation keys"), step);
                         break;
                     }
                     case "scale":
-                        track.ScaleTimes = times;
-                        track.Scales = CheckCount(ReadVec3(output), times.Length, "scale keys");
+                        (track.ScaleTimes, track.Scales) = Keys(times, CheckCount(ReadVec3(output), times.Length, "scale keys"), step);
                         break;
                 }
             }
             foreach (var t in tracks.Values) clip.AddTrack(t);
             return clip;
+        }
+
+        /// <summary>
+        /// The keys as the tracks sample them, linearly. A stepped channel holds each value until the next key, which
+        /// is a linear one with the old value repeated at each new key's time.
+        /// </summary>
+        private static (float[] times, T[] values) Keys<T>(float[] times, T[] values, bool step)
+        {
+            if (!step || times.Length < 2) return (times, values);
+            var t = new float[times.Length * 2 - 1];
+            var v = new T[t.Length];
+            t[0] = times[0];
+            v[0] = values[0];
+            for (var k = 1; k < times.Length; k++)
+            {
+                t[k * 2 - 1] = times[k];
+                v[k * 2 - 1] = values[k - 1];
+                t[k * 2] = times[k];
+                v[k * 2] = values[k];
+            }
+            return (t, v);
         }
 
         private static T[] CheckCount<T>(T[] values, int expected, string what) =>

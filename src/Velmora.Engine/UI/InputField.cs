@@ -80,7 +80,7 @@ public class InputField : Selectable, IUpdateSelectedHandler
     public int caretPosition
     {
         get => _caret;
-        set => _caret = Math.Clamp(value, 0, _text.Length);
+        set => _caret = Boundary(Math.Clamp(value, 0, _text.Length));
     }
 
     public void ActivateInputField()
@@ -105,7 +105,7 @@ public class InputField : Selectable, IUpdateSelectedHandler
     {
         base.OnPointerDown(eventData);
         if (!isFocused || !_textComponent.IsAlive()) return;
-        if (CaretFromPoint(eventData.position, eventData.pressEventCamera) is { } caret) _caret = caret;
+        if (CaretFromPoint(eventData.position, eventData.pressEventCamera) is { } caret) _caret = Boundary(caret);
     }
 
     private int? CaretFromPoint(System.Numerics.Vector2 screen, Camera? camera)
@@ -167,8 +167,8 @@ public class InputField : Selectable, IUpdateSelectedHandler
         if (Input.GetKeyDown(KeyCode.RightArrow)) _caret = StepForward(_caret);
         if (Input.GetKeyDown(KeyCode.Home)) _caret = LineStart(_caret);
         if (Input.GetKeyDown(KeyCode.End)) _caret = LineEnd(_caret);
-        if (Input.GetKeyDown(KeyCode.UpArrow)) _caret = multiLine ? VerticalMove(-1) : 0;
-        if (Input.GetKeyDown(KeyCode.DownArrow)) _caret = multiLine ? VerticalMove(1) : _text.Length;
+        if (Input.GetKeyDown(KeyCode.UpArrow)) _caret = multiLine ? Boundary(VerticalMove(-1)) : 0;
+        if (Input.GetKeyDown(KeyCode.DownArrow)) _caret = multiLine ? Boundary(VerticalMove(1)) : _text.Length;
         if (ctrl && Input.GetKeyDown(KeyCode.V)) Insert(Clipboard.Text);
 
         var typed = Input.inputString;
@@ -244,6 +244,13 @@ public class InputField : Selectable, IUpdateSelectedHandler
         if (length > 0 && length < s.Length && char.IsHighSurrogate(s[length - 1])) length--;
         return s[..length];
     }
+
+    /// <summary>
+    /// The index itself, or the one before when it falls between the halves of a surrogate pair: columns and hit
+    /// points count UTF-16 units, and typing between the halves would leave two broken characters in the text.
+    /// </summary>
+    private int Boundary(int i) =>
+        i > 0 && i < _text.Length && char.IsLowSurrogate(_text[i]) && char.IsHighSurrogate(_text[i - 1]) ? i - 1 : i;
 
     private int StepBack(int i)
     {

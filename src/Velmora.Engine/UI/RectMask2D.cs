@@ -11,10 +11,13 @@ public sealed class RectMask2D : UIBehaviour, ICanvasRaycastFilter
     public bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera) =>
         !isActiveAndEnabled || RectTransformUtility.RectangleContainsScreenPoint(rectTransform, screenPoint, eventCamera);
 
+    // Asked for by every masked graphic each frame it is drawn; one buffer per thread serves them all.
+    [ThreadStatic] private static Vector3[]? _corners;
+
     /// <summary>The mask's rectangle as an axis-aligned box in the space of <paramref name="space"/> (world space when null).</summary>
     internal Rect RectIn(Transform? space)
     {
-        var corners = new Vector3[4];
+        var corners = _corners ??= new Vector3[4];
         rectTransform.GetWorldCorners(corners);
         var toSpace = space?.worldToLocalMatrix ?? Matrix4x4.Identity;
         var min = new Vector2(float.MaxValue);

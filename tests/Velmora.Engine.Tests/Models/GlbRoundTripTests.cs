@@ -61,6 +61,25 @@ public class GlbRoundTripTests
         Assert.Contains("\"translation\":[0,0,-2]", json);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0f)]
+    [InlineData(1f, 2f)]
+    [InlineData(1.5f, 2f)]
+    [InlineData(2.5f, 5f)]
+    public void SteppedKeysHoldUntilTheNextKey(float time, float expectedY)
+    {
+        var model = new ModelData();
+        model.Nodes.Add(new ModelNode { Name = "Hips" });
+        var clip = new AnimationClip { name = "hop" };
+        clip.AddTrack(new BoneTrack("Hips") { PositionTimes = [0, 1, 2], Positions = [Vector3.Zero, new(0, 2, 0), new(0, 5, 0)] });
+        model.Clips.Add(clip);
+        var stepped = SameLengthPatch(GlbWriter.Write(model), "\"LINEAR\"", "\"STEP\"  ");
+
+        var track = GlbReader.Read(stepped).Clips[0].GetTrack("Hips")!;
+
+        Assert.Equal(expectedY, BoneTrack.SampleVector(track.PositionTimes, track.Positions, time).Y);
+    }
+
     public static TheoryData<string, Func<byte[], byte[]>, string> Corruptions => new()
     {
         { "truncated", b => b[..(b.Length / 2)], "truncated" },
@@ -78,6 +97,44 @@ public class GlbRoundTripTests
         var bytes = corrupt(GlbWriter.Write(Sample()));
         var error = Assert.Throws<InvalidDataException>(() => GlbReader.Read(bytes));
         Assert.True(error.Message.Contains(expected, StringComparison.Ordinal), $"{what}: {error.Message}");
+    }
+
+    public static TheoryData<string, string, string> HostileTrees => new()
+    {
+        { "cycle", """{"nodes":[{"children":[1]},{"children":[2]},{"children":[0]}]}""", "cycle" },
+        { "own child", """{"nodes":[{"children":[0]}]}""", "two parents" },
+        { "too deep", "{\"nodes\":[" + string.Join(",", Enumerable.Range(1, 300).Select(i => $"{{\"children\":[{i}]}}")) + ",{}]}", "deeper than" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileTrees))]
+    public void HostileNodeTreeIsAnInvalidDataError(string what, string json, string expected)
+    {
+        var error = Assert.Throws<InvalidDataException>(() => GlbReader.Read(JsonOnlyGlb(json)));
+        Assert.True(error.Message.Contains(expected, StringComparison.Ordinal), $"{what}: {error.Message}");
+    }
+
+    [Fact]
+    public void DeepButFiniteTreeReads()
+    {
+        var json = "{\"nodes\":[" + string.Join(",", Enumerable.Range(1, 200).Select(i => $"{{\"children\":[{i}]}}")) + ",{}]}";
+        Assert.Equal(199, GlbReader.Read(JsonOnlyGlb(json)).Nodes[200].Parent);
+    }
+
+    /// <summary>A glTF binary holding only the JSON chunk.</summary>
+    private static byte[] JsonOnlyGlb(string json)
+    {
+        var text = System.Text.Encoding.UTF8.GetBytes(json);
+        var padded = (text.Length + 3) / 4 * 4;
+        var file = new byte[20 + padded];
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(file, 0x46546C67);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(4), 2);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(8), (uint)file.Length);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(12), (uint)padded);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(16), 0x4E4F534A);
+        text.CopyTo(file, 20);
+        file.AsSpan(20 + text.Length).Fill((byte)' ');
+        return file;
     }
 
     /// <summary>Rewrites one number right after <paramref name="find"/> without changing the file's length.</summary>

@@ -99,6 +99,27 @@ public class InputFieldEditingTests
         Assert.True(f.Input.isFocused);
     }
 
+    [Fact]
+    public void CaretNeverStopsInsideACharacterOfTwoUnits()
+    {
+        using var host = UiTestScene.Host();
+        var f = Make(InputField.LineType.MultiLineNewline);
+        Focus(host, f);
+        Type(host, "😀😀");
+        host.PressKey(KeyCode.Return);
+        Type(host, "ab");
+        host.PressKey(KeyCode.LeftArrow);
+        // One unit into the line below is half way through the first emoji above.
+        host.PressKey(KeyCode.UpArrow);
+        Type(host, "x");
+        Assert.Equal("x😀😀\nab", f.Input.text);
+
+        f.Input.caretPosition = 4;
+        Assert.Equal(3, f.Input.caretPosition);
+        Type(host, "y");
+        Assert.Equal("x😀y😀\nab", f.Input.text);
+    }
+
     [Theory]
     [InlineData(InputField.LineType.SingleLine, 0, "one\r\ntwo\nthree", "onetwothree")]
     [InlineData(InputField.LineType.MultiLineNewline, 0, "one\r\ntwo", "one\ntwo")]

@@ -196,7 +196,7 @@ public class PointerEventDeliveryTests
     }
 
     [Fact]
-    public void HitFilterCanRefuseAHit()
+    public void HitFilterOrAGraphicThatIsNoRaycastTargetLetsTheHitThrough()
     {
         using var host = UiTestScene.Host();
         Events();
@@ -210,6 +210,10 @@ public class PointerEventDeliveryTests
         host.Click(UiTestScene.ScreenPoint(top.rectTransform, 0.75f));
 
         Assert.Equal(new[] { "top:click", "below:click" }, journal.Where(e => e.EndsWith(":click")));
+
+        top.raycastTarget = false;
+        host.Click(UiTestScene.ScreenPoint(top.rectTransform, 0.25f));
+        Assert.Equal("below:click", journal.Last(e => e.EndsWith(":click")));
     }
 
     [Fact]
