@@ -1,4 +1,3 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 
 /// <summary>
@@ -23,30 +22,7 @@ public class AvatarFrameBenchmarks
     public void SetUpAvatars()
     {
         _host = new HeadlessHost();
-        var wave = Resources.Load<AnimationClip>("AvatarAnimation/Male/M_Motion_Wave") ?? throw new InvalidOperationException("no motion");
-        foreach (var (gender, i) in Enumerable.Range(0, Avatars).Select(i => (i % 2 == 0 ? "Male" : "Female", i)))
-        {
-            var asset = ModelAsset.Load($"Avatar/Body_{gender}") ?? throw new InvalidOperationException("no body");
-            var body = asset.Instantiate();
-            body.transform.position = new Vector3(i % 10 - 5, 0, i / 10);
-            var bones = new Dictionary<string, Transform>();
-            foreach (var t in body.GetComponentsInChildren<Transform>()) bones.TryAdd(t.name, t);
-            var parts = asset.Prefab!["defaultParts"]!.AsArray().Select(d => (string)d!["Model"]!).ToList();
-            parts.Add($"Parts/B/{gender}/{gender[0]}_Bag_01");
-            parts.Add($"Parts/A/{gender}/{gender[0]}_Hand_01");
-            foreach (var path in parts)
-            {
-                var part = ModelAsset.Load(path);
-                if (part?.Prefab is null) continue;
-                var names = part.Prefab["bones"]!.AsArray().Select(n => (string)n!).ToArray();
-                foreach (var smr in part.Instantiate(body.transform).GetComponentsInChildren<SkinnedMeshRenderer>())
-                    smr.BindBones(names, (string)part.Prefab["rootBone"]!, n => bones.GetValueOrDefault(n));
-            }
-            var player = body.GetComponent<Animation>()!;
-            player.AddClip(wave, wave.name);
-            player.Play(wave.name);
-            _renderers.AddRange(body.GetComponentsInChildren<SkinnedMeshRenderer>());
-        }
+        _renderers.AddRange(AvatarCrowd.Build(Avatars));
         Host.Frame();
     }
 

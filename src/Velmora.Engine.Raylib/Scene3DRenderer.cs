@@ -75,13 +75,14 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
                 _transparent.Add((r, Vector3.Dot(r.transform.position - eye, forward)));
                 continue;
             }
-            DrawRenderer(r);
+            DrawRenderer(r, inked: true);
         }
         if (_transparent.Count > 0)
         {
             _transparent.Sort((a, b) => b.distance.CompareTo(a.distance));
             Rlgl.DisableDepthMask();
-            foreach (var (r, _) in _transparent) DrawRenderer(r);
+            // No ink here: the shell's far side, behind a model that writes no depth, would cover the model.
+            foreach (var (r, _) in _transparent) DrawRenderer(r, inked: false);
             Rlgl.EnableDepthMask();
         }
 
@@ -104,7 +105,7 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
         return Raymath.MatrixPerspective(camera.fieldOfView * Mathf.Deg2Rad, aspect, camera.nearClipPlane, camera.farClipPlane);
     }
 
-    private void DrawRenderer(Renderer r)
+    private void DrawRenderer(Renderer r, bool inked)
     {
         Mesh? mesh;
         Matrix4x4 model;
@@ -152,7 +153,7 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
         SetColor(_locRim, material is not null && material.HasProperty(ToonShader.RimColor) ? material.GetColor(ToonShader.RimColor) : Color.clear);
         SetColor(_locInk, material is not null && material.HasProperty(ToonShader.OutlineColor) ? material.GetColor(ToonShader.OutlineColor) : Color.black);
         SetFloat(_locThreshold, material is not null && material.HasProperty(ToonShader.ShadeThreshold) ? material.GetFloat(ToonShader.ShadeThreshold) : 0.35f);
-        var outline = material is not null && material.HasProperty(ToonShader.OutlineWidth) ? material.GetFloat(ToonShader.OutlineWidth) : 0f;
+        var outline = inked && material is not null && material.HasProperty(ToonShader.OutlineWidth) ? material.GetFloat(ToonShader.OutlineWidth) : 0f;
 
         var rlMaterial = RL.LoadMaterialDefault();
         rlMaterial.Shader = _shader;

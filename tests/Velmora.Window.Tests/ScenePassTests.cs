@@ -27,7 +27,10 @@ public class ScenePassTests(ITestOutputHelper output)
         Square("up", new Vector3(0, 0.5f, 0), new Color(0, 0, 1, 1), opaque: true);
         Square("switched off", new Vector3(-0.5f, 0, 0), new Color(0, 1, 0, 1), opaque: true).enabled = false;
         // Bottom left: a half-clear white pane in front of a green square, the pane enabled first.
-        Square("pane", new Vector3(-0.5f, -0.5f, -1), new Color(1, 1, 1, 0.5f), opaque: false);
+        // The pane is a closed box keeping the look's ink, whose far side must not paint over it.
+        var paneBox = Square("pane", new Vector3(-0.5f, -0.5f, -1), new Color(1, 1, 1, 0.5f), opaque: false);
+        paneBox.GetComponent<MeshFilter>()!.sharedMesh = BoxMesh("pane");
+        paneBox.sharedMaterial!.SetFloat(ToonShader.OutlineWidth, 0.02f);
         Square("behind the pane", new Vector3(-0.5f, -0.5f, 1), new Color(0, 1, 0, 1), opaque: true);
         // Bottom right: two half-clear panes, the near blue one enabled before the far red one.
         Square("near pane", new Vector3(0.5f, -0.5f, -1), new Color(0, 0, 1, 0.5f), opaque: false);
@@ -77,6 +80,39 @@ public class ScenePassTests(ITestOutputHelper output)
         Directory.Delete(data, true);
     }
 
+    [Fact]
+    public void ViewportRectPlacesTheSceneInItsPartOfTheTarget()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "velmora-scene-" + Guid.NewGuid().ToString("N"));
+        using var runtime = new EngineRuntime(new EngineOptions { DataPath = data, LogToFile = false, ScreenWidth = Size, ScreenHeight = Size }, new SystemClock());
+        using var host = new RaylibHost(runtime, Size, Size, "Velmora scene pass test");
+        Square("centre", Vector3.Zero, new Color(1, 0, 0, 1), opaque: true);
+        var target = new RenderTexture(Size, Size, 24) { name = "upper right quarter" };
+        var camera = new GameObject("object camera").AddComponent<Camera>();
+        camera.orthographic = true;
+        camera.orthographicSize = 1f;
+        camera.backgroundColor = Color.clear;
+        camera.targetTexture = target;
+        camera.rect = new Rect(0.5f, 0.5f, 0.5f, 0.5f);
+        camera.transform.position = new Vector3(0, 0, -5);
+        var probe = new GameObject("probe").AddComponent<ReadBack>();
+        probe.Target = target;
+        var frames = 0;
+        host.BeforeFrame += () =>
+        {
+            if (++frames > 12 || probe.Picture is not null) runtime.FinishQuit();
+        };
+        host.Run();
+
+        Assert.NotNull(probe.Picture);
+        // The camera's view fills the upper right quarter (rows count from the bottom): the square, 0.4 of the
+        // view's 2 units, sits at its centre and nowhere else.
+        Assert.True(((Color32)probe.Picture!.GetPixel(Size * 3 / 4, Size * 3 / 4)) is { r: > 200, a: > 250 }, "not in the upper right quarter");
+        foreach (var (x, y) in new[] { (Size / 4, Size / 4), (Size / 4, Size * 3 / 4), (Size * 3 / 4, Size / 4), (Size / 2, Size / 2) })
+            Assert.True(((Color32)probe.Picture.GetPixel(x, y)).a == 0, $"drawn at ({x}, {y})");
+        Directory.Delete(data, true);
+    }
+
     /// <summary>A square facing the camera, its colour set through the material's colour property by name.</summary>
     private static MeshRenderer Square(string name, Vector3 center, Color color, bool opaque)
     {
@@ -123,6 +159,32 @@ public class ScenePassTests(ITestOutputHelper output)
             // Clockwise as the camera, looking along +z, sees them.
             triangles = [0, 1, 2, 0, 2, 3],
         };
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    /// <summary>A closed box 0.4 wide, each face wound clockwise as seen from outside.</summary>
+    private static Mesh BoxMesh(string name)
+    {
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var triangles = new List<int>();
+        Vector3[] faces = [-Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY];
+        foreach (var n in faces)
+        {
+            var up = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitZ : Vector3.UnitY;
+            // Right as a viewer looking at the face (along -n) sees it, in the left-handed frame.
+            var right = Vector3.Cross(up, -n);
+            var c = n * 0.2f;
+            var first = vertices.Count;
+            foreach (var (x, y) in new[] { (-1f, 1f), (1f, 1f), (1f, -1f), (-1f, -1f) })
+            {
+                vertices.Add(c + (right * x + up * y) * 0.2f);
+                normals.Add(n);
+            }
+            triangles.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
+        }
+        var mesh = new Mesh { name = name, vertices = vertices.ToArray(), normals = normals.ToArray(), triangles = triangles.ToArray() };
         mesh.RecalculateBounds();
         return mesh;
     }

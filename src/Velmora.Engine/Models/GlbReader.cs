@@ -62,6 +62,7 @@ public static class GlbReader
             {
                 var n = nodes[i];
                 var node = new ModelNode { Name = Str(n, "name") ?? $"node{i}" };
+                if (n.TryGetProperty("matrix", out var matrix)) SetFromMatrix(node, matrix);
                 if (n.TryGetProperty("translation", out var t)) node.Position = GlbFormat.Mirror(Vec3(t));
                 if (n.TryGetProperty("rotation", out var r)) node.Rotation = Quaternion.Normalize(GlbFormat.Mirror(Quat(r)));
                 if (n.TryGetProperty("scale", out var s)) node.Scale = Vec3(s);
@@ -100,6 +101,24 @@ public static class GlbReader
         /// Rejects a cycle, and a tree deeper than any model needs, which the object tree built from it would walk
         /// recursively. One pass: each node's depth is worked out once.
         /// </summary>
+        /// <summary>A node given as one matrix (column-major, as other tools may write it) instead of its parts.</summary>
+        private static void SetFromMatrix(ModelNode node, JsonElement matrix)
+        {
+            var f = Floats(matrix, 16);
+            // Column-major for column vectors is row-major for the engine's row vectors: the numbers go in as they stand.
+            var m = GlbFormat.Mirror(new Matrix4x4(f[0], f[1], f[2], f[3], f[4], f[5], f[6], f[7], f[8], f[9], f[10], f[11], f[12], f[13], f[14], f[15]));
+            if (Matrix4x4.Decompose(m, out var scale, out var rotation, out var translation))
+            {
+                node.Position = translation;
+                node.Rotation = Quaternion.Normalize(rotation);
+                node.Scale = scale;
+                return;
+            }
+            // A flattened node (a scale of zero, used to hide one) has no rotation to recover; its move still counts.
+            node.Position = m.Translation;
+            node.Scale = new Vector3(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length());
+        }
+
         private void CheckAcyclic()
         {
             var count = _model.Nodes.Count;

@@ -61,6 +61,14 @@ public sealed class ModelAsset : Object
 
     public AnimationClip? GetClip(string clipName) => Data.Clips.FirstOrDefault(c => c.name == clipName);
 
+    /// <summary>A see-through base colour goes to the transparent queue, which the 3D pass draws after the opaque models.</summary>
+    private static Material MaterialFor(ModelMesh mm)
+    {
+        var material = ToonShader.Create(mm.BaseColor);
+        if (mm.BaseColor.a < 1f) material.renderQueue = 3000;
+        return material;
+    }
+
     public GameObject Instantiate(Transform? parent = null)
     {
         var objects = new GameObject[Data.Nodes.Count];
@@ -93,7 +101,7 @@ public sealed class ModelAsset : Object
         foreach (var mm in Data.Meshes)
         {
             var holder = objects[mm.Node];
-            var material = _materials.TryGetValue(mm, out var shared) ? shared : _materials[mm] = ToonShader.Create(mm.BaseColor);
+            var material = _materials.TryGetValue(mm, out var shared) ? shared : _materials[mm] = MaterialFor(mm);
             if (mm.Mesh.isSkinned)
             {
                 var smr = holder.AddComponent<SkinnedMeshRenderer>();

@@ -99,6 +99,29 @@ public class GlbRoundTripTests
         Assert.True(error.Message.Contains(expected, StringComparison.Ordinal), $"{what}: {error.Message}");
     }
 
+    [Fact]
+    public void NodeGivenAsAMatrixReadsAsItsParts()
+    {
+        // The pose of a node in the game's frame, and the same pose as a right-handed file states it in one matrix.
+        var position = new Vector3(1, 2, 3);
+        var rotation = EulerMath.FromEuler(10, 20, 30);
+        var scale = new Vector3(2, 1, 0.5f);
+        var onDisk = Matrix4x4.CreateScale(scale)
+            * Matrix4x4.CreateFromQuaternion(new Quaternion(-rotation.X, -rotation.Y, rotation.Z, rotation.W))
+            * Matrix4x4.CreateTranslation(position.X, position.Y, -position.Z);
+        var numbers = string.Join(",", new[]
+        {
+            onDisk.M11, onDisk.M12, onDisk.M13, onDisk.M14, onDisk.M21, onDisk.M22, onDisk.M23, onDisk.M24,
+            onDisk.M31, onDisk.M32, onDisk.M33, onDisk.M34, onDisk.M41, onDisk.M42, onDisk.M43, onDisk.M44,
+        }.Select(v => v.ToString("R", System.Globalization.CultureInfo.InvariantCulture)));
+
+        var node = GlbReader.Read(JsonOnlyGlb($$"""{"nodes":[{"name":"N","matrix":[{{numbers}}]}]}""")).Nodes[0];
+
+        Assert.True(Vector3.Distance(position, node.Position) < 1e-4f, $"{node.Position}");
+        Assert.True(MathF.Abs(Quaternion.Dot(rotation, node.Rotation)) > 0.9999f, $"{node.Rotation}");
+        Assert.True(Vector3.Distance(scale, node.Scale) < 1e-4f, $"{node.Scale}");
+    }
+
     public static TheoryData<string, string, string> HostileTrees => new()
     {
         { "cycle", """{"nodes":[{"children":[1]},{"children":[2]},{"children":[0]}]}""", "cycle" },

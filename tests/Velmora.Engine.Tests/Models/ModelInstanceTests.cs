@@ -97,4 +97,17 @@ public class ModelInstanceTests
         original.transform.Find("Shoulder")!.localPosition = new Vector3(0, 5, 0);
         Assert.Equal(0f, smr.BakeVertices()[0].Y, 4);
     }
+
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(0.5f, true)]
+    public void SeeThroughBaseColourDrawsWithTheTransparentModels(float alpha, bool transparent)
+    {
+        using var host = new HeadlessHost();
+        var data = Arm("Veil_Mesh", ["Shoulder", "Elbow"], withClip: false);
+        data.Meshes[0].BaseColor = new Color(1, 1, 1, alpha);
+        var material = new ModelAsset("Veil", data, null).Instantiate().GetComponentInChildren<SkinnedMeshRenderer>()!.sharedMaterial!;
+        Assert.Equal(transparent, material.renderQueue >= 2500);
+        Assert.Equal(alpha, material.color.a);
+    }
 }
