@@ -385,9 +385,9 @@ public readonly struct TarvelDescr : IEquatable<TarvelDescr>
     }
 
     /// <summary>Cancels the tween this handle was handed out for, if it still runs.</summary>
-    public void cancel(bool callOnComplete = false)
+    public void cancel(bool callOnDesctroy = false)
     {
-        if (Live is { } t) Tarvel.CancelLive(t, callOnComplete);
+        if (Live is { } t) Tarvel.CancelLive(t, callOnDesctroy);
     }
 
     public bool Equals(TarvelDescr other) => ReferenceEquals(_tween, other._tween) && _uniqueId == other._uniqueId;
