@@ -196,6 +196,23 @@ public class TweenCancelAndPoolTests
     }
 
     [Fact]
+    public void TweensGoOnAfterTheSceneCleanUpDestroysTheHolder()
+    {
+        using var host = TweenTestHost.Make(0.025);
+        var go = new GameObject("g");
+        Tarvel.moveLocalX(go, 1f, 0.25f);
+        var holder = Tarvel.tweenEmpty;
+
+        CommonUtility.DestroyClearTag();
+        Assert.False(holder.IsAlive());
+        host.Frames(20);
+        Tarvel.moveLocalY(go, 2f, 0.1f);
+        host.Frames(10);
+
+        Assert.Equal(new Vector3(1, 2, 0), go.transform.localPosition);
+    }
+
+    [Fact]
     public void ThrowingCallbackIsLoggedAndOtherTweensGoOn()
     {
         using var host = TweenTestHost.Make(0.025);
