@@ -106,13 +106,7 @@ public class AvatarRenderingTests(ITestOutputHelper output)
         {
             for (var i = 0; i < 6; i++) yield return null;
             yield return new WaitForEndOfFrame();
-            var previous = RenderTexture.active;
-            RenderTexture.active = Target;
-            var picture = new Texture2D(512, 512);
-            picture.ReadPixels(new Rect(0, 0, 512, 512), 0, 0);
-            picture.Apply();
-            RenderTexture.active = previous;
-            Picture = picture;
+            Picture = Target!.ReadBack();
         }
     }
 }

@@ -35,10 +35,18 @@ public sealed class GameProcess : IDisposable
         return Launch(arguments, display: true);
     }
 
+    /// <summary>Starts the game in the test display with the desktop language set, so its texts are known.</summary>
+    public static GameProcess StartInLanguage(string language, params string[] arguments)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new InvalidOperationException("No X display: run the window tests under xvfb-run (./run-tests.sh does)");
+        return Launch(arguments, display: true, language);
+    }
+
     /// <summary>Starts the game with no X display in its environment, as on a machine without one.</summary>
     public static GameProcess StartWithoutDisplay(params string[] arguments) => Launch(arguments, display: false);
 
-    private static GameProcess Launch(string[] arguments, bool display)
+    private static GameProcess Launch(string[] arguments, bool display, string? language = null)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -48,6 +56,9 @@ public sealed class GameProcess : IDisposable
             RedirectStandardInput = true,
         };
         if (!display) start.Environment.Remove("DISPLAY");
+        if (language is not null)
+            foreach (var variable in new[] { "LANGUAGE", "LC_ALL", "LC_MESSAGES", "LANG" })
+                start.Environment[variable] = language;
         start.ArgumentList.Add(GameExecutable());
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
         return new GameProcess(Process.Start(start) ?? throw new InvalidOperationException("The game did not start"));

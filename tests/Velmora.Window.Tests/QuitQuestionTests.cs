@@ -1,3 +1,4 @@
+using Velmora.Engine.Raylib;
 using Xunit.Abstractions;
 
 /// <summary>
@@ -22,7 +23,7 @@ public class QuitQuestionTests(ITestOutputHelper output) : IDisposable
         var questionShot = Path.Combine(shotFolder, "quit-question.png");
 
         // A bound of 90 s at 40 frames a second, far beyond the road's ten seconds, so only the answer ends the game.
-        using var game = GameProcess.Start("--data-dir", _dataDir, "--frames", "3600");
+        using var game = GameProcess.StartInLanguage("en_US.UTF-8", "--data-dir", _dataDir, "--frames", "3600");
         var window = Xdotool.FindWindow("Velmora");
         Assert.False(string.IsNullOrEmpty(window), "The game's window did not appear:\n" + game.Output);
         var id = ulong.Parse(window);
@@ -47,6 +48,7 @@ public class QuitQuestionTests(ITestOutputHelper output) : IDisposable
         Assert.True(Near(ConfirmPink, shown[85, 485]), $"The confirm button reads {shown[85, 485]}");
         Assert.True(Near(CancelGrey, shown[255, 485]), $"The cancel button reads {shown[255, 485]}");
         Assert.True(CountUnlike(shown, Panel, 60, 330, 390, 380) > 50, "The panel shows no message text");
+        var (inkLeft, inkRight) = InkSpan(shown, Panel, 40, 340, 410, 420);
         Assert.False(game.HasExited, "The game ended before the question was answered:\n" + game.Output);
 
         Xdotool.Run("mousemove", "--window", window, "--sync", "140", "500");
@@ -58,6 +60,53 @@ public class QuitQuestionTests(ITestOutputHelper output) : IDisposable
 
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "Confirming the quit question did not end the game:\n" + game.Output);
         Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Output}");
+
+        // The message line is as wide as the quit question's English text from the language table, drawn at the
+        // message label's size, and not as wide as its key, which is what a missing text would show.
+        var (text, key, textWidth, keyWidth) = MeasureQuitQuestion();
+        var inkWidth = inkRight - inkLeft + 1;
+        output.WriteLine($"Message ink {inkWidth} px; \"{text}\" measures {textWidth:0.0} px, its key {keyWidth:0.0} px");
+        Assert.True(Math.Abs(inkWidth - textWidth) <= 6, $"The message line is {inkWidth} px wide; \"{text}\" is {textWidth:0.0} px");
+        Assert.True(Math.Abs(inkWidth - keyWidth) > 6, $"The message line is as wide as the key {key}");
+        Assert.InRange((inkLeft + inkRight) / 2.0, 225 - 4, 225 + 4);
+    }
+
+    // The message label's font size is 34 on the 720 by 1280 reference screen; the window of 450 by 800 draws it at 0.625.
+    private const float MessagePixelSize = 34 * 0.625f;
+
+    private static (string Question, string Key, float QuestionWidth, float KeyWidth) MeasureQuitQuestion()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "velmora-measure-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var runtime = new EngineRuntime(new EngineOptions { DataPath = data, LogToFile = false }, new SystemClock());
+            PL.CSVDataManager.Instance.DefaultLoadCSVData();
+            var key = PL.SceneBase.QuitQuestionKey;
+            var question = PL.LanguageUtility.GetDescription(key, PL.LanguageType.English);
+            Assert.NotEqual(key, question);
+            using var painter = new TextPainter(new FontChain(FontCatalog.LoadChain()));
+            return (question, key, painter.Measure(question, MessagePixelSize), painter.Measure(key, MessagePixelSize));
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
+    }
+
+    // The leftmost and rightmost columns in a region that hold a pixel unlike the background.
+    private static (int Left, int Right) InkSpan(PngImage picture, (int R, int G, int B) background, int x0, int y0, int x1, int y1)
+    {
+        var left = int.MaxValue;
+        var right = int.MinValue;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+                if (!Near(background, picture[x, y]))
+                {
+                    left = Math.Min(left, x);
+                    right = Math.Max(right, x);
+                }
+        Assert.True(left <= right, "The message line holds no ink");
+        return (left, right);
     }
 
     private static PngImage? WaitFor(ulong window, TimeSpan timeout, Func<PngImage, bool> condition)

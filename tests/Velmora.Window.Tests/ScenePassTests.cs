@@ -262,13 +262,7 @@ public class ScenePassTests(ITestOutputHelper output)
             FirstUpload = Watched?.GpuHandle;
             for (var i = 0; i < 4; i++) yield return null;
             yield return new WaitForEndOfFrame();
-            var previous = RenderTexture.active;
-            RenderTexture.active = Target;
-            var picture = new Texture2D(Size, Size);
-            picture.ReadPixels(new Rect(0, 0, Size, Size), 0, 0);
-            picture.Apply();
-            RenderTexture.active = previous;
-            Picture = picture;
+            Picture = Target!.ReadBack();
         }
     }
 }

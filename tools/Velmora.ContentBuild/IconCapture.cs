@@ -87,12 +87,7 @@ public static class IconCapture
                 Frame(camera, stage, job is MotionJob);
                 yield return null;
                 yield return new WaitForEndOfFrame();
-                var previous = RenderTexture.active;
-                RenderTexture.active = target;
-                var picture = new Texture2D(Size, Size);
-                picture.ReadPixels(new Rect(0, 0, Size, Size), 0, 0);
-                picture.Apply();
-                RenderTexture.active = previous;
+                var picture = target.ReadBack();
                 if (ContentPaths.WriteIfChanged(Path.Combine(Content, job.OutputPath), picture.EncodeToPNG())) Written++;
                 DestroyImmediate(stage);
             }

@@ -68,4 +68,25 @@ public sealed class RenderTexture : Texture
         if (active == texture) active = null;
         Object.DestroyImmediate(texture);
     }
+
+    /// <summary>
+    /// The whole target read back into a new texture, leaving <see cref="active"/> as it was. Call it after the
+    /// target's camera has drawn (at the end of the frame) to see what it drew.
+    /// </summary>
+    public Texture2D ReadBack()
+    {
+        var previous = active;
+        active = this;
+        try
+        {
+            var picture = new Texture2D(width, height) { name = name };
+            picture.ReadPixels(new Rect(0, 0, width, height), 0, 0);
+            picture.Apply();
+            return picture;
+        }
+        finally
+        {
+            active = previous;
+        }
+    }
 }

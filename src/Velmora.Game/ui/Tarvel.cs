@@ -370,6 +370,7 @@ public static class Tarvel
         _tweenEmpty = null;
         dtEstimated = -1f;
         dtActual = 0f;
+        dtManual = 0f;
         startSearch = 0;
         global_counter = 0;
         maxTweens = 1000;

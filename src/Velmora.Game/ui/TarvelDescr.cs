@@ -288,6 +288,38 @@ public readonly struct TarvelDescr : IEquatable<TarvelDescr>
         return this;
     }
 
+    /// <summary>Advances by one a frame, whatever the clocks say; the duration then counts frames.</summary>
+    public TarvelDescr setUseFrames(bool useFrames)
+    {
+        if (Live is { } t) t.useFrames = useFrames;
+        return this;
+    }
+
+    /// <summary>Advances by <see cref="Tarvel.dtManual"/> a frame instead of by a clock.</summary>
+    public TarvelDescr setUseManualTime(bool useManualTime)
+    {
+        if (Live is { } t) t.useManualTime = useManualTime;
+        return this;
+    }
+
+    /// <summary>Holds the tween where it stands (a second pause keeps the direction saved by the first).</summary>
+    public TarvelDescr pause()
+    {
+        if (Live is { } t && t.direction != 0f)
+        {
+            t.directionLast = t.direction;
+            t.direction = 0f;
+        }
+        return this;
+    }
+
+    /// <summary>Goes on in the direction it had when paused.</summary>
+    public TarvelDescr resume()
+    {
+        if (Live is { } t && t.direction == 0f) t.direction = t.directionLast;
+        return this;
+    }
+
     public TarvelDescr setOvershoot(float overshoot)
     {
         if (Live is { } t) t.overshoot = overshoot;
@@ -353,9 +385,9 @@ public readonly struct TarvelDescr : IEquatable<TarvelDescr>
     }
 
     /// <summary>Cancels the tween this handle was handed out for, if it still runs.</summary>
-    public void cancel(bool callOnComplete = false)
+    public void cancel(bool callOnDesctroy = false)
     {
-        if (Live is { } t) Tarvel.CancelLive(t, callOnComplete);
+        if (Live is { } t) Tarvel.CancelLive(t, callOnDesctroy);
     }
 
     public bool Equals(TarvelDescr other) => ReferenceEquals(_tween, other._tween) && _uniqueId == other._uniqueId;

@@ -27,10 +27,14 @@ public static class TweenAnimationUtility
         EngineRuntime.Created += _ => _opening.Clear();
     }
 
+    /// <summary>How many popup opens are still held, waiting to complete.</summary>
+    internal static int OpeningCount => _opening.Count;
+
     /// <summary>Opens the group; the returned handle lets an owner cancel the animation outright.</summary>
     public static TarvelDescr OpenPopUpTween(GameObject? uiGroup, Image? bg, float alpha, Action? doneCallback, float durationTime, TarvelType easeType)
     {
         if (!uiGroup.IsAlive()) return default;
+        ForgetDestroyedGroups();
         FinishOpen(uiGroup);
         var hasBg = bg.IsAlive();
         var c = hasBg ? bg!.color : Color.white;
@@ -97,6 +101,17 @@ public static class TweenAnimationUtility
                         if (rotateObject.IsAlive()) rotateObject.transform.localEulerAngles = noted;
                     });
             });
+    }
+
+    // The tween engine drops a tween whose object is destroyed without calling its completion, so the open of a
+    // popup that ended with its scene would otherwise stay here, holding the dead popup, for the rest of the run.
+    private static void ForgetDestroyedGroups()
+    {
+        List<GameObject>? dead = null;
+        foreach (var group in _opening.Keys)
+            if (!group.IsAlive()) (dead ??= new()).Add(group);
+        if (dead is null) return;
+        foreach (var group in dead) _opening.Remove(group);
     }
 
     private static void FinishOpen(GameObject uiGroup)

@@ -22,6 +22,21 @@ public class CallbackResolutionTests
     }
 
     [Fact]
+    public void OperationWithAParameterBoundWithNoneGetsAFreshOneOfTheDeclaredTypeThatPassesNothing()
+    {
+        using var host = new HeadlessHost();
+        var probe = new GameObject("p").AddComponent<CallbackProbe>();
+        var entry = new EventDelegate(probe, "TakeFloat") { mParameters = [] };
+
+        var parameter = Assert.Single(entry.parameters!);
+        Assert.Equal(typeof(float), parameter.expectedType);
+        Assert.Null(parameter.value);
+        Assert.True(entry.ExecuteDirect());
+
+        Assert.Equal(new[] { "float 0" }, probe.Calls);
+    }
+
+    [Fact]
     public void ParameterReadFromAnotherObjectsMemberPassesItsValue()
     {
         using var host = new HeadlessHost();

@@ -81,6 +81,26 @@ public class PopUpAnimationTests
     }
 
     [Fact]
+    public void PopUpDestroyedWhileItOpensIsNotHeldOnceAnotherOpens()
+    {
+        using var host = new HeadlessHost();
+        var (doomed, doomedBack) = PopUp();
+        var (next, nextBack) = PopUp();
+        var done = new List<string>();
+        TweenAnimationUtility.OpenPopUpTween(doomed, doomedBack, 0f, () => done.Add("doomed"), 0.15f, TarvelType.linear);
+        host.RunSeconds(0.05);
+        Object.Destroy(doomed.transform.parent!.gameObject);
+        host.RunSeconds(0.2);
+
+        TweenAnimationUtility.OpenPopUpTween(next, nextBack, 0f, () => done.Add("next"), 0.15f, TarvelType.linear);
+        Assert.Equal(1, TweenAnimationUtility.OpeningCount);
+        host.RunSeconds(0.2);
+
+        Assert.Equal(0, TweenAnimationUtility.OpeningCount);
+        Assert.Equal(new[] { "next" }, done);
+    }
+
+    [Fact]
     public void MissingGroupDoesNothingAndMissingBackdropStillAnimatesTheGroup()
     {
         using var host = new HeadlessHost();

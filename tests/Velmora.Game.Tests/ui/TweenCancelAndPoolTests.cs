@@ -99,6 +99,31 @@ public class TweenCancelAndPoolTests
     }
 
     [Fact]
+    public void AnIdFromManySetUpsAgoNeverMatchesTheTweenNowInItsSlot()
+    {
+        using var host = TweenTestHost.Make(0.025);
+        var go = new GameObject("g");
+        var old = Tarvel.moveLocalX(go, 1f, 1f);
+        var oldId = old.uniqueId;
+        Tarvel.cancel(oldId);
+
+        // Every set-up takes the freed slot again, so only the counter tells the tweens apart; a counter that came
+        // round after 32768 set-ups would hand the old id out again.
+        var seen = new HashSet<long> { oldId };
+        TarvelDescr current = default;
+        for (var i = 0; i < 70000; i++)
+        {
+            if (current.IsValid) Tarvel.cancel(current.uniqueId);
+            current = Tarvel.moveLocalX(go, 1f, 1f);
+            Assert.Equal(oldId & 0xFFFF, current.uniqueId & 0xFFFF);
+            Assert.True(seen.Add(current.uniqueId), $"id {current.uniqueId} came back after {i + 1} set-ups");
+        }
+
+        Tarvel.cancel(oldId);
+        Assert.True(current.toggle);
+    }
+
+    [Fact]
     public void FullPoolGivesTheInertDescriptorThatTakesAChain()
     {
         using var host = TweenTestHost.Make(0.025);
@@ -168,6 +193,23 @@ public class TweenCancelAndPoolTests
             host.Frames(5);
             Assert.False(d.toggle);
         }
+    }
+
+    [Fact]
+    public void TweensGoOnAfterTheSceneCleanUpDestroysTheHolder()
+    {
+        using var host = TweenTestHost.Make(0.025);
+        var go = new GameObject("g");
+        Tarvel.moveLocalX(go, 1f, 0.25f);
+        var holder = Tarvel.tweenEmpty;
+
+        CommonUtility.DestroyClearTag();
+        Assert.False(holder.IsAlive());
+        host.Frames(20);
+        Tarvel.moveLocalY(go, 2f, 0.1f);
+        host.Frames(10);
+
+        Assert.Equal(new Vector3(1, 2, 0), go.transform.localPosition);
     }
 
     [Fact]

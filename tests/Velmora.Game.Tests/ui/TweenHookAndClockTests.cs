@@ -76,6 +76,65 @@ public class TweenHookAndClockTests
         Assert.True(scaledCalls > 0);
     }
 
+    [Fact]
+    public void PausedTweenHoldsStillWithoutHooksOrCallbacksAndResumesWhereItStood()
+    {
+        using var host = TweenTestHost.Make(0.125);
+        var go = new GameObject("g");
+        var calls = 0;
+        var d = Tarvel.moveLocalX(go, 1f, 1f)
+            .setOnUpdate((float _) => calls++)
+            .setOnReplaceFloat(v =>
+            {
+                calls++;
+                return v;
+            });
+        host.Frames(3);
+        d.pause().pause();
+        var callsBefore = calls;
+        // The paused frame still shows the value its time has reached, but hooks and callbacks wait.
+        host.Frame();
+        var x = go.transform.localPosition.X;
+        host.Frames(10);
+
+        Assert.Equal(x, go.transform.localPosition.X);
+        Assert.Equal(callsBefore, calls);
+        Assert.True(d.toggle);
+
+        d.resume();
+        host.Frames(2);
+        Assert.Equal(x + 0.125f, go.transform.localPosition.X, 5);
+        host.Frames(10);
+        Assert.Equal(1f, go.transform.localPosition.X);
+        Assert.False(d.toggle);
+    }
+
+    [Fact]
+    public void FrameCountedAndManualTweensTakeTheirOwnStepWhateverTheClock()
+    {
+        using var host = TweenTestHost.Make(0.5);
+        var framed = new GameObject("framed");
+        var manual = new GameObject("manual");
+        Time.timeScale = 0f;
+        try
+        {
+            Tarvel.dtManual = 0.25f;
+            // Four frames long, and one second of quarter-second manual steps: both are half-way after three frames.
+            Tarvel.moveLocalX(framed, 1f, 4f).setUseFrames(true);
+            Tarvel.moveLocalX(manual, 1f, 1f).setUseManualTime(true);
+            host.Frames(3);
+            Assert.Equal(0.5f, framed.transform.localPosition.X, 5);
+            Assert.Equal(0.5f, manual.transform.localPosition.X, 5);
+            host.Frames(3);
+            Assert.Equal(1f, framed.transform.localPosition.X);
+            Assert.Equal(1f, manual.transform.localPosition.X);
+        }
+        finally
+        {
+            Time.timeScale = 1f;
+        }
+    }
+
     private sealed class LateWriter : Behaviour
     {
         public float SeenInUpdate = float.NaN;
