@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Velmora.Engine.Raylib;
 using Xunit.Abstractions;
@@ -48,15 +47,7 @@ public class AvatarRenderingTests(ITestOutputHelper output)
         camera.backgroundColor = Color.clear;
         camera.targetTexture = target;
         camera.transform.position = new Vector3(0, 0.9f, -5);
-        var probe = new GameObject("probe").AddComponent<ReadBack>();
-        probe.Target = target;
-
-        var frames = 0;
-        host.BeforeFrame += () =>
-        {
-            if (++frames > 12 || probe.Picture is not null) runtime.FinishQuit();
-        };
-        host.Run();
+        var probe = TargetCapture.Run(host, runtime, target);
 
         Assert.NotNull(probe.Picture);
         File.WriteAllBytes(shotPath, probe.Picture!.EncodeToPNG());
@@ -93,20 +84,5 @@ public class AvatarRenderingTests(ITestOutputHelper output)
             worn++;
         }
         return worn;
-    }
-
-    private sealed class ReadBack : Behaviour
-    {
-        public RenderTexture? Target;
-        public Texture2D? Picture;
-
-        protected override void Start() => StartCoroutine(Read());
-
-        private IEnumerator Read()
-        {
-            for (var i = 0; i < 6; i++) yield return null;
-            yield return new WaitForEndOfFrame();
-            Picture = Target!.ReadBack();
-        }
     }
 }

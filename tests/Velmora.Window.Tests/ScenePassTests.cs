@@ -45,16 +45,7 @@ public class ScenePassTests(ITestOutputHelper output)
         camera.backgroundColor = Color.clear;
         camera.targetTexture = target;
         camera.transform.position = new Vector3(0, 0, -5);
-        var probe = new GameObject("probe").AddComponent<ReadBack>();
-        probe.Target = target;
-        probe.Watched = right.GetComponent<MeshFilter>()!.sharedMesh;
-
-        var frames = 0;
-        host.BeforeFrame += () =>
-        {
-            if (++frames > 12 || probe.Picture is not null) runtime.FinishQuit();
-        };
-        host.Run();
+        var probe = TargetCapture.Run(host, runtime, target, right.GetComponent<MeshFilter>()!.sharedMesh);
 
         Assert.NotNull(probe.Picture);
         var shot = Path.Combine(Shots, "scene-pass.png");
@@ -98,14 +89,7 @@ public class ScenePassTests(ITestOutputHelper output)
         camera.targetTexture = target;
         camera.rect = new Rect(0.5f, 0.5f, 0.5f, 0.5f);
         camera.transform.position = new Vector3(0, 0, -5);
-        var probe = new GameObject("probe").AddComponent<ReadBack>();
-        probe.Target = target;
-        var frames = 0;
-        host.BeforeFrame += () =>
-        {
-            if (++frames > 12 || probe.Picture is not null) runtime.FinishQuit();
-        };
-        host.Run();
+        var probe = TargetCapture.Run(host, runtime, target);
 
         Assert.NotNull(probe.Picture);
         // The camera's view fills the upper right quarter (rows count from the bottom), the square right of its centre.
@@ -245,24 +229,5 @@ public class ScenePassTests(ITestOutputHelper output)
         material.SetFloat(ToonShader.OutlineWidth, 0f);
         material.renderQueue = opaque ? 2000 : 3000;
         return material;
-    }
-
-    private sealed class ReadBack : Behaviour
-    {
-        public RenderTexture? Target;
-        public Texture2D? Picture;
-        public Mesh? Watched;
-        public object? FirstUpload;
-
-        protected override void Start() => StartCoroutine(Read());
-
-        private IEnumerator Read()
-        {
-            yield return new WaitForEndOfFrame();
-            FirstUpload = Watched?.GpuHandle;
-            for (var i = 0; i < 4; i++) yield return null;
-            yield return new WaitForEndOfFrame();
-            Picture = Target!.ReadBack();
-        }
     }
 }
