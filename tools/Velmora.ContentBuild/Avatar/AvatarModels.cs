@@ -196,7 +196,7 @@ public static class AvatarModels
         foreach (var side in new[] { "L", "R" })
         {
             if (variant == 0) s.Hand(m, side, c, 0.008f);
-            else m.Tube(s.Bone("Hand_" + side) + new Vector3(side == "L" ? 0.03f * s.S : -0.03f * s.S, 0, 0), s.Bone("Hand_" + side), 0.042f * s.S, 0.042f * s.S, c, BodyShapes.B("LowerArm_" + side), BodyShapes.B("Hand_" + side), rings: 1);
+            else m.Tube(s.Bone("Hand_" + side) + new Vector3(side == "L" ? -0.03f * s.S : 0.03f * s.S, 0, 0), s.Bone("Hand_" + side), 0.042f * s.S, 0.042f * s.S, c, BodyShapes.B("LowerArm_" + side), BodyShapes.B("Hand_" + side), rings: 1);
         }
     }
 

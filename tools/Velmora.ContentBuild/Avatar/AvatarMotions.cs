@@ -49,10 +49,10 @@ public static class AvatarMotions
         var t = Times(2f, 3);
         return Clip(name, 2f,
             Rot("Chest", t, E(0, 0, 0), E(3, 0, 0), E(0, 0, 0)),
-            Rot("UpperArm_L", t, E(0, 0, 72), E(0, 0, 69), E(0, 0, 72)),
-            Rot("UpperArm_R", t, E(0, 0, -72), E(0, 0, -69), E(0, 0, -72)),
-            Rot("LowerArm_L", t, E(0, 0, 8), E(0, 0, 10), E(0, 0, 8)),
-            Rot("LowerArm_R", t, E(0, 0, -8), E(0, 0, -10), E(0, 0, -8)),
+            Rot("UpperArm_R", t, E(0, 0, 72), E(0, 0, 69), E(0, 0, 72)),
+            Rot("UpperArm_L", t, E(0, 0, -72), E(0, 0, -69), E(0, 0, -72)),
+            Rot("LowerArm_R", t, E(0, 0, 8), E(0, 0, 10), E(0, 0, 8)),
+            Rot("LowerArm_L", t, E(0, 0, -8), E(0, 0, -10), E(0, 0, -8)),
             Rot("Head", t, E(0, 0, 0), E(-2, 0, 1), E(0, 0, 0)));
     }
 
@@ -60,9 +60,9 @@ public static class AvatarMotions
     {
         var t = Times(1.2f, 5);
         return Clip(name, 1.2f,
-            Rot("UpperArm_L", t, E(0, 0, 72), E(0, 0, 72), E(0, 0, 72), E(0, 0, 72), E(0, 0, 72)),
-            Rot("UpperArm_R", t, E(0, 0, 40), E(0, 0, 40), E(0, 0, 40), E(0, 0, 40), E(0, 0, 40)),
-            Rot("LowerArm_R", t, E(0, 0, 70), E(0, 0, 100), E(0, 0, 70), E(0, 0, 100), E(0, 0, 70)),
+            Rot("UpperArm_R", t, E(0, 0, 72), E(0, 0, 72), E(0, 0, 72), E(0, 0, 72), E(0, 0, 72)),
+            Rot("UpperArm_L", t, E(0, 0, 40), E(0, 0, 40), E(0, 0, 40), E(0, 0, 40), E(0, 0, 40)),
+            Rot("LowerArm_L", t, E(0, 0, 70), E(0, 0, 100), E(0, 0, 70), E(0, 0, 100), E(0, 0, 70)),
             Rot("Head", t, E(0, 0, 0), E(0, 0, 5), E(0, 0, 0), E(0, 0, 5), E(0, 0, 0)));
     }
 
@@ -72,14 +72,14 @@ public static class AvatarMotions
         return Clip(name, 1.6f,
             Rot("Hips", t, E(0, 0, 0), E(0, 15, 5), E(0, 0, 0), E(0, -15, -5), E(0, 0, 0)),
             Rot("Chest", t, E(0, 0, 0), E(0, -10, -4), E(0, 0, 0), E(0, 10, 4), E(0, 0, 0)),
-            Rot("UpperArm_L", t, E(0, 0, 30), E(0, 0, -20), E(0, 0, 30), E(0, 0, 60), E(0, 0, 30)),
-            Rot("UpperArm_R", t, E(0, 0, -30), E(0, 0, -60), E(0, 0, -30), E(0, 0, 20), E(0, 0, -30)),
-            Rot("LowerArm_L", t, E(0, 0, 40), E(0, 0, 60), E(0, 0, 40), E(0, 0, 20), E(0, 0, 40)),
-            Rot("LowerArm_R", t, E(0, 0, -40), E(0, 0, -20), E(0, 0, -40), E(0, 0, -60), E(0, 0, -40)),
-            Rot("UpperLeg_L", t, E(0, 0, 0), E(-20, 0, 0), E(0, 0, 0), E(0, 0, 0), E(0, 0, 0)),
-            Rot("LowerLeg_L", t, E(0, 0, 0), E(30, 0, 0), E(0, 0, 0), E(0, 0, 0), E(0, 0, 0)),
-            Rot("UpperLeg_R", t, E(0, 0, 0), E(0, 0, 0), E(0, 0, 0), E(-20, 0, 0), E(0, 0, 0)),
-            Rot("LowerLeg_R", t, E(0, 0, 0), E(0, 0, 0), E(0, 0, 0), E(30, 0, 0), E(0, 0, 0)));
+            Rot("UpperArm_R", t, E(0, 0, 30), E(0, 0, -20), E(0, 0, 30), E(0, 0, 60), E(0, 0, 30)),
+            Rot("UpperArm_L", t, E(0, 0, -30), E(0, 0, -60), E(0, 0, -30), E(0, 0, 20), E(0, 0, -30)),
+            Rot("LowerArm_R", t, E(0, 0, 40), E(0, 0, 60), E(0, 0, 40), E(0, 0, 20), E(0, 0, 40)),
+            Rot("LowerArm_L", t, E(0, 0, -40), E(0, 0, -20), E(0, 0, -40), E(0, 0, -60), E(0, 0, -40)),
+            Rot("UpperLeg_R", t, E(0, 0, 0), E(-20, 0, 0), E(0, 0, 0), E(0, 0, 0), E(0, 0, 0)),
+            Rot("LowerLeg_R", t, E(0, 0, 0), E(30, 0, 0), E(0, 0, 0), E(0, 0, 0), E(0, 0, 0)),
+            Rot("UpperLeg_L", t, E(0, 0, 0), E(0, 0, 0), E(0, 0, 0), E(-20, 0, 0), E(0, 0, 0)),
+            Rot("LowerLeg_L", t, E(0, 0, 0), E(0, 0, 0), E(0, 0, 0), E(30, 0, 0), E(0, 0, 0)));
     }
 
     private static AnimationClip Jump(string name)
@@ -92,22 +92,22 @@ public static class AvatarMotions
             Positions = [Vector3.Zero, new(0, -0.06f, 0), new(0, 0.2f, 0), Vector3.Zero, Vector3.Zero],
         };
         return Clip(name, 1f, hips,
-            Rot("UpperArm_L", t, E(0, 0, 70), E(0, 0, 80), E(0, 0, -60), E(0, 0, 60), E(0, 0, 70)),
-            Rot("UpperArm_R", t, E(0, 0, -70), E(0, 0, -80), E(0, 0, 60), E(0, 0, -60), E(0, 0, -70)),
-            Rot("UpperLeg_L", t, E(0, 0, 0), E(-25, 0, 0), E(-10, 0, 0), E(0, 0, 0), E(0, 0, 0)),
-            Rot("LowerLeg_L", t, E(0, 0, 0), E(45, 0, 0), E(20, 0, 0), E(0, 0, 0), E(0, 0, 0)),
+            Rot("UpperArm_R", t, E(0, 0, 70), E(0, 0, 80), E(0, 0, -60), E(0, 0, 60), E(0, 0, 70)),
+            Rot("UpperArm_L", t, E(0, 0, -70), E(0, 0, -80), E(0, 0, 60), E(0, 0, -60), E(0, 0, -70)),
             Rot("UpperLeg_R", t, E(0, 0, 0), E(-25, 0, 0), E(-10, 0, 0), E(0, 0, 0), E(0, 0, 0)),
-            Rot("LowerLeg_R", t, E(0, 0, 0), E(45, 0, 0), E(20, 0, 0), E(0, 0, 0), E(0, 0, 0)));
+            Rot("LowerLeg_R", t, E(0, 0, 0), E(45, 0, 0), E(20, 0, 0), E(0, 0, 0), E(0, 0, 0)),
+            Rot("UpperLeg_L", t, E(0, 0, 0), E(-25, 0, 0), E(-10, 0, 0), E(0, 0, 0), E(0, 0, 0)),
+            Rot("LowerLeg_L", t, E(0, 0, 0), E(45, 0, 0), E(20, 0, 0), E(0, 0, 0), E(0, 0, 0)));
     }
 
     private static AnimationClip Cheer(string name)
     {
         var t = Times(0.8f, 3);
         return Clip(name, 0.8f,
-            Rot("UpperArm_L", t, E(0, 0, -50), E(0, 0, -70), E(0, 0, -50)),
-            Rot("UpperArm_R", t, E(0, 0, 50), E(0, 0, 70), E(0, 0, 50)),
-            Rot("LowerArm_L", t, E(0, 0, -20), E(0, 0, -5), E(0, 0, -20)),
-            Rot("LowerArm_R", t, E(0, 0, 20), E(0, 0, 5), E(0, 0, 20)),
+            Rot("UpperArm_R", t, E(0, 0, -50), E(0, 0, -70), E(0, 0, -50)),
+            Rot("UpperArm_L", t, E(0, 0, 50), E(0, 0, 70), E(0, 0, 50)),
+            Rot("LowerArm_R", t, E(0, 0, -20), E(0, 0, -5), E(0, 0, -20)),
+            Rot("LowerArm_L", t, E(0, 0, 20), E(0, 0, 5), E(0, 0, 20)),
             Rot("Chest", t, E(-4, 0, 0), E(4, 0, 0), E(-4, 0, 0)),
             Rot("Head", t, E(-6, 0, 0), E(4, 0, 0), E(-6, 0, 0)));
     }

@@ -57,7 +57,7 @@ public sealed class BodyShapes(Skeleton skeleton, bool female)
 
     public void Hand(MeshBuilder m, string side, Color32 c, float grow)
     {
-        var dir = side == "L" ? -1f : 1f;
+        var dir = side == "L" ? 1f : -1f;
         m.Ellipsoid(Bone("Hand_" + side) + new Vector3(dir * 0.055f * S, 0, 0), new Vector3(0.06f + grow, 0.028f + grow, 0.045f + grow) * S, c, B("Hand_" + side));
     }
 

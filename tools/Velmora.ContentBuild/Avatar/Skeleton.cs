@@ -6,7 +6,7 @@ namespace Velmora.ContentBuild.Avatar;
 
 /// <summary>
 /// The one skeleton both bodies share: 22 named bones, origin at the feet, y up, the avatar facing -z (towards a
-/// camera placed in front of it). The female body is the same skeleton scaled to her height.
+/// camera placed in front of it), so its own left side ("_L" bones) is at +x, on the viewer's right. The female body is the same skeleton scaled to her height.
 /// </summary>
 public sealed class Skeleton
 {
@@ -31,19 +31,19 @@ public sealed class Skeleton
         ("Spine", new(0, 0.17f, 0)),
         ("Chest", new(0, 0.21f, 0)),
         ("Neck", new(0, 0.08f, 0)),
-        ("Chest", new(-0.06f, 0.17f, 0)),
-        ("Shoulder_L", new(-0.12f, 0, 0)),
-        ("UpperArm_L", new(-0.27f, 0, 0)),
-        ("LowerArm_L", new(-0.24f, 0, 0)),
         ("Chest", new(0.06f, 0.17f, 0)),
-        ("Shoulder_R", new(0.12f, 0, 0)),
-        ("UpperArm_R", new(0.27f, 0, 0)),
-        ("LowerArm_R", new(0.24f, 0, 0)),
-        ("Hips", new(-0.09f, -0.04f, 0)),
+        ("Shoulder_L", new(0.12f, 0, 0)),
+        ("UpperArm_L", new(0.27f, 0, 0)),
+        ("LowerArm_L", new(0.24f, 0, 0)),
+        ("Chest", new(-0.06f, 0.17f, 0)),
+        ("Shoulder_R", new(-0.12f, 0, 0)),
+        ("UpperArm_R", new(-0.27f, 0, 0)),
+        ("LowerArm_R", new(-0.24f, 0, 0)),
+        ("Hips", new(0.09f, -0.04f, 0)),
         ("UpperLeg_L", new(0, -0.42f, 0)),
         ("LowerLeg_L", new(0, -0.44f, 0)),
         ("Foot_L", new(0, -0.06f, -0.12f)),
-        ("Hips", new(0.09f, -0.04f, 0)),
+        ("Hips", new(-0.09f, -0.04f, 0)),
         ("UpperLeg_R", new(0, -0.42f, 0)),
         ("LowerLeg_R", new(0, -0.44f, 0)),
         ("Foot_R", new(0, -0.06f, -0.12f)),
