@@ -18,7 +18,8 @@ finish() {
   exit 1
 }
 
-scripts/install-packages.sh xvfb xauth libgl1-mesa-dri libglx-mesa0 libegl1 fontconfig fonts-noto-core \
+scripts/install-packages.sh xvfb xauth libgl1-mesa-dri libglx-mesa0 libegl1 libx11-6 libxrandr2 libxi6 libxcursor1 \
+  libxinerama1 libxext6 fontconfig fonts-noto-core \
   fonts-noto-cjk xdotool || echo "warning: some packages are missing; the window tests may fail" >&2
 
 rm -rf "$results"
