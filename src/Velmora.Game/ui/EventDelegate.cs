@@ -43,11 +43,7 @@ public sealed class EventDelegate
         set
         {
             mTarget = value;
-            mCachedCallback = null;
-            mRawDelegate = false;
-            mCached = false;
-            mMethod = null;
-            mParameterInfos = null;
+            ForgetResolution();
             mParameters = null;
         }
     }
@@ -59,11 +55,7 @@ public sealed class EventDelegate
         set
         {
             mTarget = value;
-            mCachedCallback = null;
-            mRawDelegate = false;
-            mCached = false;
-            mMethod = null;
-            mParameterInfos = null;
+            ForgetResolution();
             if (mParameters is not null)
                 foreach (var p in mParameters) p?.ClearCache();
         }
@@ -75,13 +67,19 @@ public sealed class EventDelegate
         set
         {
             mMethodName = value;
-            mCachedCallback = null;
-            mRawDelegate = false;
-            mCached = false;
-            mMethod = null;
-            mParameterInfos = null;
+            ForgetResolution();
             mParameters = null;
         }
+    }
+
+    /// <summary>Drops what was looked up for the current target and name, so the next call resolves again.</summary>
+    private void ForgetResolution()
+    {
+        mCachedCallback = null;
+        mRawDelegate = false;
+        mCached = false;
+        mMethod = null;
+        mParameterInfos = null;
     }
 
     public MethodInfo? methodInfo

@@ -74,20 +74,7 @@ internal sealed class TarvelTween
     /// <summary>Makes the record a fresh tween (see <see cref="Tarvel"/> for which values carry over until set).</summary>
     public void reset()
     {
-        gameObject = null;
-        trans = null;
-        additiveCurve = null;
-        animationCurve = null;
-        onStart = null;
-        hintObject = null;
-        onReplaceFloat = null;
-        onReplaceVector2 = null;
-        onReplaceVector3 = null;
-        ClearUpdateCallbacks();
-        onComplete = null;
-        onCompleteObject = null;
-        onCompleteParam = null;
-        ClearTargets();
+        ClearReferences();
         lastVal = 0f;
         passed = 0f;
         delay = 0f;
@@ -112,6 +99,16 @@ internal sealed class TarvelTween
     /// <summary>Drops every reference the finished tween held, so the pool keeps no scene object alive.</summary>
     public void cleanup()
     {
+        ClearReferences();
+        onUpdateParam = null;
+    }
+
+    private void ClearReferences()
+    {
+        gameObject = null;
+        trans = null;
+        additiveCurve = null;
+        animationCurve = null;
         onStart = null;
         hintObject = null;
         onReplaceFloat = null;
@@ -121,12 +118,7 @@ internal sealed class TarvelTween
         onComplete = null;
         onCompleteObject = null;
         onCompleteParam = null;
-        onUpdateParam = null;
         ClearTargets();
-        gameObject = null;
-        trans = null;
-        additiveCurve = null;
-        animationCurve = null;
     }
 
     private void ClearTargets()
