@@ -117,24 +117,7 @@ public class HostDrawingAndInputTests(ITestOutputHelper output) : IDisposable
         using var runtime = new EngineRuntime(new EngineOptions { DataPath = _dataDir, LogToFile = false }, new SystemClock());
         using var host = new RaylibHost(runtime, title: "Velmora input test");
         var recorder = new GameObject("recorder").AddComponent<InputRecorder>();
-        Exception? driverError = null;
-        var driver = new Thread(() =>
-        {
-            try
-            {
-                Drive();
-            }
-            catch (Exception e)
-            {
-                driverError = e;
-            }
-        });
-        driver.Start();
-
-        var code = host.Run();
-        driver.Join(TimeSpan.FromSeconds(30));
-
-        Assert.Null(driverError);
+        var code = RunWhileDriving(host, Drive);
         output.WriteLine($"pressed at {recorder.PressedAt}, typed '{recorder.Typed}', escape {recorder.EscapeSeen}, pauses {string.Join(",", recorder.Pauses)}");
         Assert.Equal(0, code);
         Assert.Equal(new Vector2(100, 100), recorder.PressedAt);
@@ -172,38 +155,24 @@ public class HostDrawingAndInputTests(ITestOutputHelper output) : IDisposable
         using var runtime = new EngineRuntime(new EngineOptions { DataPath = _dataDir, LogToFile = false }, new SystemClock());
         using var host = new RaylibHost(runtime, title: "Velmora finger test");
         var recorder = new GameObject("recorder").AddComponent<FingerRecorder>();
-        Exception? driverError = null;
-        var driver = new Thread(() =>
+        var code = RunWhileDriving(host, () =>
         {
-            try
-            {
-                var window = Xdotool.FindWindow("Velmora finger test");
-                Xdotool.Run("windowfocus", "--sync", window);
-                Xdotool.Run("mousemove", "--window", window, "--sync", "200", "400");
-                Thread.Sleep(200);
-                Xdotool.Run("keydown", "ctrl");
-                Thread.Sleep(100);
-                Xdotool.Run("mousedown", "1");
-                Thread.Sleep(150);
-                Xdotool.Run("mousemove", "--window", window, "--sync", "260", "360");
-                Thread.Sleep(200);
-                Xdotool.Run("keyup", "ctrl");
-                Thread.Sleep(150);
-                Xdotool.Run("mouseup", "1");
-                Thread.Sleep(100);
-                Xdotool.Run("click", "5");
-            }
-            catch (Exception e)
-            {
-                driverError = e;
-            }
+            var window = Xdotool.FindWindow("Velmora finger test");
+            Xdotool.Run("windowfocus", "--sync", window);
+            Xdotool.Run("mousemove", "--window", window, "--sync", "200", "400");
+            Thread.Sleep(200);
+            Xdotool.Run("keydown", "ctrl");
+            Thread.Sleep(100);
+            Xdotool.Run("mousedown", "1");
+            Thread.Sleep(150);
+            Xdotool.Run("mousemove", "--window", window, "--sync", "260", "360");
+            Thread.Sleep(200);
+            Xdotool.Run("keyup", "ctrl");
+            Thread.Sleep(150);
+            Xdotool.Run("mouseup", "1");
+            Thread.Sleep(100);
+            Xdotool.Run("click", "5");
         });
-        driver.Start();
-
-        var code = host.Run();
-        driver.Join(TimeSpan.FromSeconds(30));
-
-        Assert.Null(driverError);
         output.WriteLine($"second finger {recorder.Second?.position} lifted {recorder.SecondLifted}, wheel {recorder.Wheel}");
         Assert.Equal(0, code);
         // Pressed at (200, 400) from the top of an 800-pixel window, moved to (260, 360): the mirror is (140, 440),
@@ -222,5 +191,27 @@ public class HostDrawingAndInputTests(ITestOutputHelper output) : IDisposable
     public void Dispose()
     {
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+    }
+
+    /// <summary>Runs the window while another thread drives it with real X input; the drive's own failure fails the test.</summary>
+    private static int RunWhileDriving(RaylibHost host, Action drive)
+    {
+        Exception? driverError = null;
+        var driver = new Thread(() =>
+        {
+            try
+            {
+                drive();
+            }
+            catch (Exception e)
+            {
+                driverError = e;
+            }
+        });
+        driver.Start();
+        var code = host.Run();
+        driver.Join(TimeSpan.FromSeconds(30));
+        Assert.Null(driverError);
+        return code;
     }
 }
