@@ -5,7 +5,7 @@ namespace PL;
 /// <summary>
 /// The cell converters of the table reader. Numbers and dates are read under the invariant culture, so a table
 /// means the same on every device; an empty numeric cell is 0 and an empty date the zero date, while a cell that
-/// holds something that is not a number is an error rather than a silent 0.
+/// holds something that is not a number raises, so the mapper can report the cell rather than read a silent 0.
 /// </summary>
 internal static class CSVCellConverter
 {

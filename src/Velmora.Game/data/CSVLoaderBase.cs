@@ -4,7 +4,8 @@ namespace PL;
 /// Splits a table text into lines and each line into cells. Lines break at every CR and LF (a CR LF pair is one
 /// break); a leading byte-order mark is dropped; a line whose cells are all blank is skipped like an empty one.
 /// A cell that starts with a double or a single quote runs to that quote followed by a comma or standing last;
-/// there is no escape inside it.
+/// there is no escape inside it. A quoted cell that is never closed is dropped with the rest of its line (the cells
+/// before it still count), with a warning naming the table, line and column.
 /// </summary>
 public abstract class CSVLoaderBase
 {
@@ -56,7 +57,11 @@ public abstract class CSVLoaderBase
             if (c is '"' or '\'')
             {
                 var close = FindClosingQuote(line, pos, c);
-                if (close < 0) throw Error(_lineList.Count, $"the cell opened with {c} is not closed (a closing {c} must be followed by a comma or end the line)");
+                if (close < 0)
+                {
+                    Warning(_lineList.Count, $"the cell opened with {c} is not closed (a closing {c} must be followed by a comma or end the line); it and the rest of the line are dropped");
+                    break;
+                }
                 _lineList.Add(line.Slice(pos + 1, close - pos - 1).ToString());
                 pos = close + 2; // past the closing quote and its comma
                 continue;
@@ -96,10 +101,15 @@ public abstract class CSVLoaderBase
     protected DataParserException Error(int cellIndex, string problem, Exception? inner = null)
     {
         var column = cellIndex >= 0 ? DescribeColumn(cellIndex) : null;
-        var where = column is null ? $"{TableName}, line {CurrentRow}" : $"{TableName}, line {CurrentRow}, column {column}";
-        var message = $"{where}: {problem}";
+        var message = $"{Where(column)}: {problem}";
         return inner is null
             ? new DataParserException(message) { TableName = TableName, Row = CurrentRow, Column = column }
             : new DataParserException(message, inner) { TableName = TableName, Row = CurrentRow, Column = column };
     }
+
+    /// <summary>A fault the read survives: logged with its place, and the read goes on.</summary>
+    protected void Warning(int cellIndex, string problem) => Debug.LogWarning($"{Where(DescribeColumn(cellIndex))}: {problem}");
+
+    private string Where(string? column) =>
+        column is null ? $"{TableName}, line {CurrentRow}" : $"{TableName}, line {CurrentRow}, column {column}";
 }

@@ -6,8 +6,9 @@ namespace PL;
 
 /// <summary>
 /// Turns the lines of one table into records of <typeparamref name="T"/>: the first line is the header (bound to
-/// the record's column declarations by exact name), the second the type row, every further line one record. A cell
-/// that does not convert is a table error naming the table, line and column. One mapper reads one table.
+/// the record's column declarations by exact name), the second the type row, every further line one record. A number
+/// cell that does not convert reads as 0 with a warning; any other cell that does not convert is a table error. Both
+/// name the table, line and column. One mapper reads one table.
 /// </summary>
 public abstract class CSVMapperBase<T> : CSVParser where T : class, new()
 {
@@ -109,10 +110,20 @@ public abstract class CSVMapperBase<T> : CSVParser where T : class, new()
             }
             catch (Exception e) when (e is FormatException or OverflowException or ArgumentException)
             {
-                throw Error(i, e.Message, e);
+                // A number that does not read costs only its cell (the member keeps its zero); names, lists and
+                // dates that do not read make the whole table unusable.
+                if (!attribute._bitEnum && IsNumber(attribute)) Warning(i, e.Message + "; read as 0");
+                else throw Error(i, e.Message, e);
             }
         }
         Callback?.Invoke(record);
+    }
+
+    private static bool IsNumber(CSVColumnAttribute attribute)
+    {
+        var type = attribute._fieldInfo?.FieldType ?? attribute._propertyInfo?.PropertyType;
+        return type is not null && !type.IsEnum && Type.GetTypeCode(type) is TypeCode.Byte or TypeCode.Int16 or TypeCode.UInt16
+            or TypeCode.Int32 or TypeCode.UInt32 or TypeCode.Int64 or TypeCode.UInt64 or TypeCode.Single or TypeCode.Double;
     }
 
     /// <summary>The converter for a member type; a bit-enumeration declaration gets the flag-list converter.</summary>

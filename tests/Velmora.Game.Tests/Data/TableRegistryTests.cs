@@ -123,7 +123,7 @@ public class TableRegistryTests
     [Fact]
     public void MalformedBuiltInTableIsLoggedAndTheOtherTablesStillLoad()
     {
-        using var f = Fixture(PartsHeader + "1,1,,,Free,0,a,b,c,d,Male,\"Hair\n");
+        using var f = Fixture(PartsHeader + "1,1,,,Free,0,a,b,c,d,male,Hair\n");
         var data = CSVDataManager.Instance;
         data.DefaultLoadCSVData();
 
@@ -132,6 +132,6 @@ public class TableRegistryTests
         Assert.Empty(CSVDataManager.DEFAULT_PARTSINFO_MALE!);
         Assert.Single(CSVDataManager.DEFAULT_LANGUAGE!);
         Assert.Equal(2, CSVDataManager.DEFAULT_LOCAL_PUSH_REWARD_INFO!.Count);
-        Assert.Contains(f.Log, l => l.Type == LogType.Error && l.Message.Contains("Default_Parts") && l.Message.Contains("not closed"));
+        Assert.Contains(f.Log, l => l.Type == LogType.Error && l.Message.Contains("Default_Parts") && l.Message.Contains("\"male\" is not a name of Gender"));
     }
 }

@@ -130,17 +130,87 @@ public class TableTextReadingTests
     }
 
     [Theory]
-    [InlineData("1,300,,,,,,,,Hair", "\"Small\"")]
-    [InlineData("1,,,-1,,,,,,Hair", "\"UShort\"")]
-    [InlineData("1,,,,,,2.5x,,,Hair", "\"Double\"")]
     [InlineData("1,,,,,,,\"1,-2\",,Hair", "\"UInts\"")]
     [InlineData("1,,,,,,,,\"1.5,x\",Hair", "\"Floats\"")]
     [InlineData("1,,,,,,,,,\"Hair,Tail\"", "\"Slots\"")]
-    public void OutOfRangeOrMalformedWideCellIsATableError(string row, string column)
+    public void MalformedWideListOrNameIsATableError(string row, string column)
     {
         var e = Assert.Throws<DataParserException>(() => CSVUtility.DeserializeList<WideNumberRow>(WideHeader + row + "\n", "Wide"));
         Assert.Equal(column, e.Column);
         Assert.Equal(3, e.Row);
+    }
+
+    [Theory]
+    [InlineData("5,n,abc,1,1,Male,Face", "\"Scale\"", "\"abc\" is not a number")]
+    [InlineData("5,n,1,1.5,1,Male,Face", "\"Big\"", "1.5")]
+    [InlineData("7x,n,1,1,1,Male,Face", "\"Index\"", "\"7x\" is not a whole number")]
+    public void UnreadableNumberReadsAsZeroWithAWarningNamingItsPlace(string row, string column, string problem)
+    {
+        var log = new List<LogEntry>();
+        Debug.Logged += log.Add;
+        try
+        {
+            var rows = CSVUtility.DeserializeList<TrickyRow>(Header + "1,a,2,3,1,Male,Face\n" + row + "\n", "Broken.csv");
+            Assert.Equal(2, rows.Count);
+            var read = rows[1];
+            Assert.Equal((Gender.Male, Parts.Face, "n"), (read.Gender, read.Slots, read.Name));
+            Assert.Equal(0, column switch { "\"Scale\"" => read.Scale, "\"Big\"" => read.Big, _ => read.Index });
+            var warning = Assert.Single(log, l => l.Type >= LogType.Warning);
+            Assert.Equal(LogType.Warning, warning.Type);
+            Assert.StartsWith($"Broken.csv, line 4, column {column}: ", warning.Message);
+            Assert.Contains(problem, warning.Message);
+        }
+        finally
+        {
+            Debug.Logged -= log.Add;
+        }
+    }
+
+    [Theory]
+    [InlineData("1,300,,,,,,,,Hair", "\"Small\"")]
+    [InlineData("1,,,-1,,,,,,Hair", "\"UShort\"")]
+    [InlineData("1,,,,99999999999,,,,,Hair", "\"UInt\"")]
+    [InlineData("1,,,,,,2.5x,,,Hair", "\"Double\"")]
+    public void OutOfRangeOrMalformedWideNumberReadsAsZeroWithAWarning(string row, string column)
+    {
+        var log = new List<LogEntry>();
+        Debug.Logged += log.Add;
+        try
+        {
+            var read = Assert.Single(CSVUtility.DeserializeList<WideNumberRow>(WideHeader + row + "\n", "Wide"));
+            Assert.Equal((0, 0, 0, 0u, 0d, Parts.Hair), (read.Small, read.Short, read.UShort, read.UInt, read.Double, read.Slots));
+            Assert.StartsWith($"Wide, line 3, column {column}: ", Assert.Single(log, l => l.Type >= LogType.Warning).Message);
+        }
+        finally
+        {
+            Debug.Logged -= log.Add;
+        }
+    }
+
+    [Theory]
+    [InlineData("5,\"open,1,1,1,Male,Face", 1, "\"Name\"")]
+    [InlineData("5,n,1,1,1,Male,'Face", 6, "\"Slots\"")]
+    public void UnclosedQuoteDropsTheRestOfItsLineAndKeepsTheCellsBefore(string row, int cellsKept, string column)
+    {
+        var log = new List<LogEntry>();
+        Debug.Logged += log.Add;
+        try
+        {
+            var rows = CSVUtility.DeserializeDictionary<int, TrickyRow>(Header + row + "\n6,n,1,1,1,Female,Hair\n", "Broken.csv");
+            Assert.Equal([5, 6], rows.Keys);
+            var cut = rows[5];
+            Assert.Equal(cellsKept > 1 ? "n" : null, cut.Name);
+            Assert.Equal(cellsKept > 5 ? Gender.Male : default, cut.Gender);
+            Assert.Equal(Parts.None, cut.Slots);
+            Assert.Equal(Gender.Female, rows[6].Gender);
+            var warning = Assert.Single(log, l => l.Type >= LogType.Warning);
+            Assert.StartsWith($"Broken.csv, line 3, column {column}: ", warning.Message);
+            Assert.Contains("not closed", warning.Message);
+        }
+        finally
+        {
+            Debug.Logged -= log.Add;
+        }
     }
 
     [Fact]
@@ -153,9 +223,6 @@ public class TableTextReadingTests
     }
 
     [Theory]
-    [InlineData("5,\"open,1,1,1,1,Male,Face", 4, "\"Name\"", "not closed")]
-    [InlineData("5,n,abc,1,1,Male,Face", 4, "\"Scale\"", "\"abc\" is not a number")]
-    [InlineData("1.5,n,1,1,1,Male,Face", 4, "\"Index\"", "\"1.5\" is not a whole number")]
     [InlineData("5,n,1,1,1,male,Face", 4, "\"Gender\"", "\"male\" is not a name of Gender")]
     [InlineData("5,n,1,1,1,7,Face", 4, "\"Gender\"", "names no declared value")]
     [InlineData("5,n,1,1,1,,Face", 4, "\"Gender\"", "empty")]
