@@ -24,10 +24,9 @@ public class FailedSaves
         Assert.Contains(folder.Log, e => e.Type == LogType.Error && e.Message.Contains(folder.PathOf(Path)));
     }
 
-    [Fact]
+    [FactNeedingFile("/dev/full")]
     public void FullDiskFailsTheSaveAndLeavesTheOldFileWhole()
     {
-        if (!File.Exists("/dev/full")) return;
         using var folder = new SaveFolder();
         var store = OffLineDataManager.Instance;
         store.CustomBGInfo.CustomBGList.Add(new LocalCustomBGData.CustomBGData { Index = 1 });
