@@ -135,6 +135,21 @@ public class PopUpStackTests
     }
 
     [Fact]
+    public void AllClosePopUpPassesOverPopUpsDestroyedWithoutUnregistering()
+    {
+        using var host = GameRun.Start(SceneType.Main);
+        var live = TestPopUp.Open("live");
+        var gone = TestPopUp.Open("gone");
+        Object.DestroyImmediate(gone.gameObject);
+
+        CurrentScene.AllClosePopUp();
+
+        Assert.Empty(gone.Closes);
+        Assert.Equal(new[] { true }, live.Closes);
+        Assert.Empty(CurrentScene.PopUps);
+    }
+
+    [Fact]
     public void SceneEndEmptiesItsStackWithoutClosingThePopUps()
     {
         using var host = GameRun.Start(SceneType.Main);

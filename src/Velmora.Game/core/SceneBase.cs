@@ -162,6 +162,8 @@ public abstract class SceneBase : CommonBehaviour,
     /// <summary>Closes every popup, top first, each exactly once even though each unregisters itself while closing.</summary>
     public void AllClosePopUp()
     {
+        // A popup destroyed without unregistering cannot be closed; calling it would fault on a dead object.
+        PrunePopUps();
         foreach (var p in _popUpList.ToArray()) p.ClosePopUp(true);
         if (CameraManager.Instance.IsAlive()) CameraManager.Instance.SetBlur(false);
     }

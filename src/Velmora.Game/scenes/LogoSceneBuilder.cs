@@ -25,8 +25,7 @@ public sealed class LogoSceneBuilder : ISceneBuilder
         script._logoAlphaAniTime = 1f;
         script._logoDelayTime = 1f;
 
-        var loader = new GameObject("SceneLoader").AddComponent<SceneLoader>();
-        loader.LoadsceneType = SceneType.Title;
+        var loader = WidgetFactory.SceneLoader(SceneType.Title);
     }
 
     /// <summary>The overlays every scene uses: the event system that feeds them input, and the message box.</summary>

@@ -14,8 +14,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         new GameObject("Scene").AddComponent<MainScene>();
 
         // The loader the language change reloads the scene through.
-        var loader = new GameObject("SceneLoader").AddComponent<SceneLoader>();
-        loader.LoadsceneType = SceneType.Main;
+        var loader = WidgetFactory.SceneLoader(SceneType.Main);
         fade._fadeOutEnd.Add(new EventDelegate(loader, nameof(SceneLoader.SceneLoad)));
     }
 }

@@ -14,8 +14,7 @@ public sealed class TitleSceneBuilder : ISceneBuilder
         var script = new GameObject("Scene").AddComponent<TitleScene>();
         script._autoStartTime = 3f;
 
-        var loader = new GameObject("SceneLoader").AddComponent<SceneLoader>();
-        loader.LoadsceneType = SceneType.Main;
+        var loader = WidgetFactory.SceneLoader(SceneType.Main);
         loader.UseLoadScene = true;
         loader.LoadingSceneType = SceneType.Loading;
         // The start button fades out; the end of that fade moves on.

@@ -11,10 +11,14 @@ public static class WidgetFactory
     /// <summary>The screen size the scene layouts are drawn for.</summary>
     public static readonly Vector2 ReferenceResolution = new(720, 1280);
 
-    /// <summary>Canvas orders: the scene's own screens below, then the message box, then the fade over all.</summary>
+    /// <summary>
+    /// Canvas orders: the scene's own screens below, then the message box, then the fade; over all of them the scene
+    /// loader's input block, which draws nothing but must take every press while a change runs.
+    /// </summary>
     public const int SceneSortingOrder = -1000;
     public const int MessageBoxSortingOrder = 900;
     public const int FadeSortingOrder = 1000;
+    public const int SceneLoaderSortingOrder = 1100;
 
     /// <summary>Seconds of one fade of the scene road.</summary>
     public const float FadeDurationTime = 0.5f;
@@ -111,6 +115,19 @@ public static class WidgetFactory
         fade._fadeImage = Cover("FadeImage", canvas.transform, fade._defaultColor);
         fade._fadeDurationTime = durationTime;
         return fade;
+    }
+
+    /// <summary>
+    /// The scene's loader to <paramref name="target"/>, with its full-screen, see-through image that swallows every
+    /// press from the moment a change begins until the scene ends (the loader keeps it off until then).
+    /// </summary>
+    public static SceneLoader SceneLoader(SceneType target)
+    {
+        var loader = new GameObject("SceneLoader").AddComponent<SceneLoader>();
+        loader.LoadsceneType = target;
+        var canvas = Canvas("SceneLoaderBlock", loader.transform, SceneLoaderSortingOrder);
+        loader._rayCastImage = Cover("RayCastImage", canvas.transform, Color.clear);
+        return loader;
     }
 
     /// <summary>A button: its image is the hit area, its label fills it, and a click runs the handler bound to it.</summary>
