@@ -44,6 +44,12 @@ public sealed class MessageBox : PersistentObject<MessageBox>, IPopUp
     public Canvas[] _canvas = Array.Empty<Canvas>();
     public GameObject[] _cameraDependencyObjectList = Array.Empty<GameObject>();
 
+#pragma warning disable CS0169 // part of the box's declared layout; nothing reads or writes them
+    private int _origineConfirmTextSize;
+    private string? _conflictstring1;
+    private string? _conflictstring2;
+#pragma warning restore CS0169
+
     private string _confirmstring = "";
     private string _cancelstring = "";
     private string _yesstring = "";
@@ -108,19 +114,47 @@ public sealed class MessageBox : PersistentObject<MessageBox>, IPopUp
         base.OnDestroy();
     }
 
-    public void RefreshTitleText(LanguageType languageType) => SetTitle(languageType);
+    /// <summary>
+    /// After a change of language: the title and the four button labels are read again in that language, and a box
+    /// that shows takes the new labels at once.
+    /// </summary>
+    public void RefreshTitleText(LanguageType languageType)
+    {
+        ReadLabels(languageType);
+        SetTitle(languageType);
+        if (_messageState && _currentMessage is not null) SetButtonLabels(_currentMessage.BtnstringType);
+    }
 
     private void SetTitle(LanguageType languageType)
     {
         if (_titleText.IsAlive()) _titleText!.text = LanguageUtility.GetDescription(TitleKey, languageType);
     }
 
-    private void ReadLabels()
+    private void ReadLabels() => ReadLabels(OptionDataManager.Instance.LanguageType);
+
+    private void ReadLabels(LanguageType languageType)
     {
-        _confirmstring = LanguageUtility.GetDescription(ConfirmKey);
-        _cancelstring = LanguageUtility.GetDescription(CancelKey);
-        _yesstring = LanguageUtility.GetDescription(YesKey);
-        _nostring = LanguageUtility.GetDescription(NoKey);
+        _confirmstring = LanguageUtility.GetDescription(ConfirmKey, languageType);
+        _cancelstring = LanguageUtility.GetDescription(CancelKey, languageType);
+        _yesstring = LanguageUtility.GetDescription(YesKey, languageType);
+        _nostring = LanguageUtility.GetDescription(NoKey, languageType);
+    }
+
+    private void SetButtonLabels(BtnStringType labels)
+    {
+        var yesNo = labels == BtnStringType.Yes_No;
+        if (_confirmText.IsAlive()) _confirmText!.text = yesNo ? _yesstring : _confirmstring;
+        if (_cancelText.IsAlive()) _cancelText!.text = yesNo ? _nostring : _cancelstring;
+    }
+
+    /// <summary>
+    /// Shows or hides the close button. Its image is what arms it; the mark drawn on it goes with it, or a box without
+    /// a close button would still show one that cannot be pressed.
+    /// </summary>
+    private void SetExitButton(bool shown)
+    {
+        if (!_exitBtnImage.IsAlive()) return;
+        foreach (var graphic in _exitBtnImage!.GetComponentsInChildren<Graphic>(true)) graphic.enabled = shown;
     }
 
     public void MessageBoxPop(MessageBoxType type, string msg, Action? confirm, Action? cancel, Action? exit, Func<bool>? waitEnd,
@@ -153,7 +187,7 @@ public sealed class MessageBox : PersistentObject<MessageBox>, IPopUp
         _closing = false;
         AddPopUpIInterface();
 
-        if (_exitBtnImage.IsAlive()) _exitBtnImage!.enabled = false;
+        SetExitButton(false);
         CommonUtility.SetActive(_confirmBtsGroup, false);
         CommonUtility.SetActive(_cancelBtsGroup, false);
         if (_progressImage.IsAlive()) _progressImage!.enabled = false;
@@ -165,11 +199,11 @@ public sealed class MessageBox : PersistentObject<MessageBox>, IPopUp
         switch (info.Type)
         {
             case MessageBoxType.Type_Confirm:
-                if (_exitBtnImage.IsAlive()) _exitBtnImage!.enabled = true;
+                SetExitButton(true);
                 CommonUtility.SetActive(_confirmBtsGroup, true);
                 break;
             case MessageBoxType.Type_ConfirmCancel:
-                if (_exitBtnImage.IsAlive()) _exitBtnImage!.enabled = true;
+                SetExitButton(true);
                 CommonUtility.SetActive(_confirmBtsGroup, true);
                 CommonUtility.SetActive(_cancelBtsGroup, true);
                 break;
@@ -186,9 +220,7 @@ public sealed class MessageBox : PersistentObject<MessageBox>, IPopUp
                 break;
         }
 
-        var yesNo = info.BtnstringType == BtnStringType.Yes_No;
-        if (_confirmText.IsAlive()) _confirmText!.text = yesNo ? _yesstring : _confirmstring;
-        if (_cancelText.IsAlive()) _cancelText!.text = yesNo ? _nostring : _cancelstring;
+        SetButtonLabels(info.BtnstringType);
         if (_notifyText.IsAlive()) _notifyText!.text = info.Msg;
 
         StopRoutines();

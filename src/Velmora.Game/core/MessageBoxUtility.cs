@@ -43,7 +43,7 @@ public static class MessageBoxUtility
         if (MessageBox.Instance.IsAlive()) MessageBox.Instance!.Clear();
     }
 
-    /// <summary>Sets the box's title again, after a change of language.</summary>
+    /// <summary>Sets the box's title and button labels again, after a change of language.</summary>
     public static void RefreshMessageBoxTitleText(LanguageType languageType)
     {
         if (MessageBox.Instance.IsAlive()) MessageBox.Instance!.RefreshTitleText(languageType);

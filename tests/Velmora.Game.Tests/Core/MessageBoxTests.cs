@@ -62,6 +62,8 @@ public class MessageBoxQueueTests
         Box.Instance.MessageBoxPop(type, "message", null, null, null, null, labels, 5);
 
         Assert.Equal(exit, Box.Instance._exitBtnImage!.enabled);
+        // The close mark goes with its button: a box without one draws no "X".
+        Assert.All(Box.Instance._exitBtnImage.GetComponentsInChildren<Graphic>(true), g => Assert.Equal(exit, g.enabled));
         Assert.Equal(confirm, Box.Instance._confirmBtsGroup!.activeSelf);
         Assert.Equal(cancel, Box.Instance._cancelBtsGroup!.activeSelf);
         Assert.Equal(confirmLabel, Box.Instance._confirmText!.text);
@@ -86,6 +88,26 @@ public class MessageBoxQueueTests
 
         Assert.Equal(expected.Length == 0 ? Array.Empty<string>() : new[] { expected }, answered);
         Assert.Equal(!closes, Box.Visible);
+    }
+
+    [Theory]
+    [InlineData(BtnStringType.Confirm_Cancel, "OK", "キャンセル")]
+    [InlineData(BtnStringType.Yes_No, "はい", "いいえ")]
+    public void LanguageChangeRenewsTheTitleAndTheButtonLabels(BtnStringType labels, string confirm, string cancel)
+    {
+        using var host = GameRun.Start(SceneType.Main);
+        Box.Instance.MessageBoxPop(MessageBoxType.Type_ConfirmCancel, "shown before", null, null, null, null, labels, 0);
+
+        OptionDataManager.Instance.LanguageType = LanguageType.Japanese;
+        MessageBoxUtility.RefreshMessageBoxTitleText(LanguageType.Japanese);
+
+        Assert.Equal("お知らせ", Box.Instance._titleText!.text);
+        Assert.Equal((confirm, cancel), (Box.Instance._confirmText!.text, Box.Instance._cancelText!.text));
+        Box.Instance.ClickCancelBtn();
+        Box.Instance.MessageBoxPop(MessageBoxType.Type_ConfirmCancel, "shown after", null, null, null, null, labels, 0);
+        host.RunSeconds(0.3);
+        Assert.Equal("shown after", Box.Shown);
+        Assert.Equal((confirm, cancel), (Box.Instance._confirmText.text, Box.Instance._cancelText.text));
     }
 
     [Fact]
