@@ -109,6 +109,39 @@ public class GameManagerStartUpTests
     }
 
     [Fact]
+    public void ReadingInstanceWhileASceneIsBuiltMakesOneWhoseStartUpRanOnce()
+    {
+        var steps = WatchSteps(out var stop);
+        try
+        {
+            using var host = new HeadlessHost();
+            GameManager? seen = null;
+            SceneControllManager? controller = null;
+            NetworkReachabilityState? poller = null;
+            host.Runtime.RegisterScene("Built", new DelegateBuilder(() =>
+            {
+                seen = GameManager.Instance;
+                controller = GameManager.SceneCtr;
+                poller = new NetworkReachabilityState();
+            }));
+            host.LoadScene("Built");
+            host.Frame();
+
+            Assert.NotNull(seen);
+            Assert.NotNull(controller);
+            Assert.Same(seen, GameManager.Instance);
+            Assert.True(seen.IsAlive());
+            Assert.Equal(StartUpOrder, steps);
+            Assert.Equal(2, seen.UpdateListCount);
+            Assert.NotNull(poller);
+        }
+        finally
+        {
+            stop();
+        }
+    }
+
+    [Fact]
     public void AStartUpStepThatThrowsIsLoggedAndTheLaterStepsStillRun()
     {
         var steps = WatchSteps(out var stopSteps, throwAt: "SoundManager.Initialize");

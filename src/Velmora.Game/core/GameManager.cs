@@ -19,6 +19,10 @@ public sealed class GameManager : Behaviour
     private bool _isPause;
     private bool _isTutorialPause;
     private float _playtime;
+#pragma warning disable CS0169 // declared beside the play time; the start time itself lives in TimeUtility
+    private DateTime _startDateTime;
+#pragma warning restore CS0169
+    [NonCloned] private bool _awoken;
 
     static GameManager()
     {
@@ -41,7 +45,7 @@ public sealed class GameManager : Behaviour
 
     /// <summary>
     /// The registered manager. With none (a plain reference test) a new top-level "GameManager" object is made,
-    /// whose start-up sequence has run by the time this returns.
+    /// whose start-up sequence has run by the time this returns, even when it is read while a scene is being built.
     /// </summary>
     public static GameManager Instance
     {
@@ -49,8 +53,10 @@ public sealed class GameManager : Behaviour
         {
             if (_instance is null)
             {
-                var go = new GameObject("GameManager");
-                go.AddComponent<GameManager>();
+                var manager = new GameObject("GameManager").AddComponent<GameManager>();
+                // While a scene is built the engine holds new objects' wake until the whole scene is wired; the
+                // caller needs the manager and its statics now, so it wakes here and the engine's later wake is a no-op.
+                manager.WakeUp();
             }
             return _instance!;
         }
@@ -62,8 +68,12 @@ public sealed class GameManager : Behaviour
 
     public float PlayTime => _playtime;
 
-    protected override void Awake()
+    protected override void Awake() => WakeUp();
+
+    private void WakeUp()
     {
+        if (_awoken) return;
+        _awoken = true;
         if (_instance.IsAlive() && _instance != this)
         {
             DestroyImmediate(gameObject);
@@ -123,6 +133,7 @@ public sealed class GameManager : Behaviour
     {
         _playtime += Time.deltaTime;
         for (var i = 0; i < _update.Count; i++) _update[i].OnUpdate();
+        SoundManager.Instance.SetBGMPitch(Time.timeScale);
     }
 
     protected override void LateUpdate()

@@ -26,6 +26,13 @@ public abstract class SceneBase : CommonBehaviour,
     private bool _sceneDone;
     [NonCloned] private bool _registered;
 
+    /// <summary>One object's order in a sorting layer. The book itself keeps plain maps, which look an object up at once.</summary>
+    public sealed class SortingOrderInfo
+    {
+        public GameObject? _obj;
+        public int _order;
+    }
+
     static SceneBase()
     {
         EngineRuntime.Created += _ => _quitQuestion = null;

@@ -35,6 +35,24 @@ public sealed class SoundManager
         _globalAudioTransform.SetParent(GameManager.Instance.transform, false);
     }
 
+    // The engine has no audio output yet, so the manager holds no sources: a sound asked for now is not heard and
+    // there is no music whose pitch could follow the clock. These are the entries callers already use.
+
+    /// <summary>Plays the sound once on the effect source at the effect volume times <paramref name="volume"/>.</summary>
+    public void Play(FXSound id, float volume)
+    {
+    }
+
+    /// <summary>Plays the sound once at a world position at the effect volume times <paramref name="volume"/>.</summary>
+    public void PlayPos(FXSound id, System.Numerics.Vector3 position, float volume)
+    {
+    }
+
+    /// <summary>Sets the pitch of the music and instrument-music sources the manager has.</summary>
+    public void SetBGMPitch(float pitch)
+    {
+    }
+
     public void ChangeBGMVolume(float masterValue, float value) => _bgmVolume = masterValue * value;
 
     public void ChangeSFXVolume(float masterValue, float value) => _sfxVolume = masterValue * value;
