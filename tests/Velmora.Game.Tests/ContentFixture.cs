@@ -29,15 +29,18 @@ public sealed class ContentFixture : IDisposable
     }
 
     /// <summary>Writes a bundle archive into the host's bundle cache under the lower-case name.</summary>
-    public void CacheBundle(string name, params (string Path, string Text)[] entries)
+    public void CacheBundle(string name, params (string Path, string Text)[] entries) =>
+        CacheBundle(name, entries.Select(e => (e.Path, System.Text.Encoding.UTF8.GetBytes(e.Text))).ToArray());
+
+    public void CacheBundle(string name, params (string Path, byte[] Bytes)[] entries)
     {
         var full = Path.Combine(Host.DataPath, "Bundle", name.ToLowerInvariant());
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         using var zip = ZipFile.Open(full, ZipArchiveMode.Create);
-        foreach (var (path, text) in entries)
+        foreach (var (path, bytes) in entries)
         {
-            using var writer = new StreamWriter(zip.CreateEntry(path).Open());
-            writer.Write(text);
+            using var stream = zip.CreateEntry(path).Open();
+            stream.Write(bytes);
         }
     }
 

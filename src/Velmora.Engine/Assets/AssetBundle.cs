@@ -13,6 +13,7 @@ public sealed class AssetBundle : Object
     private readonly string[] _names;
     private readonly Dictionary<string, Object> _loaded = new(StringComparer.Ordinal);
     private readonly List<Object> _made = new();
+    private readonly Dictionary<string, Object[]> _withSubAssets = new(StringComparer.Ordinal);
     private bool _unloaded;
 
     private AssetBundle(string name, IEnumerable<(string Path, Func<Type, Object?> Load)> entries)
@@ -94,11 +95,27 @@ public sealed class AssetBundle : Object
         return asset;
     }
 
-    /// <summary>The asset and its sub-assets (a sheet and its sprites); decoders that make no sub-assets give the asset alone.</summary>
+    /// <summary>
+    /// The asset and its sub-assets that are a <typeparamref name="T"/>: a picture and every sprite cut from it
+    /// (<see cref="SpriteSheet"/>, its cuts read from the entry of the same path with ".json" added); null when the
+    /// bundle holds no such asset or none of them is a <typeparamref name="T"/>. Each call hands out the same objects.
+    /// </summary>
     public T[]? LoadAssetWithSubAssets<T>(string name) where T : Object
     {
-        var asset = LoadAsset<T>(name);
-        return asset is null ? null : [asset];
+        if (_unloaded) return null;
+        var key = Find(name);
+        if (key is null) return null;
+        if (!_withSubAssets.TryGetValue(key, out var all))
+        {
+            var main = LoadAsset(key, AssetLoaders.MainAssetType(Path.GetExtension(key))) ?? LoadAsset(key, typeof(Object));
+            if (main is null) return null;
+            var parts = AssetLoaders.SubAssetsOf(main, _entries.ContainsKey(key + ".json") ? LoadAsset<TextAsset>(key + ".json")?.text : null);
+            all = [main, .. parts];
+            _made.AddRange(parts);
+            _withSubAssets[key] = all;
+        }
+        var fitting = all.OfType<T>().ToArray();
+        return fitting.Length == 0 ? null : fitting;
     }
 
     /// <summary>Loads in the background: done in a later frame.</summary>
@@ -114,6 +131,7 @@ public sealed class AssetBundle : Object
             foreach (var asset in _made) DestroyImmediate(asset);
         _made.Clear();
         _loaded.Clear();
+        _withSubAssets.Clear();
     }
 
     /// <summary>Exact path first, then the path without its extension.</summary>

@@ -68,6 +68,23 @@ public static class AssetLoaders
         lock (Gate) return Entries.Where(e => e.Extension == ext && (wanted.IsAssignableFrom(e.AssetType) || e.AssetType.IsAssignableFrom(wanted))).ToList();
     }
 
+    /// <summary>The type a file of this extension loads as when no type is asked for: its first decoder's.</summary>
+    public static Type MainAssetType(string extension)
+    {
+        var ext = Normalize(extension);
+        lock (Gate) return Entries.FirstOrDefault(e => e.Extension == ext)?.AssetType ?? typeof(Object);
+    }
+
+    /// <summary>
+    /// The assets that come with a loaded asset: the sprites of a picture (cut as its description says, or one of the
+    /// whole picture). Other assets bring none.
+    /// </summary>
+    public static Object[] SubAssetsOf(Object asset, string? description) => asset switch
+    {
+        Texture2D texture => SpriteSheet.Slice(texture, description),
+        _ => [],
+    };
+
     /// <summary>Decodes the bytes with the first fitting decoder; null when none fits or the decoder gives nothing.</summary>
     public static Object? Decode(string extension, string name, byte[] bytes, Type wanted)
     {

@@ -65,6 +65,22 @@ public class ResourceRoadTests
     }
 
     [Fact]
+    public void LoadAllGivesEverySpriteOfASheet()
+    {
+        using var f = new ContentFixture();
+        f.CacheBundle("UI", (Packed("UI/Frames.png"), new Texture2D(6, 2).EncodeToPNG()),
+            (Packed("UI/Frames.png.json"), System.Text.Encoding.UTF8.GetBytes(
+                """{"sprites":[{"name":"f0","x":0,"y":0,"width":2,"height":2},{"name":"f1","x":2,"y":0,"width":2,"height":2},{"name":"f2","x":4,"y":0,"width":2,"height":2}]}""")));
+
+        var frames = ResourceLoad.LoadAll<Sprite>("ui", "UI/Frames.png", false)!;
+
+        Assert.Equal(["f0", "f1", "f2"], frames.Select(s => s.name));
+        Assert.Equal([0f, 2f, 4f], frames.Select(s => s.rect.x));
+        Assert.Single(ResourceLoad.LoadAll<Texture2D>("ui", "UI/Frames", false)!);
+        Assert.Equal("f0", ResourceLoad.LoadAll<Object>("ui", "UI/Frames.png", false)![1].name);
+    }
+
+    [Fact]
     public void BundleOpenedDirectlyByItsDisplayNameIsFoundUnderItsLowerCaseFile()
     {
         using var f = new ContentFixture();
