@@ -10,7 +10,8 @@ public class ParseUtility
 {
     /// <summary>
     /// int, float, long, short and byte raise on malformed text; bool is true only for "true" in any letter case;
-    /// text passes through; an enumeration takes a declared name (exact case) or the number of a declared value;
+    /// text passes through; an enumeration takes one declared name (exact case) or digits alone giving a declared
+    /// value (no sign, blanks or lists of names: a preference holds one value);
     /// any other type gives its default.
     /// </summary>
     public static T GetValue<T>(string? value)
@@ -24,9 +25,19 @@ public class ParseUtility
         else if (type == typeof(byte)) result = byte.Parse(Required(value), NumberStyles.Integer, CultureInfo.InvariantCulture);
         else if (type == typeof(bool)) result = string.Equals(value, "true", StringComparison.OrdinalIgnoreCase);
         else if (type == typeof(string)) result = value;
-        else if (type.IsEnum) result = EnumText.Parse(type, value);
+        else if (type.IsEnum) result = ParseEnum(type, value);
         else return default!;
         return (T)result!;
+    }
+
+    private static object ParseEnum(Type type, string? value)
+    {
+        if (value is null) throw new ArgumentNullException(nameof(value));
+        if (Enum.IsDefined(type, value)) return Enum.Parse(type, value, ignoreCase: false);
+        if (value.Length > 0 && value.All(char.IsAsciiDigit)
+            && ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var number) && EnumText.IsDeclared(type, number))
+            return Enum.ToObject(type, number);
+        throw new ArgumentException($"\"{value}\" is neither a name nor the number of a value of {type.Name}", nameof(value));
     }
 
     private static string Required(string? value) => value ?? throw new ArgumentNullException(nameof(value));

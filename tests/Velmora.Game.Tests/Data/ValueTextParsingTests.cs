@@ -68,6 +68,11 @@ public class ValueTextParsingTests
     [InlineData("type_b")]
     [InlineData("99")]
     [InlineData("")]
+    [InlineData("Type_A,Type_B")]
+    [InlineData("Type_B ")]
+    [InlineData(" 2")]
+    [InlineData("+2")]
+    [InlineData("-1")]
     public void EnumerationTextThatNamesNoDeclaredValueRaises(string text) =>
         Assert.Throws<ArgumentException>(() => ParseUtility.GetValue<ABTestType>(text));
 
