@@ -155,7 +155,7 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
         if (gpu is null) return;
         if (cpuSkin is not null) SkinOnCpu(mesh, cpuSkin, gpu);
         var material = r.sharedMaterial;
-        var main = material?.color ?? Color.white;
+        var main = r.PropertyColor(Material.ColorProperty, material?.color ?? Color.white);
         SetInt(_locSkinned, skinned ? 1 : 0);
         SetColor(_locShade, material is not null && material.HasProperty(ToonShader.ShadeColor) ? material.GetColor(ToonShader.ShadeColor) : new Color(0.8f, 0.8f, 0.85f, 1));
         SetColor(_locRim, material is not null && material.HasProperty(ToonShader.RimColor) ? material.GetColor(ToonShader.RimColor) : Color.clear);

@@ -65,7 +65,7 @@ internal sealed partial class SceneRenderer(RaylibRenderDevice device, QuadDrawe
         var uv = sprite.uvRect;
         var projection = TargetProjection.Through(camera, frame, renderer.transform.localToWorldMatrix);
         var tint = renderer.color;
-        if (renderer.sharedMaterial is { } m && m.HasProperty(Material.ColorProperty)) tint *= m.color;
+        if (renderer.sharedMaterial is { } m && m.HasProperty(Material.ColorProperty)) tint *= renderer.PropertyColor(Material.ColorProperty, m.color);
         quads.Draw(device.TextureId(sprite.texture), projection,
             new Vector2(x0, y0), new Vector2(x1, y0), new Vector2(x1, y1), new Vector2(x0, y1),
             new Vector2(uv.xMin, uv.yMin), new Vector2(uv.xMax, uv.yMin), new Vector2(uv.xMax, uv.yMax), new Vector2(uv.xMin, uv.yMax), tint);

@@ -10,6 +10,7 @@ public abstract class Renderer : Behaviour
     private int _sortingOrder;
     private Material[] _shared = [];
     [NonCloned] private Material[]? _instances;
+    private MaterialPropertyBlock? _block;
 
     public int sortingLayerID
     {
@@ -68,6 +69,28 @@ public abstract class Renderer : Behaviour
         }
         set => sharedMaterial = value;
     }
+
+    /// <summary>Whether a property block with values is set on this renderer.</summary>
+    public bool HasPropertyBlock() => _block is { isEmpty: false };
+
+    /// <summary>Fills <paramref name="properties"/> with this renderer's block (empty when it has none).</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock properties) => properties.CopyFrom(_block);
+
+    /// <summary>Keeps a copy of the block's values; null or an empty block takes them away.</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? properties)
+    {
+        if (properties is null || properties.isEmpty)
+        {
+            _block = null;
+            return;
+        }
+        _block ??= new MaterialPropertyBlock();
+        _block.CopyFrom(properties);
+    }
+
+    /// <summary>The colour drawn for a property: the block's when it sets one, else <paramref name="materialValue"/>.</summary>
+    public Color PropertyColor(string name, Color materialValue) =>
+        _block is not null && _block.HasColor(name) ? _block.GetColor(name) : materialValue;
 
     /// <summary>The draw-order value of the sorting layer (its place in the table).</summary>
     internal int SortingLayerValue => SortingLayer.GetLayerValueFromID(_sortingLayerId);

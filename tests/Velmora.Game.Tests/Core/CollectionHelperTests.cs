@@ -54,4 +54,48 @@ public class CollectionHelperTests
         Assert.Equal(0.7f, material.GetFloat("_Glossiness"));
         Assert.Equal(Color.red, material.GetColor("_EmissionColor"));
     }
+
+    [Fact]
+    public void PropertyBlockValuesGoToOneRendererAndLeaveTheSharedMaterialAlone()
+    {
+        using var host = new HeadlessHost();
+        var shared = new Material(Shader.Find("Standard")!) { color = Color.white };
+        var one = new GameObject("one").AddComponent<MeshRenderer>();
+        var other = new GameObject("other").AddComponent<MeshRenderer>();
+        one.sharedMaterial = shared;
+        other.sharedMaterial = shared;
+        var block = new MaterialPropertyBlock();
+
+        MaterialUtility.SetMaterialValue(block, one, "_Glossiness", 0.4f);
+        MaterialUtility.SetMaterialValue(new MaterialPropertyBlock(), one, Material.ColorProperty, Color.red);
+        MaterialUtility.SetMaterialValue(null, other, "_Glossiness", 0.9f);
+        Object.DestroyImmediate(other);
+        MaterialUtility.SetMaterialValue(block, other, "_Glossiness", 0.9f);
+
+        var read = new MaterialPropertyBlock();
+        one.GetPropertyBlock(read);
+        Assert.Equal((0.4f, Color.red), (read.GetFloat("_Glossiness"), read.GetColor(Material.ColorProperty)));
+        Assert.Equal(Color.red, one.PropertyColor(Material.ColorProperty, shared.color));
+        Assert.Same(shared, one.sharedMaterial);
+        Assert.Equal((0f, Color.white), (shared.GetFloat("_Glossiness"), shared.color));
+        Assert.False(other.HasPropertyBlock());
+    }
+
+    [Fact]
+    public void CurrentStateTestAnswersFalseWithoutALiveAnimator()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("g");
+        go.AddComponent<Animation>().AddClip(new AnimationClip { name = "idle" }, "idle");
+        var animator = go.AddComponent<Animator>();
+        animator.AddState("Idle", "idle");
+        animator.Play("Idle");
+
+        Assert.True(animator.IsCurrentState(0, "Idle"));
+        Assert.False(animator.IsCurrentState(0, "Walk"));
+        Assert.False(animator.IsCurrentState(1, "Idle"));
+        Assert.False(((Animator?)null).IsCurrentState(0, "Idle"));
+        Object.DestroyImmediate(animator);
+        Assert.False(animator.IsCurrentState(0, "Idle"));
+    }
 }
