@@ -146,24 +146,14 @@ public class TableTextReadingTests
     [InlineData("7x,n,1,1,1,Male,Face", "\"Index\"", "\"7x\" is not a whole number")]
     public void UnreadableNumberReadsAsZeroWithAWarningNamingItsPlace(string row, string column, string problem)
     {
-        var log = new List<LogEntry>();
-        Debug.Logged += log.Add;
-        try
-        {
-            var rows = CSVUtility.DeserializeList<TrickyRow>(Header + "1,a,2,3,1,Male,Face\n" + row + "\n", "Broken.csv");
-            Assert.Equal(2, rows.Count);
-            var read = rows[1];
-            Assert.Equal((Gender.Male, Parts.Face, "n"), (read.Gender, read.Slots, read.Name));
-            Assert.Equal(0, column switch { "\"Scale\"" => read.Scale, "\"Big\"" => read.Big, _ => read.Index });
-            var warning = Assert.Single(log, l => l.Type >= LogType.Warning);
-            Assert.Equal(LogType.Warning, warning.Type);
-            Assert.StartsWith($"Broken.csv, line 4, column {column}: ", warning.Message);
-            Assert.Contains(problem, warning.Message);
-        }
-        finally
-        {
-            Debug.Logged -= log.Add;
-        }
+        var rows = Reading(() => CSVUtility.DeserializeList<TrickyRow>(Header + "1,a,2,3,1,Male,Face\n" + row + "\n", "Broken.csv"), out var warning);
+
+        Assert.Equal(2, rows.Count);
+        var read = rows[1];
+        Assert.Equal((Gender.Male, Parts.Face, "n"), (read.Gender, read.Slots, read.Name));
+        Assert.Equal(0, column switch { "\"Scale\"" => read.Scale, "\"Big\"" => read.Big, _ => read.Index });
+        Assert.StartsWith($"Broken.csv, line 4, column {column}: ", warning);
+        Assert.Contains(problem, warning);
     }
 
     [Theory]
@@ -173,18 +163,10 @@ public class TableTextReadingTests
     [InlineData("1,,,,,,2.5x,,,Hair", "\"Double\"")]
     public void OutOfRangeOrMalformedWideNumberReadsAsZeroWithAWarning(string row, string column)
     {
-        var log = new List<LogEntry>();
-        Debug.Logged += log.Add;
-        try
-        {
-            var read = Assert.Single(CSVUtility.DeserializeList<WideNumberRow>(WideHeader + row + "\n", "Wide"));
-            Assert.Equal((0, 0, 0, 0u, 0d, Parts.Hair), (read.Small, read.Short, read.UShort, read.UInt, read.Double, read.Slots));
-            Assert.StartsWith($"Wide, line 3, column {column}: ", Assert.Single(log, l => l.Type >= LogType.Warning).Message);
-        }
-        finally
-        {
-            Debug.Logged -= log.Add;
-        }
+        var read = Assert.Single(Reading(() => CSVUtility.DeserializeList<WideNumberRow>(WideHeader + row + "\n", "Wide"), out var warning));
+
+        Assert.Equal((0, 0, 0, 0u, 0d, Parts.Hair), (read.Small, read.Short, read.UShort, read.UInt, read.Double, read.Slots));
+        Assert.StartsWith($"Wide, line 3, column {column}: ", warning);
     }
 
     [Theory]
@@ -192,20 +174,30 @@ public class TableTextReadingTests
     [InlineData("5,n,1,1,1,Male,'Face", 6, "\"Slots\"")]
     public void UnclosedQuoteDropsTheRestOfItsLineAndKeepsTheCellsBefore(string row, int cellsKept, string column)
     {
+        var rows = Reading(() => CSVUtility.DeserializeDictionary<int, TrickyRow>(Header + row + "\n6,n,1,1,1,Female,Hair\n", "Broken.csv"), out var warning);
+
+        Assert.Equal([5, 6], rows.Keys);
+        var cut = rows[5];
+        Assert.Equal(cellsKept > 1 ? "n" : null, cut.Name);
+        Assert.Equal(cellsKept > 5 ? Gender.Male : default, cut.Gender);
+        Assert.Equal(Parts.None, cut.Slots);
+        Assert.Equal(Gender.Female, rows[6].Gender);
+        Assert.StartsWith($"Broken.csv, line 3, column {column}: ", warning);
+        Assert.Contains("not closed", warning);
+    }
+
+    /// <summary>Runs a read that must log exactly one problem, a warning, and gives that warning's text.</summary>
+    private static T Reading<T>(Func<T> read, out string warning)
+    {
         var log = new List<LogEntry>();
         Debug.Logged += log.Add;
         try
         {
-            var rows = CSVUtility.DeserializeDictionary<int, TrickyRow>(Header + row + "\n6,n,1,1,1,Female,Hair\n", "Broken.csv");
-            Assert.Equal([5, 6], rows.Keys);
-            var cut = rows[5];
-            Assert.Equal(cellsKept > 1 ? "n" : null, cut.Name);
-            Assert.Equal(cellsKept > 5 ? Gender.Male : default, cut.Gender);
-            Assert.Equal(Parts.None, cut.Slots);
-            Assert.Equal(Gender.Female, rows[6].Gender);
-            var warning = Assert.Single(log, l => l.Type >= LogType.Warning);
-            Assert.StartsWith($"Broken.csv, line 3, column {column}: ", warning.Message);
-            Assert.Contains("not closed", warning.Message);
+            var result = read();
+            var problem = Assert.Single(log, l => l.Type >= LogType.Warning);
+            Assert.Equal(LogType.Warning, problem.Type);
+            warning = problem.Message;
+            return result;
         }
         finally
         {
