@@ -107,14 +107,49 @@ public class SaveFileKeySources : IDisposable
         Assert.False(Directory.Exists(host.DataPath + OffLineDataManager.DataFolderPath));
     }
 
-    [Fact]
-    public void DamagedKeyFileIsNotReplaced()
+    [Theory]
+    [InlineData("")]
+    [InlineData("too-short")]
+    [InlineData("ABCDEFGHIJKLMNOPQRSTUVWXYZabcde")]
+    public void IncompleteKeyFileWithNoSaveFilesBesideItIsMadeAgain(string left)
     {
         var path = Path.Combine(_folder, SaveFileKey.FileName);
-        File.WriteAllText(path, "too-short");
+        File.WriteAllText(path, left);
+        Directory.CreateDirectory(_folder + OffLineDataManager.DataFolderPath);
+
+        var key = SaveFileKey.Resolve(new GameSettings(), _folder);
+
+        Assert.Equal(32, key.Length);
+        Assert.Equal(key, File.ReadAllText(path));
+        Assert.Equal([path], Directory.GetFiles(_folder));
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("too-short")]
+    public void IncompleteKeyFileWithSaveFilesBesideItIsNotReplaced(string left)
+    {
+        var path = Path.Combine(_folder, SaveFileKey.FileName);
+        File.WriteAllText(path, left);
+        Directory.CreateDirectory(_folder + OffLineDataManager.DataFolderPath);
+        File.WriteAllBytes(_folder + OffLineDataManager.CharacterInfoPath, new byte[32]);
 
         Assert.Throws<SaveFileKeyException>(() => SaveFileKey.Resolve(new GameSettings(), _folder));
-        Assert.Equal("too-short", File.ReadAllText(path));
+        Assert.Equal(left, File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void KeyFileFarTooLongIsRefusedWithoutReadingIt()
+    {
+        var path = Path.Combine(_folder, SaveFileKey.FileName);
+        // Sparse: three gigabytes that take no room and would not fit in one read.
+        using (var stream = File.Create(path)) stream.SetLength(3L << 30);
+
+        var e = Assert.Throws<SaveFileKeyException>(() => SaveFileKey.Resolve(new GameSettings(), _folder));
+
+        Assert.Contains("longer than", e.Message);
+        Assert.Equal(3L << 30, new FileInfo(path).Length);
     }
 
     [Fact]
