@@ -19,11 +19,8 @@ internal static class PngDecoder
 
     internal const int MaxSide = 16384;
 
-    /// <summary>
-    /// Pixels a picture may decode to unless the host sets another budget (<see cref="EngineOptions.PicturePixelBudget"/>):
-    /// 32 Mi pixels, 128 MiB of RGBA, room for any phone photo the gallery hands over.
-    /// </summary>
-    public const long DefaultPixelBudget = 1L << 25;
+    /// <summary>Pixels a picture may decode to where no runtime sets its own budget.</summary>
+    public const long DefaultPixelBudget = EngineOptions.DefaultPicturePixelBudget;
 
     private static readonly (int x0, int y0, int dx, int dy)[] WholeImage = [(0, 0, 1, 1)];
 

@@ -45,6 +45,45 @@ public class SaveFileKeySources : IDisposable
     }
 
     [Fact]
+    public void SettingsFileThatIsNotUtf8StopsWithItsPath()
+    {
+        var file = Path.Combine(_folder, GameSettings.FileName);
+        File.WriteAllBytes(file, [.. "{ \"DataFolder\": \"/srv/"u8, 0xC3, 0x28, .. "\" }"u8]);
+
+        var e = Assert.Throws<GameSettingsException>(() => GameSettings.Load(file, _ => null));
+
+        Assert.Contains(file, e.Message);
+        Assert.Contains("not UTF-8", e.Message);
+    }
+
+    [Fact]
+    public void SettingsFileWithAByteOrderMarkIsRead()
+    {
+        var file = Path.Combine(_folder, GameSettings.FileName);
+        File.WriteAllBytes(file, [0xEF, 0xBB, 0xBF, .. "{ \"DataFolder\": \"/srv/velmora\" }"u8]);
+
+        Assert.Equal("/srv/velmora", GameSettings.Load(file, _ => null).DataFolder);
+    }
+
+    [Theory]
+    [InlineData("{ \"PicturePixelBudget\": 1000000 }", null, 1000000L)]
+    [InlineData("{ \"PicturePixelBudget\": \"2000000\" }", null, 2000000L)]
+    [InlineData("{}", "3000000", 3000000L)]
+    [InlineData("{ \"PicturePixelBudget\": 0 }", null, -1L)]
+    [InlineData("{ \"PicturePixelBudget\": 1.5 }", null, -1L)]
+    [InlineData("{ \"PicturePixelBudget\": true }", null, -1L)]
+    [InlineData("{}", "many", -1L)]
+    public void PictureBudgetIsAWholeNumberFromTheFileOrTheEnvironment(string json, string? environment, long expected)
+    {
+        var file = Path.Combine(_folder, GameSettings.FileName);
+        File.WriteAllText(file, json);
+        GameSettings Load() => GameSettings.Load(file, name => name == "VELMORA_PICTURE_PIXEL_BUDGET" ? environment : null);
+
+        if (expected < 0) Assert.Throws<GameSettingsException>(Load);
+        else Assert.Equal(expected, Load().PicturePixelBudget);
+    }
+
+    [Fact]
     public void MissingSettingsFileGivesDefaults()
     {
         var settings = GameSettings.Load(Path.Combine(_folder, "absent.json"), _ => null);
