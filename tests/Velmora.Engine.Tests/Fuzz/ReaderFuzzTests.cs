@@ -63,8 +63,8 @@ public class ReaderFuzzTests
     [Fact]
     public void CheckedInSeedsAreWholeFilesOfTheirKind()
     {
-        SeedCorpus.WriteWhenAsked("Velmora.Engine.Tests", "png", PictureSeeds());
-        SeedCorpus.WriteWhenAsked("Velmora.Engine.Tests", "glb", ModelSeeds());
+        SeedCorpus.WriteWhenAsked("Velmora.Engine.Tests", "png", PictureSeeds);
+        SeedCorpus.WriteWhenAsked("Velmora.Engine.Tests", "glb", ModelSeeds);
         using var host = new HeadlessHost();
         using var capture = new LogCapture();
 

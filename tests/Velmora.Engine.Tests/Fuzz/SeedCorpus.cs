@@ -14,14 +14,14 @@ internal static class SeedCorpus
             .ToArray();
 
     /// <summary>Writes the seeds into the source tree when asked to by the environment; true when it did.</summary>
-    public static bool WriteWhenAsked(string project, string kind, IEnumerable<(string name, byte[] bytes)> seeds)
+    public static bool WriteWhenAsked(string project, string kind, Func<IEnumerable<(string name, byte[] bytes)>> seeds)
     {
         if (Environment.GetEnvironmentVariable("VELMORA_WRITE_FUZZ_SEEDS") != "1") return false;
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Velmora.slnx"))) dir = dir.Parent;
         var folder = Path.Combine(dir!.FullName, "tests", project, "Fuzz", "Seeds", kind);
         Directory.CreateDirectory(folder);
-        foreach (var (name, bytes) in seeds) File.WriteAllBytes(Path.Combine(folder, name), bytes);
+        foreach (var (name, bytes) in seeds().ToArray()) File.WriteAllBytes(Path.Combine(folder, name), bytes);
         return true;
     }
 
