@@ -29,25 +29,8 @@ public class ReaderFuzzTests
 
     private static IEnumerable<(string, byte[])> ModelSeeds()
     {
-        var skinned = new ModelData();
-        skinned.Nodes.Add(new ModelNode { Name = "Root" });
-        skinned.Nodes.Add(new ModelNode { Name = "Spine", Parent = 0, Position = new Vector3(0, 1, 0.25f), Rotation = EulerMath.FromEuler(10, 20, 30) });
-        skinned.Nodes.Add(new ModelNode { Name = "Body_Mesh", Parent = 0 });
-        var mesh = new Mesh
-        {
-            name = "Body_Mesh",
-            vertices = [new(0, 0, 0), new(1, 0, 0), new(0, 1, 0.5f), new(1, 1, 0)],
-            normals = [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ],
-            uv = [new(0, 0), new(1, 0), new(0, 1), new(1, 1)],
-            colors = [new Color32(255, 0, 0, 255), new Color32(0, 255, 0, 255), new Color32(0, 0, 255, 128), new Color32(9, 9, 9, 9)],
-            triangles = [0, 1, 2, 2, 1, 3],
-            boneWeights = [BoneWeight.Single(0), BoneWeight.Single(1), new BoneWeight { boneIndex0 = 0, weight0 = 0.5f, boneIndex1 = 1, weight1 = 0.5f }, BoneWeight.Single(1)],
-            bindposes = [Matrix4x4.Identity, Matrix4x4.CreateTranslation(0, -1, -0.25f)],
-        };
-        skinned.Meshes.Add(new ModelMesh { Mesh = mesh, Node = 2, BoneNames = ["Root", "Spine"], RootBoneName = "Root", BaseColor = new Color(0.5f, 0.25f, 1f, 0.5f) });
-        var idle = new AnimationClip { name = "animation_idle" };
-        idle.AddTrack(new BoneTrack("Spine") { RotationTimes = [0, 1], Rotations = [Quaternion.Identity, EulerMath.FromEuler(0, 0, 45)] });
-        skinned.Clips.Add(idle);
+        // The round-trip tests' model: a skinned mesh on two bones with vertex colours and an idle clip.
+        var skinned = GlbRoundTripTests.Sample();
         yield return ("skinned.glb", GlbWriter.Write(skinned));
 
         var tree = new ModelData();
