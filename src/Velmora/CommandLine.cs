@@ -40,9 +40,12 @@ public sealed record CommandLine
     {
         error = null;
         var result = new CommandLine();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
             var flag = args[i];
+            // A flag given twice is a mistake in the command, not a choice of the last one.
+            if (!seen.Add(flag == "-h" ? "--help" : flag)) return Fail($"{flag} is given more than once", out error);
             string? Value()
             {
                 if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];

@@ -28,9 +28,15 @@ catch (PL.GameSettingsException e)
 }
 PL.GameSettings.Current = settings;
 
+if (!DataFolder.TryPrepare(commandLine.DataDir ?? (settings.DataFolder.Length > 0 ? settings.DataFolder : null), out var dataPath, out var problem))
+{
+    Console.Error.WriteLine(problem);
+    return 2;
+}
 var options = new EngineOptions
 {
-    DataPath = DataFolder.Resolve(commandLine.DataDir ?? (settings.DataFolder.Length > 0 ? settings.DataFolder : null)),
+    DataPath = dataPath,
+    PicturePixelBudget = settings.PicturePixelBudget,
     ScreenWidth = RaylibHost.DefaultWidth,
     ScreenHeight = RaylibHost.DefaultHeight,
     LaunchExternal = !commandLine.Headless,

@@ -56,3 +56,37 @@ public class EngineLogTests
         protected override void Update() => throw new InvalidOperationException("step broke");
     }
 }
+
+public class LogFileFailureTests
+{
+    [Fact]
+    public void LogFileOnAFullDiskIsGivenUpOnceAndLoggingGoesOn()
+    {
+        Assert.True(File.Exists("/dev/full"), "this test needs the always-full device /dev/full");
+        var folder = Path.Combine(Path.GetTempPath(), "velmora-log-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(folder, "Log"));
+        File.CreateSymbolicLink(Path.Combine(folder, "Log", "engine.log"), "/dev/full");
+        var stderr = Console.Error;
+        var said = new StringWriter();
+        Console.SetError(said);
+        try
+        {
+            using var host = new HeadlessHost(folder, o => o with { LogToFile = true });
+            using var capture = new LogCapture();
+
+            Debug.LogError("first problem");
+            Debug.LogError("second problem");
+            Debug.LogWarning("third");
+
+            Assert.Equal(3, capture.Problems.Count());
+            var lines = said.ToString().Split('\n').Where(l => l.Contains("cannot write log file")).ToArray();
+            Assert.Single(lines);
+            Assert.Contains(Path.Combine(folder, "Log", "engine.log"), lines[0]);
+        }
+        finally
+        {
+            Console.SetError(stderr);
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}

@@ -54,6 +54,7 @@ public class GameWindowRunTests(ITestOutputHelper output) : IDisposable
     [InlineData(2, "--data-dir needs a folder", "--data-dir")]
     [InlineData(2, "cannot be used with --headless", "--headless", "--screenshot", "shot.png")]
     [InlineData(2, "There is no scene named 'Nowhere'", "--headless", "--scene", "Nowhere")]
+    [InlineData(2, "--frames is given more than once", "--headless", "--frames", "3", "--frames", "4")]
     [InlineData(0, "--screenshot FILE", "--help")]
     public void FlagsAreCheckedBeforeTheGameRuns(int exitCode, string message, params string[] flags)
     {
@@ -62,6 +63,26 @@ public class GameWindowRunTests(ITestOutputHelper output) : IDisposable
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "The game did not end:\n" + game.Output);
         Assert.Equal(exitCode, game.ExitCode);
         Assert.Contains(message, game.Output);
+    }
+
+    [Theory]
+    [InlineData("is a file", "")]
+    [InlineData("lies under", "/saves")]
+    public void DataFolderThatCannotBeMadeEndsTheRunWithOneLine(string reason, string below)
+    {
+        File.WriteAllText(_dataDir, "a file where the data folder should be");
+        try
+        {
+            using var game = GameProcess.StartWithoutDisplay("--headless", "--frames", "3", "--data-dir", _dataDir + below);
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "The game did not end:\n" + game.Output);
+
+            Assert.Equal(2, game.ExitCode);
+            Assert.Equal([reason], game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Contains(reason) ? reason : l));
+        }
+        finally
+        {
+            File.Delete(_dataDir);
+        }
     }
 
     [Fact]
@@ -85,15 +106,20 @@ public class GameWindowRunTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void SaveFileKeyOfTheWrongSizeStopsTheRunBeforeAnySaveFile()
     {
-        Directory.CreateDirectory(_dataDir);
+        Directory.CreateDirectory(Path.Combine(_dataDir, "Data"));
         File.WriteAllText(Path.Combine(_dataDir, PL.SaveFileKey.FileName), "too-short");
+        // A save file written under the key it held: a new key would make it unreadable, so the key is not remade.
+        var save = Path.Combine(_dataDir, "Data", "CharacterInfo.data");
+        File.WriteAllBytes(save, new byte[48]);
 
         using var game = GameProcess.Start("--data-dir", _dataDir, "--headless", "--frames", "5");
 
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)));
         Assert.Equal(2, game.ExitCode);
         Assert.Contains("must be exactly 32 bytes", game.Output);
-        Assert.False(Directory.Exists(Path.Combine(_dataDir, "Data")));
+        Assert.Equal(["CharacterInfo.data"], Directory.GetFiles(Path.Combine(_dataDir, "Data")).Select(Path.GetFileName));
+        Assert.Equal(new byte[48], File.ReadAllBytes(save));
+        Assert.Equal("too-short", File.ReadAllText(Path.Combine(_dataDir, PL.SaveFileKey.FileName)));
     }
 
     private static int Distance((byte R, byte G, byte B, byte A) a, (byte R, byte G, byte B, byte A) b) =>

@@ -98,11 +98,12 @@ internal sealed class ResourceStore
 
     /// <summary>
     /// The content files a resource path names: same folder, same file name, any known extension, exact letter case
-    /// first. Paths are kept inside the content folder, since table rows (downloaded ones too) name them.
+    /// first. Paths are kept inside the content folder, since table rows (downloaded ones too) name them; a name the
+    /// file system cannot take (a NUL byte) names nothing, like any other bad name.
     /// </summary>
     private string[] Resolve(string path)
     {
-        if (string.IsNullOrWhiteSpace(path)) return [];
+        if (string.IsNullOrWhiteSpace(path) || path.Contains('\0')) return [];
         lock (_gate)
         {
             if (_files.TryGetValue(path, out var known)) return known;

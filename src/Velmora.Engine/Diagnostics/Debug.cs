@@ -4,7 +4,9 @@ namespace Velmora.Engine;
 
 /// <summary>
 /// The engine log. Entries go to the console, to "Log/engine.log" under the data folder once a runtime has set it,
-/// and to any listener (tests read <see cref="Logged"/> to assert on warnings and errors).
+/// and to any listener (tests read <see cref="Logged"/> to assert on warnings and errors). Logging never throws: it
+/// is called from catch blocks that are already handling a failure (a save on a full disk must still answer false),
+/// so a log file that cannot be written is given up, said once on standard error, and the run goes on.
 /// </summary>
 public static class Debug
 {
@@ -38,8 +40,7 @@ public static class Debug
         lock (Gate)
         {
             if (path == _filePath) return;
-            _file?.Dispose();
-            _file = null;
+            CloseFile();
             _filePath = path;
             if (path is null) return;
             try
@@ -50,10 +51,10 @@ public static class Debug
                     AutoFlush = true,
                 };
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 _filePath = null;
-                Console.Error.WriteLine($"[log] cannot open log file {path}: {e.Message}");
+                Say($"[log] cannot open log file {path}: {e.Message}");
             }
         }
     }
@@ -67,10 +68,16 @@ public static class Debug
         {
             if (ConsoleEnabled && type >= ConsoleLevel)
             {
-                var writer = type == LogType.Log ? Console.Out : Console.Error;
-                writer.WriteLine(line);
+                try
+                {
+                    (type == LogType.Log ? Console.Out : Console.Error).WriteLine(line);
+                }
+                catch (IOException)
+                {
+                    // A console that is gone (a closed pipe) is not the caller's problem.
+                }
             }
-            _file?.WriteLine(line);
+            WriteToFile(line);
         }
         var listeners = Logged;
         if (listeners is null) return;
@@ -84,8 +91,49 @@ public static class Debug
             }
             catch (Exception e)
             {
-                Console.Error.WriteLine($"[log] a log listener failed: {e}");
+                Say($"[log] a log listener failed: {e}");
             }
+        }
+    }
+
+    /// <summary>Appends a line to the log file; on the first failure the file is given up (under <see cref="Gate"/>).</summary>
+    private static void WriteToFile(string line)
+    {
+        if (_file is null) return;
+        try
+        {
+            _file.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            CloseFile();
+            Say($"[log] cannot write log file {_filePath}: {e.Message}; the log goes on without it");
+        }
+    }
+
+    private static void Say(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // Nowhere left to say it.
+        }
+    }
+
+    private static void CloseFile()
+    {
+        var file = _file;
+        _file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // Its last buffered line cannot reach the file; the failure that got us here was already reported.
         }
     }
 

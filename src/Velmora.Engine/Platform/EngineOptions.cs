@@ -31,6 +31,15 @@ public sealed record EngineOptions
     /// <summary>When false, web addresses are only journaled, never handed to the desktop (tests).</summary>
     public bool LaunchExternal { get; init; }
 
+    /// <summary>
+    /// The most pixels a decoded picture may have (16-bit samples count double); a larger file is refused before its
+    /// pixels are allocated, so one forged header cannot take the memory of the process.
+    /// </summary>
+    public long PicturePixelBudget { get; init; } = DefaultPicturePixelBudget;
+
+    /// <summary>32 Mi pixels, 128 MiB of RGBA: room for any phone photo the gallery hands over.</summary>
+    public const long DefaultPicturePixelBudget = 1L << 25;
+
     /// <summary>Write the engine log to "Log/engine.log" in the data folder.</summary>
     public bool LogToFile { get; init; } = true;
 

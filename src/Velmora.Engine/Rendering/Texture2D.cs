@@ -2,7 +2,7 @@ namespace Velmora.Engine;
 
 /// <summary>
 /// A picture whose pixels live on the CPU as 8-bit RGBA, row 0 at the bottom (the engine's y-up convention; PNG rows,
-/// which run top-down, are flipped on decode and encode, here and nowhere else). Changes reach the drawn picture after
+/// which run top-down, are flipped by the decoder as it writes them and here on encode, nowhere else). Changes reach the drawn picture after
 /// <see cref="Apply"/>.
 /// </summary>
 public sealed class Texture2D : Texture
@@ -108,8 +108,8 @@ public sealed class Texture2D : Texture
     }
 
     /// <summary>
-    /// Decodes a PNG file into this texture, which takes the picture's size. A broken or unsupported file leaves the
-    /// texture as it was, logs a warning and gives false.
+    /// Decodes a PNG file into this texture, which takes the picture's size. A broken or unsupported file, or a picture
+    /// over the runtime's pixel budget, leaves the texture as it was, logs a warning and gives false.
     /// </summary>
     public bool LoadImage(byte[]? data, bool markNonReadable = false)
     {
@@ -118,16 +118,15 @@ public sealed class Texture2D : Texture
             Debug.LogWarning($"Texture '{name}': no image data to load");
             return false;
         }
-        if (!PngDecoder.TryDecode(data, out var w, out var h, out var topDown, out var error))
+        var budget = EngineRuntime.HasCurrent ? EngineRuntime.Current.Options.PicturePixelBudget : PngDecoder.DefaultPixelBudget;
+        if (!PngDecoder.TryDecode(data, budget, out var w, out var h, out var pixels, out var error))
         {
             Debug.LogWarning($"Texture '{name}': cannot load image: {error}");
             return false;
         }
         _width = w;
         _height = h;
-        _pixels = new Color32[w * h];
-        for (var y = 0; y < h; y++)
-            topDown.AsSpan(y * w, w).CopyTo(_pixels.AsSpan((h - 1 - y) * w, w));
+        _pixels = pixels;
         ContentVersion++;
         return true;
     }

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace PL;
@@ -21,7 +22,10 @@ public sealed class GameSettings
         new("SaveFileKey", "VELMORA_SAVE_FILE_KEY", (s, v) => s.SaveFileKey = v),
         new("DataFolder", Velmora.Engine.DataFolder.EnvironmentVariable, (s, v) => s.DataFolder = v),
         new("Reachability", "VELMORA_REACHABILITY", (s, v) => s.Reachability = ParseReachability(v)),
+        new("PicturePixelBudget", "VELMORA_PICTURE_PIXEL_BUDGET", (s, v) => s.PicturePixelBudget = ParseBudget(v), Numeric: true),
     ];
+
+    private static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
 
     /// <summary>The 32-character save-file key; empty means the per-install key file of the data folder.</summary>
     public string SaveFileKey { get; set; } = "";
@@ -35,6 +39,12 @@ public sealed class GameSettings
     /// reads the machine's network state.
     /// </summary>
     public NetworkReachability? Reachability { get; set; }
+
+    /// <summary>
+    /// The most pixels a picture file may decode to (16-bit samples count double); larger ones are refused as broken.
+    /// A number in the file, or its digits as text.
+    /// </summary>
+    public long PicturePixelBudget { get; set; } = Velmora.Engine.EngineOptions.DefaultPicturePixelBudget;
 
     /// <summary>The settings of this process: loaded from beside the executable on first use, or set (tests, tools).</summary>
     public static GameSettings Current
@@ -78,7 +88,15 @@ public sealed class GameSettings
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var bytes = File.ReadAllBytes(path).AsMemory();
+            // Editors on some desktops start a UTF-8 file with a byte-order mark; it is not part of the JSON.
+            if (bytes.Span.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
+            _ = StrictUtf8.GetCharCount(bytes.Span);
+            document = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (DecoderFallbackException e)
+        {
+            throw new GameSettingsException($"The settings file {path} is not UTF-8 text", e);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -91,11 +109,15 @@ public sealed class GameSettings
             foreach (var setting in Settings)
             {
                 if (!document.RootElement.TryGetProperty(setting.JsonName, out var value) || value.ValueKind == JsonValueKind.Null) continue;
-                if (value.ValueKind != JsonValueKind.String)
-                    throw new GameSettingsException($"The settings file {path}: \"{setting.JsonName}\" must be a text");
+                var text = value.ValueKind switch
+                {
+                    JsonValueKind.String => value.GetString()!,
+                    JsonValueKind.Number when setting.Numeric => value.GetRawText(),
+                    _ => throw new GameSettingsException($"The settings file {path}: \"{setting.JsonName}\" must be a {(setting.Numeric ? "number" : "text")}"),
+                };
                 try
                 {
-                    setting.Apply(this, value.GetString()!);
+                    setting.Apply(this, text);
                 }
                 catch (FormatException e)
                 {
@@ -113,5 +135,10 @@ public sealed class GameSettings
         throw new FormatException($"\"Reachability\" must be one of {string.Join(", ", Enum.GetNames<NetworkReachability>())}, not '{text}'");
     }
 
-    private sealed record Setting(string JsonName, string EnvironmentName, Action<GameSettings, string> Apply);
+    private static long ParseBudget(string text) =>
+        long.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var budget) && budget > 0
+            ? budget
+            : throw new FormatException($"\"PicturePixelBudget\" must be a whole number of pixels above 0, not '{text}'");
+
+    private sealed record Setting(string JsonName, string EnvironmentName, Action<GameSettings, string> Apply, bool Numeric = false);
 }

@@ -2,8 +2,9 @@ namespace PL;
 
 /// <summary>
 /// The save store: owns the seven save records, loads them once at start-up and writes a record's file when the code
-/// that changed it asks. A file that cannot be read starts its record fresh; when it could not even be moved aside,
-/// that record is not saved over it for the rest of the run. A save that fails answers false and logs why; nothing is
+/// that changed it asks. Each record loads under its own guard, so one that fails (or whose pictures fail) does not
+/// stop the others. A file that cannot be read starts its record fresh; when it could not even be moved aside, or was
+/// never read in this run, that record is not saved over it. A save that fails answers false and logs why; nothing is
 /// reported saved that is not on disk.
 /// </summary>
 public class OffLineDataManager
@@ -49,8 +50,8 @@ public class OffLineDataManager
 
     public LocalCustomBGData CustomBGInfo { get; private set; } = new();
 
-    /// <summary>What the last load of the file found; <see cref="SaveFileState.Missing"/> before any load.</summary>
-    public SaveFileState GetFileState(string dataPath) => _states.GetValueOrDefault(dataPath, SaveFileState.Missing);
+    /// <summary>What the last load of the file found; <see cref="SaveFileState.NotRead"/> before any load or save.</summary>
+    public SaveFileState GetFileState(string dataPath) => _states.GetValueOrDefault(dataPath, SaveFileState.NotRead);
 
     public void LoadOffLineData()
     {
@@ -63,27 +64,22 @@ public class OffLineDataManager
         LoadCustomBGInfoData();
     }
 
-    public void LoadUserInfoData()
-    {
-        UserInfo = Load<LocalUserInfoData>(UserInfoPath);
-        UserInfo.LoadProfileImage();
-    }
+    public void LoadUserInfoData() => Load<LocalUserInfoData>(UserInfoPath, r => UserInfo = r, r => r.LoadProfileImage());
 
-    public void LoadCharacterInfoData() => CharacterInfo = Load<LocalCharacterInfoData>(CharacterInfoPath);
+    public void LoadCharacterInfoData() => Load<LocalCharacterInfoData>(CharacterInfoPath, r => CharacterInfo = r);
 
-    public void LoadDecorationInfoData() => DecorationInfo = Load<LocalDecorationInfoData>(DecorationInfoPath);
+    public void LoadDecorationInfoData() => Load<LocalDecorationInfoData>(DecorationInfoPath, r => DecorationInfo = r);
 
     public void LoadPurchaseInfoData()
     {
-        PurchaseInfo = Load<LocalPurchaseInfoData>(PurchaseInfoPath);
-        SavePurchaseInfoData();
+        if (Load<LocalPurchaseInfoData>(PurchaseInfoPath, r => PurchaseInfo = r)) SavePurchaseInfoData();
     }
 
-    public void LoadRouletteRewardInfoData() => RouletteRewardInfo = Load<LocalRouletteRewardInfoData>(RouletteRewardInfoPath);
+    public void LoadRouletteRewardInfoData() => Load<LocalRouletteRewardInfoData>(RouletteRewardInfoPath, r => RouletteRewardInfo = r);
 
-    public void LoadMissionInfoData() => MissionInfo = Load<LocalMissionData>(MissionInfoPath);
+    public void LoadMissionInfoData() => Load<LocalMissionData>(MissionInfoPath, r => MissionInfo = r);
 
-    public void LoadCustomBGInfoData() => CustomBGInfo = Load<LocalCustomBGData>(CustomBGInfoPath);
+    public void LoadCustomBGInfoData() => Load<LocalCustomBGData>(CustomBGInfoPath, r => CustomBGInfo = r);
 
     public bool SaveUserInfoData() => Save(UserInfoPath, UserInfo);
 
@@ -166,26 +162,58 @@ public class OffLineDataManager
         CustomBGInfo.Clear();
     }
 
-    private T Load<T>(string dataPath)
+    /// <summary>
+    /// Loads one record and then its pictures, each under a guard of its own: a fault the codec did not foresee leaves
+    /// the record in memory as it was and its file marked not read (never saved over), and a picture that fails only
+    /// leaves that picture at its default. True when the record itself was loaded or started fresh.
+    /// </summary>
+    private bool Load<T>(string dataPath, Action<T> install, Action<T>? loadPictures = null)
         where T : class, new()
     {
-        var record = OffLineDataUtility.LoadData<T>(dataPath, out var state);
-        _states[dataPath] = state;
-        return record ?? new T();
+        T record;
+        try
+        {
+            record = OffLineDataUtility.LoadData<T>(dataPath, out var state) ?? new T();
+            _states[dataPath] = state;
+        }
+        catch (Exception e)
+        {
+            _states[dataPath] = SaveFileState.NotRead;
+            Velmora.Engine.Debug.LogError($"Save file {OffLineDataUtility.GetPath(dataPath)} did not load ({e.GetType().Name}: {e.Message}); it is kept as it is and not saved over in this run");
+            return false;
+        }
+        install(record);
+        if (loadPictures is null) return true;
+        try
+        {
+            loadPictures(record);
+        }
+        catch (Exception e)
+        {
+            Velmora.Engine.Debug.LogError($"The pictures of {OffLineDataUtility.GetPath(dataPath)} did not load ({e.GetType().Name}: {e.Message}); they show their defaults");
+        }
+        return true;
     }
 
     private bool Save<T>(string dataPath, T record)
         where T : class
     {
         var path = OffLineDataUtility.GetPath(dataPath);
-        if (GetFileState(dataPath) == SaveFileState.Unreadable)
+        switch (GetFileState(dataPath))
         {
-            Velmora.Engine.Debug.LogError($"Save file {path} was not written: it could not be read at load and is kept as it is for this run");
-            return false;
+            case SaveFileState.Unreadable:
+                Velmora.Engine.Debug.LogError($"Save file {path} was not written: it could not be read at load and is kept as it is for this run");
+                return false;
+            // A record that was never read holds none of what the file holds; writing it would lose the file's data.
+            case SaveFileState.NotRead when File.Exists(path) || Directory.Exists(path):
+                Velmora.Engine.Debug.LogError($"Save file {path} was not written: it was not read in this run, and saving the fresh record would lose what it holds");
+                return false;
         }
         try
         {
             OffLineDataUtility.SaveData(dataPath, record);
+            // The file now holds this record, so later saves of it lose nothing.
+            if (GetFileState(dataPath) == SaveFileState.NotRead) _states[dataPath] = SaveFileState.Loaded;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -22,13 +22,30 @@ public class OffLineDataUtility
 
     public static string GetPath(string dataPath) => Velmora.Engine.Application.persistentDataPath + dataPath;
 
-    /// <summary>Writes the record; a failed write throws the platform's file error (IOException or UnauthorizedAccessException).</summary>
+    /// <summary>
+    /// The file a save name stands for, or null when the name would leave the data folder (a ".." part, a NUL byte,
+    /// an empty name): names may one day come from outside the code, and a save must never write elsewhere.
+    /// </summary>
+    internal static string? ConfinedPath(string? dataPath)
+    {
+        if (string.IsNullOrEmpty(dataPath) || dataPath.Contains('\0')) return null;
+        if (dataPath.Split('/', '\\').Any(part => part == "..")) return null;
+        var root = Path.GetFullPath(Velmora.Engine.Application.persistentDataPath).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+        var full = Path.GetFullPath(GetPath(dataPath));
+        return full.StartsWith(root, StringComparison.Ordinal) && full.Length > root.Length ? full : null;
+    }
+
+    /// <summary>
+    /// Writes the record; a failed write throws the platform's file error (IOException or UnauthorizedAccessException),
+    /// and a name outside the data folder is refused with <see cref="ArgumentException"/> before anything is written.
+    /// </summary>
     public static void SaveData<T>(string dataPath, T record)
         where T : class
     {
         ArgumentNullException.ThrowIfNull(record);
+        var path = ConfinedPath(dataPath) ?? throw new ArgumentException($"'{Shown(dataPath)}' is not a save file inside the data folder", nameof(dataPath));
         var bytes = EncryptionUtility.EncryptData(Encode(record), EncryptType.File);
-        WriteAtomically(GetPath(dataPath), bytes);
+        WriteAtomically(path, bytes);
     }
 
     /// <summary>The record read from the file, or null when there is none or it could not be read.</summary>
@@ -38,7 +55,12 @@ public class OffLineDataUtility
     public static T? LoadData<T>(string dataPath, out SaveFileState state)
         where T : class
     {
-        var path = GetPath(dataPath);
+        if (ConfinedPath(dataPath) is not { } path)
+        {
+            Velmora.Engine.Debug.LogError($"'{Shown(dataPath)}' is not a save file inside the data folder; nothing was read");
+            state = SaveFileState.Unreadable;
+            return null;
+        }
         byte[] cipher;
         try
         {
@@ -81,6 +103,8 @@ public class OffLineDataUtility
         state = MoveAside(path, problem);
         return null;
     }
+
+    private static string Shown(string? name) => new((name ?? "").Select(c => char.IsControl(c) ? '?' : c).ToArray());
 
     internal static byte[] Encode<T>(T record) => JsonSerializer.SerializeToUtf8Bytes(record, SaveJson.Options);
 

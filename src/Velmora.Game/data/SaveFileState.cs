@@ -3,6 +3,12 @@ namespace PL;
 /// <summary>What reading a save file found.</summary>
 public enum SaveFileState
 {
+    /// <summary>
+    /// The file has not been read in this run (no load yet, or the load failed part-way): its record is fresh in
+    /// memory, so it must not be written over a file that is there.
+    /// </summary>
+    NotRead,
+
     /// <summary>No file: a fresh record.</summary>
     Missing,
 

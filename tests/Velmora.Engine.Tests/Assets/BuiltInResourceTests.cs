@@ -75,6 +75,8 @@ public sealed class BuiltInResourceTests : IDisposable
     [InlineData("")]
     [InlineData("../velmora-outside")]
     [InlineData("CSVData/../../velmora-outside")]
+    [InlineData("CSVData/Parts\0")]
+    [InlineData("\0")]
     public void AbsentUnknownOrOutsidePathsGiveNull(string path)
     {
         Assert.Null(Resources.Load(path));

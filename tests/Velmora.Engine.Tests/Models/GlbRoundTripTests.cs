@@ -2,7 +2,7 @@ using System.Numerics;
 
 public class GlbRoundTripTests
 {
-    private static ModelData Sample()
+    internal static ModelData Sample()
     {
         var model = new ModelData();
         model.Nodes.Add(new ModelNode { Name = "Root" });

@@ -90,7 +90,7 @@ public class PngDecodingTests
     public static TheoryData<string> Damage => new()
     {
         "empty", "not a png", "truncated", "checksum", "huge size", "zero size", "bad depth", "no palette", "bad filter",
-        "short data", "garbage data", "unknown critical chunk", "no IHDR first",
+        "short data", "garbage data", "unknown critical chunk", "no IHDR first", "preset dictionary",
     };
 
     [Theory]
@@ -164,6 +164,8 @@ public class PngDecodingTests
             case "garbage data": return WithChunks(("IHDR", Header(4, 4, 0, 8)), ("IDAT", [1, 2, 3, 4, 5, 6, 7]), ("IEND", []));
             case "unknown critical chunk": return WithChunks(("IHDR", Header(1, 1, 0, 8)), ("ZZZZ", [1]), ("IDAT", Zipped([0, 0])), ("IEND", []));
             case "no IHDR first": return WithChunks(("IDAT", Zipped([0, 0])), ("IHDR", Header(1, 1, 0, 8)), ("IEND", []));
+            // A zlib header whose flags ask for a preset dictionary (0x78 0xBB), then the dictionary's id.
+            case "preset dictionary": return WithChunks(("IHDR", Header(1, 1, 0, 8)), ("IDAT", [0x78, 0xBB, 0, 0, 0, 1, 0x63, 0, 0]), ("IEND", []));
             default: throw new ArgumentException(damage);
         }
     }
@@ -208,9 +210,9 @@ public class PngEncodingTests
         var t = new Texture2D(2, 3);
         t.SetPixel(0, 0, Color.red);
         t.SetPixel(1, 2, Color.blue);
-        Assert.True(PngDecoder.TryDecode(t.EncodeToPNG(), out var w, out var h, out var topDown, out _));
+        Assert.True(PngDecoder.TryDecode(t.EncodeToPNG(), PngDecoder.DefaultPixelBudget, out var w, out var h, out var bottomUp, out _));
         Assert.Equal((2, 3), (w, h));
-        Assert.Equal(new Color32(255, 0, 0, 255), topDown[2 * w + 0]);
-        Assert.Equal(new Color32(0, 0, 255, 255), topDown[0 * w + 1]);
+        Assert.Equal(new Color32(255, 0, 0, 255), bottomUp[0 * w + 0]);
+        Assert.Equal(new Color32(0, 0, 255, 255), bottomUp[2 * w + 1]);
     }
 }

@@ -45,6 +45,45 @@ public class SaveFileKeySources : IDisposable
     }
 
     [Fact]
+    public void SettingsFileThatIsNotUtf8StopsWithItsPath()
+    {
+        var file = Path.Combine(_folder, GameSettings.FileName);
+        File.WriteAllBytes(file, [.. "{ \"DataFolder\": \"/srv/"u8, 0xC3, 0x28, .. "\" }"u8]);
+
+        var e = Assert.Throws<GameSettingsException>(() => GameSettings.Load(file, _ => null));
+
+        Assert.Contains(file, e.Message);
+        Assert.Contains("not UTF-8", e.Message);
+    }
+
+    [Fact]
+    public void SettingsFileWithAByteOrderMarkIsRead()
+    {
+        var file = Path.Combine(_folder, GameSettings.FileName);
+        File.WriteAllBytes(file, [0xEF, 0xBB, 0xBF, .. "{ \"DataFolder\": \"/srv/velmora\" }"u8]);
+
+        Assert.Equal("/srv/velmora", GameSettings.Load(file, _ => null).DataFolder);
+    }
+
+    [Theory]
+    [InlineData("{ \"PicturePixelBudget\": 1000000 }", null, 1000000L)]
+    [InlineData("{ \"PicturePixelBudget\": \"2000000\" }", null, 2000000L)]
+    [InlineData("{}", "3000000", 3000000L)]
+    [InlineData("{ \"PicturePixelBudget\": 0 }", null, -1L)]
+    [InlineData("{ \"PicturePixelBudget\": 1.5 }", null, -1L)]
+    [InlineData("{ \"PicturePixelBudget\": true }", null, -1L)]
+    [InlineData("{}", "many", -1L)]
+    public void PictureBudgetIsAWholeNumberFromTheFileOrTheEnvironment(string json, string? environment, long expected)
+    {
+        var file = Path.Combine(_folder, GameSettings.FileName);
+        File.WriteAllText(file, json);
+        GameSettings Load() => GameSettings.Load(file, name => name == "VELMORA_PICTURE_PIXEL_BUDGET" ? environment : null);
+
+        if (expected < 0) Assert.Throws<GameSettingsException>(Load);
+        else Assert.Equal(expected, Load().PicturePixelBudget);
+    }
+
+    [Fact]
     public void MissingSettingsFileGivesDefaults()
     {
         var settings = GameSettings.Load(Path.Combine(_folder, "absent.json"), _ => null);
@@ -107,14 +146,49 @@ public class SaveFileKeySources : IDisposable
         Assert.False(Directory.Exists(host.DataPath + OffLineDataManager.DataFolderPath));
     }
 
-    [Fact]
-    public void DamagedKeyFileIsNotReplaced()
+    [Theory]
+    [InlineData("")]
+    [InlineData("too-short")]
+    [InlineData("ABCDEFGHIJKLMNOPQRSTUVWXYZabcde")]
+    public void IncompleteKeyFileWithNoSaveFilesBesideItIsMadeAgain(string left)
     {
         var path = Path.Combine(_folder, SaveFileKey.FileName);
-        File.WriteAllText(path, "too-short");
+        File.WriteAllText(path, left);
+        Directory.CreateDirectory(_folder + OffLineDataManager.DataFolderPath);
+
+        var key = SaveFileKey.Resolve(new GameSettings(), _folder);
+
+        Assert.Equal(32, key.Length);
+        Assert.Equal(key, File.ReadAllText(path));
+        Assert.Equal([path], Directory.GetFiles(_folder));
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("too-short")]
+    public void IncompleteKeyFileWithSaveFilesBesideItIsNotReplaced(string left)
+    {
+        var path = Path.Combine(_folder, SaveFileKey.FileName);
+        File.WriteAllText(path, left);
+        Directory.CreateDirectory(_folder + OffLineDataManager.DataFolderPath);
+        File.WriteAllBytes(_folder + OffLineDataManager.CharacterInfoPath, new byte[32]);
 
         Assert.Throws<SaveFileKeyException>(() => SaveFileKey.Resolve(new GameSettings(), _folder));
-        Assert.Equal("too-short", File.ReadAllText(path));
+        Assert.Equal(left, File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void KeyFileFarTooLongIsRefusedWithoutReadingIt()
+    {
+        var path = Path.Combine(_folder, SaveFileKey.FileName);
+        // Sparse: three gigabytes that take no room and would not fit in one read.
+        using (var stream = File.Create(path)) stream.SetLength(3L << 30);
+
+        var e = Assert.Throws<SaveFileKeyException>(() => SaveFileKey.Resolve(new GameSettings(), _folder));
+
+        Assert.Contains("longer than", e.Message);
+        Assert.Equal(3L << 30, new FileInfo(path).Length);
     }
 
     [Fact]

@@ -68,4 +68,28 @@ public class FailedSaves
 
         Assert.False(store.SaveAll());
     }
+
+    [Fact]
+    public void SaveThatFailsWhileTheLogFileIsOnAFullDiskStillAnswersFalse()
+    {
+        Assert.True(File.Exists("/dev/full"), "this test needs the always-full device /dev/full");
+        using var folder = new SaveFolder();
+        var log = System.IO.Path.Combine(folder.DataPath, "full.log");
+        File.CreateSymbolicLink(log, "/dev/full");
+        var stderr = Console.Error;
+        Console.SetError(TextWriter.Null);
+        try
+        {
+            Debug.SetLogFile(log);
+            Directory.CreateDirectory(folder.PathOf(Path));
+
+            Assert.False(OffLineDataManager.Instance.SaveCustomBGInfoData());
+            Assert.False(OffLineDataManager.Instance.SaveCustomBGInfoData());
+        }
+        finally
+        {
+            Debug.SetLogFile(null);
+            Console.SetError(stderr);
+        }
+    }
 }
