@@ -353,10 +353,14 @@ public readonly struct TarvelDescr : IEquatable<TarvelDescr>
 
     public TarvelDescr setFrom(float value) => setFrom(new Vector3(value, 0f, 0f));
 
-    /// <summary>The start colour of a colour tween.</summary>
+    /// <summary>
+    /// The start colour of a colour tween. The start values are taken first, as <see cref="setFrom(Vector3)"/> does,
+    /// so the first running frame does not overwrite this colour with the target's own.
+    /// </summary>
     public TarvelDescr setFromColor(Color color)
     {
-        if (Live is { } t) Tarvel.SetFromColor(t, color);
+        if (Live is { } t && t.trans.IsAlive()) Tarvel.TakeStartValues(t);
+        if (Live is { } live) Tarvel.SetFromColor(live, color);
         return this;
     }
 
