@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace PL;
 
 /// <summary>
@@ -33,6 +35,14 @@ public sealed class SoundManager
         _globalAudioObj = new GameObject(GlobalAudioName);
         _globalAudioTransform = _globalAudioObj.transform;
         _globalAudioTransform.SetParent(GameManager.Instance.transform, false);
+    }
+
+    /// <summary>
+    /// Plays the clip once at a world position at the effect volume times <paramref name="volume"/>. The engine has
+    /// no audio sources yet, so nothing is heard today; a missing clip never plays.
+    /// </summary>
+    public void PlayPos(AudioClip? clip, Vector3 position, float volume)
+    {
     }
 
     public void ChangeBGMVolume(float masterValue, float value) => _bgmVolume = masterValue * value;
