@@ -46,7 +46,7 @@ internal static class PathMath
     }
 
     /// <summary>Puts the object at the path's point for <paramref name="ratio"/>, turned along the path when asked.</summary>
-    public static void Place<TPath>(Transform transform, TPath path, float ratio, Vector3 worldUp, bool orient, bool orient2d, bool local)
+    public static void Place<TPath>(Transform transform, TPath path, float ratio, bool orient, bool orient2d, bool local)
         where TPath : ITarvelPath
     {
         var at = path.point(ratio);
@@ -60,30 +60,12 @@ internal static class PathMath
             if (local) transform.localEulerAngles = heading;
             else transform.eulerAngles = heading;
         }
-        else if (TryFacing(direction, worldUp, out var facing))
+        else if (direction.LengthSquared() > 1e-12f)
         {
+            var facing = direction.ToQuaternion();
             if (local) transform.localRotation = facing;
             else transform.rotation = facing;
         }
-    }
-
-    /// <summary>The rotation whose forward (z) axis is <paramref name="direction"/> with its up axis toward <paramref name="up"/>.</summary>
-    public static bool TryFacing(Vector3 direction, Vector3 up, out Quaternion facing)
-    {
-        facing = Quaternion.Identity;
-        if (direction.LengthSquared() < 1e-12f) return false;
-        var forward = Vector3.Normalize(direction);
-        var right = Vector3.Cross(up, forward);
-        if (right.LengthSquared() < 1e-12f) right = Vector3.Cross(Vector3.UnitX, forward);
-        right = Vector3.Normalize(right);
-        var trueUp = Vector3.Cross(forward, right);
-        var basis = new Matrix4x4(
-            right.X, right.Y, right.Z, 0f,
-            trueUp.X, trueUp.Y, trueUp.Z, 0f,
-            forward.X, forward.Y, forward.Z, 0f,
-            0f, 0f, 0f, 1f);
-        facing = Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
-        return true;
     }
 
     /// <summary>The angle about z, in degrees, that turns the x axis toward <paramref name="direction"/>.</summary>

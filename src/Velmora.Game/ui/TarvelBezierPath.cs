@@ -67,14 +67,8 @@ public sealed class TarvelBezierPath : ITarvelPath
     }
 
     /// <summary>Puts the object's world position on the path, turning it along the path when asked.</summary>
-    public void place(Transform transform, float ratio) => place(transform, ratio, Vector3.UnitY);
+    public void place(Transform transform, float ratio) => PathMath.Place(transform, this, ratio, orientToPath, orientToPath2d, false);
 
-    public void place(Transform transform, float ratio, Vector3 worldUp) =>
-        PathMath.Place(transform, this, ratio, worldUp, orientToPath, orientToPath2d, false);
-
-    /// <summary>As <see cref="place(Transform, float)"/> in the parent's space.</summary>
-    public void placeLocal(Transform transform, float ratio) => placeLocal(transform, ratio, Vector3.UnitY);
-
-    public void placeLocal(Transform transform, float ratio, Vector3 worldUp) =>
-        PathMath.Place(transform, this, ratio, worldUp, orientToPath, orientToPath2d, true);
+    /// <summary>As <see cref="place"/> in the parent's space.</summary>
+    public void placeLocal(Transform transform, float ratio) => PathMath.Place(transform, this, ratio, orientToPath, orientToPath2d, true);
 }

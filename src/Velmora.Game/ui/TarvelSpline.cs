@@ -67,14 +67,8 @@ public sealed class TarvelSpline : ITarvelPath
     public float map(float ratio) => PathMath.ParameterAtLength(_arcLengths, ratio);
 
     /// <summary>Puts the object's world position on the curve, turning it along the curve when asked.</summary>
-    public void place(Transform transform, float ratio) => place(transform, ratio, Vector3.UnitY);
+    public void place(Transform transform, float ratio) => PathMath.Place(transform, this, ratio, orientToPath, orientToPath2d, false);
 
-    public void place(Transform transform, float ratio, Vector3 worldUp) =>
-        PathMath.Place(transform, this, ratio, worldUp, orientToPath, orientToPath2d, false);
-
-    /// <summary>As <see cref="place(Transform, float)"/> in the parent's space.</summary>
-    public void placeLocal(Transform transform, float ratio) => placeLocal(transform, ratio, Vector3.UnitY);
-
-    public void placeLocal(Transform transform, float ratio, Vector3 worldUp) =>
-        PathMath.Place(transform, this, ratio, worldUp, orientToPath, orientToPath2d, true);
+    /// <summary>As <see cref="place"/> in the parent's space.</summary>
+    public void placeLocal(Transform transform, float ratio) => PathMath.Place(transform, this, ratio, orientToPath, orientToPath2d, true);
 }
