@@ -104,19 +104,29 @@ public static partial class Tarvel
         for (var i = 0; i < maxTweens; i++) tweens[i] = new TarvelTween();
         tweensFinished = new int[maxTweens];
         tweensFinishedIds = new long[maxTweens];
-        if (target is null)
-        {
-            _tweenEmpty = new GameObject(HolderName) { tag = HolderTag };
-            Object.DontDestroyOnLoad(_tweenEmpty);
-        }
-        else
-        {
-            _tweenEmpty = target;
-        }
+        _tweenEmpty = target ?? MakeHolder();
         _runtime = EngineRuntime.Current;
         _runtime.TweenStep += update;
         // Immediate-mode rectangles belong to the scene they were made in.
         SceneManager.sceneLoaded += OnSceneLoaded;
+    }
+
+    private static GameObject MakeHolder()
+    {
+        var holder = new GameObject(HolderName) { tag = HolderTag };
+        Object.DontDestroyOnLoad(holder);
+        return holder;
+    }
+
+    /// <summary>
+    /// The object that tweens without one of their own run on. The scene clean-up destroys the holder with every
+    /// tagged object, so a new one is made then; otherwise such tweens would silently never run again.
+    /// </summary>
+    private static GameObject Holder()
+    {
+        init();
+        if (!_tweenEmpty.IsAlive()) _tweenEmpty = MakeHolder();
+        return _tweenEmpty;
     }
 
     private static void OnSceneLoaded(Scene scene, LoadSceneMode mode) => TarvelGUI.reset();
@@ -324,8 +334,7 @@ public static partial class Tarvel
     /// <summary>Plays <paramref name="audio"/> once at <paramref name="pos"/> when the tween starts (after its delay).</summary>
     public static TarvelDescr delayedSound(AudioClip? audio, Vector3 pos, float volume)
     {
-        init();
-        return delayedSound(_tweenEmpty, audio, pos, volume);
+        return delayedSound(Holder(), audio, pos, volume);
     }
 
     public static TarvelDescr delayedSound(GameObject? gameObject, AudioClip? audio, Vector3 pos, float volume)
@@ -342,15 +351,13 @@ public static partial class Tarvel
     /// <summary>Runs <paramref name="callback"/> after <paramref name="delayTime"/> seconds, on the engine's own object.</summary>
     public static TarvelDescr delayedCall(float delayTime, Action? callback)
     {
-        init();
-        return delayedCall(_tweenEmpty, delayTime, callback);
+        return delayedCall(Holder(), delayTime, callback);
     }
 
     /// <summary>Runs <paramref name="callback"/> with the completion parameter after <paramref name="delayTime"/> seconds.</summary>
     public static TarvelDescr delayedCall(float delayTime, Action<object?>? callback)
     {
-        init();
-        return delayedCall(_tweenEmpty, delayTime, callback);
+        return delayedCall(Holder(), delayTime, callback);
     }
 
     public static TarvelDescr delayedCall(GameObject? gameObject, float delayTime, Action<object?>? callback)
@@ -495,9 +502,8 @@ public static partial class Tarvel
 
     private static TarvelDescr GuiTween(TarvelRect? ltRect, Vector3 to, float time, TweenAction kind)
     {
-        init();
         if (ltRect is null) return default;
-        var d = pushNewTween(_tweenEmpty, to, time, kind, options());
+        var d = pushNewTween(Holder(), to, time, kind, options());
         if (d.Live is { } t) t.tarvelRect = ltRect;
         return d;
     }

@@ -138,6 +138,23 @@ public class TweenKindTests
         Assert.Equal(["bare", "param", 3, "sound"], done);
     }
 
+    [Fact]
+    public void TweensWithoutAnObjectRunAgainAfterTheSceneCleanUpDestroysTheHolder()
+    {
+        using var host = TweenTestHost.Make(0.125);
+        Tarvel.init();
+        CommonUtility.DestroyClearTag();
+        host.Frame();
+        var calls = 0;
+        Tarvel.delayedCall(0.25f, () => calls++);
+        var r = new TarvelRect(0, 0, 10, 10);
+        Tarvel.move(r, new Vector2(5, 5), 0.25f);
+        host.Frames(4);
+        Assert.Equal(1, calls);
+        Assert.Equal(5f, r.x);
+        Assert.True(Tarvel.tweenEmpty.IsAlive());
+    }
+
     private static float Wrap(float degrees)
     {
         var w = degrees % 360f;
