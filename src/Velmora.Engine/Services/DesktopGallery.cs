@@ -57,23 +57,30 @@ public sealed class DesktopGallery(string picturesFolder) : IGalleryService
         var stem = Path.GetFileNameWithoutExtension(fileName);
         var extension = Path.GetExtension(fileName);
         var temporary = Path.Combine(folder, "." + Guid.NewGuid().ToString("N") + ".part");
-        File.WriteAllBytes(temporary, picture);
+        string? reserved = null;
         try
         {
-            for (var n = 0; ; n++)
+            File.WriteAllBytes(temporary, picture);
+            for (var n = 0; reserved is null; n++)
             {
                 var path = Path.Combine(folder, n == 0 ? fileName : $"{stem}_{n}{extension}");
-                if (File.Exists(path)) continue;
                 try
                 {
-                    // Without overwrite the move fails when another writer took the name in between; try the next.
-                    File.Move(temporary, path, overwrite: false);
-                    return path;
+                    // Creating the name exclusively is atomic, so two writers (threads or processes) never get one name.
+                    using (new FileStream(path, FileMode.CreateNew, FileAccess.Write)) { }
+                    reserved = path;
                 }
                 catch (IOException) when (File.Exists(path))
                 {
                 }
             }
+            File.Move(temporary, reserved, overwrite: true);
+            return reserved;
+        }
+        catch
+        {
+            if (reserved is not null) File.Delete(reserved);
+            throw;
         }
         finally
         {

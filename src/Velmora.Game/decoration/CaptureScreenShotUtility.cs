@@ -47,6 +47,7 @@ public static class CaptureScreenShotUtility
 
     static CaptureScreenShotUtility()
     {
+        if (EngineRuntime.HasCurrent) CreateFolders();
         EngineRuntime.Created += _ =>
         {
             Waiting.Clear();
@@ -306,19 +307,12 @@ public static class CaptureScreenShotUtility
         }
     }
 
-    private static bool CanWaitFrames(string what)
-    {
-        if (GameManager.Instance.IsAlive()) return true;
-        Debug.LogError($"{what}: no game manager to wait the frames on");
-        return false;
-    }
-
     private static void RenderToTexture(Rect rect, TextureFormat format, bool useDefault, bool useObject, bool useUI, Action<Texture2D?> callback)
     {
         var registry = CameraManager.Instance;
         var width = (int)rect.width;
         var height = (int)rect.height;
-        if (!registry.IsAlive() || width <= 0 || height <= 0 || !CanWaitFrames(nameof(MakeTextrue)))
+        if (!registry.IsAlive() || width <= 0 || height <= 0)
         {
             callback(null);
             return;
@@ -359,7 +353,7 @@ public static class CaptureScreenShotUtility
     private static void RenderRegion(RectTransform? rectTransform, TextureFormat format, bool useDefault, int width, int height, Action<Texture2D?> callback)
     {
         var registry = CameraManager.Instance;
-        if (!registry.IsAlive() || rectTransform is null || width <= 0 || height <= 0 || !CanWaitFrames(nameof(MakeProfileTextrue)))
+        if (!registry.IsAlive() || rectTransform is null || width <= 0 || height <= 0)
         {
             callback(null);
             return;
