@@ -40,6 +40,9 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
     /// <summary>The 3D pass, run per camera before its 2D sortables; none means cameras draw 2D only.</summary>
     public IScene3DPass? Scene3DPass { get; set; }
 
+    /// <summary>Render targets held on the GPU now; a capture that releases its target leaves this as it found it.</summary>
+    public int RenderTargetCount => _resident.Count(t => t.DeviceData is GpuTarget);
+
     internal TextPainter Text { get; }
 
     internal QuadDrawer Quads => _quads;
