@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 
@@ -165,24 +166,27 @@ public static class CaptureScreenShotUtility
     {
         InTurn(done => Flash(true, () => RenderToTexture(CapturePictureRect, textureFormat, true, true, false, texture =>
         {
-            try
+            if (texture is null)
             {
-                if (texture is null)
+                try
                 {
-                    Answer(callback, false, MakeTextrueFail);
-                    return;
+                    callback(false, MakeTextrueFail);
                 }
-                SaveScreenShotPicture(texture, GetScreenShotPictureFolder(), GetScreenShotFileNamePicture(), text =>
+                finally
                 {
-                    Object.DestroyImmediate(texture);
-                    Answer(callback, text is null, text);
-                });
+                    Flash(false, done);
+                }
+                return;
             }
-            finally
+            var fileName = GetScreenShotFileNamePicture();
+            OffMainThread(() => TryEncode(texture), encoded =>
             {
-                // The flash goes as soon as the save has started; its answer comes when the file is written.
-                Flash(false, done);
-            }
+                Object.DestroyImmediate(texture);
+                LogEncodeFailure(encoded.Error);
+                GiveToGallery(encoded.Bytes, GetScreenShotPictureFolder(), fileName, text => callback(text is null, text));
+            });
+            // The flash goes as soon as the save has started; its answer comes when the file is written.
+            Flash(false, done);
         })));
     }
 
@@ -213,30 +217,38 @@ public static class CaptureScreenShotUtility
     {
         InTurn(done =>
         {
-            void Capture() => RenderToTexture(rect, format, useDefaultCamera, useObjectCamera, useUICamera, texture =>
+            void Finish(bool written, string text)
             {
                 try
                 {
-                    if (texture is null)
-                    {
-                        callback(false, MakeTextrueFail);
-                        return;
-                    }
-                    var written = SaveScreenShotLocal(texture, path);
-                    Object.DestroyImmediate(texture);
-                    callback(written, written ? "" : SaveScreenShotLocalFail);
+                    callback(written, text);
                 }
                 finally
                 {
                     Flash(false, done);
                 }
+            }
+            void Capture() => RenderToTexture(rect, format, useDefaultCamera, useObjectCamera, useUICamera, texture =>
+            {
+                if (texture is null)
+                {
+                    Finish(false, MakeTextrueFail);
+                    return;
+                }
+                CreateFolders();
+                // A full-size picture takes longer to encode than several frames: the encoding and the write run
+                // off the main thread, and the answer comes back on it.
+                OffMainThread(() => EncodeAndWrite(texture, path), error =>
+                {
+                    Object.DestroyImmediate(texture);
+                    if (error is not null) Debug.LogError($"Cannot write the picture {path}: {error}");
+                    Finish(error is null, error is null ? "" : SaveScreenShotLocalFail);
+                });
             });
             if (isFlash) Flash(true, Capture);
             else Capture();
         });
     }
-
-    private static void Answer(Action<bool, string?> callback, bool success, string? text) => callback(success, text);
 
     private static void Flash(bool isStart, Action done)
     {
@@ -324,30 +336,49 @@ public static class CaptureScreenShotUtility
         var saved = PrepareScalers(kinds);
         CommonUtility.Invoke(() =>
         {
-            Texture2D? texture = null;
-            var target = new RenderTexture(width, height, 24) { name = "Capture" };
+            Texture2D? texture;
             try
             {
-                RenderCameras(registry, kinds, target);
-                texture = new Texture2D(width, height, format, false) { name = "Capture" };
-                RenderTexture.active = target;
-                texture.ReadPixels(rect, 0, 0);
-                texture.Apply();
-            }
-            catch (Exception e)
-            {
-                Debug.LogException(e);
-                if (texture is not null) Object.DestroyImmediate(texture);
-                texture = null;
+                texture = ReadCameras(registry, kinds, rect, format);
             }
             finally
             {
-                RenderTexture.active = null;
-                Object.DestroyImmediate(target);
                 RestoreScalers(saved);
             }
             callback(texture);
         }, NextFrame);
+    }
+
+    /// <summary>
+    /// Renders the cameras of the kinds into a fresh target of the rectangle's size and reads it back; the target is
+    /// released before this returns. None when rendering or reading fails.
+    /// </summary>
+    internal static Texture2D? ReadCameras(CameraManager registry, List<UICameraType> kinds, Rect rect, TextureFormat format)
+    {
+        var width = (int)rect.width;
+        var height = (int)rect.height;
+        Texture2D? texture = null;
+        var target = new RenderTexture(width, height, 24) { name = "Capture" };
+        try
+        {
+            RenderCameras(registry, kinds, target);
+            texture = new Texture2D(width, height, format, false) { name = "Capture" };
+            RenderTexture.active = target;
+            texture.ReadPixels(rect, 0, 0);
+            texture.Apply();
+            return texture;
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            if (texture is not null) Object.DestroyImmediate(texture);
+            return null;
+        }
+        finally
+        {
+            RenderTexture.active = null;
+            Object.DestroyImmediate(target);
+        }
     }
 
     private static void RenderRegion(RectTransform? rectTransform, TextureFormat format, bool useDefault, int width, int height, Action<Texture2D?> callback)
@@ -476,31 +507,30 @@ public static class CaptureScreenShotUtility
     /// <summary>Writes the texture as a PNG file, replacing any file there; false when nothing was written.</summary>
     public static bool SaveScreenShotLocal(Texture2D? texture, string path)
     {
-        var bytes = Encode(texture);
+        if (!texture.IsAlive()) return false;
+        var (bytes, encodeError) = TryEncode(texture!);
+        LogEncodeFailure(encodeError);
         if (bytes is null) return false;
         CreateFolders();
-        var temporary = path + ".part";
-        try
-        {
-            var folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            // Through a temporary file, so a failed write never leaves half a picture where a whole one was.
-            File.WriteAllBytes(temporary, bytes);
-            File.Move(temporary, path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"Cannot write the picture {path}: {e.Message}");
-            TryDelete(temporary);
-            return false;
-        }
+        if (WriteFile(bytes, path) is not { } error) return true;
+        Debug.LogError($"Cannot write the picture {path}: {error}");
+        return false;
     }
 
     /// <summary>Hands the texture to the device gallery; the callback gets null on success, else the reason.</summary>
     public static void SaveScreenShotPicture(Texture2D? texture, string folder, string fileName, Action<string?> callback)
     {
-        var bytes = Encode(texture);
+        byte[]? bytes = null;
+        if (texture.IsAlive())
+        {
+            (bytes, var error) = TryEncode(texture!);
+            LogEncodeFailure(error);
+        }
+        GiveToGallery(bytes, folder, fileName, callback);
+    }
+
+    private static void GiveToGallery(byte[]? bytes, string folder, string fileName, Action<string?> callback)
+    {
         if (bytes is null)
         {
             callback(TextureIsNull);
@@ -518,19 +548,61 @@ public static class CaptureScreenShotUtility
         }
     }
 
-    private static byte[]? Encode(Texture2D? texture)
+    /// <summary>The PNG bytes, or none with the reason; touches nothing but the texture, so it runs on any thread.</summary>
+    private static (byte[]? Bytes, string? Error) TryEncode(Texture2D texture)
     {
-        if (!texture.IsAlive()) return null;
         try
         {
-            var bytes = texture!.EncodeToPNG();
-            return bytes is { Length: > 0 } ? bytes : null;
+            var bytes = texture.EncodeToPNG();
+            return bytes is { Length: > 0 } ? (bytes, null) : (null, "the encoder gave no bytes");
         }
         catch (Exception e)
         {
-            Debug.LogException(e);
+            return (null, e.ToString());
+        }
+    }
+
+    private static void LogEncodeFailure(string? error)
+    {
+        if (error is not null) Debug.LogError($"Cannot encode the picture: {error}");
+    }
+
+    /// <summary>Encodes and writes; null when written, else the reason. Runs on any thread.</summary>
+    private static string? EncodeAndWrite(Texture2D texture, string path)
+    {
+        var (bytes, error) = TryEncode(texture);
+        return bytes is null ? error : WriteFile(bytes, path);
+    }
+
+    /// <summary>
+    /// Writes through a temporary file, so a failed write never leaves half a picture where a whole one was; null
+    /// when written, else the reason. Plain file work, safe on any thread.
+    /// </summary>
+    private static string? WriteFile(byte[] bytes, string path)
+    {
+        var temporary = path + ".part";
+        try
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            File.WriteAllBytes(temporary, bytes);
+            File.Move(temporary, path, overwrite: true);
             return null;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temporary);
+            return e.Message;
+        }
+    }
+
+    /// <summary>Runs the work on the thread pool and hands its result to <paramref name="done"/> on the main thread.</summary>
+    private static void OffMainThread<T>(Func<T> work, Action<T> done) => CommonUtility.StartCoroutine(AwaitWork(Task.Run(work), done));
+
+    private static IEnumerator AwaitWork<T>(Task<T> task, Action<T> done)
+    {
+        while (!task.IsCompleted) yield return null;
+        done(task.Result);
     }
 
     public static Sprite? GetCharacterImage(int index) => LoadSprite(GetCharacterFilePath(index), CharacterImageSize);
