@@ -52,7 +52,9 @@ public sealed class CaptureAlphaAniUI : PersistentObject<CaptureAlphaAniUI>
         var tween = Tarvel.alpha(image.gameObject, to, _caprtureAniTime);
         if (tween.IsValid)
         {
-            tween.setOnComplete(done);
+            // On the unscaled clock: a capture asked while the game is paused (time scale 0) must still end, or the
+            // flash would stay white and every later capture would wait behind it.
+            tween.setIgnoreTimeScale(true).setOnComplete(done);
             return;
         }
         // No tween to be had (the pool is full): jump to the end so the capture still goes on.

@@ -135,6 +135,18 @@ public class CaptureRunTests
     }
 
     [Fact]
+    public void ACaptureAskedWhileTheGameIsPausedStillEnds()
+    {
+        using var host = CaptureRig.Start();
+        GameManager.Instance.Pause(false);
+        Assert.Equal(0f, Time.timeScale);
+        (bool, string)? answer = null;
+        CaptureScreenShotUtility.CaptureScreenShotLocalDecoration(1, CaptureRig.Format, (ok, text) => answer = (ok, text));
+        CaptureRig.Settle(host, () => answer is not null);
+        Assert.Equal((true, ""), answer);
+    }
+
+    [Fact]
     public void ACameraMissingFromTheRegistryIsLeftOut()
     {
         using var host = CaptureRig.Start();
