@@ -12,10 +12,8 @@ using Velmora.Engine.Raylib;
 [MemoryDiagnoser]
 public class CaptureBenchmarks
 {
-    private EngineRuntime? _runtime;
-    private RaylibHost? _host;
+    private BenchWindow? _window;
     private Texture2D? _picture;
-    private string _data = "";
     private string _file = "";
 
     private static readonly List<UICameraType> PictureCameras = [UICameraType.DefaultCamera, UICameraType.ObjectCamera];
@@ -24,14 +22,12 @@ public class CaptureBenchmarks
     [GlobalSetup]
     public void SetUp()
     {
-        _data = Path.Combine(Path.GetTempPath(), "velmora-bench-" + Guid.NewGuid().ToString("N"));
-        _runtime = new EngineRuntime(new EngineOptions { DataPath = _data, LogToFile = false }, new SystemClock());
-        _host = new RaylibHost(_runtime, title: "Velmora capture benchmark");
-        GameEntry.RegisterScenes(_runtime);
-        _runtime.LoadSceneNow(GameEntry.FirstSceneName);
+        _window = new BenchWindow(RaylibHost.DefaultWidth, RaylibHost.DefaultHeight, "Velmora capture benchmark");
+        GameEntry.RegisterScenes(_window.Runtime);
+        _window.Runtime.LoadSceneNow(GameEntry.FirstSceneName);
         BuildStage();
-        _runtime.RunFrame();
-        _file = Path.Combine(_data, "bench.png");
+        _window.Runtime.RunFrame();
+        _file = Path.Combine(_window.DataPath, "bench.png");
         _picture = CaptureScreenShotUtility.ReadCameras(CameraManager.Instance!, PictureCameras, CaptureScreenShotUtility.CapturePictureRect, TextureFormat.ARGB32);
     }
 
@@ -52,11 +48,8 @@ public class CaptureBenchmarks
     [GlobalCleanup]
     public void CleanUp()
     {
-        _host?.Dispose();
-        _runtime?.Dispose();
-        _host = null;
-        _runtime = null;
-        if (Directory.Exists(_data)) Directory.Delete(_data, true);
+        _window?.Dispose();
+        _window = null;
     }
 
     [Benchmark(Baseline = true)]

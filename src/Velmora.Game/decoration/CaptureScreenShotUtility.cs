@@ -118,35 +118,28 @@ public static class CaptureScreenShotUtility
     public static void MakeTextrue(Rect rect, TextureFormat textureFormat, Action<Texture2D?> textureCallback,
         bool useObjectCamera, bool useDefaultCamera, bool useUICamera)
     {
-        InTurn(done => RenderToTexture(rect, textureFormat, useDefaultCamera, useObjectCamera, useUICamera, texture =>
-        {
-            try
-            {
-                textureCallback(texture);
-            }
-            finally
-            {
-                done();
-            }
-        }));
+        InTurn(done => RenderToTexture(rect, textureFormat, useDefaultCamera, useObjectCamera, useUICamera, AnswerThen(textureCallback, done)));
     }
 
     /// <summary>Captures the region under the rectangle into a texture of the asked size; none without a camera registry.</summary>
     public static void MakeProfileTextrue(RectTransform? rectTransform, TextureFormat textureFormat, Action<Texture2D?> textureCallback,
         bool useDefaultCamera, int width, int height)
     {
-        InTurn(done => RenderRegion(rectTransform, textureFormat, useDefaultCamera, width, height, texture =>
-        {
-            try
-            {
-                textureCallback(texture);
-            }
-            finally
-            {
-                done();
-            }
-        }));
+        InTurn(done => RenderRegion(rectTransform, textureFormat, useDefaultCamera, width, height, AnswerThen(textureCallback, done)));
     }
+
+    /// <summary>The caller's callback, after which the capture's turn ends even when the callback throws.</summary>
+    private static Action<Texture2D?> AnswerThen(Action<Texture2D?> callback, Action done) => texture =>
+    {
+        try
+        {
+            callback(texture);
+        }
+        finally
+        {
+            done();
+        }
+    };
 
     public static void CaptureScreenShotLocalCharacter(int characterIndex, TextureFormat textureFormat, Action<bool, string> callback, bool isFlash = true) =>
         CaptureToFile(CaptureRect, GetCharacterFilePath(characterIndex), textureFormat, callback, isFlash, false, true, false);
