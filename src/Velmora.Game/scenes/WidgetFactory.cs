@@ -15,7 +15,7 @@ public static class WidgetFactory
     public const int SceneSortingOrder = -1000;
     public const int MessageBoxSortingOrder = 900;
     public const int FadeSortingOrder = 1000;
-    public const int CaptureFlashSortingOrder = 1100;
+    public const int CaptureFlashSortingOrder = 1200;
 
     /// <summary>Seconds of one fade of the scene road.</summary>
     public const float FadeDurationTime = 0.5f;
