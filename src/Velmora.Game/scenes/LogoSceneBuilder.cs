@@ -86,6 +86,9 @@ public sealed class LogoSceneBuilder : ISceneBuilder
         var canvas = WidgetFactory.OverlayCanvas("CaptureAlphaAniUI", null, WidgetFactory.CaptureFlashSortingOrder);
         var flash = canvas.gameObject.AddComponent<CaptureAlphaAniUI>();
         flash._captureAlphaImage = WidgetFactory.Cover("CaptureAlphaImage", canvas.transform, Color.white);
+        // Hidden from the start, not only from its first frame: a cover over everything must not take the first
+        // scene's presses before that frame.
+        flash._captureAlphaImage.gameObject.SetActive(false);
         flash._caprtureAniTime = 0.15f;
     }
 
