@@ -29,6 +29,8 @@ public static class AssetLoaders
             : null);
         Register<ModelAsset>(".glb", ModelAsset.Decode);
         Register<AnimationClip>(".glb", AnimationClip.Decode);
+        Register<AudioClip>(".wav", AudioClip.DecodeWav);
+        Register<AudioClip>(".ogg", AudioClip.DecodeOgg);
     }
 
     private static Texture2D? DecodeTexture(string name, byte[] bytes)
