@@ -5,6 +5,7 @@ using Velmora.ContentBuild;
 //   avatars   the skeleton's bodies, every part row's model, every motion row's clip
 //   icons     every part and motion row's icon, rendered by the engine (needs a display: run under xvfb-run)
 //   profile   the default profile picture
+//   overlays  the rounded panel of the hint and the toast, the loading spinner's frames
 //   sounds    the click, the shutter and the title tune (WAV, and OGG for the sound bundle: needs oggenc)
 var command = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "help";
 var contentIndex = Array.IndexOf(args, "--content");
@@ -30,6 +31,12 @@ switch (command)
         Console.WriteLine($"profile: {written} files written under {content}");
         return 0;
     }
+    case "overlays":
+    {
+        var written = OverlayPictures.Generate(content, Console.Out);
+        Console.WriteLine($"overlays: {written} files written under {content}");
+        return 0;
+    }
     case "sounds":
     {
         var written = SoundContent.Generate(content, Console.Out);
@@ -37,6 +44,6 @@ switch (command)
         return 0;
     }
     default:
-        Console.WriteLine("usage: Velmora.ContentBuild avatars|icons|profile|sounds [--content DIR]");
+        Console.WriteLine("usage: Velmora.ContentBuild avatars|icons|profile|overlays|sounds [--content DIR]");
         return command == "help" ? 0 : 2;
 }

@@ -14,7 +14,20 @@ public static class WidgetFactory
     /// <summary>Canvas orders: the scene's own screens below, then the message box, then the fade over all.</summary>
     public const int SceneSortingOrder = -1000;
     public const int MessageBoxSortingOrder = 900;
+    public const int HintSortingOrder = 940;
+    public const int ToastSortingOrder = 950;
+    public const int LoadingSortingOrder = 960;
     public const int FadeSortingOrder = 1000;
+
+    /// <summary>The hint's own camera: drawn after the scene's cameras, from this far in front of the world origin.</summary>
+    public const float HintCameraDepth = 90;
+    public const float HintCameraDistance = 100;
+
+    public const int SpinnerFrameCount = 8;
+
+    /// <summary>The rounded panel picture and its corner radius in pixels, which is its 9-slice border.</summary>
+    public const string RoundPanelTexture = "Textures/Common/RoundPanel";
+    public const float RoundPanelBorder = 24;
 
     /// <summary>Seconds of one fade of the scene road.</summary>
     public const float FadeDurationTime = 0.5f;
@@ -67,6 +80,19 @@ public static class WidgetFactory
         var image = Node(name, parent, position, size).gameObject.AddComponent<Image>();
         image.color = color;
         image.raycastTarget = blocksPointer;
+        return image;
+    }
+
+    /// <summary>A tinted panel with round corners that keep their size however the panel is stretched; no pointer hits by default.</summary>
+    public static Image RoundPanel(string name, Transform parent, Vector2 position, Vector2 size, Color color)
+    {
+        var image = Panel(name, parent, position, size, color, false);
+        var texture = ResourceLoad.Load<Texture2D>(RoundPanelTexture);
+        if (texture is null) return image;
+        var b = RoundPanelBorder;
+        image.sprite = Sprite.Create(texture, new Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f), 100, 0,
+            SpriteMeshType.FullRect, new System.Numerics.Vector4(b, b, b, b));
+        image.type = Image.Type.Sliced;
         return image;
     }
 
