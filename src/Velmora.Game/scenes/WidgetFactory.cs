@@ -104,26 +104,44 @@ public static class WidgetFactory
         return image;
     }
 
-    /// <summary>A centred label that never takes pointer hits, so a label over a button leaves the press to it.</summary>
-    public static Text Label(string name, Transform parent, Vector2 position, Vector2 size, int fontSize, Color color)
+    /// <summary>
+    /// A centred label that never takes pointer hits, so a label over a button leaves the press to it. With a
+    /// language key it shows that key's text; every label takes the display language's font and takes it again when
+    /// the language changes.
+    /// </summary>
+    public static CommonText Label(string name, Transform parent, Vector2 position, Vector2 size, int fontSize, Color color, string? language = null) =>
+        Configure(Node(name, parent, position, size).gameObject.AddComponent<CommonText>(), fontSize, color, language);
+
+    /// <summary>A label filling its parent.</summary>
+    public static CommonText FillLabel(string name, Transform parent, int fontSize, Color color, string? language = null) =>
+        Configure(Stretched(name, parent).gameObject.AddComponent<CommonText>(), fontSize, color, language);
+
+    private static CommonText Configure(CommonText text, int fontSize, Color color, string? language)
     {
-        var text = Node(name, parent, position, size).gameObject.AddComponent<Text>();
         text.fontSize = fontSize;
         text.color = color;
         text.alignment = TextAnchor.MiddleCenter;
         text.raycastTarget = false;
+        text._language = language;
+        text._useChangeFontCallback = true;
         return text;
     }
 
-    /// <summary>A label filling its parent.</summary>
-    public static Text FillLabel(string name, Transform parent, int fontSize, Color color)
+    /// <summary>
+    /// A marquee: a masked strip whose label, when wider than the strip, runs across it. The label is as wide as its
+    /// text, and does not wrap.
+    /// </summary>
+    public static TextScrollAnimation Marquee(string name, Transform parent, Vector2 position, Vector2 size, int fontSize, Color color, string? language = null)
     {
-        var text = Stretched(name, parent).gameObject.AddComponent<Text>();
-        text.fontSize = fontSize;
-        text.color = color;
-        text.alignment = TextAnchor.MiddleCenter;
-        text.raycastTarget = false;
-        return text;
+        var strip = Node(name, parent, position, size);
+        strip.gameObject.AddComponent<RectMask2D>();
+        var label = Label("Text", strip, Vector2.Zero, size, fontSize, color, language);
+        label.horizontalOverflow = HorizontalWrapMode.Overflow;
+        label.alignment = TextAnchor.MiddleLeft;
+        var marquee = strip.gameObject.AddComponent<TextScrollAnimation>();
+        marquee._originObject = label;
+        marquee.gameObject.AddComponent<TextWidthFitter>().Label = label;
+        return marquee;
     }
 
     /// <summary>
@@ -140,13 +158,13 @@ public static class WidgetFactory
     }
 
     /// <summary>A button: its image is the hit area, its label fills it, and a click runs the handler bound to it.</summary>
-    public static Button Button(string name, Transform parent, Vector2 position, Vector2 size, Action onClick, out Text label)
+    public static Button Button(string name, Transform parent, Vector2 position, Vector2 size, Action onClick, out CommonText label, string? language = null)
     {
         var image = Panel(name, parent, position, size, ButtonColor);
         var button = image.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
         button.onClick.AddPersistentListener(onClick);
-        label = FillLabel("Label", image.transform, 36, ButtonLabelColor);
+        label = FillLabel("Label", image.transform, 36, ButtonLabelColor, language);
         return button;
     }
 }
