@@ -32,6 +32,8 @@ public sealed class RaylibHost : IDisposable
         // is caught here, where it can still be told.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             throw new InvalidOperationException("No X display to open the window on (DISPLAY is not set); run with --headless or under xvfb-run");
+        // The fonts load on a worker thread while the window opens; text waits for them only when it is first measured.
+        FontCatalog.StartLoading();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, title);

@@ -28,7 +28,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
 
     public RaylibRenderDevice()
     {
-        Text = new TextPainter(new FontChain(FontCatalog.LoadChain()));
+        Text = new TextPainter(new FontChain(FontCatalog.StartLoading()));
         _scene = new SceneRenderer(this, _quads);
         // Layout measures with the fonts that draw; the approximate metrics come back when the device goes.
         _previousMetrics = Font.defaultMetrics;

@@ -6,27 +6,33 @@ namespace Velmora.Engine.Raylib;
 /// </summary>
 internal sealed class FontChain : IDisposable
 {
-    private readonly List<OpenTypeFace> _faces;
+    private readonly Task<IReadOnlyList<OpenTypeFace>> _loading;
     private readonly Dictionary<int, int> _faceOf = new();
     private readonly Dictionary<(int face, int size), GlyphAtlas> _atlases = new();
+    private IReadOnlyList<OpenTypeFace>? _loaded;
 
-    public FontChain(List<OpenTypeFace> faces) => _faces = faces;
+    public FontChain(IReadOnlyList<OpenTypeFace> faces) => _loading = Task.FromResult(faces);
 
-    public bool HasFaces => _faces.Count > 0;
+    /// <summary>A chain of faces still loading: the first measure or draw waits for them, nothing before it does.</summary>
+    public FontChain(Task<IReadOnlyList<OpenTypeFace>> loading) => _loading = loading;
+
+    private IReadOnlyList<OpenTypeFace> Faces => _loaded ??= _loading.GetAwaiter().GetResult();
+
+    public bool HasFaces => Faces.Count > 0;
 
     /// <summary>The face whose line metrics set the line height and baseline (the first of the chain).</summary>
-    public OpenTypeFace? Primary => _faces.Count > 0 ? _faces[0] : null;
+    public OpenTypeFace? Primary => Faces.Count > 0 ? Faces[0] : null;
 
-    public OpenTypeFace Face(int index) => _faces[index];
+    public OpenTypeFace Face(int index) => Faces[index];
 
     /// <summary>The face index that draws a codepoint, -1 when none does.</summary>
     public int FaceOf(int codepoint)
     {
         if (_faceOf.TryGetValue(codepoint, out var found)) return found;
         found = -1;
-        for (var i = 0; i < _faces.Count; i++)
+        for (var i = 0; i < Faces.Count; i++)
         {
-            if (!_faces[i].Covers(codepoint)) continue;
+            if (!Faces[i].Covers(codepoint)) continue;
             found = i;
             break;
         }
@@ -39,7 +45,7 @@ internal sealed class FontChain : IDisposable
     {
         if (face < 0) pixelSize = 10;
         if (_atlases.TryGetValue((face, pixelSize), out var atlas)) return atlas;
-        atlas = new GlyphAtlas(face < 0 ? null : _faces[face], pixelSize);
+        atlas = new GlyphAtlas(face < 0 ? null : Faces[face], pixelSize);
         _atlases[(face, pixelSize)] = atlas;
         return atlas;
     }
