@@ -65,6 +65,9 @@ internal sealed class FontFile
         }
     }
 
+    /// <summary>A single font made in memory (its buffer pinned), such as a face given a character map of its own.</summary>
+    internal static FontFile InMemory(string path, byte[] pinnedBuffer) => new(path, pinnedBuffer, 0, new Dictionary<int, int> { [0] = 0 });
+
     private static FontFile? OpenSingle(string path, SafeFileHandle handle, int length, IReadOnlyCollection<int> faces)
     {
         foreach (var face in faces)

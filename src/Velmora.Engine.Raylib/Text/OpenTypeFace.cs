@@ -45,6 +45,9 @@ internal sealed class OpenTypeFace
 
     public string Path => File.Path;
 
+    /// <summary>The family the chain took the face for ("Noto Sans CJK JP"), which tells which language's forms it draws.</summary>
+    public string Family { get; internal set; } = "";
+
     /// <summary>
     /// The face as a standalone font: its own table directory first, with offsets that count from there. raylib
     /// rasterises from this span.

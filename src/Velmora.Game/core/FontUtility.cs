@@ -30,6 +30,9 @@ public class FontUtility
 
     public static IReadOnlyDictionary<LanguageType, string> FontDataPath => _fontDataPath;
 
+    /// <summary>Loads asked of the resources in this run.</summary>
+    internal static int LoadCount { get; private set; }
+
     private static Dictionary<LanguageType, string> NewTable()
     {
         const string bold = FONT_RESOUCE_PATH + "/NotoSans-Bold";
@@ -46,6 +49,7 @@ public class FontUtility
     private static void Reset()
     {
         LoadedDone = true;
+        LoadCount = 0;
         ChangeFontCallback = null;
         LoadedFont = null;
         LoadedFontType = LanguageType.Max;
@@ -56,6 +60,7 @@ public class FontUtility
     {
         if (type == LoadedFontType) return LoadedFont;
         LoadedFontType = type;
+        LoadCount++;
         LoadedFont = ResourceLoad.Load<Font>(GetFontResourceFilePath(type));
         return LoadedFont;
     }

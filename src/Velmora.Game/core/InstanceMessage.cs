@@ -48,8 +48,23 @@ public sealed class InstanceMessage : PersistentObject<InstanceMessage>
         _isMessage = true;
         var info = _instanceMessageQueue.Dequeue();
         if (_messageText.IsAlive()) _messageText.text = info.Message.Replace("\\n", "\n");
-        if (_uiGroup.IsAlive()) _uiGroup.transform.position = info.Pos;
+        if (_uiGroup.IsAlive()) _uiGroup.transform.position = OnScreen(info.Pos);
         StartCoroutine(Animate());
+    }
+
+    /// <summary>
+    /// Where a world position shows on the hint's screen-space canvas: through the main camera, or, with none, as
+    /// if one looked at the world origin from the middle of the screen.
+    /// </summary>
+    private static Vector3 OnScreen(Vector3 world)
+    {
+        var eye = Camera.main;
+        if (eye.IsAlive())
+        {
+            var screen = eye.WorldToScreenPoint(world);
+            return new Vector3(screen.X, screen.Y, 0);
+        }
+        return new Vector3(Screen.width / 2f + world.X, Screen.height / 2f + world.Y, 0);
     }
 
     private IEnumerator Animate()

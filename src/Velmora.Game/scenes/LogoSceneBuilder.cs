@@ -42,27 +42,10 @@ public sealed class LogoSceneBuilder : ISceneBuilder
         holder.block = BuildLoadingBlock(holder.transform);
     }
 
-    /// <summary>
-    /// The hint is placed by world position, so its canvas is seen through a camera of its own that looks at the
-    /// world origin from in front: the origin is the middle of the screen, whatever the scene's cameras do.
-    /// </summary>
     private static void BuildInstanceMessage(Transform parent)
     {
-        var hint = new GameObject("InstanceMessage").AddComponent<InstanceMessage>();
-        hint.transform.SetParent(parent, false);
-        var eye = new GameObject("InstanceMessageCamera").AddComponent<Camera>();
-        eye.transform.SetParent(hint.transform, false);
-        eye.transform.position = new Vector3(0, 0, -WidgetFactory.HintCameraDistance);
-        eye.orthographic = true;
-        eye.orthographicSize = WidgetFactory.ReferenceResolution.Y / 200f;
-        eye.clearFlags = CameraClearFlags.Nothing;
-        eye.cullingMask = 0;
-        eye.depth = WidgetFactory.HintCameraDepth;
-        var canvas = WidgetFactory.Canvas("InstanceMessageCanvas", hint.transform, WidgetFactory.HintSortingOrder);
-        canvas.renderMode = RenderMode.ScreenSpaceCamera;
-        canvas.worldCamera = eye;
-        canvas.planeDistance = WidgetFactory.HintCameraDistance;
-
+        var canvas = WidgetFactory.Canvas("InstanceMessage", parent, WidgetFactory.HintSortingOrder);
+        var hint = canvas.gameObject.AddComponent<InstanceMessage>();
         var panel = WidgetFactory.RoundPanel("HintPanel", canvas.transform, Vector2.Zero, new Vector2(560, 120), new Color(0.24f, 0.09f, 0.25f, 0.88f));
         var text = WidgetFactory.FillLabel("HintText", panel.transform, 32, Color.white);
         hint._uiGroup = panel.gameObject;

@@ -19,10 +19,6 @@ public static class WidgetFactory
     public const int LoadingSortingOrder = 960;
     public const int FadeSortingOrder = 1000;
 
-    /// <summary>The hint's own camera: drawn after the scene's cameras, from this far in front of the world origin.</summary>
-    public const float HintCameraDepth = 90;
-    public const float HintCameraDistance = 100;
-
     public const int SpinnerFrameCount = 8;
 
     /// <summary>The rounded panel picture and its corner radius in pixels, which is its 9-slice border.</summary>

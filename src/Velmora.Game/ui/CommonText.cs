@@ -78,9 +78,33 @@ public class CommonText : Text
 
     private void ApplyLanguageFont()
     {
-        var languageFont = FontUtility.GetFontResource(OptionDataManager.Instance.LanguageType);
-        if (languageFont is not null) font = languageFont;
+        var type = OptionDataManager.Instance.LanguageType;
+        var languageFont = FontUtility.GetFontResource(type);
+        if (languageFont is null) return;
+        font = languageFont;
+        // One font serves every language; the tag lets the renderer draw Han characters in this language's forms.
+        language = LanguageTag(type);
     }
+
+    private static string LanguageTag(LanguageType type) => type switch
+    {
+        LanguageType.Korean => "ko",
+        LanguageType.Japanese => "ja",
+        LanguageType.Indonesian => "id",
+        LanguageType.ChineseSimplified => "zh-Hans",
+        LanguageType.ChineseTraditional => "zh-Hant",
+        LanguageType.Portuguese => "pt",
+        LanguageType.Spanish => "es",
+        LanguageType.Arabic => "ar",
+        LanguageType.Russian => "ru",
+        LanguageType.Thai => "th",
+        LanguageType.French => "fr",
+        LanguageType.German => "de",
+        LanguageType.Italian => "it",
+        LanguageType.Turkish => "tr",
+        LanguageType.Vietnamese => "vi",
+        _ => "en",
+    };
 
     public bool TextChangedOption(string value, out string outText)
     {
