@@ -37,6 +37,31 @@ public sealed class SoundManagerTests : IDisposable
         Assert.Equal(0, Device.Plays[^1].Volume);
     }
 
+    [Theory]
+    [InlineData("transform")]
+    [InlineData("object")]
+    [InlineData("component")]
+    [InlineData("position")]
+    public void APositionalSoundPlaysWhereItsOwnerIs(string owner)
+    {
+        var at = new Vector3(3, -2, 5);
+        var go = new GameObject("Owner");
+        go.transform.position = at;
+        switch (owner)
+        {
+            case "transform": FXSound.Capture.PlayPos(go.transform); break;
+            case "object": FXSound.Capture.PlayPos(go); break;
+            case "component": FXSound.Capture.PlayPos(go.AddComponent<CommonBehaviour>()); break;
+            default: FXSound.Capture.PlayPos(at); break;
+        }
+        var placed = Object.FindObjectsOfType<AudioSource>().Single(s => s.gameObject.name == "One shot audio");
+        Assert.Equal(at, placed.transform.position);
+        Assert.Same(Sound.GetAudioClip(FXSound.Capture), placed.clip);
+        FXSound.None.PlayPos(go);
+        FXSound.Capture.PlayPos((GameObject?)null);
+        Assert.Single(Object.FindObjectsOfType<AudioSource>(), s => s.gameObject.name == "One shot audio");
+    }
+
     [Fact]
     public void MasterVolumeSetsBothMusicSourcesAndTheEffectVolume()
     {
