@@ -153,7 +153,7 @@ public class LabelsAndOverlaysInTheWindowTests(ITestOutputHelper output)
             stage = holder.AddComponent<Stage>();
             stage.Host = host;
             stage.Shot = shot;
-            code = RunWhileDriving(host, () => Drive(stage));
+            code = WindowDriver.Run(host, () => Drive(stage));
             silentPlays = Audio.device is HeadlessAudioDevice silent ? silent.Plays.Select(p => p.Clip).ToList() : null;
         }
         finally
@@ -237,26 +237,5 @@ public class LabelsAndOverlaysInTheWindowTests(ITestOutputHelper output)
             for (var x = x0; x < x1; x++)
                 if (p[x, y].R > 200 && p[x, y].G > 200 && p[x, y].B > 200) count++;
         return count;
-    }
-
-    private static int RunWhileDriving(RaylibHost host, Action drive)
-    {
-        Exception? driverError = null;
-        var driver = new Thread(() =>
-        {
-            try
-            {
-                drive();
-            }
-            catch (Exception e)
-            {
-                driverError = e;
-            }
-        });
-        driver.Start();
-        var code = host.Run();
-        driver.Join(TimeSpan.FromSeconds(30));
-        Assert.Null(driverError);
-        return code;
     }
 }

@@ -11,39 +11,19 @@ var command = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordi
 var contentIndex = Array.IndexOf(args, "--content");
 var content = ContentPaths.FindContentRoot(contentIndex >= 0 && contentIndex + 1 < args.Length ? args[contentIndex + 1] : null);
 
-switch (command)
+var generators = new Dictionary<string, Func<string, TextWriter, int>>
 {
-    case "avatars":
-    {
-        var written = AvatarContent.Generate(content, Console.Out);
-        Console.WriteLine($"avatars: {written} files written under {content}");
-        return 0;
-    }
-    case "icons":
-    {
-        var written = IconCapture.Generate(content, Console.Out);
-        Console.WriteLine($"icons: {written} files written under {content}");
-        return 0;
-    }
-    case "profile":
-    {
-        var written = DefaultProfilePicture.Generate(content, Console.Out);
-        Console.WriteLine($"profile: {written} files written under {content}");
-        return 0;
-    }
-    case "overlays":
-    {
-        var written = OverlayPictures.Generate(content, Console.Out);
-        Console.WriteLine($"overlays: {written} files written under {content}");
-        return 0;
-    }
-    case "sounds":
-    {
-        var written = SoundContent.Generate(content, Console.Out);
-        Console.WriteLine($"sounds: {written} files written under {content}");
-        return 0;
-    }
-    default:
-        Console.WriteLine("usage: Velmora.ContentBuild avatars|icons|profile|overlays|sounds [--content DIR]");
-        return command == "help" ? 0 : 2;
+    ["avatars"] = AvatarContent.Generate,
+    ["icons"] = IconCapture.Generate,
+    ["profile"] = DefaultProfilePicture.Generate,
+    ["overlays"] = OverlayPictures.Generate,
+    ["sounds"] = SoundContent.Generate,
+};
+if (!generators.TryGetValue(command, out var generate))
+{
+    Console.WriteLine($"usage: Velmora.ContentBuild {string.Join('|', generators.Keys)} [--content DIR]");
+    return command == "help" ? 0 : 2;
 }
+var written = generate(content, Console.Out);
+Console.WriteLine($"{command}: {written} files written under {content}");
+return 0;
