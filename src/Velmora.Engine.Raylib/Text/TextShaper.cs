@@ -45,15 +45,16 @@ internal sealed class TextShaper : IDisposable
     private readonly Dictionary<(OpenTypeFace Face, string Text, int Start, int Length), Entry> _cache = new();
     private HB.Buffer? _buffer;
 
-    /// <summary>Whether a run of a line needs shaping to draw right.</summary>
+    /// <summary>
+    /// Whether a run of a line needs shaping to draw right: Thai, or Latin with combining marks. Other scripts draw
+    /// character by character (the large CJK faces are never copied for shaping).
+    /// </summary>
     public static bool Needs(string text, int start, int end)
     {
         for (var i = start; i < end; i++)
-        {
-            var c = text[i];
-            if (c is >= '\u0E00' and <= '\u0E7F') return true;
-            if (c >= '\u0300' && System.Globalization.CharUnicodeInfo.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.NonSpacingMark) return true;
-        }
+            if (text[i] is >= '\u0E00' and <= '\u0E7F' or >= '\u0300' and <= '\u036F' or >= '\u1AB0' and <= '\u1AFF'
+                or >= '\u1DC0' and <= '\u1DFF' or >= '\u20D0' and <= '\u20FF')
+                return true;
         return false;
     }
 
