@@ -29,6 +29,7 @@ public class LabelsAndOverlaysInTheWindowTests(ITestOutputHelper output)
         public bool SawBlock;
         public bool SawSpinnerTurn;
         public readonly List<CommonText> Labels = new();
+        public TextScrollAnimation? Marquee;
         private Sprite? _firstFrame;
         private float _doneAt = -1;
 
@@ -60,7 +61,7 @@ public class LabelsAndOverlaysInTheWindowTests(ITestOutputHelper output)
             Labels.Add(Label(canvas, "Korean", new Vector2(0, 470), new Vector2(460, 130), "PUSH_COMEBACK_2", LanguageType.Korean, wrap: true));
             Labels.Add(Label(canvas, "Japanese", new Vector2(0, 330), new Vector2(420, 100), "PACKAGE_DESC_5", LanguageType.Japanese, ellipsis: true));
             Labels.Add(Label(canvas, "Vietnamese", new Vector2(0, 170), new Vector2(460, 170), "PUSH_COMEBACK_2", LanguageType.Vietnamese, wrap: true));
-            var marquee = WidgetFactory.Marquee("Thai", canvas.transform, new Vector2(0, 60), new Vector2(360, 70), 40, WidgetFactory.LabelColor);
+            var marquee = Marquee = WidgetFactory.Marquee("Thai", canvas.transform, new Vector2(0, 60), new Vector2(360, 70), 40, WidgetFactory.LabelColor);
             Dress((CommonText)marquee._originObject!, "PUSH_COMEBACK_3", LanguageType.Thai);
             Labels.Add((CommonText)marquee._originObject!);
 
@@ -169,7 +170,14 @@ public class LabelsAndOverlaysInTheWindowTests(ITestOutputHelper output)
         // Without a sound output the silent device took the click and the music, keeping their time.
         if (!audio) Assert.Equal(["BGM", "BT_default_down"], silentPlays!.Order());
         else Assert.Null(silentPlays);
-        Assert.Equal(["확인", "ตกลง"], new[] { "CONFIRM" }.SelectMany(k => new[] { LanguageType.Korean, LanguageType.Thai }.Select(l => LanguageUtility.GetDescription(k, l))));
+
+        // Measured by the faces that draw them: the Korean and Vietnamese texts wrapped, the Japanese one cut, and the
+        // Thai one wider than its strip, so it runs with its copy.
+        Assert.Contains('\n', stage.Labels[0].text);
+        Assert.Contains('\n', stage.Labels[2].text);
+        Assert.EndsWith("...", stage.Labels[1].text);
+        Assert.StartsWith(stage.Labels[1].text[..^3].Replace("\n", ""), stage.Labels[1].OriginalText);
+        Assert.True(stage.Marquee!.isCreateClone, "The Thai line does not scroll");
 
         var picture = PngImage.Read(shot);
         // Each label's band holds ink; the blocked screen is dimmed and the spinner's white dots turn in its middle.
