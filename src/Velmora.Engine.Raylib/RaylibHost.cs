@@ -18,6 +18,7 @@ public sealed class RaylibHost : IDisposable
 
     private readonly RaylibInput _input = new();
     private readonly IClipboardProvider _previousClipboard;
+    private readonly IAudioDevice _previousAudio;
     private volatile bool _closeRequested;
     private int _appliedFrameRate = int.MinValue;
     private bool _hadFocus;
@@ -31,6 +32,8 @@ public sealed class RaylibHost : IDisposable
         // is caught here, where it can still be told.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             throw new InvalidOperationException("No X display to open the window on (DISPLAY is not set); run with --headless or under xvfb-run");
+        // The fonts load on a worker thread while the window opens; text waits for them only when it is first measured.
+        FontCatalog.StartLoading();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, title);
@@ -43,8 +46,14 @@ public sealed class RaylibHost : IDisposable
         runtime.Backend = Backend;
         _previousClipboard = runtime.ClipboardProvider;
         runtime.ClipboardProvider = new RaylibClipboard();
+        _previousAudio = runtime.AudioWorld.Device;
+        AudioDevice = RaylibAudioDevice.TryOpen();
+        if (AudioDevice is not null) runtime.AudioWorld.Device = AudioDevice;
         ReadScreenSize();
     }
+
+    /// <summary>The sound output, or null when the desktop has none and the runtime's silent device plays on.</summary>
+    public RaylibAudioDevice? AudioDevice { get; }
 
     public EngineRuntime Runtime { get; }
 
@@ -111,6 +120,11 @@ public sealed class RaylibHost : IDisposable
         _disposed = true;
         if (Runtime.Backend == Backend) Runtime.Backend = null;
         Runtime.ClipboardProvider = _previousClipboard;
+        if (AudioDevice is not null)
+        {
+            if (ReferenceEquals(Runtime.AudioWorld.Device, AudioDevice)) Runtime.AudioWorld.Device = _previousAudio;
+            AudioDevice.Dispose();
+        }
         Backend.Dispose();
         var world = RenderWorld.Of(Runtime);
         if (world.Device == Device) world.Device = new HeadlessRenderDevice();

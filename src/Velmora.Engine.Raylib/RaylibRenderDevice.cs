@@ -28,11 +28,45 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
 
     public RaylibRenderDevice()
     {
-        Text = new TextPainter(new FontChain(FontCatalog.LoadChain()));
+        Text = new TextPainter(new FontChain(FontCatalog.StartLoading()));
         _scene = new SceneRenderer(this, _quads);
         // Layout measures with the fonts that draw; the approximate metrics come back when the device goes.
         _previousMetrics = Font.defaultMetrics;
+        _previousResolver = Font.metricsResolver;
         Font.defaultMetrics = new ChainFontMetrics(Text);
+        Font.metricsResolver = font => MetricsFor(font);
+    }
+
+    private readonly Func<Font, IFontMetrics?>? _previousResolver;
+    private readonly Dictionary<string, DescribedChain> _described = new();
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Font, DescribedChain> _byFont = new();
+
+    private sealed class DescribedChain(TextPainter painter)
+    {
+        public TextPainter Painter { get; } = painter;
+        public ChainFontMetrics Metrics { get; } = new(painter);
+    }
+
+    /// <summary>
+    /// The painter of a label's font: the chain of the font's descriptor (its families at its weight, loaded once per
+    /// process), else the device's own chain.
+    /// </summary>
+    internal TextPainter PainterFor(Font? font) => Described(font)?.Painter ?? Text;
+
+    private IFontMetrics? MetricsFor(Font font) => Described(font)?.Metrics;
+
+    private DescribedChain? Described(Font? font)
+    {
+        if (font is null || font.families.Count == 0) return null;
+        if (_byFont.TryGetValue(font, out var known)) return known;
+        var key = font.weight + "|" + string.Join("|", font.families);
+        if (!_described.TryGetValue(key, out var entry))
+        {
+            entry = new DescribedChain(new TextPainter(new FontChain(FontCatalog.StartLoading(font.families, font.weight))));
+            _described[key] = entry;
+        }
+        _byFont.Add(font, entry);
+        return entry;
     }
 
     public GraphicsDeviceType deviceType => GraphicsDeviceType.OpenGLCore;
@@ -57,6 +91,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
         _scene.DrawOverlayCanvases();
         _quads.End();
         Text.EndFrame();
+        foreach (var chain in _described.Values) chain.Painter.EndFrame();
     }
 
     public void Render(Camera camera)
@@ -251,7 +286,10 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
         Bind(null);
         foreach (var texture in _resident.ToArray()) Release(texture);
         Font.defaultMetrics = _previousMetrics;
+        Font.metricsResolver = _previousResolver;
         Text.Dispose();
+        foreach (var chain in _described.Values) chain.Painter.Dispose();
+        _described.Clear();
     }
 
     private sealed record GpuTexture(RlTexture Texture);

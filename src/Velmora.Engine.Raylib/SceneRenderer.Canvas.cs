@@ -110,8 +110,9 @@ internal sealed partial class SceneRenderer
         var size = label.fontSizeUsed;
         var color = label.color;
         color.a *= alpha;
+        var painter = device.PainterFor(label.font);
         for (var i = 0; i < lines.Count; i++)
-            device.Text.Draw(lines[i].text, projection, lines[i].topLeft, size, color, quads);
+            painter.Draw(lines[i].text, projection, lines[i].topLeft, size, color, quads, label.language);
     }
 
     /// <summary>The target-pixel box round a rectangle of the root canvas's space.</summary>

@@ -43,10 +43,18 @@ public sealed class GameProcess : IDisposable
         return Launch(arguments, display: true, language);
     }
 
+    /// <summary>Starts the game in the test display with some environment variables set (a sound set-up, say).</summary>
+    public static GameProcess StartWithEnvironment(IReadOnlyDictionary<string, string> environment, params string[] arguments)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new InvalidOperationException("No X display: run the window tests under xvfb-run (./run-tests.sh does)");
+        return Launch(arguments, display: true, environment: environment);
+    }
+
     /// <summary>Starts the game with no X display in its environment, as on a machine without one.</summary>
     public static GameProcess StartWithoutDisplay(params string[] arguments) => Launch(arguments, display: false);
 
-    private static GameProcess Launch(string[] arguments, bool display, string? language = null)
+    private static GameProcess Launch(string[] arguments, bool display, string? language = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -59,6 +67,7 @@ public sealed class GameProcess : IDisposable
         if (language is not null)
             foreach (var variable in new[] { "LANGUAGE", "LC_ALL", "LC_MESSAGES", "LANG" })
                 start.Environment[variable] = language;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         start.ArgumentList.Add(GameExecutable());
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
         return new GameProcess(Process.Start(start) ?? throw new InvalidOperationException("The game did not start"));

@@ -68,6 +68,25 @@ public class GlyphAtlasTests
     }
 
     [Fact]
+    public void EveryFaceOfTheChainRasterisesFromItsPlaceInTheSharedFile()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "velmora-fonts-" + Guid.NewGuid().ToString("N"));
+        using var runtime = new EngineRuntime(new EngineOptions { DataPath = data, LogToFile = false }, new SystemClock());
+        using var host = new RaylibHost(runtime, 200, 100, "Velmora chain faces test");
+        var faces = FontCatalog.LoadChain();
+        using var chain = new FontChain(faces);
+        Assert.NotEmpty(faces);
+        for (var i = 0; i < faces.Count; i++)
+        {
+            var letter = new[] { '汉', '한', 'ส', 'A' }.First(c => faces[i].Covers(c));
+            var atlas = chain.Atlas(i, 24);
+            atlas.Want(letter);
+            Assert.True(atlas.TryGet(letter, out var glyph) && glyph.Width > 0 && glyph.Height > 0, $"{faces[i].Path} face {faces[i].Index} drew nothing");
+        }
+        Directory.Delete(data, true);
+    }
+
+    [Fact]
     public void NewLettersJoinTheAtlasAndTheOnesAlreadyThereStayPut()
     {
         var data = Path.Combine(Path.GetTempPath(), "velmora-fonts-" + Guid.NewGuid().ToString("N"));

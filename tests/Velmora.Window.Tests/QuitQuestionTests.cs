@@ -84,7 +84,9 @@ public class QuitQuestionTests(ITestOutputHelper output) : IDisposable
             var key = PL.SceneBase.QuitQuestionKey;
             var question = PL.LanguageUtility.GetDescription(key, PL.LanguageType.English);
             Assert.NotEqual(key, question);
-            using var painter = new TextPainter(new FontChain(FontCatalog.LoadChain()));
+            // Labels draw in the display font, the faces its descriptor names.
+            var font = Resources.Load<Font>(PL.FontUtility.GetFontResourceFilePath(PL.LanguageType.English))!;
+            using var painter = new TextPainter(new FontChain(FontCatalog.StartLoading(font.families, font.weight)));
             return (question, key, painter.Measure(question, MessagePixelSize), painter.Measure(key, MessagePixelSize));
         }
         finally

@@ -5,31 +5,25 @@ using Velmora.ContentBuild;
 //   avatars   the skeleton's bodies, every part row's model, every motion row's clip
 //   icons     every part and motion row's icon, rendered by the engine (needs a display: run under xvfb-run)
 //   profile   the default profile picture
+//   overlays  the rounded panel of the hint and the toast, the loading spinner's frames
+//   sounds    the click, the shutter and the title tune (WAV, and OGG for the sound bundle: needs oggenc)
 var command = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "help";
 var contentIndex = Array.IndexOf(args, "--content");
 var content = ContentPaths.FindContentRoot(contentIndex >= 0 && contentIndex + 1 < args.Length ? args[contentIndex + 1] : null);
 
-switch (command)
+var generators = new Dictionary<string, Func<string, TextWriter, int>>
 {
-    case "avatars":
-    {
-        var written = AvatarContent.Generate(content, Console.Out);
-        Console.WriteLine($"avatars: {written} files written under {content}");
-        return 0;
-    }
-    case "icons":
-    {
-        var written = IconCapture.Generate(content, Console.Out);
-        Console.WriteLine($"icons: {written} files written under {content}");
-        return 0;
-    }
-    case "profile":
-    {
-        var written = DefaultProfilePicture.Generate(content, Console.Out);
-        Console.WriteLine($"profile: {written} files written under {content}");
-        return 0;
-    }
-    default:
-        Console.WriteLine("usage: Velmora.ContentBuild avatars|icons|profile [--content DIR]");
-        return command == "help" ? 0 : 2;
+    ["avatars"] = AvatarContent.Generate,
+    ["icons"] = IconCapture.Generate,
+    ["profile"] = DefaultProfilePicture.Generate,
+    ["overlays"] = OverlayPictures.Generate,
+    ["sounds"] = SoundContent.Generate,
+};
+if (!generators.TryGetValue(command, out var generate))
+{
+    Console.WriteLine($"usage: Velmora.ContentBuild {string.Join('|', generators.Keys)} [--content DIR]");
+    return command == "help" ? 0 : 2;
 }
+var written = generate(content, Console.Out);
+Console.WriteLine($"{command}: {written} files written under {content}");
+return 0;

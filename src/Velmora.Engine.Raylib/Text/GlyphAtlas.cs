@@ -98,9 +98,10 @@ internal sealed class GlyphAtlas : IDisposable
         var pending = _wanted.Where(c => !_glyphs.ContainsKey(c) && !_missing.Contains(c)).ToArray();
         if (pending.Length == 0) return;
         GlyphInfo* infos;
-        fixed (byte* data = _face!.Data)
+        var font = _face!.Standalone;
+        fixed (byte* data = font)
         fixed (int* cps = pending)
-            infos = RL.LoadFontData(data, _face.Data.Length, PixelSize, cps, pending.Length, FontType.Default);
+            infos = RL.LoadFontData(data, font.Length, PixelSize, cps, pending.Length, FontType.Default);
         if (infos is null)
         {
             Debug.LogWarning($"Font {_face.Path}: raylib could not rasterise {pending.Length} glyphs at {PixelSize} px");

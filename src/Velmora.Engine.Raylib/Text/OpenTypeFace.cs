@@ -3,34 +3,56 @@ using System.Buffers.Binary;
 namespace Velmora.Engine.Raylib;
 
 /// <summary>
-/// One face of a TrueType/OpenType file as standalone font bytes, with the set of codepoints it maps. A collection
-/// (.ttc) is cut down to the asked face, because raylib's loader reads only the first table directory of a file and
-/// cannot pick a face of a collection.
+/// One face of a TrueType/OpenType file, read in place from its <see cref="FontFile"/>: the line metrics, the advances
+/// and the Unicode character map are looked up in the file's bytes when asked, so a face costs no copy of its tables
+/// and no table of its own per codepoint (the CJK faces map tens of thousands).
 /// </summary>
 internal sealed class OpenTypeFace
 {
-    private readonly Dictionary<int, int> _glyphs;
-    private readonly ushort[] _advances;
+    private readonly int _start;
+    private readonly int _hmtx;
+    private readonly int _metricCount;
+    private readonly int _cmap;
+    private readonly int _cmapEnd;
+    private readonly int _cmapFormat;
 
-    private OpenTypeFace(string path, byte[] data, Dictionary<int, int> glyphs)
+    private OpenTypeFace(FontFile file, int index)
     {
-        Path = path;
-        Data = data;
-        _glyphs = glyphs;
+        File = file;
+        Index = index;
+        _start = file.DirectoryOf(index);
+        var data = Standalone;
         var head = Table(data, 0x68656164) ?? throw new InvalidDataException("no head table");
         var hhea = Table(data, 0x68686561) ?? throw new InvalidDataException("no hhea table");
         var hmtx = Table(data, 0x686D7478) ?? throw new InvalidDataException("no hmtx table");
-        UnitsPerEm = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(head.offset + 18));
+        if (head.length < 54 || hhea.length < 36) throw new InvalidDataException("head or hhea table too short");
+        UnitsPerEm = BinaryPrimitives.ReadUInt16BigEndian(data[(head.offset + 18)..]);
         if (UnitsPerEm == 0) throw new InvalidDataException("units per em is 0");
-        Ascender = BinaryPrimitives.ReadInt16BigEndian(data.AsSpan(hhea.offset + 4));
-        Descender = BinaryPrimitives.ReadInt16BigEndian(data.AsSpan(hhea.offset + 6));
-        LineGap = BinaryPrimitives.ReadInt16BigEndian(data.AsSpan(hhea.offset + 8));
-        var count = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(hhea.offset + 34));
-        count = (ushort)Math.Min(count, hmtx.length / 4);
-        if (count == 0) throw new InvalidDataException("no horizontal metrics");
-        _advances = new ushort[count];
-        for (var i = 0; i < count; i++) _advances[i] = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(hmtx.offset + 4 * i));
+        Ascender = BinaryPrimitives.ReadInt16BigEndian(data[(hhea.offset + 4)..]);
+        Descender = BinaryPrimitives.ReadInt16BigEndian(data[(hhea.offset + 6)..]);
+        LineGap = BinaryPrimitives.ReadInt16BigEndian(data[(hhea.offset + 8)..]);
+        _metricCount = Math.Min(BinaryPrimitives.ReadUInt16BigEndian(data[(hhea.offset + 34)..]), hmtx.length / 4);
+        if (_metricCount == 0) throw new InvalidDataException("no horizontal metrics");
+        _hmtx = hmtx.offset;
+        (_cmap, _cmapEnd, _cmapFormat) = FindCharacterMap(data);
     }
+
+    /// <summary>The file the face lives in, shared with the other faces taken from it.</summary>
+    public FontFile File { get; }
+
+    /// <summary>The face's index in its file (0 for a single font).</summary>
+    public int Index { get; }
+
+    public string Path => File.Path;
+
+    /// <summary>The family the chain took the face for ("Noto Sans CJK JP"), which tells which language's forms it draws.</summary>
+    public string Family { get; internal set; } = "";
+
+    /// <summary>
+    /// The face as a standalone font: its own table directory first, with offsets that count from there. raylib
+    /// rasterises from this span.
+    /// </summary>
+    public ReadOnlySpan<byte> Standalone => File.Buffer.AsSpan(_start);
 
     public int UnitsPerEm { get; }
 
@@ -46,156 +68,134 @@ internal sealed class OpenTypeFace
     /// <summary>The advance of a codepoint in ems (0 for a codepoint the face lacks).</summary>
     public float AdvanceEm(int codepoint)
     {
-        if (!_glyphs.TryGetValue(codepoint, out var glyph)) return 0;
-        return _advances[Math.Min(glyph, _advances.Length - 1)] / (float)UnitsPerEm;
+        var glyph = GlyphOf(codepoint);
+        if (glyph == 0) return 0;
+        var metric = Math.Min(glyph, _metricCount - 1);
+        return BinaryPrimitives.ReadUInt16BigEndian(Standalone[(_hmtx + 4 * metric)..]) / (float)UnitsPerEm;
     }
 
-    public string Path { get; }
+    public bool Covers(int codepoint) => GlyphOf(codepoint) != 0;
 
-    /// <summary>A single-face font file in memory.</summary>
-    public byte[] Data { get; }
+    /// <summary>The glyph the character map gives a codepoint; 0, the missing glyph, when it gives none.</summary>
+    public int GlyphOf(int codepoint)
+    {
+        if (_cmapFormat == 0 || codepoint < 0 || codepoint > 0x10FFFF) return 0;
+        var map = Standalone[_cmap.._cmapEnd];
+        return _cmapFormat == 12 ? Format12Glyph(map, codepoint) : Format4Glyph(map, codepoint);
+    }
 
-    /// <summary>"otf" for CFF outlines, "ttf" for TrueType ones (raylib picks its loader by this).</summary>
-    public string FileType => BinaryPrimitives.ReadUInt32BigEndian(Data) == 0x4F54544F ? ".otf" : ".ttf";
-
-    public bool Covers(int codepoint) => _glyphs.ContainsKey(codepoint);
-
-    /// <summary>Reads face <paramref name="index"/> of a font file; null (and a warning) when it is not a usable font.</summary>
-    public static OpenTypeFace? Load(string path, int index)
+    /// <summary>Face <paramref name="index"/> of an opened file; null (and a warning) when it is not a usable font.</summary>
+    public static OpenTypeFace? Load(FontFile file, int index)
     {
         try
         {
-            var file = File.ReadAllBytes(path);
-            var face = ExtractFace(file, index);
-            return new OpenTypeFace(path, face, ReadCodepoints(face));
+            return new OpenTypeFace(file, index);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentOutOfRangeException
-                                       or IndexOutOfRangeException or ArgumentException)
+        catch (Exception e) when (e is InvalidDataException or ArgumentOutOfRangeException)
         {
-            Debug.LogWarning($"Font {path} (face {index}) cannot be used: {e.Message}");
+            Debug.LogWarning($"Font {file.Path} (face {index}) cannot be used: {e.Message}");
             return null;
         }
     }
 
-    internal static byte[] ExtractFace(byte[] file, int index)
+    private static (int offset, int length)? Table(ReadOnlySpan<byte> font, uint tag)
     {
-        if (file.Length < 12) throw new InvalidDataException("file too short");
-        var tag = BinaryPrimitives.ReadUInt32BigEndian(file);
-        if (tag != 0x74746366) // "ttcf"
-        {
-            if (index != 0) throw new InvalidDataException($"a single font has no face {index}");
-            return file;
-        }
-        var count = (int)BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan(8));
-        if (index < 0 || index >= count) throw new InvalidDataException($"the collection has {count} faces, not face {index}");
-        var directory = (int)BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan(12 + 4 * index));
-        var numTables = BinaryPrimitives.ReadUInt16BigEndian(file.AsSpan(directory + 4));
-        var headerSize = 12 + 16 * numTables;
-        var tables = new List<(uint tag, uint checksum, int offset, int length)>();
+        var numTables = BinaryPrimitives.ReadUInt16BigEndian(font[4..]);
         for (var i = 0; i < numTables; i++)
         {
-            var record = file.AsSpan(directory + 12 + 16 * i);
-            var offset = (int)BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
-            var length = (int)BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
-            if (offset < 0 || length < 0 || (long)offset + length > file.Length) throw new InvalidDataException("table outside the file");
-            tables.Add((BinaryPrimitives.ReadUInt32BigEndian(record), BinaryPrimitives.ReadUInt32BigEndian(record[4..]), offset, length));
-        }
-        var total = headerSize + tables.Sum(t => (t.length + 3) & ~3);
-        var output = new byte[total];
-        file.AsSpan(directory, 12).CopyTo(output);
-        var at = headerSize;
-        for (var i = 0; i < tables.Count; i++)
-        {
-            var (t, checksum, offset, length) = tables[i];
-            var record = output.AsSpan(12 + 16 * i);
-            BinaryPrimitives.WriteUInt32BigEndian(record, t);
-            BinaryPrimitives.WriteUInt32BigEndian(record[4..], checksum);
-            BinaryPrimitives.WriteUInt32BigEndian(record[8..], (uint)at);
-            BinaryPrimitives.WriteUInt32BigEndian(record[12..], (uint)length);
-            file.AsSpan(offset, length).CopyTo(output.AsSpan(at));
-            at += (length + 3) & ~3;
-        }
-        return output;
-    }
-
-    private static (int offset, int length)? Table(byte[] font, uint tag)
-    {
-        var numTables = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
-        for (var i = 0; i < numTables; i++)
-        {
-            var record = font.AsSpan(12 + 16 * i);
+            var record = font[(12 + 16 * i)..];
             if (BinaryPrimitives.ReadUInt32BigEndian(record) != tag) continue;
-            var offset = (int)BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
-            var length = (int)BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
-            if (offset < 0 || length < 0 || (long)offset + length > font.Length) throw new InvalidDataException("table outside the file");
-            return (offset, length);
+            var offset = BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
+            var length = BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
+            if ((long)offset + length > font.Length) throw new InvalidDataException("table outside the file");
+            return ((int)offset, (int)length);
         }
         return null;
     }
 
-    /// <summary>Every codepoint the face's Unicode character map (format 4 or 12) gives a glyph, with that glyph.</summary>
-    internal static Dictionary<int, int> ReadCodepoints(byte[] font)
+    /// <summary>The Unicode subtable to read (format 12 before format 4), checked to lie inside its table.</summary>
+    private static (int start, int end, int format) FindCharacterMap(ReadOnlySpan<byte> font)
     {
-        var result = new Dictionary<int, int>();
-        if (Table(font, 0x636D6170) is not { } table) return result;
-        var cmap = table.offset;
-        var subtables = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(cmap + 2));
-        int best = -1, bestFormat = 0;
+        if (Table(font, 0x636D6170) is not { } table || table.length < 4) return (0, 0, 0);
+        var cmap = font.Slice(table.offset, table.length);
+        var subtables = BinaryPrimitives.ReadUInt16BigEndian(cmap[2..]);
+        if (4 + 8L * subtables > cmap.Length) throw new InvalidDataException("character map directory outside its table");
+        (int start, int end, int format) best = (0, 0, 0);
         for (var i = 0; i < subtables; i++)
         {
-            var rec = font.AsSpan(cmap + 4 + 8 * i);
+            var rec = cmap[(4 + 8 * i)..];
             var platform = BinaryPrimitives.ReadUInt16BigEndian(rec);
             var encoding = BinaryPrimitives.ReadUInt16BigEndian(rec[2..]);
-            var offset = cmap + (int)BinaryPrimitives.ReadUInt32BigEndian(rec[4..]);
-            var unicode = platform == 0 || (platform == 3 && (encoding == 1 || encoding == 10));
-            if (!unicode) continue;
-            var format = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(offset));
-            if (format == 12 || (format == 4 && bestFormat != 12))
-            {
-                best = offset;
-                bestFormat = format;
-            }
+            if (!(platform == 0 || (platform == 3 && encoding is 1 or 10))) continue;
+            var offset = BinaryPrimitives.ReadUInt32BigEndian(rec[4..]);
+            if (offset > cmap.Length - 16) continue;
+            var sub = cmap[(int)offset..];
+            var format = BinaryPrimitives.ReadUInt16BigEndian(sub);
+            // A subtable whose arrays run past its table is skipped, so every lookup later stays inside the font.
+            // Format 4's own length is not trusted (large maps overflow its 16 bits): its glyph array may reach to the
+            // end of the table, and each lookup in it is checked.
+            long length;
+            if (format == 12) length = 16 + 12L * BinaryPrimitives.ReadUInt32BigEndian(sub[12..]);
+            else if (format == 4) length = 16 + 8L * (BinaryPrimitives.ReadUInt16BigEndian(sub[6..]) / 2);
+            else continue;
+            if (length > sub.Length) continue;
+            if (format == 4) length = sub.Length;
+            if (format == 12 || best.format != 12) best = (table.offset + (int)offset, table.offset + (int)offset + (int)length, format);
         }
-        if (best < 0) return result;
-        var s = font.AsSpan(best);
-        if (bestFormat == 12)
+        return best;
+    }
+
+    /// <summary>Sequential groups sorted by their first codepoint: a binary search finds the one holding it.</summary>
+    private static int Format12Glyph(ReadOnlySpan<byte> map, int codepoint)
+    {
+        var groups = (int)BinaryPrimitives.ReadUInt32BigEndian(map[12..]);
+        int low = 0, high = groups - 1;
+        while (low <= high)
         {
-            var groups = (int)BinaryPrimitives.ReadUInt32BigEndian(s[12..]);
-            for (var g = 0; g < groups; g++)
+            var mid = (low + high) >>> 1;
+            var group = map[(16 + 12 * mid)..];
+            var start = BinaryPrimitives.ReadUInt32BigEndian(group);
+            var end = BinaryPrimitives.ReadUInt32BigEndian(group[4..]);
+            if ((uint)codepoint < start) high = mid - 1;
+            else if ((uint)codepoint > end) low = mid + 1;
+            else
             {
-                var group = s[(16 + 12 * g)..];
-                var start = (int)BinaryPrimitives.ReadUInt32BigEndian(group);
-                var end = (int)BinaryPrimitives.ReadUInt32BigEndian(group[4..]);
-                var glyph = BinaryPrimitives.ReadUInt32BigEndian(group[8..]);
-                for (var c = start; c <= end && c <= 0x10FFFF; c++)
-                    if (glyph + (uint)(c - start) != 0) result.TryAdd(c, (int)(glyph + (uint)(c - start)));
+                var glyph = BinaryPrimitives.ReadUInt32BigEndian(group[8..]) + ((uint)codepoint - start);
+                return glyph > ushort.MaxValue ? 0 : (int)glyph;
             }
-            return result;
         }
-        var segments = BinaryPrimitives.ReadUInt16BigEndian(s[6..]) / 2;
-        var ends = 14;
+        return 0;
+    }
+
+    /// <summary>Segments sorted by their last codepoint: the first that ends at or after the codepoint may hold it.</summary>
+    private static int Format4Glyph(ReadOnlySpan<byte> map, int codepoint)
+    {
+        if (codepoint >= 0xFFFF) return 0;
+        var segments = BinaryPrimitives.ReadUInt16BigEndian(map[6..]) / 2;
+        const int ends = 14;
         var starts = ends + 2 * segments + 2;
         var deltas = starts + 2 * segments;
         var rangeOffsets = deltas + 2 * segments;
-        for (var i = 0; i < segments; i++)
+        int low = 0, high = segments - 1, found = -1;
+        while (low <= high)
         {
-            int end = BinaryPrimitives.ReadUInt16BigEndian(s[(ends + 2 * i)..]);
-            int start = BinaryPrimitives.ReadUInt16BigEndian(s[(starts + 2 * i)..]);
-            var delta = BinaryPrimitives.ReadInt16BigEndian(s[(deltas + 2 * i)..]);
-            int rangeOffset = BinaryPrimitives.ReadUInt16BigEndian(s[(rangeOffsets + 2 * i)..]);
-            for (var c = start; c <= end && c != 0xFFFF; c++)
+            var mid = (low + high) >>> 1;
+            if (BinaryPrimitives.ReadUInt16BigEndian(map[(ends + 2 * mid)..]) >= codepoint)
             {
-                int glyph;
-                if (rangeOffset == 0) glyph = (c + delta) & 0xFFFF;
-                else
-                {
-                    var at = rangeOffsets + 2 * i + rangeOffset + 2 * (c - start);
-                    glyph = BinaryPrimitives.ReadUInt16BigEndian(s[at..]);
-                    if (glyph != 0) glyph = (glyph + delta) & 0xFFFF;
-                }
-                if (glyph != 0) result.TryAdd(c, glyph);
+                found = mid;
+                high = mid - 1;
             }
+            else low = mid + 1;
         }
-        return result;
+        if (found < 0) return 0;
+        int start = BinaryPrimitives.ReadUInt16BigEndian(map[(starts + 2 * found)..]);
+        if (codepoint < start) return 0;
+        var delta = BinaryPrimitives.ReadInt16BigEndian(map[(deltas + 2 * found)..]);
+        int rangeOffset = BinaryPrimitives.ReadUInt16BigEndian(map[(rangeOffsets + 2 * found)..]);
+        if (rangeOffset == 0) return (codepoint + delta) & 0xFFFF;
+        var at = rangeOffsets + 2 * found + rangeOffset + 2 * (codepoint - start);
+        if (at + 2 > map.Length) return 0;
+        int glyph = BinaryPrimitives.ReadUInt16BigEndian(map[at..]);
+        return glyph == 0 ? 0 : (glyph + delta) & 0xFFFF;
     }
 }

@@ -24,6 +24,7 @@ internal sealed class TextPainter : IDisposable
     /// <summary>Frames an atlas may go unused before its texture is freed (about 15 seconds at 40 frames a second).</summary>
     private const int IdleFrames = 600;
     private readonly FontChain _chain;
+    private readonly TextShaper _shaper = new();
     private long _frame;
 
     public TextPainter(FontChain chain) => _chain = chain;
@@ -54,9 +55,12 @@ internal sealed class TextPainter : IDisposable
 
     /// <summary>
     /// Draws a line whose box has its top-left corner at <paramref name="topLeft"/> in local units (y up), at an em
-    /// size in those units, through <paramref name="localToTarget"/> (local units to target pixels).
+    /// size in those units, through <paramref name="localToTarget"/> (local units to target pixels). The line goes in
+    /// runs of one face; a run of Thai or with combining marks is shaped first, so its marks sit where the font puts
+    /// them. <paramref name="language"/> picks the face among several that have a character (Han in Japanese).
     /// </summary>
-    public unsafe void Draw(string text, in TargetProjection localToTarget, Vector2 topLeft, float size, EColor color, QuadDrawer quads)
+    public unsafe void Draw(string text, in TargetProjection localToTarget, Vector2 topLeft, float size, EColor color, QuadDrawer quads,
+        string? language = null)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return;
         // The size the text appears at on the target decides the raster size.
@@ -64,23 +68,75 @@ internal sealed class TextPainter : IDisposable
         if (float.IsNaN(pixelsPerUnit) || pixelsPerUnit <= 0) return;
         var baseline = topLeft.Y - Ascent(size);
         var pen = topLeft.X;
-        foreach (var rune in text.EnumerateRunes())
+        var i = 0;
+        while (i < text.Length)
         {
-            var cp = rune.Value;
-            if (cp is '\n' or '\r' || Rune.GetUnicodeCategory(rune) == System.Globalization.UnicodeCategory.Format) continue;
-            var faceIndex = FaceFor(ref cp);
+            var cp = CodePointAt(text, i, out var length);
+            var faceIndex = FaceFor(ref cp, language);
+            // The run goes on while the characters come from the same face; marks stay with their letter.
+            var end = i + length;
+            while (end < text.Length)
+            {
+                var next = CodePointAt(text, end, out var nextLength);
+                if (next is '\n' or '\r') break;
+                if (FaceFor(ref next, language) != faceIndex && !IsMark(next)) break;
+                end += nextLength;
+            }
             var face = faceIndex >= 0 ? _chain.Face(faceIndex) : null;
-            // Raylib rasterises a face so that ascender to descender spans the asked pixel size.
-            var boxSize = face is null ? size : size * face.BoxPerEm;
-            var raster = RasterSizeFor(boxSize * pixelsPerUnit);
-            var atlas = _chain.Atlas(faceIndex, raster);
-            atlas.LastUsed = _frame;
-            atlas.Want(cp);
-            var found = atlas.TryGet(cp, out var glyph) || (face is null && atlas.TryGet('?', out glyph));
-            var advance = face is null ? BuiltInAdvance(cp) * size / BuiltInBase : face.AdvanceEm(cp) * size;
-            if (found) DrawGlyph(atlas, glyph, face, size, boxSize, pen, baseline, localToTarget, color, quads);
-            pen += advance;
+            if (face is not null && TextShaper.Needs(text, i, end) && _shaper.Shape(face, text, i, end - i, _frame) is { } shaped)
+            {
+                foreach (var g in shaped.Glyphs)
+                {
+                    DrawCodepoint(g.Codepoint, _chain.Atlas(shaped.GlyphFace, Raster(shaped.GlyphFace, size, pixelsPerUnit)), shaped.GlyphFace, size,
+                        pen + g.OffsetXEm * size, baseline + g.OffsetYEm * size, localToTarget, color, quads);
+                    pen += g.AdvanceEm * size;
+                }
+            }
+            else
+            {
+                for (var j = i; j < end;)
+                {
+                    var c = CodePointAt(text, j, out var len);
+                    j += len;
+                    if (c is '\n' or '\r' || Rune.GetUnicodeCategory(new Rune(c)) == System.Globalization.UnicodeCategory.Format) continue;
+                    var f = FaceFor(ref c, language);
+                    var drawFace = f >= 0 ? _chain.Face(f) : null;
+                    DrawCodepoint(c, _chain.Atlas(f, Raster(drawFace, size, pixelsPerUnit)), drawFace, size, pen, baseline, localToTarget, color, quads);
+                    pen += drawFace is null ? BuiltInAdvance(c) * size / BuiltInBase : drawFace.AdvanceEm(c) * size;
+                }
+            }
+            i = end;
         }
+    }
+
+    /// <summary>The atlas size for a face at an em size: raylib rasterises so that ascender to descender spans it.</summary>
+    private static int Raster(OpenTypeFace? face, float size, float pixelsPerUnit) =>
+        RasterSizeFor((face is null ? size : size * face.BoxPerEm) * pixelsPerUnit);
+
+    private void DrawCodepoint(int cp, GlyphAtlas atlas, OpenTypeFace? face, float size, float pen, float baseline,
+        in TargetProjection localToTarget, EColor color, QuadDrawer quads)
+    {
+        var boxSize = face is null ? size : size * face.BoxPerEm;
+        atlas.LastUsed = _frame;
+        atlas.Want(cp);
+        var found = atlas.TryGet(cp, out var glyph) || (face is null && atlas.TryGet('?', out glyph));
+        if (found) DrawGlyph(atlas, glyph, face, size, boxSize, pen, baseline, localToTarget, color, quads);
+    }
+
+    private static bool IsMark(int cp) =>
+        cp < 0x10000 && System.Globalization.CharUnicodeInfo.GetUnicodeCategory((char)cp) is System.Globalization.UnicodeCategory.NonSpacingMark
+            or System.Globalization.UnicodeCategory.SpacingCombiningMark or System.Globalization.UnicodeCategory.EnclosingMark;
+
+    private static int CodePointAt(string text, int i, out int length)
+    {
+        if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+        {
+            length = 2;
+            return char.ConvertToUtf32(text[i], text[i + 1]);
+        }
+        length = 1;
+        // A lone surrogate draws as the replacement for a missing character.
+        return char.IsSurrogate(text[i]) ? '?' : text[i];
     }
 
     private static void DrawGlyph(GlyphAtlas atlas, GlyphAtlas.Glyph glyph, OpenTypeFace? face, float size, float boxSize, float pen,
@@ -115,9 +171,9 @@ internal sealed class TextPainter : IDisposable
     }
 
     /// <summary>The face that draws a codepoint; one no face has becomes "?". -1 means the built-in font.</summary>
-    private int FaceFor(ref int codepoint)
+    private int FaceFor(ref int codepoint, string? language = null)
     {
-        var face = _chain.FaceOf(codepoint);
+        var face = _chain.FaceOf(codepoint, language);
         if (face >= 0 || !_chain.HasFaces) return face;
         codepoint = '?';
         return _chain.FaceOf(codepoint);
@@ -142,8 +198,14 @@ internal sealed class TextPainter : IDisposable
     public void EndFrame()
     {
         _frame++;
-        if (_frame % 60 == 0) _chain.DropIdle(_frame - IdleFrames);
+        if (_frame % 60 != 0) return;
+        _chain.DropIdle(_frame - IdleFrames);
+        _shaper.DropIdle(_frame - IdleFrames);
     }
 
-    public void Dispose() => _chain.Dispose();
+    public void Dispose()
+    {
+        _shaper.Dispose();
+        _chain.Dispose();
+    }
 }

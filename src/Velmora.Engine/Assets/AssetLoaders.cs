@@ -20,6 +20,7 @@ public static class AssetLoaders
     {
         foreach (var ext in new[] { ".csv", ".txt", ".json", ".bytes" })
             Register<TextAsset>(ext, (name, bytes) => new TextAsset(bytes) { name = name });
+        Register<Font>(".json", Font.DecodeDescriptor);
         Register<Texture2D>(".png", DecodeTexture);
         // A picture asked for as a sprite is the whole picture, pivot in the centre, 100 pixels to the unit.
         Register<Sprite>(".png", (name, bytes) => DecodeTexture(name, bytes) is { } texture
@@ -29,6 +30,8 @@ public static class AssetLoaders
             : null);
         Register<ModelAsset>(".glb", ModelAsset.Decode);
         Register<AnimationClip>(".glb", AnimationClip.Decode);
+        Register<AudioClip>(".wav", AudioClip.DecodeWav);
+        Register<AudioClip>(".ogg", AudioClip.DecodeOgg);
     }
 
     private static Texture2D? DecodeTexture(string name, byte[] bytes)

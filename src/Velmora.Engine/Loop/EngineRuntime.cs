@@ -53,6 +53,8 @@ public sealed class EngineRuntime : IDisposable
 
     internal SceneSystem Scenes { get; }
 
+    internal AudioWorld AudioWorld { get; } = new();
+
     public InputState Input { get; }
 
     public PreferenceStore Prefs { get; }
@@ -126,7 +128,7 @@ public sealed class EngineRuntime : IDisposable
 
     /// <summary>
     /// One frame, in this order: scene loads due, input hook, fixed steps (0.02 s of game time each, none at time
-    /// scale 0), pending starts, frame steps, frame-step routines, late frame steps, the tween step, deferred
+    /// scale 0), pending starts, frame steps, frame-step routines, late frame steps, the tween step, the audio step, deferred
     /// destroys, rendering, end-of-frame routines, deferred destroys again, present, then the input flags clear.
     /// </summary>
     public void RunFrame()
@@ -163,6 +165,7 @@ public sealed class EngineRuntime : IDisposable
         Routines.RunFramePhase();
         Objects.RunLateUpdate();
         Safe(TweenStep);
+        AudioWorld.Step(t.UnscaledDelta, t.FrameCount);
         Objects.FlushDestroys();
         Backend?.Render(this);
         Routines.RunEndOfFramePhase();

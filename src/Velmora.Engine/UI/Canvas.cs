@@ -213,7 +213,8 @@ public sealed class Canvas : UIBehaviour
         }
         for (var i = 0; i < components.Count; i++)
             if (components[i] is Graphic g && g.isActiveAndEnabled) into.Add(g);
-        foreach (var child in t.GetChildren()) Collect(child, into, false);
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i], into, false);
     }
 
     /// <summary>

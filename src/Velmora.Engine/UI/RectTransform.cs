@@ -154,8 +154,11 @@ public class RectTransform : Transform
     public void ForceUpdateRectTransforms()
     {
         EnsureLayout();
-        foreach (var child in GetChildren())
-            if (child is RectTransform rt) rt.ForceUpdateRectTransforms();
+        // Runs over every canvas each frame: the list is walked by index, as a foreach over the interface would box
+        // an enumerator per transform.
+        var children = Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] is RectTransform rt) rt.ForceUpdateRectTransforms();
     }
 
     /// <summary>Computes the rectangle when a setter or the parent's rectangle changed since the last time.</summary>

@@ -41,6 +41,12 @@ public class Text : Graphic
         }
     }
 
+    /// <summary>
+    /// The language of the text (a tag such as "ja", "zh-Hans", "zh-Hant", "ko"), for the renderer to choose among faces
+    /// that all cover a character: Han characters are drawn in the forms of the text's own language.
+    /// </summary>
+    public string? language { get; set; }
+
     public int fontSize
     {
         get => _fontSize;

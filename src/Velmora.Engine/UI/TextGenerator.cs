@@ -30,6 +30,13 @@ public sealed class TextGenerator
         return max;
     }
 
+    /// <summary>The advance of one character at the settings' font size, as a label measuring glyph by glyph needs it.</summary>
+    public float GetCharacterAdvance(int codePoint, TextGenerationSettings settings) =>
+        codePoint is '\n' or '\r' ? 0 : settings.metrics.GetAdvance(codePoint, settings.fontSize);
+
+    /// <summary>The height of one line at the settings' font size (line spacing 1).</summary>
+    public float GetLineHeight(TextGenerationSettings settings) => settings.metrics.GetLineHeight(settings.fontSize);
+
     /// <summary>The height of all lines at the settings' font size, wrapped to the extents' width when wrapping.</summary>
     public float GetPreferredHeight(string text, TextGenerationSettings settings)
     {

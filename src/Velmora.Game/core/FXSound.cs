@@ -1,6 +1,6 @@
 namespace PL;
 
-/// <summary>The app's own sound ids; <see cref="Max"/> counts them and is no sound.</summary>
+/// <summary>The app's own sound ids; <see cref="Max"/> only counts them.</summary>
 public enum FXSound
 {
     None = 0,

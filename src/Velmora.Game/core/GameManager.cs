@@ -133,7 +133,9 @@ public sealed class GameManager : Behaviour
     {
         _playtime += Time.deltaTime;
         for (var i = 0; i < _update.Count; i++) _update[i].OnUpdate();
-        SoundManager.Instance.SetBGMPitch(Time.timeScale);
+        var sound = SoundManager.Instance;
+        if (sound.GlobalBGM.IsAlive()) sound.GlobalBGM!.pitch = Time.timeScale;
+        if (sound.GlobalInstrumentBGM.IsAlive()) sound.GlobalInstrumentBGM!.pitch = Time.timeScale;
     }
 
     protected override void LateUpdate()

@@ -31,6 +31,7 @@ public sealed class CaptureAlphaAniUI : PersistentObject<CaptureAlphaAniUI>
         {
             image.color = new Color(1f, 1f, 1f, 0f);
             image.gameObject.SetActive(true);
+            FXSound.Capture.Play(1f);
             Fade(image, 1f, done);
             return;
         }

@@ -92,11 +92,61 @@ public sealed class LogoSceneBuilder : ISceneBuilder
         flash._caprtureAniTime = 0.15f;
     }
 
-    /// <summary>The overlays every scene uses: the event system that feeds them input, and the message box.</summary>
+    /// <summary>
+    /// The overlays every scene uses: the event system that feeds them input, the message box, the floating hint,
+    /// the toast and the loading overlay.
+    /// </summary>
     private static void BuildCommonUISystem()
     {
         var holder = new GameObject("CommonUISystem", typeof(CommonUISystem), typeof(EventSystem)).GetComponent<CommonUISystem>()!;
         holder.messageBox = BuildMessageBox(holder.transform);
+        BuildInstanceMessage(holder.transform);
+        BuildTossMessage(holder.transform);
+        holder.block = BuildLoadingBlock(holder.transform);
+    }
+
+    private static void BuildInstanceMessage(Transform parent)
+    {
+        var canvas = WidgetFactory.Canvas("InstanceMessage", parent, WidgetFactory.HintSortingOrder);
+        var hint = canvas.gameObject.AddComponent<InstanceMessage>();
+        var panel = WidgetFactory.RoundPanel("HintPanel", canvas.transform, Vector2.Zero, new Vector2(560, 120), new Color(0.24f, 0.09f, 0.25f, 0.88f));
+        var text = WidgetFactory.FillLabel("HintText", panel.transform, 32, Color.white);
+        hint._uiGroup = panel.gameObject;
+        hint._messageText = text;
+        hint._alphaObjectList = [panel, text];
+        hint._appearTime = 0.2f;
+        hint._waitTime = 1.5f;
+        hint._disAppearTime = 0.2f;
+    }
+
+    private static void BuildTossMessage(Transform parent)
+    {
+        var canvas = WidgetFactory.Canvas("TossMessage", parent, WidgetFactory.ToastSortingOrder);
+        var toast = canvas.gameObject.AddComponent<TossMessage>();
+        var panel = WidgetFactory.RoundPanel("TossPanel", canvas.transform, new Vector2(0, -420), new Vector2(600, 96), new Color(0.12f, 0.10f, 0.16f, 0.85f));
+        panel.raycastTarget = false;
+        toast._uiGroup = panel.gameObject;
+        toast._messageText = WidgetFactory.FillLabel("TossText", panel.transform, 30, Color.white);
+        toast._durationTime = 1.0f;
+    }
+
+    private static LoadingBlockUI BuildLoadingBlock(Transform parent)
+    {
+        var canvas = WidgetFactory.Canvas("LoadingBlock", parent, WidgetFactory.LoadingSortingOrder);
+        var block = canvas.gameObject.AddComponent<LoadingBlockUI>();
+        // The panel takes every press while it shows, so nothing under it can be pressed.
+        var cover = WidgetFactory.Cover("Lock", canvas.transform, new Color(0, 0, 0, 0.35f));
+        block.objLock = cover.gameObject;
+        var frames = Enumerable.Range(0, WidgetFactory.SpinnerFrameCount)
+            .Select(i => ResourceLoad.Load<Sprite>($"Textures/Loading/Loading_{i:00}"))
+            .OfType<Sprite>()
+            .ToArray();
+        var spinner = WidgetFactory.Panel("Spinner", cover.transform, Vector2.Zero, new Vector2(120, 120), Color.white, false);
+        spinner.sprite = frames.FirstOrDefault();
+        block._loadingImage = spinner;
+        block._loadingSprite = frames;
+        block._loadingAniValue = 0.1f;
+        return block;
     }
 
     private static MessageBox BuildMessageBox(Transform parent)

@@ -18,9 +18,18 @@ public static class WidgetFactory
     /// </summary>
     public const int SceneSortingOrder = -1000;
     public const int MessageBoxSortingOrder = 900;
+    public const int HintSortingOrder = 940;
+    public const int ToastSortingOrder = 950;
+    public const int LoadingSortingOrder = 960;
     public const int FadeSortingOrder = 1000;
     public const int SceneLoaderSortingOrder = 1100;
     public const int CaptureFlashSortingOrder = 1200;
+
+    public const int SpinnerFrameCount = 8;
+
+    /// <summary>The rounded panel picture and its corner radius in pixels, which is its 9-slice border.</summary>
+    public const string RoundPanelTexture = "Textures/Common/RoundPanel";
+    public const float RoundPanelBorder = 24;
 
     /// <summary>Seconds of one fade of the scene road.</summary>
     public const float FadeDurationTime = 0.5f;
@@ -95,6 +104,19 @@ public static class WidgetFactory
         return image;
     }
 
+    /// <summary>A tinted panel with round corners that keep their size however the panel is stretched; no pointer hits by default.</summary>
+    public static Image RoundPanel(string name, Transform parent, Vector2 position, Vector2 size, Color color)
+    {
+        var image = Panel(name, parent, position, size, color, false);
+        var texture = ResourceLoad.Load<Texture2D>(RoundPanelTexture);
+        if (texture is null) return image;
+        var b = RoundPanelBorder;
+        image.sprite = Sprite.Create(texture, new Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f), 100, 0,
+            SpriteMeshType.FullRect, new System.Numerics.Vector4(b, b, b, b));
+        image.type = Image.Type.Sliced;
+        return image;
+    }
+
     /// <summary>A full-size panel over its parent, such as a backdrop or a fade.</summary>
     public static Image Cover(string name, Transform parent, Color color)
     {
@@ -103,26 +125,44 @@ public static class WidgetFactory
         return image;
     }
 
-    /// <summary>A centred label that never takes pointer hits, so a label over a button leaves the press to it.</summary>
-    public static Text Label(string name, Transform parent, Vector2 position, Vector2 size, int fontSize, Color color)
+    /// <summary>
+    /// A centred label that never takes pointer hits, so a label over a button leaves the press to it. With a
+    /// language key it shows that key's text; every label takes the display language's font and takes it again when
+    /// the language changes.
+    /// </summary>
+    public static CommonText Label(string name, Transform parent, Vector2 position, Vector2 size, int fontSize, Color color, string? language = null) =>
+        Configure(Node(name, parent, position, size).gameObject.AddComponent<CommonText>(), fontSize, color, language);
+
+    /// <summary>A label filling its parent.</summary>
+    public static CommonText FillLabel(string name, Transform parent, int fontSize, Color color, string? language = null) =>
+        Configure(Stretched(name, parent).gameObject.AddComponent<CommonText>(), fontSize, color, language);
+
+    private static CommonText Configure(CommonText text, int fontSize, Color color, string? language)
     {
-        var text = Node(name, parent, position, size).gameObject.AddComponent<Text>();
         text.fontSize = fontSize;
         text.color = color;
         text.alignment = TextAnchor.MiddleCenter;
         text.raycastTarget = false;
+        text._language = language;
+        text._useChangeFontCallback = true;
         return text;
     }
 
-    /// <summary>A label filling its parent.</summary>
-    public static Text FillLabel(string name, Transform parent, int fontSize, Color color)
+    /// <summary>
+    /// A marquee: a masked strip whose label, when wider than the strip, runs across it. The label is as wide as its
+    /// text, and does not wrap.
+    /// </summary>
+    public static TextScrollAnimation Marquee(string name, Transform parent, Vector2 position, Vector2 size, int fontSize, Color color, string? language = null)
     {
-        var text = Stretched(name, parent).gameObject.AddComponent<Text>();
-        text.fontSize = fontSize;
-        text.color = color;
-        text.alignment = TextAnchor.MiddleCenter;
-        text.raycastTarget = false;
-        return text;
+        var strip = Node(name, parent, position, size);
+        strip.gameObject.AddComponent<RectMask2D>();
+        var label = Label("Text", strip, Vector2.Zero, size, fontSize, color, language);
+        label.horizontalOverflow = HorizontalWrapMode.Overflow;
+        label.alignment = TextAnchor.MiddleLeft;
+        var marquee = strip.gameObject.AddComponent<TextScrollAnimation>();
+        marquee._originObject = label;
+        marquee.gameObject.AddComponent<TextWidthFitter>().Label = label;
+        return marquee;
     }
 
     /// <summary>
@@ -152,13 +192,13 @@ public static class WidgetFactory
     }
 
     /// <summary>A button: its image is the hit area, its label fills it, and a click runs the handler bound to it.</summary>
-    public static Button Button(string name, Transform parent, Vector2 position, Vector2 size, Action onClick, out Text label)
+    public static Button Button(string name, Transform parent, Vector2 position, Vector2 size, Action onClick, out CommonText label, string? language = null)
     {
         var image = Panel(name, parent, position, size, ButtonColor);
         var button = image.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
         button.onClick.AddPersistentListener(onClick);
-        label = FillLabel("Label", image.transform, 36, ButtonLabelColor);
+        label = FillLabel("Label", image.transform, 36, ButtonLabelColor, language);
         return button;
     }
 }

@@ -34,6 +34,8 @@ public class CaptureRunTests
         var registry = CameraManager.Instance!;
         var answers = new List<(bool, string)>();
         var flashSeen = false;
+        var audio = (HeadlessAudioDevice)Audio.device;
+        audio.ClearJournal();
         CaptureToFile(kind, (ok, text) =>
         {
             flashSeen = CaptureRig.FlashShown;
@@ -43,6 +45,8 @@ public class CaptureRunTests
 
         Assert.Equal([(true, "")], answers);
         Assert.Equal(kind != "character without flash", flashSeen);
+        // The shutter sounds with the flash, once.
+        Assert.Equal(flashSeen ? 1 : 0, audio.Plays.Count(p => p.Clip == "Capture_sound"));
         var drawn = device.Rendered.Where(r => r.target is not null).ToList();
         Camera?[] expected = kind switch
         {

@@ -130,7 +130,7 @@ public class TweenKindTests
         Tarvel.delayedCall(0.25f, () => done.Add("bare"));
         Tarvel.delayedCall(0.25f, p => done.Add(p)).setOnCompleteParam("param");
         Tarvel.delayedCall(new GameObject("g"), 0.25f, p => done.Add(p)).setOnCompleteParam(3);
-        var sound = Tarvel.delayedSound(new AudioClip("click", 0.1f), Vector3.Zero, 1f).setDelay(0.25f).setOnComplete(() => done.Add("sound"));
+        var sound = Tarvel.delayedSound(AudioClip.Create("click", 4410, 1, 44100), Vector3.Zero, 1f).setDelay(0.25f).setOnComplete(() => done.Add("sound"));
         host.Frame();
         Assert.Empty(done);
         Assert.Equal(Tarvel.tweenEmpty, sound.gameObject);
