@@ -107,7 +107,7 @@ public sealed class LogoSceneBuilder : ISceneBuilder
 
     private static void BuildInstanceMessage(Transform parent)
     {
-        var canvas = WidgetFactory.Canvas("InstanceMessage", parent, WidgetFactory.HintSortingOrder);
+        var canvas = WidgetFactory.OverlayCanvas("InstanceMessage", parent, WidgetFactory.HintSortingOrder);
         var hint = canvas.gameObject.AddComponent<InstanceMessage>();
         var panel = WidgetFactory.RoundPanel("HintPanel", canvas.transform, Vector2.Zero, new Vector2(560, 120), new Color(0.24f, 0.09f, 0.25f, 0.88f));
         var text = WidgetFactory.FillLabel("HintText", panel.transform, 32, Color.white);
@@ -121,7 +121,7 @@ public sealed class LogoSceneBuilder : ISceneBuilder
 
     private static void BuildTossMessage(Transform parent)
     {
-        var canvas = WidgetFactory.Canvas("TossMessage", parent, WidgetFactory.ToastSortingOrder);
+        var canvas = WidgetFactory.OverlayCanvas("TossMessage", parent, WidgetFactory.ToastSortingOrder);
         var toast = canvas.gameObject.AddComponent<TossMessage>();
         var panel = WidgetFactory.RoundPanel("TossPanel", canvas.transform, new Vector2(0, -420), new Vector2(600, 96), new Color(0.12f, 0.10f, 0.16f, 0.85f));
         panel.raycastTarget = false;
@@ -132,7 +132,7 @@ public sealed class LogoSceneBuilder : ISceneBuilder
 
     private static LoadingBlockUI BuildLoadingBlock(Transform parent)
     {
-        var canvas = WidgetFactory.Canvas("LoadingBlock", parent, WidgetFactory.LoadingSortingOrder);
+        var canvas = WidgetFactory.OverlayCanvas("LoadingBlock", parent, WidgetFactory.LoadingSortingOrder);
         var block = canvas.gameObject.AddComponent<LoadingBlockUI>();
         // The panel takes every press while it shows, so nothing under it can be pressed.
         var cover = WidgetFactory.Cover("Lock", canvas.transform, new Color(0, 0, 0, 0.35f));

@@ -18,7 +18,10 @@ internal static class Box
         var corners = new Vector3[4];
         rt.GetWorldCorners(corners);
         var middle = (corners[0] + corners[2]) / 2;
-        return RectTransformUtility.WorldToScreenPoint(null, middle);
+        // Overlay canvases are in screen space already; a camera canvas is seen through its camera.
+        var canvas = widget.GetComponentInParent<Canvas>()?.rootCanvas;
+        var camera = canvas is { renderMode: RenderMode.ScreenSpaceCamera } ? canvas.worldCamera : null;
+        return RectTransformUtility.WorldToScreenPoint(camera, middle);
     }
 }
 

@@ -190,6 +190,8 @@ public sealed class OverlayTests : IDisposable
         var clicks = 0;
         var canvas = WidgetFactory.Canvas("Under", null, WidgetFactory.SceneSortingOrder + 1);
         var button = WidgetFactory.Button("Target", canvas.transform, Vector2.Zero, new Vector2(400, 400), () => clicks++, out _);
+        // A screen canvas finds its camera as it starts.
+        _host.Frame();
         var at = Box.ScreenPoint(button.gameObject);
         _host.Click(at);
         Assert.Equal(1, clicks);
