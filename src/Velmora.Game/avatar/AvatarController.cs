@@ -149,7 +149,11 @@ public class AvatarController : CommonBehaviour
         return true;
     }
 
-    private void SetEquip(int partsIndex, int depth)
+    /// <summary>
+    /// Puts a part on. <paramref name="blocked"/> holds the slots of the parts being put on further out in this chain
+    /// of rules: a default that would reach into them stays off, so no two worn parts ever share a slot.
+    /// </summary>
+    private void SetEquip(int partsIndex, int depth, Parts blocked = Parts.None)
     {
         if (TooDeep(depth, "equip " + partsIndex)) return;
         var row = PartsUtility.GetPartsInfo(partsIndex);
@@ -162,15 +166,24 @@ public class AvatarController : CommonBehaviour
         {
             Debug.LogWarning($"Avatar '{name}': part {partsIndex} has no model; its slots keep their defaults");
             // The overlaps come off with defaults on their other slots; the row's own slots get theirs too.
-            OverlapPartsRemoveAndDefaultPartsEquip(mask, depth + 1);
-            SetDefaultParts(mask, depth + 1, skipIndex: partsIndex);
+            OverlapPartsRemoveAndDefaultPartsEquip(mask, depth + 1, blocked);
+            SetDefaultParts(mask, depth + 1, blocked, skipIndex: partsIndex);
             return;
         }
-        OverlapPartsRemoveAndDefaultPartsEquip(mask, depth + 1);
+        OverlapPartsRemoveAndDefaultPartsEquip(mask, depth + 1, blocked | mask);
+        // Whatever a cut-short chain left on these slots goes, defaults and all.
+        foreach (var left in GetEquippartsController(mask)) TakeOff(left);
         _equipPartsList.Add(new EquipPartsInfo { PartsIndex = partsIndex, Parts = mask, PartsController = part });
         _equipPartsInfo |= mask;
         Bind(part);
         if (_partsParentTransform.IsAlive()) part.transform.SetParent(_partsParentTransform, false);
+    }
+
+    private void TakeOff(EquipPartsInfo entry)
+    {
+        if (entry.PartsController.IsAlive()) DestroyImmediate(entry.PartsController.gameObject);
+        _equipPartsInfo &= ~entry.Parts;
+        _equipPartsList.Remove(entry);
     }
 
     private void Bind(PartsController part)
@@ -189,26 +202,23 @@ public class AvatarController : CommonBehaviour
         return map;
     }
 
-    /// <summary>Takes off what overlaps the mask; defaults go back on the freed slots the mask does not cover. Returns the freed slots.</summary>
-    private Parts OverlapPartsRemoveAndDefaultPartsEquip(Parts mask, int depth)
+    /// <summary>Takes off what overlaps the mask; defaults go back on the freed slots the mask does not cover.</summary>
+    private void OverlapPartsRemoveAndDefaultPartsEquip(Parts mask, int depth, Parts blocked)
     {
-        if (TooDeep(depth, "take off " + mask)) return Parts.None;
-        if ((mask & _equipPartsInfo) == 0) return Parts.None;
+        if (TooDeep(depth, "take off " + mask)) return;
+        if ((mask & _equipPartsInfo) == 0) return;
         var collected = GetEquippartsController(mask);
-        if (collected.Count == 0) return Parts.None;
+        if (collected.Count == 0) return;
         var freed = Parts.None;
         foreach (var e in collected)
         {
-            if (e.PartsController.IsAlive()) DestroyImmediate(e.PartsController.gameObject);
-            _equipPartsInfo &= ~e.Parts;
+            TakeOff(e);
             freed |= e.Parts;
         }
-        _equipPartsList.RemoveAll(collected.Contains);
-        if (freed != mask) SetDefaultParts(freed & ~mask, depth + 1);
-        return freed;
+        if (freed != mask) SetDefaultParts(freed & ~mask, depth + 1, blocked | mask);
     }
 
-    private void SetDefaultParts(Parts mask, int depth, int skipIndex = int.MinValue)
+    private void SetDefaultParts(Parts mask, int depth, Parts blocked = Parts.None, int skipIndex = int.MinValue)
     {
         if (TooDeep(depth, "defaults " + mask)) return;
         var remaining = mask;
@@ -219,12 +229,12 @@ public class AvatarController : CommonBehaviour
                 if (remaining == Parts.None) break;
                 // The table decides which slots a default fills today; the body's list only names the row.
                 var slots = PartsUtility.GetPartsInfo(d.PartsIndex)?.Parts ?? d.Parts;
-                if ((slots & remaining) == 0 || slots == Parts.None) continue;
+                if ((slots & remaining) == 0 || slots == Parts.None || (slots & blocked) != 0) continue;
                 remaining &= ~slots;
-                if (d.PartsIndex != skipIndex) SetEquip(d.PartsIndex, depth + 1);
+                if (d.PartsIndex != skipIndex) SetEquip(d.PartsIndex, depth + 1, blocked);
             }
         }
-        if (remaining != Parts.None) OverlapPartsRemoveAndDefaultPartsEquip(remaining, depth + 1);
+        if (remaining != Parts.None) OverlapPartsRemoveAndDefaultPartsEquip(remaining, depth + 1, blocked);
     }
 
     public void SetAnimation(int index)

@@ -97,6 +97,7 @@ public sealed class AvatarWorld : IDisposable
         model.Nodes.Add(new ModelNode { Name = "Hips", Parent = 0, Position = new Vector3(0, 1, 0) });
         model.Nodes.Add(new ModelNode { Name = "Head", Parent = 1, Position = new Vector3(0, 0.5f, 0) });
         model.Nodes.Add(new ModelNode { Name = "Hand_L", Parent = 1, Position = new Vector3(0.4f, 0.2f, 0) });
+        foreach (var extra in boneNames.Except(Bones)) model.Nodes.Add(new ModelNode { Name = extra, Parent = 1 });
         model.Nodes.Add(new ModelNode { Name = meshName, Parent = 0 });
         var mesh = new Mesh
         {
