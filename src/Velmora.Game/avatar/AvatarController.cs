@@ -32,10 +32,26 @@ public class AvatarController : CommonBehaviour
     public Transform? _parentTransform;
     public Vector2 _dragSizeDelta;
 
+    // Two levels of detail: the close-up renderer, and the stage renderer that draws the body and every part worn
+    // as one light mesh, so a crowd costs one draw (and one ink pass) a body.
+    public SkinnedMeshRenderer? _closeRenderer;
+    public SkinnedMeshRenderer? _stageRenderer;
+    public Mesh? _stageBodyMesh;
+    public List<string> _stageBoneNames = new();
+    public string _stageRootBoneName = "";
+    public AvatarDetail _detail = AvatarDetail.CloseUp;
+    [NonCloned] private Mesh? _stageMesh;
+    [NonCloned] private bool _stageDirty = true;
+
     // A bone lookup by name, built from the bone list the first time a part is bound.
     [NonCloned] private Dictionary<string, Transform?>? _boneByName;
 
     public int AnimationIndex => _animationIndex;
+
+    public AvatarDetail Detail => _detail;
+
+    /// <summary>The mesh the stage renderer draws: the body and its combined parts; none until first drawn at stage detail.</summary>
+    public Mesh? StageMesh => _stageMesh;
 
     public Gender CurrentGender => _gender;
 
@@ -126,6 +142,7 @@ public class AvatarController : CommonBehaviour
             if (e.PartsController.IsAlive())
                 DestroyImmediate(e.PartsController.gameObject);
         _equipPartsList.Clear();
+        _stageDirty = true;
     }
 
     public bool IsEquipParts(Parts mask) => (mask & _equipPartsInfo) != 0;
@@ -177,6 +194,72 @@ public class AvatarController : CommonBehaviour
         _equipPartsInfo |= mask;
         Bind(part);
         if (_partsParentTransform.IsAlive()) part.transform.SetParent(_partsParentTransform, false);
+        DressingChanged();
+    }
+
+    /// <summary>Draws the body close up (each part on its own) or for the stage (body and parts as one light mesh).</summary>
+    public void SetDetail(AvatarDetail detail)
+    {
+        _detail = detail;
+        _stageDirty = true;
+        DressingChanged();
+    }
+
+    private void DressingChanged()
+    {
+        var stage = _detail == AvatarDetail.Stage && _stageRenderer.IsAlive();
+        if (_closeRenderer.IsAlive()) _closeRenderer.enabled = !stage;
+        if (_stageRenderer.IsAlive()) _stageRenderer.enabled = stage;
+        foreach (var e in _equipPartsList)
+            if (e.PartsController.IsAlive() && e.PartsController.SkinnedMeshRenderer is { } r && r.IsAlive())
+                r.enabled = !(stage && Combinable(e.PartsController));
+        _stageDirty = true;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_stageDirty && _detail == AvatarDetail.Stage) RebuildStageMesh();
+    }
+
+    private bool Combinable(PartsController part) =>
+        part.StageMesh is { isSkinned: true } && part.RootBoneName == _stageRootBoneName && part.BoneNameList.SequenceEqual(_stageBoneNames);
+
+    /// <summary>The body's stage mesh with the stage meshes of the parts worn, their colours baked into the vertices.</summary>
+    public void RebuildStageMesh()
+    {
+        _stageDirty = false;
+        if (!_stageRenderer.IsAlive() || _stageBodyMesh is null) return;
+        var pieces = new List<(Mesh mesh, Color tint)> { (_stageBodyMesh, _stageRenderer.sharedMaterial?.color ?? Color.white) };
+        foreach (var e in _equipPartsList)
+            if (e.PartsController.IsAlive() && Combinable(e.PartsController))
+                pieces.Add((e.PartsController.StageMesh!, e.PartsController.SkinnedMeshRenderer?.sharedMaterial?.color ?? Color.white));
+        var vertexCount = pieces.Sum(p => p.mesh.vertexCount);
+        var vertices = new Vector3[vertexCount];
+        var normals = new Vector3[vertexCount];
+        var colors = new Color32[vertexCount];
+        var weights = new BoneWeight[vertexCount];
+        var triangles = new int[pieces.Sum(p => p.mesh.triangles.Length)];
+        int v = 0, t = 0;
+        foreach (var (mesh, tint) in pieces)
+        {
+            var n = mesh.vertexCount;
+            mesh.vertices.CopyTo(vertices, v);
+            if (mesh.normals.Length == n) mesh.normals.CopyTo(normals, v);
+            else normals.AsSpan(v, n).Fill(Vector3.UnitY);
+            mesh.boneWeights.CopyTo(weights, v);
+            for (var i = 0; i < n; i++) colors[v + i] = (Color32)((i < mesh.colors.Length ? (Color)mesh.colors[i] : Color.white) * tint);
+            foreach (var index in mesh.triangles) triangles[t++] = index + v;
+            v += n;
+        }
+        _stageMesh ??= new Mesh { name = name + " on stage" };
+        _stageMesh.vertices = vertices;
+        _stageMesh.normals = normals;
+        _stageMesh.colors = colors;
+        _stageMesh.boneWeights = weights;
+        _stageMesh.triangles = triangles;
+        _stageMesh.bindposes = _stageBodyMesh.bindposes;
+        _stageMesh.RecalculateBounds();
+        _stageRenderer.sharedMesh = _stageMesh;
     }
 
     private void TakeOff(EquipPartsInfo entry)
@@ -184,6 +267,7 @@ public class AvatarController : CommonBehaviour
         if (entry.PartsController.IsAlive()) DestroyImmediate(entry.PartsController.gameObject);
         _equipPartsInfo &= ~entry.Parts;
         _equipPartsList.Remove(entry);
+        _stageDirty = true;
     }
 
     private void Bind(PartsController part)

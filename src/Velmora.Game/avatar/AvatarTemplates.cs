@@ -10,13 +10,16 @@ namespace PL;
 /// poses it); a body gets its controller, default and bone lists, clip player, tap button over a world-space touch
 /// area, gesture parts and the node its parts hang under.
 /// </summary>
-internal static class AvatarTemplates
+public static class AvatarTemplates
 {
     /// <summary>The touch area is laid out in hundredths of a unit, so a touch size of 174 is 1.74 units high.</summary>
     public const float TouchAreaScale = 0.01f;
 
     public const string PartsNodeName = "Parts";
     public const string TouchAreaName = "TouchArea";
+
+    /// <summary>The slots whose parts lie on the face.</summary>
+    public const Parts FaceSlots = Parts.Face | Parts.Eyes | Parts.EyesBrow | Parts.Mouth;
 
     private static readonly ConditionalWeakTable<ModelAsset, GameObject> Made = new();
     private static GameObject? _holder;
@@ -52,7 +55,7 @@ internal static class AvatarTemplates
     public static PartsController? Part(ModelAsset model)
     {
         if (Cached(model) is { } done) return done.GetComponent<PartsController>();
-        var mesh = model.Data.Meshes.FirstOrDefault(m => m.Mesh.isSkinned);
+        var mesh = model.Data.Meshes.FirstOrDefault(m => m.Mesh.isSkinned && !ModelAsset.IsStageDetail(model.Data.Nodes[m.Node].Name));
         if (mesh is null)
         {
             Debug.LogError($"Part model '{model.name}' has no skinned mesh");
@@ -67,12 +70,22 @@ internal static class AvatarTemplates
         smr.sharedMesh = source.sharedMesh;
         smr.sharedMaterial = source.sharedMaterial;
         Object.DestroyImmediate(instance);
+        // Features drawn on the face would each get an ink ring and read as spectacles; the head's own ink frames them.
+        if (model.Prefab?["parts"] is { } slots && ((Parts)(int)slots & FaceSlots) != 0 && smr.sharedMaterial is { } ink && ink.HasProperty(ToonShader.OutlineWidth))
+        {
+            var plain = new Material(ink);
+            plain.SetFloat(ToonShader.OutlineWidth, 0f);
+            smr.sharedMaterial = plain;
+        }
 
         var part = root.AddComponent<PartsController>();
         part._skinnedMeshRenderer = smr;
         var prefab = model.Prefab;
         part._rootboneName = prefab?["rootBone"]?.GetValue<string>() ?? mesh.RootBoneName;
         part._boneNameList = prefab?["bones"] is JsonArray bones ? bones.Select(b => (string)b!).ToList() : mesh.BoneNames.ToList();
+        // The stage copy is worn only where its bone slots are the close-up mesh's.
+        part._stageMesh = model.Data.Meshes.FirstOrDefault(m => m.Mesh.isSkinned && ModelAsset.IsStageDetail(model.Data.Nodes[m.Node].Name)
+            && m.BoneNames.SequenceEqual(mesh.BoneNames) && m.RootBoneName == mesh.RootBoneName)?.Mesh;
         return Keep(model, root).GetComponent<PartsController>();
     }
 
@@ -104,6 +117,20 @@ internal static class AvatarTemplates
         if (prefab["defaultParts"] is JsonArray defaults)
             foreach (var d in defaults.OfType<JsonObject>())
                 body._defaultPartsInfoList.Add(new DefaultPartsInfo { Parts = (Parts)(int)d["Parts"]!, PartsIndex = (int)d["PartsIndex"]! });
+
+        foreach (var r in root.GetComponentsInChildren<SkinnedMeshRenderer>(true))
+        {
+            if (ModelAsset.IsStageDetail(r.gameObject.name)) body._stageRenderer ??= r;
+            else body._closeRenderer ??= r;
+        }
+        if (body._stageRenderer is { } stage)
+        {
+            stage.enabled = false;
+            var node = model.Data.Meshes.First(m => m.Mesh == stage.sharedMesh);
+            body._stageBoneNames = node.BoneNames.ToList();
+            body._stageRootBoneName = node.RootBoneName;
+            body._stageBodyMesh = stage.sharedMesh;
+        }
 
         var partsNode = new GameObject(PartsNodeName);
         partsNode.transform.SetParent(root.transform, false);

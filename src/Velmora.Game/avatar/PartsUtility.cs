@@ -75,7 +75,10 @@ public static class PartsUtility
     {
         var row = GetPartsInfo(index);
         if (row is null) return null;
-        var model = CatalogueRoad.Load<ModelAsset>(row.IsDefaultResource, ModelFolder(row), row.ObjectFileFolder, row.ObjectFileName, ".prefab");
+        // A built-in model comes with its prefab data from beside it; a bundle's ".prefab" entry carries its own.
+        var model = row.IsDefaultResource
+            ? string.IsNullOrEmpty(row.ObjectFileName) ? null : ModelAsset.Load(CatalogueRoad.ResourcePath(ModelFolder(row), row.ObjectFileFolder, row.ObjectFileName))
+            : CatalogueRoad.Load<ModelAsset>(false, ModelFolder(row), row.ObjectFileFolder, row.ObjectFileName, ".prefab");
         if (model is null) return null;
         var template = AvatarTemplates.Part(model);
         if (template is null) return null;

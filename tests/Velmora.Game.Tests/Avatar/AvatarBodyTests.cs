@@ -141,6 +141,29 @@ public sealed class AvatarBodyTests : IDisposable
     }
 
     [Fact]
+    public void OnTheStageTheBodyAndItsPartsDrawAsOneMeshAndCloseUpEachOnItsOwn()
+    {
+        var body = NewBody(Gender.Male);
+        body.SetDefaultPartsAll();
+        body.EquipParts(26);
+        body.SetDetail(AvatarDetail.Stage);
+        _world.Host.Frames(1);
+        var bag = body.GetEquippartsController(Parts.Bag)[0].PartsController!.SkinnedMeshRenderer!;
+        var drawn = body.GetComponentsInChildren<SkinnedMeshRenderer>().Where(r => r.enabled).ToList();
+        // The part with a bone the body lacks keeps its own renderer; the other five are in the body's one mesh.
+        Assert.Equal([body._stageRenderer!, bag], drawn.OrderBy(r => r == bag));
+        Assert.Equal(3 * 6, body.StageMesh!.vertexCount);
+
+        body.EquipParts(21);
+        _world.Host.Frames(1);
+        Assert.Equal(3 * 5, body.StageMesh.vertexCount);
+        body.SetDetail(AvatarDetail.CloseUp);
+        drawn = body.GetComponentsInChildren<SkinnedMeshRenderer>().Where(r => r.enabled).ToList();
+        Assert.Equal(1 + body.CurrentEquipPartsList.Count, drawn.Count);
+        Assert.DoesNotContain(body._stageRenderer, drawn);
+    }
+
+    [Fact]
     public void BonesAreBoundByNameAndAMissingOneLeavesItsSlotEmpty()
     {
         var body = NewBody(Gender.Male);

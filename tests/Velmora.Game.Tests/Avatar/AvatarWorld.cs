@@ -110,6 +110,15 @@ public sealed class AvatarWorld : IDisposable
         };
         mesh.RecalculateBounds();
         model.Meshes.Add(new ModelMesh { Mesh = mesh, Node = model.Nodes.Count - 1, BoneNames = boneNames, RootBoneName = "Hips" });
+        // The light copy a crowd is drawn with.
+        model.Nodes.Add(new ModelNode { Name = meshName + ModelAsset.StageDetailSuffix, Parent = 0 });
+        var stage = new Mesh
+        {
+            name = meshName + ModelAsset.StageDetailSuffix, vertices = mesh.vertices, normals = mesh.normals, triangles = mesh.triangles,
+            boneWeights = mesh.boneWeights, bindposes = mesh.bindposes,
+        };
+        stage.RecalculateBounds();
+        model.Meshes.Add(new ModelMesh { Mesh = stage, Node = model.Nodes.Count - 1, BoneNames = boneNames, RootBoneName = "Hips" });
         return model;
     }
 
@@ -134,7 +143,7 @@ public sealed class AvatarWorld : IDisposable
     /// <summary>The built-in model of a part row at the path the catalogue loads it from.</summary>
     public void WritePart(PartsCSVData row, params string[] boneNames)
     {
-        var bones = boneNames.Length > 0 ? boneNames : ["Hips", "Head"];
+        var bones = boneNames.Length > 0 ? boneNames : Bones;
         var folder = PartsUtility.IsSetParts(row.Parts) ? "Parts/T" : PartsUtility.GetPartsObjectPath(row.Parts);
         var path = folder + (string.IsNullOrEmpty(row.ObjectFileFolder) ? "" : "/" + row.ObjectFileFolder) + "/" + row.ObjectFileName;
         Content.WriteBytes(path + ".glb", GlbWriter.Write(Skinned(row.ObjectFileName!, row.ObjectFileName + "_Mesh", bones)));

@@ -58,7 +58,7 @@ public sealed class CatalogueTests : IDisposable
         if (builtIn)
         {
             // Models and clips of downloaded rows decode once the bundle reader knows their kinds.
-            Assert.Equal(["Hips", "Head"], PartsUtility.GetPartsObject(1)!.BoneNameList);
+            Assert.Equal(Bones, PartsUtility.GetPartsObject(1)!.BoneNameList);
             Assert.Equal("P2", PartsUtility.GetPartsObject(2)!.name);
             Assert.Equal("Wave", AvatarAnimationUtility.GetAvatarAnimation(3)!.name);
         }
