@@ -157,11 +157,14 @@ public static class AvatarTemplates
         var go = new GameObject(TouchAreaName, typeof(RectTransform));
         var rt = (RectTransform)go.transform;
         rt.SetParent(body, false);
-        rt.pivot = new Vector2(0.5f, 0f);
-        rt.sizeDelta = size;
-        rt.localScale = new Vector3(TouchAreaScale, TouchAreaScale, TouchAreaScale);
+        // A new canvas lays itself out as a screen overlay; the world placement comes once it is a world canvas.
         var canvas = go.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.WorldSpace;
+        rt.pivot = new Vector2(0.5f, 0f);
+        rt.sizeDelta = size;
+        rt.localPosition = System.Numerics.Vector3.Zero;
+        rt.localRotation = System.Numerics.Quaternion.Identity;
+        rt.localScale = new Vector3(TouchAreaScale, TouchAreaScale, TouchAreaScale);
         go.AddComponent<GraphicRaycaster>();
         var image = go.AddComponent<Image>();
         image.color = Color.clear;

@@ -115,6 +115,39 @@ public sealed class AvatarPoolTests : IDisposable
     }
 
     [Fact]
+    public void ATapInABodysTouchAreaReachesItsButtonAlone()
+    {
+        new GameObject("EventSystem", typeof(EventSystem));
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        camera.orthographic = true;
+        camera.orthographicSize = 1.25f;
+        camera.transform.position = new Vector3(0, 0.95f, -5);
+        var taps = new List<Gender>();
+        foreach (var (gender, x) in new[] { (Gender.Female, -0.4f), (Gender.Male, 0.4f) })
+        {
+            var body = _manager.GetAvatar(gender)!.Value;
+            body.SetParent(null, new Vector3(x, 0, 0), 0, 1f);
+            body.SetAnimation(0);
+            foreach (var canvas in body.GetComponentsInChildren<Canvas>(true)) canvas.worldCamera = camera;
+            body._button!.onClick.AddListener(() => taps.Add(gender));
+            body.gameObject.SetActive(true);
+        }
+        _world.Host.Frames(2);
+        Vector2 At(float x, float y)
+        {
+            var p = camera.WorldToScreenPoint(new Vector3(x, y, 0));
+            return new Vector2(p.X, p.Y);
+        }
+        _world.Host.Click(At(-0.4f, 0.8f));
+        _world.Host.Frames(3);
+        _world.Host.Click(At(0, 2f));
+        _world.Host.Frames(3);
+        _world.Host.Click(At(0.4f, 1.7f));
+        _world.Host.Frames(3);
+        Assert.Equal([Gender.Female, Gender.Male], taps);
+    }
+
+    [Fact]
     public void AMissingBodyModelGivesOneErrorAndNoBody()
     {
         Object.DestroyImmediate(_manager.gameObject);

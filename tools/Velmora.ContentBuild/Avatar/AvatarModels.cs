@@ -247,7 +247,7 @@ public static class AvatarModels
 
     private static void JacketPart(BodyShapes s, MeshBuilder m, int variant, Color32 c, Color32 accent)
     {
-        s.Torso(m, c, 0.012f, from: 0.9f, closeBottom: false, hem: 0.02f);
+        s.Torso(m, c, 0.02f, from: 0.9f, closeBottom: false, hem: 0.02f);
         foreach (var side in new[] { "L", "R" })
         {
             s.Deltoid(m, side, c, 0.012f);

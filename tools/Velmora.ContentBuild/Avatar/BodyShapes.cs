@@ -76,7 +76,7 @@ public sealed class BodyShapes(Skeleton skeleton, bool female)
         };
         var kept = rings.Where(r => r.y >= from - 1e-4f && r.y <= to + 1e-4f).ToList();
         return kept.Select((r, i) => new Ring(Up(r.y - (i == 0 ? hem : 0f)),
-            r.w * S + g + (i == 0 ? hem * 0.3f * S : 0f), r.d * S + g, r.weight)).ToList();
+            r.w * S + g + (i == 0 ? hem * 1.2f * S : 0f), r.d * S + g, r.weight)).ToList();
     }
 
     public void Torso(MeshBuilder m, Color32 c, float grow = 0f, float from = 0.84f, float to = 1.46f, bool closeBottom = true, bool closeTop = true, float hem = 0f) =>
