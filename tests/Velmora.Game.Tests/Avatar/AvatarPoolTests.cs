@@ -148,6 +148,36 @@ public sealed class AvatarPoolTests : IDisposable
     }
 
     [Fact]
+    public void SelectingAPlacedBodyBringsItForwardAndSwitchesThePanelsOnce()
+    {
+        var stageList = new GameObject("stage list").AddComponent<DecorationObjectListController>();
+        var bar = new GameObject("icon bar").AddComponent<BottomIconScrollController>();
+        bar.IsOpen = true;
+        var picker = new GameObject("picker").AddComponent<ThumbnailUI>();
+        var icons = new GameObject("icons").AddComponent<MainIconUI>();
+        (icons._topIconGroup, icons._defaultIconGroup) = (new GameObject("top"), new GameObject("default"));
+        icons._topIconGroup.SetActive(false);
+        var stage = new GameObject("stage").transform;
+        var body = _manager.GetAvatar(Gender.Female)!.Value;
+        body.SetParent(stage, new Vector3(1, 0, 0), 0, 1f);
+        body.gameObject.SetActive(true);
+        body.transform.SetParent(null, false);
+
+        body.OnClickAvatar();
+        Assert.Same(stage, body.transform.parent);
+        Assert.True(body.transform.localPosition.Z < 0);
+        Assert.False(bar.IsOpen || picker.gameObject.activeSelf || icons._defaultIconGroup.activeSelf);
+        Assert.True(icons._topIconGroup.activeSelf);
+        Assert.Same(body.gameObject, stageList.SelectCharacter);
+        Assert.False(GlobalValueUtility.ShowInstanceMessage);
+
+        // Dropped on the delete zone: off the stage list, back to its pool.
+        body.DragMoveObject!.DeleteCallback!();
+        Assert.Null(stageList.SelectCharacter);
+        Assert.Equal(2, Idle(Gender.Female));
+    }
+
+    [Fact]
     public void AMissingBodyModelGivesOneErrorAndNoBody()
     {
         Object.DestroyImmediate(_manager.gameObject);
