@@ -63,6 +63,7 @@ public sealed class AvatarPoolTests : IDisposable
         body.SetDefaultPartsAll();
         body.SetParent(stage, new Vector3(3, 1, 0), 0, 2f);
         body.CurrentRotate = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        body.SetDetail(AvatarDetail.Stage);
         body.gameObject.SetActive(true);
 
         body.DeleteObject();
@@ -72,6 +73,7 @@ public sealed class AvatarPoolTests : IDisposable
         Assert.Equal(Parts.None, body.EquipPartsMask);
         Assert.Equal(0, body._partsParentTransform!.childCount);
         Assert.Equal((Vector3.Zero, Vector3.One, Quaternion.Identity), (body.CurrentPosition, body.CurrentScale, body.CurrentRotate));
+        Assert.Equal(AvatarDetail.CloseUp, body.Detail);
         Assert.Same(body, _manager.GetAvatar(Gender.Male)!.Value);
     }
 
