@@ -130,6 +130,21 @@ public static class AvatarTemplates
             body._stageBoneNames = node.BoneNames.ToList();
             body._stageRootBoneName = node.RootBoneName;
             body._stageBodyMesh = stage.sharedMesh;
+            // Beside it, the face's parts, drawn without ink, on the same bones.
+            var faceNode = new GameObject(stage.gameObject.name + "_Face");
+            faceNode.transform.SetParent(stage.transform.parent, false);
+            var face = faceNode.AddComponent<SkinnedMeshRenderer>();
+            face.bones = stage.bones;
+            face.rootBone = stage.rootBone;
+            face.updateWhenOffscreen = true;
+            if (stage.sharedMaterial is { } ink)
+            {
+                var plain = new Material(ink);
+                if (plain.HasProperty(ToonShader.OutlineWidth)) plain.SetFloat(ToonShader.OutlineWidth, 0f);
+                face.sharedMaterial = plain;
+            }
+            face.enabled = false;
+            body._stageFaceRenderer = face;
         }
 
         var partsNode = new GameObject(PartsNodeName);
