@@ -324,16 +324,15 @@ public static class AvatarModels
             case 0: // a backpack with straps over the shoulders
                 var pack = s.Bone("Chest") + new Vector3(0, -0.04f, 0.16f) * s.S;
                 m.Ellipsoid(pack, new Vector3(0.13f, 0.16f, 0.07f) * s.S, c, chest, 0.7f);
-                m.Ellipsoid(pack + new Vector3(0, -0.06f, 0.05f) * s.S, new Vector3(0.08f, 0.06f, 0.03f) * s.S, accent, chest, 0.4f);
-                // Each strap runs over the shoulder, down the front of the chest, under the arm and back to the pack.
+                m.Ellipsoid(pack + new Vector3(0, -0.06f, 0.05f) * s.S, new Vector3(0.08f, 0.06f, 0.03f) * s.S, accent, chest, 0.28f);
+                // Each strap runs over the shoulder, down the front of the chest and under the arm back to the pack.
                 foreach (var x in new[] { -0.08f, 0.08f })
                     m.Sweep([
                         new Ring(new Vector3(x, 1.36f, 0.11f) * s.S, 0.014f * s.S, 0.006f * s.S, BoneWeight.Single(chest)),
                         new Ring(new Vector3(x, 1.44f, 0f) * s.S, 0.014f * s.S, 0.006f * s.S, BoneWeight.Single(chest)),
                         new Ring(new Vector3(x * 1.1f, 1.34f, -0.125f) * s.S, 0.014f * s.S, 0.006f * s.S, BoneWeight.Single(chest)),
                         new Ring(new Vector3(x * 1.3f, 1.2f, -0.128f) * s.S, 0.014f * s.S, 0.006f * s.S, BoneWeight.Single(chest)),
-                        new Ring(new Vector3(x * 1.9f, 1.16f, 0f) * s.S, 0.014f * s.S, 0.006f * s.S, BoneWeight.Single(chest)),
-                        new Ring(new Vector3(x * 1.2f, 1.14f, 0.12f) * s.S, 0.014f * s.S, 0.006f * s.S, BoneWeight.Single(chest)),
+                        new Ring(new Vector3(x * 1.6f, 1.14f, 0.1f) * s.S, 0.014f * s.S, 0.006f * s.S, BoneWeight.Single(chest)),
                     ], accent, 0.4f, false, false);
                 break;
             case 1: // a shoulder bag across the chest
