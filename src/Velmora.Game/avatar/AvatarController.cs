@@ -14,6 +14,9 @@ public class AvatarController : CommonBehaviour
 
     public const string IdleClipName = "animation_idle";
 
+    /// <summary>The one-time hint that characters on the stage can be dragged.</summary>
+    public const string DragMessageKey = "3D_OBJECT_DRAG_MESSAGE";
+
     public Gender _gender;
     public DragMoveDecorationObject? DragMoveObject;
     public DragScaleDecorationObject? DragScaleObject;
@@ -437,7 +440,7 @@ public class AvatarController : CommonBehaviour
         {
             if (GlobalValueUtility.ShowInstanceMessage)
             {
-                InstanceMessageUtility.SetInstanceMessage(LanguageUtility.GetDescription("3D_OBJECT_DRAG_MESSAGE"), Vector3.Zero);
+                InstanceMessageUtility.SetInstanceMessage(LanguageUtility.GetDescription(DragMessageKey), Vector3.Zero);
                 GlobalValueUtility.ShowInstanceMessage = false;
             }
             ThumbnailUI.Instance?.DisAppearAction();
