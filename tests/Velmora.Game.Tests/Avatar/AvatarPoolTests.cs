@@ -179,6 +179,22 @@ public sealed class AvatarPoolTests : IDisposable
         Assert.Equal(2, Idle(Gender.Female));
     }
 
+    [Theory]
+    [InlineData("{\"gender\": 5}", false)]
+    [InlineData("{\"gender\": \"All\"}", false)]
+    [InlineData("[1, 2]", false)]
+    [InlineData("{\"gender\": \"Male\", \"defaultParts\": [{\"Parts\": \"x\"}, 7, {\"Parts\": 1, \"PartsIndex\": 10}], \"touchSize\": [\"a\", -1], \"bones\": [3, \"Hips\"]}", true)]
+    public void DamagedBodyPrefabDataGivesNoBodyOrWhatItCanReadNeverAnException(string json, bool isBody)
+    {
+        var model = new ModelAsset("Broken", ModelAsset.Load("Avatar/Body_Male")!.Data, System.Text.Json.Nodes.JsonNode.Parse(json) as System.Text.Json.Nodes.JsonObject);
+        var body = AvatarTemplates.Body(model);
+        Assert.Equal(isBody, body is not null);
+        if (body is null) return;
+        Assert.Equal([10], body._defaultPartsInfoList!.Select(d => d.PartsIndex));
+        Assert.Equal(new System.Numerics.Vector2(64, 174), body._dragSizeDelta);
+        Assert.Equal(["Hips"], body._avatarBoneList.Select(b => b.Name));
+    }
+
     [Fact]
     public void AMissingBodyModelGivesOneErrorAndNoBody()
     {
