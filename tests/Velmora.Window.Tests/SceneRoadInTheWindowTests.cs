@@ -12,7 +12,7 @@ public class SceneRoadInTheWindowTests(ITestOutputHelper output) : IDisposable
 
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "velmora-window-" + Guid.NewGuid().ToString("N"));
 
-    private sealed record Shot(string Scene, string Path, Color Background, Color Caption);
+    private sealed record Shot(string Scene, string Path, Color Background, Color Caption, bool CoversScene);
 
     [Fact]
     public void EachSceneOfTheRoadIsShownInTurnAndPhotographed()
@@ -40,7 +40,7 @@ public class SceneRoadInTheWindowTests(ITestOutputHelper output) : IDisposable
                     var screen = Object.FindObjectOfType<PlaceholderScreen>();
                     var path = Path.Combine(folder, $"road-{shots.Count + 1}-{scene.ToLowerInvariant()}.png");
                     File.Delete(path);
-                    shots.Add(new Shot(scene, path, screen?.Background ?? Color.clear, screen?.CaptionColor ?? Color.clear));
+                    shots.Add(new Shot(scene, path, screen?.Background ?? Color.clear, screen?.CaptionColor ?? Color.clear, screen?.CoversScene ?? true));
                     host.RequestScreenshot(path);
                 }
                 else if (shots.Count == Road.Length && written.Count == shots.Count) runtime.FinishQuit();
@@ -61,10 +61,20 @@ public class SceneRoadInTheWindowTests(ITestOutputHelper output) : IDisposable
             Assert.Equal((450, 800), (picture.Width, picture.Height));
             Assert.True(Near(picture[2, 2], shot.Background), $"{shot.Scene}: the corner reads {picture[2, 2]}, not the scene's {shot.Background}");
             // The scene's name is written in its caption colour across the middle of the screen, and nothing else is
-            // there: every pixel is the background, the caption or a blend of the two at a glyph's edge.
+            // there: every pixel is the background, the caption or a blend of the two at a glyph's edge. A screen that
+            // shows a scene under it (the main scene's two bodies) has its caption near the top and the scene below.
             var captionPixels = 0;
             var strayPixels = 0;
-            for (var y = picture.Height / 3; y < picture.Height * 2 / 3; y++)
+            var (top, bottom) = shot.CoversScene ? (picture.Height / 3, picture.Height * 2 / 3) : (30, 120);
+            if (!shot.CoversScene)
+            {
+                var drawn = 0;
+                for (var y = picture.Height / 3; y < picture.Height * 2 / 3; y++)
+                    for (var x = 0; x < picture.Width; x++)
+                        if (!Near(picture[x, y], shot.Background)) drawn++;
+                Assert.True(drawn > 10_000, $"{shot.Scene}: only {drawn} pixels of the scene under the caption");
+            }
+            for (var y = top; y < bottom; y++)
             {
                 for (var x = 0; x < picture.Width; x++)
                 {

@@ -4,9 +4,10 @@ using Velmora.ContentBuild;
 // Usage: dotnet run --project tools/Velmora.ContentBuild -- <command> [--content DIR]
 //   avatars   the skeleton's bodies, every part row's model, every motion row's clip
 //   icons     every part and motion row's icon, rendered by the engine (needs a display: run under xvfb-run)
-//   profile   the default profile picture
+//   profile   the default profile picture and the two question marks
 //   overlays  the rounded panel of the hint and the toast, the loading spinner's frames
 //   sounds    the click, the shutter and the title tune (WAV, and OGG for the sound bundle: needs oggenc)
+//   presets   the ready-made scenes of the preset table (their pictures come with icons)
 var command = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "help";
 var contentIndex = Array.IndexOf(args, "--content");
 var content = ContentPaths.FindContentRoot(contentIndex >= 0 && contentIndex + 1 < args.Length ? args[contentIndex + 1] : null);
@@ -15,7 +16,8 @@ var generators = new Dictionary<string, Func<string, TextWriter, int>>
 {
     ["avatars"] = AvatarContent.Generate,
     ["icons"] = IconCapture.Generate,
-    ["profile"] = DefaultProfilePicture.Generate,
+    ["profile"] = (root, log) => DefaultProfilePicture.Generate(root, log) + QuestionMarkPictures.Generate(root, log),
+    ["presets"] = PresetContent.Generate,
     ["overlays"] = OverlayPictures.Generate,
     ["sounds"] = SoundContent.Generate,
 };

@@ -18,6 +18,7 @@ public sealed class LogoSceneBuilder : ISceneBuilder
         BuildLetterBox();
         new GameObject("FPSDisplay", typeof(RectTransform)).AddComponent<FPSDisplay>();
         BuildCaptureFlash();
+        BuildAvatarManager();
 
         var screen = new GameObject("Logo").AddComponent<PlaceholderScreen>();
         screen.Caption = scene.name;
@@ -32,6 +33,19 @@ public sealed class LogoSceneBuilder : ISceneBuilder
 
         var loader = WidgetFactory.SceneLoader(SceneType.Title);
     }
+
+    /// <summary>The owner of every avatar body, with the two body templates and the node idle bodies wait under.</summary>
+    private static void BuildAvatarManager()
+    {
+        var manager = new GameObject("AvatarManager").AddComponent<AvatarManager>();
+        manager._avatarMale = Body("Avatar/Body_Male");
+        manager._avatarFeMale = Body("Avatar/Body_Female");
+        var idle = new GameObject("IdleAvatars").transform;
+        idle.SetParent(manager.transform, false);
+        manager._avatarParentTransform = idle;
+    }
+
+    private static AvatarController? Body(string path) => ModelAsset.Load(path) is { } model ? AvatarTemplates.Body(model) : null;
 
     /// <summary>
     /// The four scene cameras under their registry, so they survive with it: all orthographic, on the axis, each
