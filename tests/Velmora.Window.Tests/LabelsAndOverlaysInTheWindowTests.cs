@@ -124,7 +124,10 @@ public class LabelsAndOverlaysInTheWindowTests(ITestOutputHelper output)
             Canvas.ForceUpdateCanvases();
             var corners = new Vector3[4];
             ((RectTransform)widget.transform).GetWorldCorners(corners);
-            var middle = RectTransformUtility.WorldToScreenPoint(null, (corners[0] + corners[2]) / 2);
+            // Overlay canvases are in screen space already; a camera canvas is seen through its camera.
+            var canvas = widget.GetComponentInParent<Canvas>()?.rootCanvas;
+            var camera = canvas is { renderMode: RenderMode.ScreenSpaceCamera } ? canvas.worldCamera : null;
+            var middle = RectTransformUtility.WorldToScreenPoint(camera, (corners[0] + corners[2]) / 2);
             return new Vector2(middle.X, Screen.height - middle.Y);
         }
     }

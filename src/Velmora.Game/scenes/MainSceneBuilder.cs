@@ -11,19 +11,17 @@ public sealed class MainSceneBuilder : ISceneBuilder
         screen.CoversScene = false;
         screen.CaptionPosition = new System.Numerics.Vector2(0, 520);
 
-        var camera = new GameObject("AvatarCamera").AddComponent<Camera>();
-        camera.orthographic = true;
-        camera.orthographicSize = 1.25f;
-        camera.backgroundColor = screen.Background;
-        camera.transform.position = new System.Numerics.Vector3(0, 0.95f, -5);
-
         var fade = WidgetFactory.Fade(WidgetFactory.FadeDurationTime);
 
         new GameObject("Scene").AddComponent<MainScene>();
 
         var preview = new GameObject("AvatarPreview").AddComponent<MainAvatarPreview>();
-        preview._camera = camera;
-        preview._stage = new GameObject("AvatarStage").transform;
+        preview._camera = CameraManager.Instance.IsAlive() ? CameraManager.Instance!._objectCamera : null;
+        // The object camera sees 12.8 units from bottom to top: the stage scales the bodies up to fill the lower part.
+        var stage = new GameObject("AvatarStage").transform;
+        stage.position = new System.Numerics.Vector3(0, -4.9f, 0);
+        stage.localScale = new System.Numerics.Vector3(5.1f);
+        preview._stage = stage;
 
         // The loader the language change reloads the scene through.
         var loader = WidgetFactory.SceneLoader(SceneType.Main);

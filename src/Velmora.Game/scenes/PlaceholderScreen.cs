@@ -16,8 +16,9 @@ public sealed class PlaceholderScreen : Behaviour
     public int CaptionSize = 76;
 
     /// <summary>
-    /// Whether the screen's own colour covers everything under it; off where a camera draws a scene below the
-    /// caption (the camera clears to the colour then, and nothing of the screen takes pointer hits but the caption).
+    /// Whether the screen's own colour covers everything under it; off where the object camera draws a scene below
+    /// the caption (the default camera then clears to the colour while the screen lives, and nothing of the screen
+    /// takes pointer hits but the caption).
     /// </summary>
     public bool CoversScene = true;
 
@@ -26,6 +27,7 @@ public sealed class PlaceholderScreen : Behaviour
 
     [NonCloned] private Image? _background;
     [NonCloned] private Text? _caption;
+    [NonCloned] private Color? _clearBefore;
 
     public Image? BackgroundImage => _background;
 
@@ -35,10 +37,22 @@ public sealed class PlaceholderScreen : Behaviour
     {
         var canvas = WidgetFactory.Canvas("Screen", transform, WidgetFactory.SceneSortingOrder);
         if (CoversScene) _background = WidgetFactory.Cover("Background", canvas.transform, Background);
+        else if (CameraManager.Instance?._defaultCamera is { } under && under.IsAlive())
+        {
+            _clearBefore = under.backgroundColor;
+            under.backgroundColor = Background;
+        }
         _caption = WidgetFactory.Label("Caption", canvas.transform, CaptionPosition, new Vector2(700, 160), CaptionSize, CaptionColor);
         _caption.raycastTarget = false;
         _caption.text = Caption;
     }
 
     protected override void Update() => ImmediateDraw.ClearColor = Background;
+
+    protected override void OnDestroy()
+    {
+        // The registry's cameras outlive the scene: give the default camera its own colour back.
+        if (_clearBefore is { } before && CameraManager.Instance?._defaultCamera is { } under && under.IsAlive())
+            under.backgroundColor = before;
+    }
 }

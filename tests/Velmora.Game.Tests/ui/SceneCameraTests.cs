@@ -26,7 +26,7 @@ public class SceneCameraTests
         Assert.All(cameras.Skip(1), c => Assert.Equal(CameraClearFlags.Depth, c!.clearFlags));
 
         // The main scene's screen sits on the UI camera; the fade and the message box draw over every camera.
-        var screen = Object.FindObjectOfType<PlaceholderScreen>()!.BackgroundImage!.canvas!.rootCanvas;
+        var screen = Object.FindObjectOfType<PlaceholderScreen>()!.CaptionText!.canvas!.rootCanvas;
         Assert.Equal(RenderMode.ScreenSpaceCamera, screen.renderMode);
         Assert.Same(registry._uiCamera, screen.worldCamera);
         Assert.True(registry._uiCamera!.IsLayerVisible(screen.gameObject.layer));
