@@ -1,5 +1,3 @@
-using System.IO.Compression;
-
 namespace Velmora.Game.Tests;
 
 /// <summary>A temporary content folder of small files and a headless host that loads from it.</summary>
@@ -33,12 +31,13 @@ public sealed class ContentFixture : IDisposable
     {
         var full = Path.Combine(Host.DataPath, "Bundle", name.ToLowerInvariant());
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        using var zip = ZipFile.Open(full, ZipArchiveMode.Create);
+        var builder = new AssetBundleBuilder();
         foreach (var (path, text) in entries)
         {
-            using var writer = new StreamWriter(zip.CreateEntry(path).Open());
-            writer.Write(text);
+            var key = path.ToLowerInvariant();
+            builder.Add(key, AssetBundleIndexEntry.Text, (key, System.Text.Encoding.UTF8.GetBytes(text)));
         }
+        File.WriteAllBytes(full, builder.Build());
     }
 
     private void OnLogged(LogEntry entry) => Log.Add(entry);
