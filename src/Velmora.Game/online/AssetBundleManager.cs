@@ -112,7 +112,11 @@ public class AssetBundleManager
         using (var request = WebRequest.Get(_baseDownloadingURL + EscapeName(manifestName)))
         {
             while (!request.isDone) yield return null;
-            if (!string.IsNullOrEmpty(request.error)) yield break;
+            if (!string.IsNullOrEmpty(request.error))
+            {
+                Debug.LogWarning($"The manifest bundle {request.url} could not be fetched: {request.error}");
+                yield break;
+            }
             if (request.data is { Length: > 0 } bytes && AssetBundle.LoadFromMemory(bytes, manifestName) is { } bundle)
             {
                 _assetBundleManifest = bundle.LoadAsset<AssetBundleManifest>(AssetBundleManifest.AssetName);
@@ -124,7 +128,11 @@ public class AssetBundleManager
         {
             using var request = WebRequest.Get(_baseDownloadingURL + SizeListFileName);
             while (!request.isDone) yield return null;
-            if (!string.IsNullOrEmpty(request.error)) yield break;
+            if (!string.IsNullOrEmpty(request.error))
+            {
+                Debug.LogWarning($"The size list {request.url} could not be fetched: {request.error}");
+                yield break;
+            }
             _filesizeInfoDownloadDone = _bundleInfo.StoreBundleSizeFile(request.data ?? []);
         }
         _manifestLoaded = true;

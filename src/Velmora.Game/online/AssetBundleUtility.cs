@@ -2,8 +2,8 @@ namespace PL;
 
 /// <summary>
 /// The content server in force: the three addresses (settings, each a folder address ending in "/"), the kind
-/// chosen (live from first use) and the platform folder under it. The statics start afresh with each engine runtime,
-/// from the settings in force then.
+/// chosen (live from first use) and the platform folder under it. The statics start afresh from the settings when
+/// each engine runtime is made, so a caller may change them after that.
 /// </summary>
 public static class AssetBundleUtility
 {
@@ -21,7 +21,11 @@ public static class AssetBundleUtility
 
     static AssetBundleUtility()
     {
-        EngineRuntime.Created += _ => _setUp = false;
+        EngineRuntime.Created += _ =>
+        {
+            _setUp = false;
+            SetUp();
+        };
     }
 
     public static BundleServerType CDNType
