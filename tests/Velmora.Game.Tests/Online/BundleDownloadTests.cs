@@ -97,6 +97,29 @@ public class BundleDownloadTests(CdnServer server)
     }
 
     [Fact]
+    public void ThousandsOfDamagedBundlesServedGiveNone()
+    {
+        var tree = server.Reset().Bundle("csvdata").Publish();
+        var good = File.ReadAllBytes(Path.Combine(tree.Folder, "csvdata"));
+        using var game = new OnlineGame(server);
+        Assert.True(game.FetchManifest());
+        for (var i = 0; i < 2000; i++)
+        {
+            var random = new Random(i);
+            var mutant = (byte[])good.Clone();
+            mutant[random.Next(mutant.Length)] ^= (byte)(1 << random.Next(8));
+            if (random.Next(4) == 0) Array.Resize(ref mutant, random.Next(1, mutant.Length));
+            server.Faults.Set("/Linux/csvdata", ServerFault.OtherBytes(mutant));
+            game.Errors.Clear();
+            var co = CommonUtility.StartCoroutine(game.Manager.BundleDownLoad("csvdata", null, game.Errors.Add, () => game.Errors.Add("done")));
+            Assert.True(game.Host.RunUntil(() => co!.IsFinished, maxFrames: 1_000_000, wallClock: TimeSpan.FromSeconds(10)));
+            Assert.Equal(["Hash Mismatch : csvdata"], game.Errors);
+        }
+        Assert.Empty(Directory.GetFileSystemEntries(Path.Combine(game.Host.DataPath, "Bundle")));
+        Assert.False(game.Manager.IsCached("csvdata"));
+    }
+
+    [Fact]
     public void ALengthThatDisagreesWithTheSizeListIsAMismatch()
     {
         var tree = server.Reset().Bundle("csvdata").Publish();

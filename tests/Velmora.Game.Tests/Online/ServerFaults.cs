@@ -24,10 +24,16 @@ public sealed class ServerFaults
 
     public int Total => _counts.Values.Sum();
 
+    /// <summary>Stalled requests that ended because the client went away.</summary>
+    public int Abandoned => _abandoned;
+
+    private int _abandoned;
+
     public void Reset()
     {
         _faults.Clear();
         _counts.Clear();
+        _abandoned = 0;
         var old = _release;
         _release = new CancellationTokenSource();
         old.Cancel();
@@ -62,6 +68,7 @@ public sealed class ServerFaults
                     response.ContentLength = 100;
                     await response.Body.FlushAsync(both.Token).ContinueWith(_ => { });
                     await Task.Delay(Timeout.Infinite, both.Token).ContinueWith(_ => { });
+                    if (context.RequestAborted.IsCancellationRequested) Interlocked.Increment(ref _abandoned);
                 }
                 context.Abort();
                 break;
