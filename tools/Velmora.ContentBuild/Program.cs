@@ -5,6 +5,7 @@ using Velmora.ContentBuild;
 //   avatars   the skeleton's bodies, every part row's model, every motion row's clip
 //   icons     every part and motion row's icon, rendered by the engine (needs a display: run under xvfb-run)
 //   profile   the default profile picture
+//   cdn       the CDN tree of the downloaded content [--out DIR] [--platform NAME] (default cdn/ beside content/, Linux)
 var command = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "help";
 var contentIndex = Array.IndexOf(args, "--content");
 var content = ContentPaths.FindContentRoot(contentIndex >= 0 && contentIndex + 1 < args.Length ? args[contentIndex + 1] : null);
@@ -29,7 +30,27 @@ switch (command)
         Console.WriteLine($"profile: {written} files written under {content}");
         return 0;
     }
+    case "cdn":
+    {
+        string? Option(string flag)
+        {
+            var at = Array.IndexOf(args, flag);
+            return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+        }
+        var output = Option("--out") ?? CdnTreeBuilder.DefaultOutput(content);
+        try
+        {
+            var result = CdnTreeBuilder.Build(content, output, Option("--platform") ?? "Linux", Console.Out);
+            Console.WriteLine($"cdn: {result.Bundles} bundles, {result.Written} files written under {output}");
+            return 0;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine("cdn: " + e.Message);
+            return 1;
+        }
+    }
     default:
-        Console.WriteLine("usage: Velmora.ContentBuild avatars|icons|profile [--content DIR]");
+        Console.WriteLine("usage: Velmora.ContentBuild avatars|icons|profile|cdn [--content DIR]");
         return command == "help" ? 0 : 2;
 }

@@ -22,6 +22,9 @@ public class AssetBundleManager
     public const string _downloadListDataFileName = "DownloadList.csv";
     public const string _checkUserListDataFileName = "CheckUserListData.csv";
 
+    /// <summary>The language key of the question shown when the cache's drive cannot take the default download.</summary>
+    public const string StorageFullKey = "TITLE_MSG_STORAGE_FULL_ERR";
+
     private const string SizeListFileName = "bundlefileInfo.data";
     private const string TemporarySuffix = "~.part";
 
@@ -295,7 +298,7 @@ public class AssetBundleManager
             foreach (var entry in _downBundleList) entry._fileSize = ResourceLoad.GetFileSize(entry._bundleName);
             if (!ResourceLoad.CheckAvailableSpace(_downBundleList.Sum(e => e._fileSize)))
             {
-                MessageBoxUtility.MessageBoxConfirm(LanguageUtility.GetDescription("TITLE_MSG_STORAGE_FULL_ERR"), () => Application.Quit(), () => Application.Quit(), BtnStringType.Confirm_Cancel);
+                MessageBoxUtility.MessageBoxConfirm(LanguageUtility.GetDescription(StorageFullKey), () => Application.Quit(), () => Application.Quit(), BtnStringType.Confirm_Cancel);
                 yield break;
             }
             _availableSpaceCheck = true;
