@@ -173,7 +173,7 @@ public class AssetBundleInfo
     {
         try
         {
-            OffLineDataUtility.WriteAtomically(path, Encoding.UTF8.GetBytes(JsonSerializer.Serialize(record, Json)));
+            OffLineDataUtility.WriteAtomically(path, JsonSerializer.SerializeToUtf8Bytes(record, Json));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

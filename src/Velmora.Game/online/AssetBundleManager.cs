@@ -749,10 +749,9 @@ public class AssetBundleManager
             if (path is null) return "InValid : " + name;
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             // Made afresh, never opened through whatever a leftover of that name might be (a link among them).
-            temporary = CacheFilePath(cacheFolder, name) is null ? null : path + TemporarySuffix;
-            if (temporary is null) return "InValid : " + name;
+            temporary = path + TemporarySuffix;
             File.Delete(temporary);
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
