@@ -1,5 +1,3 @@
-using System.IO.Compression;
-
 namespace Velmora.Game.Tests;
 
 /// <summary>A temporary content folder of small files and a headless host that loads from it.</summary>
@@ -35,33 +33,31 @@ public sealed class ContentFixture : IDisposable
         File.WriteAllBytes(full, bytes);
     }
 
-    /// <summary>Writes a bundle archive of binary entries into the host's bundle cache under the lower-case name.</summary>
-    public void CacheBinaryBundle(string name, params (string Path, byte[] Bytes)[] entries)
-    {
-        var full = Path.Combine(Host.DataPath, "Bundle", name.ToLowerInvariant());
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        using var zip = ZipFile.Open(full, ZipArchiveMode.Create);
-        foreach (var (path, bytes) in entries)
-        {
-            using var stream = zip.CreateEntry(path).Open();
-            stream.Write(bytes);
-        }
-    }
+    /// <summary>Writes a bundle of binary assets into the host's bundle cache under the lower-case name.</summary>
+    public void CacheBinaryBundle(string name, params (string Path, byte[] Bytes)[] entries) => CacheBundle(name, entries);
 
-    /// <summary>Writes a bundle archive into the host's bundle cache under the lower-case name.</summary>
+    /// <summary>Writes a bundle of text assets into the host's bundle cache under the lower-case name.</summary>
     public void CacheBundle(string name, params (string Path, string Text)[] entries) =>
         CacheBundle(name, entries.Select(e => (e.Path, System.Text.Encoding.UTF8.GetBytes(e.Text))).ToArray());
 
+    /// <summary>
+    /// Writes a bundle into the host's bundle cache under the lower-case name: a ".png" asset is a picture, anything
+    /// else text stored under its own name (a data asset such as ".asset" is kept in a ".json" file).
+    /// </summary>
     public void CacheBundle(string name, params (string Path, byte[] Bytes)[] entries)
     {
         var full = Path.Combine(Host.DataPath, "Bundle", name.ToLowerInvariant());
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        using var zip = ZipFile.Open(full, ZipArchiveMode.Create);
+        var builder = new AssetBundleBuilder();
         foreach (var (path, bytes) in entries)
         {
-            using var stream = zip.CreateEntry(path).Open();
-            stream.Write(bytes);
+            var key = path.ToLowerInvariant();
+            var extension = Path.GetExtension(key);
+            if (extension == ".png") builder.Add(key, AssetBundleIndexEntry.Texture, (key, bytes));
+            else if (AssetBundleIndexEntry.KindFiles[AssetBundleIndexEntry.Text].Contains(extension)) builder.Add(key, AssetBundleIndexEntry.Text, (key, bytes));
+            else builder.Add(key, AssetBundleIndexEntry.Text, (key + ".json", bytes));
         }
+        File.WriteAllBytes(full, builder.Build());
     }
 
     private void OnLogged(LogEntry entry) => Log.Add(entry);

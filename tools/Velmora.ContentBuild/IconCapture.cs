@@ -18,8 +18,8 @@ public static class IconCapture
 
     public static int Generate(string content, TextWriter log)
     {
-        var parts = AvatarContent.ReadParts(content).Where(r => r.IsDefaultResource && !string.IsNullOrEmpty(r.ThumbnailFileName)).ToList();
-        var motions = AvatarContent.ReadMotions(content).Where(r => r.IsDefaultResource && !string.IsNullOrEmpty(r.ThumbnailFileName)).ToList();
+        var parts = AvatarContent.ReadParts(content).Where(r => !string.IsNullOrEmpty(r.ThumbnailFileName)).ToList();
+        var motions = AvatarContent.ReadMotions(content).Where(r => !string.IsNullOrEmpty(r.ThumbnailFileName)).ToList();
         var data = Path.Combine(Path.GetTempPath(), "velmora-icons-" + Guid.NewGuid().ToString("N"));
         using var runtime = new EngineRuntime(new EngineOptions { DataPath = data, ContentPath = content, LogToFile = false, ScreenWidth = Size, ScreenHeight = Size }, new SystemClock());
         using var host = new RaylibHost(runtime, Size, Size, "Velmora icons");
@@ -46,12 +46,12 @@ public static class IconCapture
 
     public sealed record PartJob(PartsCSVData Row) : Job
     {
-        public override string OutputPath => "Textures/PartsThumbnail" + Sub(Row.ThumbnailFileFolder) + "/" + Row.ThumbnailFileName + ".png";
+        public override string OutputPath => AvatarContent.SourcePath(Row.IsDefaultResource, "Textures/PartsThumbnail" + Sub(Row.ThumbnailFileFolder) + "/" + Row.ThumbnailFileName + ".png");
     }
 
     public sealed record MotionJob(AvatarAnimationCSVData Row) : Job
     {
-        public override string OutputPath => "Textures/AvatarAnimationThumbnail" + Sub(Row.ThumbnailFileFolder) + "/" + Row.ThumbnailFileName + ".png";
+        public override string OutputPath => AvatarContent.SourcePath(Row.IsDefaultResource, "Textures/AvatarAnimationThumbnail" + Sub(Row.ThumbnailFileFolder) + "/" + Row.ThumbnailFileName + ".png");
     }
 
     public sealed record PresetJob(PresetContent.Layout Layout) : Job

@@ -8,9 +8,31 @@ using Velmora.ContentBuild;
 //   overlays  the rounded panel of the hint and the toast, the loading spinner's frames
 //   sounds    the click, the shutter and the title tune (WAV, and OGG for the sound bundle: needs oggenc)
 //   presets   the ready-made scenes of the preset table (their pictures come with icons)
+//   cdn       the CDN tree of the downloaded content [--out DIR] [--platform NAME] (default cdn/ beside content/, Linux)
 var command = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "help";
 var contentIndex = Array.IndexOf(args, "--content");
 var content = ContentPaths.FindContentRoot(contentIndex >= 0 && contentIndex + 1 < args.Length ? args[contentIndex + 1] : null);
+
+if (command == "cdn")
+{
+    string? Option(string flag)
+    {
+        var at = Array.IndexOf(args, flag);
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+    }
+    var output = Option("--out") ?? CdnTreeBuilder.DefaultOutput(content);
+    try
+    {
+        var result = CdnTreeBuilder.Build(content, output, Option("--platform") ?? "Linux", Console.Out);
+        Console.WriteLine($"cdn: {result.Bundles} bundles, {result.Written} files written under {output}");
+        return 0;
+    }
+    catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or ArgumentException)
+    {
+        Console.Error.WriteLine("cdn: " + e.Message);
+        return 1;
+    }
+}
 
 var generators = new Dictionary<string, Func<string, TextWriter, int>>
 {
@@ -23,7 +45,7 @@ var generators = new Dictionary<string, Func<string, TextWriter, int>>
 };
 if (!generators.TryGetValue(command, out var generate))
 {
-    Console.WriteLine($"usage: Velmora.ContentBuild {string.Join('|', generators.Keys)} [--content DIR]");
+    Console.WriteLine($"usage: Velmora.ContentBuild {string.Join('|', generators.Keys)}|cdn [--content DIR]");
     return command == "help" ? 0 : 2;
 }
 var written = generate(content, Console.Out);

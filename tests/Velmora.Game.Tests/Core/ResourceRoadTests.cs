@@ -134,12 +134,28 @@ public class ResourceRoadTests
     [Theory]
     [InlineData("../outside")]
     [InlineData("/etc/passwd")]
+    [InlineData("out\0side")]
     public void BundleNamesCannotLeaveTheCacheFolder(string name)
     {
         using var f = new ContentFixture();
         File.WriteAllText(Path.Combine(f.Host.DataPath, "outside"), "x");
         Assert.False(ResourceLoad.IsCached(name));
         Assert.Null(AssetBundleManager.Instance.Load(name));
+        Assert.Null(ResourceLoad.Load<TextAsset>(name, "x", false));
+        var answers = new List<TextAsset?>();
+        ResourceLoad.LoadAsync<TextAsset>(name, "x", answers.Add, false);
+        Assert.Null(Assert.Single(answers));
+    }
+
+    [Theory]
+    [InlineData("CSV\0Data/Parts")]
+    [InlineData("CSVData/Parts\0")]
+    public void AResourcePathWithANulFindsNothing(string path)
+    {
+        using var f = new ContentFixture(("CSVData/Parts.csv", "x"));
+        Assert.Null(ResourceLoad.Load<TextAsset>(path));
+        Assert.Null(ResourceLoad.Load(path));
+        Assert.NotNull(ResourceLoad.Load<TextAsset>("CSVData/Parts"));
     }
 
     [Theory]
@@ -166,15 +182,17 @@ public class ResourceRoadTests
     public void MegabytesAreWholeAndExactForLargeCounts(long bytes, long expected) => Assert.Equal(expected, ResourceLoad.GetMBSize(bytes));
 
     [Fact]
-    public void BundleSizesComeFromTheSizeListWhateverTheLetterCase()
+    public void BundleSizesComeFromTheSizeListWhateverTheLetterCaseAskedFor()
     {
         using var f = new ContentFixture();
         File.WriteAllText(Path.Combine(f.Host.DataPath, "bundlefileInfo.data"),
-            "{ \"_bundleFileinfoList\": [ { \"_bundlePath\": \"Parts/H\", \"_bundleSize\": 1048576 }, { \"_bundlePath\": \"csvdata\", \"_bundleSize\": 524288 } ] }");
+            "{ \"_bundleFileinfoList\": [ { \"_bundlePath\": \"parts/h\", \"_bundleSize\": 1048576 }, { \"_bundlePath\": \"csvdata\", \"_bundleSize\": 524288 }, { \"_bundlePath\": \"Parts/X\", \"_bundleSize\": 7 } ] }");
         Assert.Equal(1_048_576L, ResourceLoad.GetFileSize("parts/h"));
         Assert.Equal(1_048_576L, ResourceLoad.GetFileSize("Parts/H"));
         Assert.Equal(524_288L, ResourceLoad.GetFileSize("CSVData"));
         Assert.Equal(0L, ResourceLoad.GetFileSize("unknown"));
+        // Entries are compared as stored, and the name asked for is lower-cased: one written in capitals is never found.
+        Assert.Equal(0L, ResourceLoad.GetFileSize("Parts/X"));
         var list = new List<string> { "Parts/H", "CSVDATA", "unknown" };
         Assert.Equal(1_572_864L, ResourceLoad.GetFileSize(list));
         Assert.Equal("1.5 MB", ResourceLoad.GetBundleFileSize(list));
