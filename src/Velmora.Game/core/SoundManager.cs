@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace PL;
 
 /// <summary>
@@ -44,7 +46,15 @@ public sealed class SoundManager
     }
 
     /// <summary>Plays the sound once at a world position at the effect volume times <paramref name="volume"/>.</summary>
-    public void PlayPos(FXSound id, System.Numerics.Vector3 position, float volume)
+    public void PlayPos(FXSound id, Vector3 position, float volume)
+    {
+    }
+
+    /// <summary>
+    /// Plays the clip once at a world position at the effect volume times <paramref name="volume"/>. The engine has
+    /// no audio sources yet, so nothing is heard today; a missing clip never plays.
+    /// </summary>
+    public void PlayPos(AudioClip? clip, Vector3 position, float volume)
     {
     }
 

@@ -11,7 +11,7 @@ namespace PL;
 /// All state is static and belongs to the current engine runtime: a new runtime starts with an empty pool.
 /// Main thread only; callbacks run inside the step and may start or cancel tweens.
 /// </summary>
-public static class Tarvel
+public static partial class Tarvel
 {
     /// <summary>The pool's holder object is marked with this tag, which the scene clean-up destroys.</summary>
     public const string HolderTag = "ClearObject";
@@ -61,7 +61,11 @@ public static class Tarvel
 
     static Tarvel()
     {
-        EngineRuntime.Created += _ => ResetForRuntime();
+        EngineRuntime.Created += _ =>
+        {
+            ResetForRuntime();
+            ResetEvents();
+        };
     }
 
     /// <summary>The last step's frame time of tweens on the unscaled clock.</summary>
@@ -100,18 +104,32 @@ public static class Tarvel
         for (var i = 0; i < maxTweens; i++) tweens[i] = new TarvelTween();
         tweensFinished = new int[maxTweens];
         tweensFinishedIds = new long[maxTweens];
-        if (target is null)
-        {
-            _tweenEmpty = new GameObject(HolderName) { tag = HolderTag };
-            Object.DontDestroyOnLoad(_tweenEmpty);
-        }
-        else
-        {
-            _tweenEmpty = target;
-        }
+        _tweenEmpty = target ?? MakeHolder();
         _runtime = EngineRuntime.Current;
         _runtime.TweenStep += update;
+        // Immediate-mode rectangles belong to the scene they were made in.
+        SceneManager.sceneLoaded += OnSceneLoaded;
     }
+
+    private static GameObject MakeHolder()
+    {
+        var holder = new GameObject(HolderName) { tag = HolderTag };
+        Object.DontDestroyOnLoad(holder);
+        return holder;
+    }
+
+    /// <summary>
+    /// The object that tweens without one of their own run on. The scene clean-up destroys the holder with every
+    /// tagged object, so a new one is made then; otherwise such tweens would silently never run again.
+    /// </summary>
+    private static GameObject Holder()
+    {
+        init();
+        if (!_tweenEmpty.IsAlive()) _tweenEmpty = MakeHolder();
+        return _tweenEmpty;
+    }
+
+    private static void OnSceneLoaded(Scene scene, LoadSceneMode mode) => TarvelGUI.reset();
 
     // ---- factories -------------------------------------------------------------------------------------------
 
@@ -245,6 +263,283 @@ public static class Tarvel
         return d;
     }
 
+    /// <summary>A world move in the plane: z keeps the object's current depth.</summary>
+    public static TarvelDescr move(GameObject? gameObject, Vector2 to, float time) =>
+        move(gameObject, new Vector3(to.X, to.Y, gameObject.IsAlive() ? gameObject.transform.position.Z : 0f), time);
+
+    /// <summary>A world move along curves given as points in groups of four (start, control, control, end).</summary>
+    public static TarvelDescr move(GameObject? gameObject, Vector3[] to, float time) =>
+        CurvedMove(gameObject, to, time, TweenAction.MOVE_CURVED);
+
+    public static TarvelDescr move(GameObject? gameObject, TarvelBezierPath? to, float time) =>
+        PathMove(gameObject, to, null, time, TweenAction.MOVE_CURVED);
+
+    public static TarvelDescr move(GameObject? gameObject, TarvelSpline? to, float time) =>
+        PathMove(gameObject, null, to, time, TweenAction.MOVE_SPLINE);
+
+    /// <summary>As <see cref="move(GameObject?, Vector3[], float)"/> in the parent's space.</summary>
+    public static TarvelDescr moveLocal(GameObject? gameObject, Vector3[] to, float time) =>
+        CurvedMove(gameObject, to, time, TweenAction.MOVE_CURVED_LOCAL);
+
+    public static TarvelDescr moveLocal(GameObject? gameObject, TarvelBezierPath? to, float time) =>
+        PathMove(gameObject, to, null, time, TweenAction.MOVE_CURVED_LOCAL);
+
+    public static TarvelDescr moveLocal(GameObject? gameObject, TarvelSpline? to, float time) =>
+        PathMove(gameObject, null, to, time, TweenAction.MOVE_SPLINE_LOCAL);
+
+    /// <summary>The option-table form of a local move, which this engine does not have.</summary>
+    /// <exception cref="NotImplementedException">Always.</exception>
+    public static TarvelDescr moveLocal(GameObject? gameObject, Vector3 to, object? optional) =>
+        throw new NotImplementedException("Tarvel.moveLocal with an option table is not implemented; give the time instead");
+
+    /// <summary>A world move along a smooth curve through the points (the first and last only steer the ends).</summary>
+    public static TarvelDescr moveSpline(GameObject? gameObject, Vector3[] to, float time) =>
+        SplineMove(gameObject, to, time, TweenAction.MOVE_SPLINE);
+
+    public static TarvelDescr moveSpline(GameObject? gameObject, TarvelSpline? to, float time) =>
+        PathMove(gameObject, null, to, time, TweenAction.MOVE_SPLINE);
+
+    /// <summary>As <see cref="moveSpline(GameObject?, Vector3[], float)"/> in the parent's space.</summary>
+    public static TarvelDescr moveSplineLocal(GameObject? gameObject, Vector3[] to, float time) =>
+        SplineMove(gameObject, to, time, TweenAction.MOVE_SPLINE_LOCAL);
+
+    /// <summary>World Euler angles; each end angle is taken as the equivalent nearest to the start.</summary>
+    public static TarvelDescr rotate(GameObject? gameObject, Vector3 to, float time) =>
+        pushNewTween(gameObject, to, time, TweenAction.ROTATE, options());
+
+    public static TarvelDescr rotateX(GameObject? gameObject, float to, float time) =>
+        pushNewTween(gameObject, new Vector3(to, 0f, 0f), time, TweenAction.ROTATE_X, options());
+
+    public static TarvelDescr rotateY(GameObject? gameObject, float to, float time) =>
+        pushNewTween(gameObject, new Vector3(to, 0f, 0f), time, TweenAction.ROTATE_Y, options());
+
+    public static TarvelDescr rotateZ(GameObject? gameObject, float to, float time) =>
+        pushNewTween(gameObject, new Vector3(to, 0f, 0f), time, TweenAction.ROTATE_Z, options());
+
+    /// <summary>
+    /// Turns by <paramref name="add"/> degrees about the world <paramref name="axis"/>, around the pivot set with
+    /// <see cref="TarvelDescr.setPoint"/> (in the object's space; its origin by default), moving the object with it.
+    /// </summary>
+    public static TarvelDescr rotateAround(GameObject? gameObject, Vector3 axis, float add, float time)
+    {
+        var d = pushNewTween(gameObject, new Vector3(add, 0f, 0f), time, TweenAction.ROTATE_AROUND, options());
+        if (d.Live is { } t) t.axis = axis;
+        return d;
+    }
+
+    /// <summary>Alpha of every vertex colour of the object's mesh.</summary>
+    public static TarvelDescr alphaVertex(GameObject? gameObject, float to, float time) =>
+        pushNewTween(gameObject, new Vector3(to, 0f, 0f), time, TweenAction.ALPHA_VERTEX, options());
+
+    /// <summary>Plays <paramref name="audio"/> once at <paramref name="pos"/> when the tween starts (after its delay).</summary>
+    public static TarvelDescr delayedSound(AudioClip? audio, Vector3 pos, float volume)
+    {
+        return delayedSound(Holder(), audio, pos, volume);
+    }
+
+    public static TarvelDescr delayedSound(GameObject? gameObject, AudioClip? audio, Vector3 pos, float volume)
+    {
+        var d = pushNewTween(gameObject, pos, 0f, TweenAction.DELAYED_SOUND, options());
+        if (d.Live is { } t)
+        {
+            t.from = new Vector3(volume, 0f, 0f);
+            t.audioClip = audio;
+        }
+        return d;
+    }
+
+    /// <summary>Runs <paramref name="callback"/> after <paramref name="delayTime"/> seconds, on the engine's own object.</summary>
+    public static TarvelDescr delayedCall(float delayTime, Action? callback)
+    {
+        return delayedCall(Holder(), delayTime, callback);
+    }
+
+    /// <summary>Runs <paramref name="callback"/> with the completion parameter after <paramref name="delayTime"/> seconds.</summary>
+    public static TarvelDescr delayedCall(float delayTime, Action<object?>? callback)
+    {
+        return delayedCall(Holder(), delayTime, callback);
+    }
+
+    public static TarvelDescr delayedCall(GameObject? gameObject, float delayTime, Action<object?>? callback)
+    {
+        var d = pushNewTween(gameObject, Vector3.Zero, delayTime, TweenAction.CALLBACK, options());
+        if (d.Live is { } t) t.onCompleteObject = callback;
+        return d;
+    }
+
+    /// <summary>A float from <paramref name="from"/> to <paramref name="to"/>, read through the update setters.</summary>
+    public static TarvelDescr value(GameObject? gameObject, float from, float to, float time) =>
+        pushNewTween(gameObject, new Vector3(to, 0f, 0f), time, TweenAction.CALLBACK, options()).setTo(new Vector3(to, 0f, 0f)).setFrom(from);
+
+    public static TarvelDescr value(GameObject? gameObject, Vector2 from, Vector2 to, float time) =>
+        value(gameObject, new Vector3(from, 0f), new Vector3(to, 0f), time);
+
+    public static TarvelDescr value(GameObject? gameObject, Vector3 from, Vector3 to, float time) =>
+        pushNewTween(gameObject, to, time, TweenAction.VALUE3, options()).setTo(to).setFrom(from);
+
+    public static TarvelDescr value(GameObject? gameObject, Color from, Color to, float time) =>
+        value(gameObject, (Action<Color>?)null, from, to, time);
+
+    /// <summary>A float reported with the share of the duration run.</summary>
+    public static TarvelDescr value(GameObject? gameObject, Action<float, float>? callOnUpdateRatio, float from, float to, float time) =>
+        value(gameObject, from, to, time).setOnUpdateRatio(callOnUpdateRatio);
+
+    /// <summary>A float reported with the update parameter (<see cref="TarvelDescr.setOnUpdateParam"/>).</summary>
+    public static TarvelDescr value(GameObject? gameObject, Action<float, object?>? callOnUpdate, float from, float to, float time) =>
+        value(gameObject, from, to, time).setOnUpdateObject(callOnUpdate);
+
+    public static TarvelDescr value(GameObject? gameObject, Action<Vector2>? callOnUpdate, Vector2 from, Vector2 to, float time) =>
+        value(gameObject, from, to, time).setOnUpdate(callOnUpdate);
+
+    /// <summary>A vector reported with the update parameter (<see cref="TarvelDescr.setOnUpdateParam"/>).</summary>
+    public static TarvelDescr value(GameObject? gameObject, Action<Vector3, object?>? callOnUpdate, Vector3 from, Vector3 to, float time)
+    {
+        var d = value(gameObject, from, to, time);
+        return d.setOnUpdate(callOnUpdate, d.onUpdateParam);
+    }
+
+    // ---- layout-rectangle tweens ------------------------------------------------------------------------------
+
+    /// <summary>The rectangle's anchored position.</summary>
+    public static TarvelDescr move(RectTransform? rectTrans, Vector3 to, float time) =>
+        RectTween(rectTrans, to, time, TweenAction.CANVAS_MOVE);
+
+    public static TarvelDescr moveX(RectTransform? rectTrans, float to, float time) =>
+        RectTween(rectTrans, new Vector3(to, 0f, 0f), time, TweenAction.CANVAS_MOVE_X);
+
+    public static TarvelDescr moveY(RectTransform? rectTrans, float to, float time) =>
+        RectTween(rectTrans, new Vector3(to, 0f, 0f), time, TweenAction.CANVAS_MOVE_Y);
+
+    public static TarvelDescr moveZ(RectTransform? rectTrans, float to, float time) =>
+        RectTween(rectTrans, new Vector3(to, 0f, 0f), time, TweenAction.CANVAS_MOVE_Z);
+
+    /// <summary>Turns the rectangle by <paramref name="to"/> degrees about z in its own plane.</summary>
+    public static TarvelDescr rotate(RectTransform? rectTrans, float to, float time) =>
+        rotateAroundLocal(rectTrans, Vector3.UnitZ, to, time);
+
+    /// <summary>Turns by <paramref name="add"/> degrees about the world <paramref name="axis"/>, around the rectangle's pivot point.</summary>
+    public static TarvelDescr rotateAround(RectTransform? rectTrans, Vector3 axis, float add, float time)
+    {
+        var d = RectTween(rectTrans, new Vector3(add, 0f, 0f), time, TweenAction.CANVAS_ROTATEAROUND);
+        if (d.Live is { } t) t.axis = axis;
+        return d;
+    }
+
+    /// <summary>Turns by <paramref name="add"/> degrees about <paramref name="axis"/> in the rectangle's own space.</summary>
+    public static TarvelDescr rotateAroundLocal(RectTransform? rectTrans, Vector3 axis, float add, float time)
+    {
+        var d = RectTween(rectTrans, new Vector3(add, 0f, 0f), time, TweenAction.CANVAS_ROTATEAROUND_LOCAL);
+        if (d.Live is { } t) t.axis = axis;
+        return d;
+    }
+
+    public static TarvelDescr scale(RectTransform? rectTrans, Vector3 to, float time) =>
+        RectTween(rectTrans, to, time, TweenAction.CANVAS_SCALE);
+
+    /// <summary>Colour of the rectangle's image (or the hinted one).</summary>
+    public static TarvelDescr color(RectTransform? rectTrans, Color to, float time)
+    {
+        var d = RectTween(rectTrans, new Vector3(1f, to.a, 0f), time, TweenAction.CANVAS_COLOR);
+        if (d.Live is { } t) t.point = new Vector3(to.r, to.g, to.b);
+        return d;
+    }
+
+    /// <summary>Alpha of the rectangle's text (or the hinted one).</summary>
+    public static TarvelDescr textAlpha(RectTransform? rectTrans, float to, float time) =>
+        RectTween(rectTrans, new Vector3(to, 0f, 0f), time, TweenAction.TEXT_ALPHA);
+
+    /// <summary>Colour of the rectangle's text (or the hinted one).</summary>
+    public static TarvelDescr textColor(RectTransform? rectTrans, Color to, float time)
+    {
+        var d = RectTween(rectTrans, new Vector3(1f, to.a, 0f), time, TweenAction.TEXT_COLOR);
+        if (d.Live is { } t) t.point = new Vector3(to.r, to.g, to.b);
+        return d;
+    }
+
+    /// <summary>Sprite playback at a quarter of a second a sprite.</summary>
+    public static TarvelDescr play(RectTransform? rectTrans, Sprite[]? sprites) => play(rectTrans, sprites, 0.25f);
+
+    // ---- immediate-mode GUI tweens ----------------------------------------------------------------------------
+
+    /// <summary>Moves the GUI rectangle's position (screen pixels from the top-left).</summary>
+    public static TarvelDescr move(TarvelRect? ltRect, Vector2 to, float time) =>
+        GuiTween(ltRect, new Vector3(to, 0f), time, TweenAction.GUI_MOVE);
+
+    /// <summary>Moves the GUI rectangle's margin, an offset apart from its position.</summary>
+    public static TarvelDescr moveMargin(TarvelRect? ltRect, Vector2 to, float time) =>
+        GuiTween(ltRect, new Vector3(to, 0f), time, TweenAction.GUI_MOVE_MARGIN);
+
+    /// <summary>Resizes the GUI rectangle to <paramref name="to"/> (width, height).</summary>
+    public static TarvelDescr scale(TarvelRect? ltRect, Vector2 to, float time) =>
+        GuiTween(ltRect, new Vector3(to, 0f), time, TweenAction.GUI_SCALE);
+
+    public static TarvelDescr alpha(TarvelRect? ltRect, float to, float time)
+    {
+        if (ltRect is not null) ltRect.alphaEnabled = true;
+        return GuiTween(ltRect, new Vector3(to, 0f, 0f), time, TweenAction.GUI_ALPHA);
+    }
+
+    public static TarvelDescr rotate(TarvelRect? ltRect, float to, float time)
+    {
+        if (ltRect is not null) ltRect.rotateEnabled = true;
+        return GuiTween(ltRect, new Vector3(to, 0f, 0f), time, TweenAction.GUI_ROTATE);
+    }
+
+    /// <summary>Stops drawing the GUI rectangle after <paramref name="delayTime"/> seconds.</summary>
+    public static TarvelDescr destroyAfter(TarvelRect? rect, float delayTime)
+    {
+        var d = GuiTween(rect, Vector3.Zero, delayTime, TweenAction.CALLBACK);
+        if (d.Live is { } t) t.destroyOnComplete = true;
+        return d;
+    }
+
+    private static TarvelDescr RectTween(RectTransform? rectTrans, Vector3 to, float time, TweenAction kind)
+    {
+        var d = pushNewTween(rectTrans.IsAlive() ? rectTrans.gameObject : null, to, time, kind, options());
+        if (d.Live is { } t) t.rectTransform = rectTrans;
+        return d;
+    }
+
+    private static TarvelDescr GuiTween(TarvelRect? ltRect, Vector3 to, float time, TweenAction kind)
+    {
+        if (ltRect is null) return default;
+        var d = pushNewTween(Holder(), to, time, kind, options());
+        if (d.Live is { } t) t.tarvelRect = ltRect;
+        return d;
+    }
+
+    private static TarvelDescr CurvedMove(GameObject? gameObject, Vector3[]? to, float time, TweenAction kind)
+    {
+        if (to is null || to.Length < 4 || to.Length % 4 != 0)
+        {
+            LogError("Tarvel - a curved move takes its points in groups of four (start, control, control, end); got " + (to?.Length ?? 0));
+            return default;
+        }
+        return PathMove(gameObject, new TarvelBezierPath(to), null, time, kind);
+    }
+
+    private static TarvelDescr SplineMove(GameObject? gameObject, Vector3[]? to, float time, TweenAction kind)
+    {
+        if (to is null || to.Length < 4)
+        {
+            LogError("Tarvel - a spline move needs at least four points (a control at each end and two to pass through); got " + (to?.Length ?? 0));
+            return default;
+        }
+        return PathMove(gameObject, null, new TarvelSpline(to), time, kind);
+    }
+
+    private static TarvelDescr PathMove(GameObject? gameObject, TarvelBezierPath? path, TarvelSpline? spline, float time, TweenAction kind)
+    {
+        if (path is null && spline is null) return default;
+        var d = pushNewTween(gameObject, new Vector3(1f, 0f, 0f), time, kind, options());
+        if (d.Live is { } t)
+        {
+            t.path = path;
+            t.spline = spline;
+        }
+        return d;
+    }
+
     // ---- cancelling ------------------------------------------------------------------------------------------
 
     public static void cancel(long uniqueId) => cancel(uniqueId, false);
@@ -353,14 +648,22 @@ public static class Tarvel
         var t = tweens![i];
         if (!t.toggle) return;
         t.toggle = false;
-        if (t.destroyOnComplete && t.gameObject.IsAlive() && !ReferenceEquals(t.gameObject, _tweenEmpty)) Object.Destroy(t.gameObject);
+        if (t.destroyOnComplete)
+        {
+            if (t.tarvelRect is { } rect) TarvelGUI.destroy(rect.id);
+            if (t.gameObject.IsAlive() && !ReferenceEquals(t.gameObject, _tweenEmpty)) Object.Destroy(t.gameObject);
+        }
         t.cleanup();
         startSearch = i + 1 >= tweenMaxSearch ? 0 : i;
     }
 
     private static void ResetForRuntime()
     {
-        if (_runtime is not null) _runtime.TweenStep -= update;
+        if (_runtime is not null)
+        {
+            _runtime.TweenStep -= update;
+            if (EngineRuntime.HasCurrent && ReferenceEquals(EngineRuntime.Current, _runtime)) SceneManager.sceneLoaded -= OnSceneLoaded;
+        }
         _runtime = null;
         tweens = null;
         tweensFinished = [];
@@ -398,6 +701,7 @@ public static class Tarvel
         {
             _stepping = false;
         }
+        TarvelGUI.draw();
     }
 
     private static void StepAll(int frame)
@@ -429,6 +733,8 @@ public static class Tarvel
                 finishedCnt++;
             }
         }
+        // A callback may have reset the engine; the new pool starts from its own state.
+        if (!ReferenceEquals(tweens, pool)) return;
         tweenMaxSearch = maxTweenReached;
         frameRendered = frame;
 
@@ -598,7 +904,10 @@ public static class Tarvel
                     NumberExtensions.closestRot(t.from.Y, t.to.Y),
                     NumberExtensions.closestRot(t.from.Z, t.to.Z));
                 break;
+            case TweenAction.ROTATE_AROUND:
             case TweenAction.ROTATE_AROUND_LOCAL:
+            case TweenAction.CANVAS_ROTATEAROUND:
+            case TweenAction.CANVAS_ROTATEAROUND_LOCAL:
                 t.lastVal = 0f;
                 t.from.X = 0f;
                 t.origRotation = trans.localRotation;
@@ -631,10 +940,82 @@ public static class Tarvel
             case TweenAction.COLOR:
                 FindColorTarget(t);
                 // Without a target the start is the end colour, so hooks and callbacks see no stale values.
-                SetFromColor(t, TryGetTargetColor(t, out var from) ? from : new Color(t.point.X, t.point.Y, t.point.Z, t.to.Y));
+                SetFromColor(t, TryGetTargetColor(t, out var from) ? from : EndColor(t));
                 break;
             case TweenAction.CALLBACK_COLOR:
                 t.diff = new Vector3(1f, 0f, 0f);
+                break;
+            case TweenAction.ROTATE:
+                t.from = trans.eulerAngles;
+                t.to = new Vector3(
+                    NumberExtensions.closestRot(t.from.X, t.to.X),
+                    NumberExtensions.closestRot(t.from.Y, t.to.Y),
+                    NumberExtensions.closestRot(t.from.Z, t.to.Z));
+                break;
+            case TweenAction.ROTATE_X:
+            case TweenAction.ROTATE_Y:
+            case TweenAction.ROTATE_Z:
+            {
+                var angles = trans.eulerAngles;
+                t.from.X = t.type == TweenAction.ROTATE_X ? angles.X : t.type == TweenAction.ROTATE_Y ? angles.Y : angles.Z;
+                t.to.X = NumberExtensions.closestRot(t.from.X, t.to.X);
+                break;
+            }
+            case TweenAction.MOVE_CURVED:
+            case TweenAction.MOVE_CURVED_LOCAL:
+            case TweenAction.MOVE_SPLINE:
+            case TweenAction.MOVE_SPLINE_LOCAL:
+                t.from.X = 0f;
+                break;
+            case TweenAction.CANVAS_MOVE:
+                t.from = RectOf(t)?.anchoredPosition3D ?? t.to;
+                break;
+            case TweenAction.CANVAS_MOVE_X:
+            case TweenAction.CANVAS_MOVE_Y:
+            case TweenAction.CANVAS_MOVE_Z:
+            {
+                var at = RectOf(t)?.anchoredPosition3D ?? new Vector3(t.to.X);
+                t.from.X = t.type == TweenAction.CANVAS_MOVE_X ? at.X : t.type == TweenAction.CANVAS_MOVE_Y ? at.Y : at.Z;
+                break;
+            }
+            case TweenAction.CANVAS_SCALE:
+                t.from = trans.localScale;
+                break;
+            case TweenAction.CANVAS_COLOR:
+                t.uiImage = t.hintObject as Image ?? ComponentCacher.GetComponentGlobalCache<Image>(t.gameObject!);
+                SetFromColor(t, t.uiImage.IsAlive() ? t.uiImage.color : EndColor(t));
+                break;
+            case TweenAction.TEXT_ALPHA:
+                t.uiText = t.hintObject as Text ?? ComponentCacher.GetComponentGlobalCache<Text>(t.gameObject!);
+                t.from.X = t.uiText.IsAlive() ? t.uiText.color.a : t.to.X;
+                break;
+            case TweenAction.TEXT_COLOR:
+                t.uiText = t.hintObject as Text ?? ComponentCacher.GetComponentGlobalCache<Text>(t.gameObject!);
+                SetFromColor(t, t.uiText.IsAlive() ? t.uiText.color : EndColor(t));
+                break;
+            case TweenAction.ALPHA_VERTEX:
+                t.mesh = ComponentCacher.GetComponentGlobalCache<MeshFilter>(t.gameObject!)?.sharedMesh;
+                // A mesh without vertex colours draws them white and opaque.
+                if (t.mesh is null) t.from.X = t.to.X;
+                else t.from.X = t.mesh.colors.Length > 0 ? t.mesh.colors[0].a / 255f : 1f;
+                break;
+            case TweenAction.GUI_MOVE:
+                t.from = t.tarvelRect is { } moved ? new Vector3(moved.x, moved.y, 0f) : t.to;
+                break;
+            case TweenAction.GUI_MOVE_MARGIN:
+                t.from = t.tarvelRect is { } margined ? new Vector3(margined.margin, 0f) : t.to;
+                break;
+            case TweenAction.GUI_SCALE:
+                t.from = t.tarvelRect is { } sized ? new Vector3(sized.width, sized.height, 0f) : t.to;
+                break;
+            case TweenAction.GUI_ALPHA:
+                t.from.X = t.tarvelRect?.alpha ?? t.to.X;
+                break;
+            case TweenAction.GUI_ROTATE:
+                t.from.X = t.tarvelRect?.rotation ?? t.to.X;
+                break;
+            case TweenAction.DELAYED_SOUND:
+                SoundManager.Instance.PlayPos(t.audioClip, t.to, t.from.X);
                 break;
         }
         if (t.type is not (TweenAction.COLOR or TweenAction.TEXT_COLOR or TweenAction.CANVAS_COLOR or TweenAction.CALLBACK_COLOR))
@@ -704,6 +1085,10 @@ public static class Tarvel
         else if (t.graphicRenderer.IsAlive()) t.graphicRenderer.color = color;
         else t.material?.SetColor(t.materialType == 0 ? Material.ColorProperty : TintColorProperty, color);
     }
+
+    private static Color EndColor(TarvelTween t) => new(t.point.X, t.point.Y, t.point.Z, t.to.Y);
+
+    private static RectTransform? RectOf(TarvelTween t) => t.rectTransform.IsAlive() ? t.rectTransform : t.trans as RectTransform;
 
     internal static void SetFromColor(TarvelTween t, Color color)
     {
@@ -801,12 +1186,59 @@ public static class Tarvel
                 trans.localScale = trans.localScale with { Z = value };
                 break;
             case TweenAction.ROTATE_AROUND_LOCAL:
+            case TweenAction.CANVAS_ROTATEAROUND_LOCAL:
+                trans.localRotation = t.origRotation * Quaternion.CreateFromAxisAngle(AxisOf(t), value * Deg2Rad);
+                t.lastVal = value;
+                break;
+            case TweenAction.ROTATE_AROUND:
+            case TweenAction.CANVAS_ROTATEAROUND:
             {
-                var axis = t.axis.LengthSquared() > 0f ? Vector3.Normalize(t.axis) : Vector3.UnitZ;
-                trans.localRotation = t.origRotation * Quaternion.CreateFromAxisAngle(axis, value * Deg2Rad);
+                // Turned by this frame's step about the world axis, around the pivot, which stays where it is.
+                var turn = Quaternion.CreateFromAxisAngle(AxisOf(t), (value - t.lastVal) * Deg2Rad);
+                var pivot = trans.TransformPoint(t.point);
+                var position = trans.position;
+                trans.SetPositionAndRotation(pivot + Vector3.Transform(position - pivot, turn), Quaternion.Concatenate(trans.rotation, turn));
                 t.lastVal = value;
                 break;
             }
+            case TweenAction.ROTATE_X:
+                trans.eulerAngles = trans.eulerAngles with { X = value };
+                break;
+            case TweenAction.ROTATE_Y:
+                trans.eulerAngles = trans.eulerAngles with { Y = value };
+                break;
+            case TweenAction.ROTATE_Z:
+                trans.eulerAngles = trans.eulerAngles with { Z = value };
+                break;
+            case TweenAction.MOVE_CURVED:
+                t.path?.place(trans, value);
+                break;
+            case TweenAction.MOVE_CURVED_LOCAL:
+                t.path?.placeLocal(trans, value);
+                break;
+            case TweenAction.MOVE_SPLINE:
+                t.spline?.place(trans, value);
+                break;
+            case TweenAction.MOVE_SPLINE_LOCAL:
+                t.spline?.placeLocal(trans, value);
+                break;
+            case TweenAction.CANVAS_MOVE_X:
+            case TweenAction.CANVAS_MOVE_Y:
+            case TweenAction.CANVAS_MOVE_Z:
+                if (RectOf(t) is { } moved)
+                {
+                    var at = moved.anchoredPosition3D;
+                    moved.anchoredPosition3D = t.type == TweenAction.CANVAS_MOVE_X ? at with { X = value }
+                        : t.type == TweenAction.CANVAS_MOVE_Y ? at with { Y = value }
+                        : at with { Z = value };
+                }
+                break;
+            case TweenAction.TEXT_ALPHA:
+                if (t.uiText.IsAlive()) t.uiText.color = t.uiText.color.WithAlpha(value);
+                break;
+            case TweenAction.ALPHA_VERTEX:
+                SetVertexAlpha(t.mesh, value);
+                break;
             case TweenAction.CANVAS_PLAYSPRITE:
                 if (t.uiImage.IsAlive() && t.sprites is { Length: > 0 } frames)
                     t.uiImage.sprite = frames[Math.Clamp((int)MathF.Round(value, MidpointRounding.ToEven), 0, frames.Length - 1)];
@@ -816,9 +1248,13 @@ public static class Tarvel
                 break;
             case TweenAction.COLOR:
             case TweenAction.CALLBACK_COLOR:
+            case TweenAction.CANVAS_COLOR:
+            case TweenAction.TEXT_COLOR:
             {
                 var c = ColorAt(t, value);
                 if (t.type == TweenAction.COLOR) SetTargetColor(t, c);
+                else if (t.type == TweenAction.CANVAS_COLOR && t.uiImage.IsAlive()) t.uiImage.color = c;
+                else if (t.type == TweenAction.TEXT_COLOR && t.uiText.IsAlive()) t.uiText.color = c;
                 if (dt != 0f && t.onUpdateColor is { } onColor) Run(onColor, c);
                 break;
             }
@@ -847,9 +1283,56 @@ public static class Tarvel
                 trans.localEulerAngles = v;
                 break;
             case TweenAction.SCALE:
+            case TweenAction.CANVAS_SCALE:
                 trans.localScale = v;
                 break;
+            case TweenAction.ROTATE:
+                trans.eulerAngles = v;
+                break;
+            case TweenAction.CANVAS_MOVE:
+                if (RectOf(t) is { } rect) rect.anchoredPosition3D = v;
+                break;
+            case TweenAction.GUI_MOVE:
+                if (t.tarvelRect is { } moved)
+                {
+                    moved.x = v.X;
+                    moved.y = v.Y;
+                }
+                break;
+            case TweenAction.GUI_MOVE_MARGIN:
+                if (t.tarvelRect is { } margined) margined.margin = new Vector2(v.X, v.Y);
+                break;
+            case TweenAction.GUI_SCALE:
+                if (t.tarvelRect is { } sized)
+                {
+                    sized.width = v.X;
+                    sized.height = v.Y;
+                }
+                break;
+            case TweenAction.GUI_ALPHA:
+                if (t.tarvelRect is { } faded) faded.alpha = v.X;
+                break;
+            case TweenAction.GUI_ROTATE:
+                if (t.tarvelRect is { } turned) turned.rotation = v.X;
+                break;
         }
+    }
+
+    private static Vector3 AxisOf(TarvelTween t) => t.axis.LengthSquared() > 0f ? Vector3.Normalize(t.axis) : Vector3.UnitZ;
+
+    private static void SetVertexAlpha(Mesh? mesh, float value)
+    {
+        if (mesh is null) return;
+        var colors = mesh.colors;
+        if (colors.Length != mesh.vertexCount)
+        {
+            colors = new Color32[mesh.vertexCount];
+            Array.Fill(colors, new Color32(255, 255, 255, 255));
+        }
+        var a = (byte)Math.Clamp((int)MathF.Round(value * 255f), 0, 255);
+        for (var i = 0; i < colors.Length; i++) colors[i].a = a;
+        mesh.colors = colors;
+        mesh.MarkModified();
     }
 
     private static Color ColorAt(TarvelTween t, float value)

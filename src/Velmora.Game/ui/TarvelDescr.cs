@@ -57,6 +57,93 @@ public readonly struct TarvelDescr : IEquatable<TarvelDescr>
 
     public GameObject? gameObject => Live?.gameObject;
 
+    public bool useEstimatedTime => Live?.useEstimatedTime ?? false;
+
+    public bool useFrames => Live?.useFrames ?? false;
+
+    public bool useManualTime => Live?.useManualTime ?? false;
+
+    /// <summary>Kept for the record's shape; the engine has no physics moves.</summary>
+    public bool hasPhysics => Live?.hasPhysics ?? false;
+
+    public bool onCompleteOnStart => Live?.onCompleteOnStart ?? false;
+
+    public float lastVal => Live?.lastVal ?? 0f;
+
+    /// <summary>The pool slot, from the id this handle was handed out for.</summary>
+    public uint _id => _tween is null ? 0u : (uint)(_uniqueId & 0xFFFF);
+
+    /// <summary>The set-up counter, from the id this handle was handed out for.</summary>
+    public long counter => _tween is null ? 0L : _uniqueId >> 16;
+
+    public float directionLast => Live?.directionLast ?? 0f;
+
+    public float overshoot => Live?.overshoot ?? 1f;
+
+    public float period => Live?.period ?? 0.3f;
+
+    public bool destroyOnComplete => Live?.destroyOnComplete ?? false;
+
+    public Transform? trans => Live?.trans;
+
+    public TarvelRect? tarvelRect => Live?.tarvelRect;
+
+    public Vector3 point => Live?.point ?? Vector3.Zero;
+
+    public Vector3 axis => Live?.axis ?? Vector3.Zero;
+
+    public Quaternion origRotation => Live?.origRotation ?? Quaternion.Identity;
+
+    public TarvelBezierPath? path => Live?.path;
+
+    public TarvelSpline? spline => Live?.spline;
+
+    public CanvasGroup? canvasGroup => Live?.canvasGroup;
+
+    public bool hasUpdateCallback => Live?.hasUpdateCallback ?? false;
+
+    public Action<float>? onUpdateFloat => Live?.onUpdateFloat;
+
+    public Action<float, float>? onUpdateFloatRatio => Live?.onUpdateFloatRatio;
+
+    public Action<float, object?>? onUpdateFloatObject => Live?.onUpdateFloatObject;
+
+    public Action<Vector2>? onUpdateVector2 => Live?.onUpdateVector2;
+
+    public Action<Vector3>? onUpdateVector3 => Live?.onUpdateVector3;
+
+    public Action<Vector3, object?>? onUpdateVector3Object => Live?.onUpdateVector3Object;
+
+    public Action<Color>? onUpdateColor => Live?.onUpdateColor;
+
+    public Action<object?>? onCompleteObject => Live?.onCompleteObject;
+
+    public object? onCompleteParam => Live?.onCompleteParam;
+
+    public object? onUpdateParam => Live?.onUpdateParam;
+
+    public Action? onStart => Live?.onStart;
+
+    public Renderer? renderer => Live?.renderer;
+
+    public Material? material => Live?.material;
+
+    public int materialType => Live?.materialType ?? 0;
+
+    public Mesh? mesh => Live?.mesh;
+
+    public SpriteRenderer? spriteRenderer => Live?.spriteRenderer;
+
+    public Graphic? graphicRenderer => Live?.graphicRenderer;
+
+    public RectTransform? rectTransform => Live?.rectTransform;
+
+    public Text? uiText => Live?.uiText;
+
+    public Image? uiImage => Live?.uiImage;
+
+    public Sprite[]? sprites => Live?.sprites;
+
     public Object? hintObject
     {
         get => Live?.hintObject;
@@ -232,6 +319,63 @@ public readonly struct TarvelDescr : IEquatable<TarvelDescr>
         return this;
     }
 
+    public TarvelDescr setOnUpdateColor(Action<Color>? onUpdate, object? param)
+    {
+        if (Live is { } t) t.onUpdateParam = param;
+        return setOnUpdateColor(onUpdate);
+    }
+
+    /// <summary>Called with the value and the share of the duration run.</summary>
+    public TarvelDescr setOnUpdateRatio(Action<float, float>? onUpdate)
+    {
+        if (Live is { } t)
+        {
+            t.onUpdateFloatRatio = onUpdate;
+            t.hasUpdateCallback = true;
+        }
+        return this;
+    }
+
+    /// <summary>Called with the value and <paramref name="param"/>.</summary>
+    public TarvelDescr setOnUpdate(Action<float, object?>? onUpdate, object? param = null)
+    {
+        if (Live is { } t)
+        {
+            t.onUpdateFloatObject = onUpdate;
+            t.onUpdateParam = param;
+            t.hasUpdateCallback = true;
+        }
+        return this;
+    }
+
+    public TarvelDescr setOnUpdateObject(Action<float, object?>? onUpdate) => setOnUpdate(onUpdate, onUpdateParam);
+
+    public TarvelDescr setOnUpdate(Action<Vector2>? onUpdate)
+    {
+        if (Live is { } t)
+        {
+            t.onUpdateVector2 = onUpdate;
+            t.hasUpdateCallback = true;
+        }
+        return this;
+    }
+
+    public TarvelDescr setOnUpdateVector2(Action<Vector2>? onUpdate) => setOnUpdate(onUpdate);
+
+    public TarvelDescr setOnUpdateVector3(Action<Vector3>? onUpdate) => setOnUpdate(onUpdate);
+
+    /// <summary>Called with the vector and <paramref name="param"/>.</summary>
+    public TarvelDescr setOnUpdate(Action<Vector3, object?>? onUpdate, object? param = null)
+    {
+        if (Live is { } t)
+        {
+            t.onUpdateVector3Object = onUpdate;
+            t.onUpdateParam = param;
+            t.hasUpdateCallback = true;
+        }
+        return this;
+    }
+
     public TarvelDescr setOnReplaceFloat(ActionResult<float>? hook)
     {
         if (Live is { } t) t.onReplaceFloat = hook;
@@ -305,18 +449,14 @@ public readonly struct TarvelDescr : IEquatable<TarvelDescr>
     /// <summary>Holds the tween where it stands (a second pause keeps the direction saved by the first).</summary>
     public TarvelDescr pause()
     {
-        if (Live is { } t && t.direction != 0f)
-        {
-            t.directionLast = t.direction;
-            t.direction = 0f;
-        }
+        Live?.pause();
         return this;
     }
 
     /// <summary>Goes on in the direction it had when paused.</summary>
     public TarvelDescr resume()
     {
-        if (Live is { } t && t.direction == 0f) t.direction = t.directionLast;
+        Live?.resume();
         return this;
     }
 
@@ -338,6 +478,131 @@ public readonly struct TarvelDescr : IEquatable<TarvelDescr>
         return this;
     }
 
+    public TarvelDescr setTime(float time)
+    {
+        if (Live is { } t) t.time = time;
+        return this;
+    }
+
+    public TarvelDescr setLoopCount(int loopCount)
+    {
+        if (Live is { } t) t.loopCount = loopCount;
+        return this;
+    }
+
+    public TarvelDescr setLoopOnce()
+    {
+        if (Live is { } t) t.loopType = TarvelType.once;
+        return this;
+    }
+
+    /// <summary>The same as <see cref="setIgnoreTimeScale"/>.</summary>
+    public TarvelDescr setUseEstimatedTime(bool useEstimatedTime) => setIgnoreTimeScale(useEstimatedTime);
+
+    public TarvelDescr setDiff(Vector3 diff)
+    {
+        if (Live is { } t) t.diff = diff;
+        return this;
+    }
+
+    public TarvelDescr setAxis(Vector3 axis)
+    {
+        if (Live is { } t) t.axis = axis;
+        return this;
+    }
+
+    /// <summary>The pivot of an around-axis turn, in the object's own space.</summary>
+    public TarvelDescr setPoint(Vector3 point)
+    {
+        if (Live is { } t) t.point = point;
+        return this;
+    }
+
+    public TarvelDescr setPath(TarvelBezierPath? path)
+    {
+        if (Live is { } t) t.path = path;
+        return this;
+    }
+
+    public TarvelDescr setRect(TarvelRect? rect)
+    {
+        if (Live is { } t) t.tarvelRect = rect;
+        return this;
+    }
+
+    public TarvelDescr setRect(RectTransform? rect)
+    {
+        if (Live is { } t) t.rectTransform = rect;
+        return this;
+    }
+
+    public TarvelDescr setSprites(Sprite[]? sprites)
+    {
+        if (Live is { } t) t.sprites = sprites;
+        return this;
+    }
+
+    /// <summary>Seconds each sprite of a playback shows: the duration becomes the sprite count times it.</summary>
+    public TarvelDescr setFrameRate(float frameRate)
+    {
+        if (Live is { } t) t.time = (t.sprites?.Length ?? 0) * frameRate;
+        return this;
+    }
+
+    /// <summary>+1 runs forward, -1 backward, 0 holds the tween.</summary>
+    public TarvelDescr setDirection(float direction)
+    {
+        if (Live is { } t) t.direction = direction;
+        return this;
+    }
+
+    /// <summary>An object moved along a curved or spline path turns to face along it.</summary>
+    public TarvelDescr setOrientToPath(bool doesOrient)
+    {
+        if (Live is { } t)
+        {
+            if (t.path is { } path) path.orientToPath = doesOrient;
+            else if (t.spline is { } spline) spline.orientToPath = doesOrient;
+        }
+        return this;
+    }
+
+    /// <summary>As <see cref="setOrientToPath"/>, turning about z only.</summary>
+    public TarvelDescr setOrientToPath2d(bool doesOrient2d)
+    {
+        if (Live is { } t)
+        {
+            if (t.path is { } path) path.orientToPath = path.orientToPath2d = doesOrient2d;
+            else if (t.spline is { } spline) spline.orientToPath = spline.orientToPath2d = doesOrient2d;
+        }
+        return this;
+    }
+
+    /// <summary>The clip a delayed sound plays.</summary>
+    public TarvelDescr setAudio(AudioClip? audio)
+    {
+        if (Live is { } t) t.audioClip = audio;
+        return this;
+    }
+
+    public TarvelDescr setOnCompleteParam(object? param)
+    {
+        if (Live is { } t) t.onCompleteParam = param;
+        return this;
+    }
+
+    public TarvelDescr setOnUpdateParam(object? param)
+    {
+        if (Live is { } t) t.onUpdateParam = param;
+        return this;
+    }
+
+    public TarvelDescr setHasInitialized(bool has)
+    {
+        if (Live is { } t) t.hasInitiliazed = has;
+        return this;
+    }
+
     /// <summary>Takes the start values now (running the start action), then starts from <paramref name="value"/>.</summary>
     public TarvelDescr setFrom(Vector3 value)
     {
@@ -353,10 +618,14 @@ public readonly struct TarvelDescr : IEquatable<TarvelDescr>
 
     public TarvelDescr setFrom(float value) => setFrom(new Vector3(value, 0f, 0f));
 
-    /// <summary>The start colour of a colour tween.</summary>
+    /// <summary>
+    /// The start colour of a colour tween. The start values are taken first, as <see cref="setFrom(Vector3)"/> does,
+    /// so the first running frame does not overwrite this colour with the target's own.
+    /// </summary>
     public TarvelDescr setFromColor(Color color)
     {
-        if (Live is { } t) Tarvel.SetFromColor(t, color);
+        if (Live is { } t && t.trans.IsAlive()) Tarvel.TakeStartValues(t);
+        if (Live is { } live) Tarvel.SetFromColor(live, color);
         return this;
     }
 

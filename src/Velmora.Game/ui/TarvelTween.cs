@@ -14,6 +14,7 @@ internal sealed class TarvelTween
     public bool useFrames;
     public bool useManualTime;
     public bool hasInitiliazed;
+    public bool hasPhysics;
     public bool onCompleteOnRepeat;
     public bool onCompleteOnStart;
     public float passed;
@@ -29,12 +30,15 @@ internal sealed class TarvelTween
     public float period = 0.3f;
     public bool destroyOnComplete;
     public Transform? trans;
+    public TarvelRect? tarvelRect;
     public Vector3 from;
     public Vector3 to;
     public Vector3 diff;
     public Vector3 point;
     public Vector3 axis;
     public Quaternion origRotation = Quaternion.Identity;
+    public TarvelBezierPath? path;
+    public TarvelSpline? spline;
     public TweenAction type;
     public TarvelType tweenType = TarvelType.linear;
     public AnimationCurve? additiveCurve;
@@ -62,11 +66,14 @@ internal sealed class TarvelTween
     public CanvasGroup? canvasGroup;
     public Renderer? renderer;
     public Material? material;
+    public Mesh? mesh;
     public SpriteRenderer? spriteRenderer;
     public Graphic? graphicRenderer;
     public RectTransform? rectTransform;
+    public Text? uiText;
     public Image? uiImage;
     public Sprite[]? sprites;
+    public AudioClip? audioClip;
 
     /// <summary>The id callers cancel by: the slot in the low 16 bits, the set-up counter above.</summary>
     public long uniqueId => _id | (counter << 16);
@@ -79,7 +86,7 @@ internal sealed class TarvelTween
         passed = 0f;
         delay = 0f;
         loopCount = 0;
-        useEstimatedTime = useFrames = useManualTime = hasInitiliazed = false;
+        useEstimatedTime = useFrames = useManualTime = hasInitiliazed = hasPhysics = false;
         onCompleteOnRepeat = onCompleteOnStart = destroyOnComplete = hasUpdateCallback = false;
         toggle = true;
         tweenType = TarvelType.linear;
@@ -96,6 +103,20 @@ internal sealed class TarvelTween
         counter = setupCounter;
     }
 
+    /// <summary>Holds the tween where it stands (a second pause keeps the direction saved by the first).</summary>
+    public void pause()
+    {
+        if (direction == 0f) return;
+        directionLast = direction;
+        direction = 0f;
+    }
+
+    /// <summary>Goes on in the direction it had when paused.</summary>
+    public void resume()
+    {
+        if (direction == 0f) direction = directionLast;
+    }
+
     /// <summary>Drops every reference the finished tween held, so the pool keeps no scene object alive.</summary>
     public void cleanup()
     {
@@ -107,6 +128,9 @@ internal sealed class TarvelTween
     {
         gameObject = null;
         trans = null;
+        tarvelRect = null;
+        path = null;
+        spline = null;
         additiveCurve = null;
         animationCurve = null;
         onStart = null;
@@ -126,11 +150,14 @@ internal sealed class TarvelTween
         canvasGroup = null;
         renderer = null;
         material = null;
+        mesh = null;
         spriteRenderer = null;
         graphicRenderer = null;
         rectTransform = null;
+        uiText = null;
         uiImage = null;
         sprites = null;
+        audioClip = null;
     }
 
     private void ClearUpdateCallbacks()

@@ -46,6 +46,28 @@ public class TweenColourTargetTests
         Assert.Equal(new Color(0, 1, 0, 1), tintRenderer.material!.GetColor("_TintColor"));
     }
 
+    [Theory]
+    [InlineData(1f, 0f, 0f, 0f, 0f, 1f)]
+    [InlineData(0f, 0f, 1f, 1f, 0f, 0f)]
+    public void SetStartColourHoldsPastTheFirstFrame(float fr, float fg, float fb, float tr, float tg, float tb)
+    {
+        using var host = TweenTestHost.Make(0.125);
+        var go = new GameObject("s");
+        var sprite = go.AddComponent<SpriteRenderer>();
+        sprite.color = Color.white;
+        var started = 0;
+        var from = new Color(fr, fg, fb, 0.5f);
+        var to = new Color(tr, tg, tb, 1f);
+
+        Tarvel.color(go, to, 1f).setOnStart(() => started++).setFromColor(from);
+        Assert.Equal(1, started);
+        host.Frame();
+        Assert.Equal(from, sprite.color);
+        host.Frames(4);
+        Assert.Equal(Color.Lerp(from, to, 0.5f), sprite.color);
+        Assert.Equal(1, started);
+    }
+
     [Fact]
     public void MaterialWithoutColourFallsBackToTheFirstChildThatHasOne()
     {
