@@ -14,7 +14,7 @@ public sealed class TarvelRect
 
     public float alpha = 1f;
 
-    /// <summary>Degrees, clockwise on screen, about <see cref="pivot"/>.</summary>
+    /// <summary>Degrees about <see cref="pivot"/>, for code that draws the rectangle turned (<see cref="TarvelGUI"/> does not).</summary>
     public float rotation;
 
     /// <summary>The point turned about, in screen pixels.</summary>
