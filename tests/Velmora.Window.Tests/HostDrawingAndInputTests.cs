@@ -194,7 +194,7 @@ public class HostDrawingAndInputTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>Runs the window while another thread drives it with real X input; the drive's own failure fails the test.</summary>
-    private static int RunWhileDriving(RaylibHost host, Action drive)
+    internal static int RunWhileDriving(RaylibHost host, Action drive)
     {
         Exception? driverError = null;
         var driver = new Thread(() =>
