@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace PL;
 
 /// <summary>
@@ -120,101 +122,11 @@ public sealed class UString
 
     public UString Append(bool value) => Append(value ? "True" : "False");
 
-    public UString Append(float value)
-    {
-        if (!float.IsFinite(value)) return AppendNonFinite(value);
-        var negative = value < 0f;
-        var magnitude = MathF.Abs(value);
-        var whole = MathF.Truncate(magnitude);
-        var integer = (ulong)whole;
-        var fraction = magnitude - whole;
-        var fractionDigits = 0;
-        for (var f = fraction; ;)
-        {
-            f *= 10f;
-            f -= MathF.Truncate(f);
-            fractionDigits++;
-            if (!(f > 0f)) break;
-        }
-        Reserve(_length, (negative ? 1 : 0) + DigitCount(integer) + 1 + fractionDigits);
-        if (negative) _buffer[_length++] = '-';
-        WriteDigits(integer);
-        _buffer[_length++] = '.';
-        for (var f = fraction; ;)
-        {
-            f *= 10f;
-            var digit = MathF.Truncate(f);
-            _buffer[_length++] = (char)('0' + (int)digit);
-            f -= digit;
-            if (!(f > 0f)) break;
-        }
-        return this;
-    }
+    public UString Append(float value) => AppendReal(value);
 
-    public UString Append(double value)
-    {
-        if (!double.IsFinite(value)) return AppendNonFinite(value);
-        var negative = value < 0d;
-        var magnitude = Math.Abs(value);
-        var whole = Math.Truncate(magnitude);
-        var integer = (ulong)whole;
-        var fraction = magnitude - whole;
-        var fractionDigits = 0;
-        for (var f = fraction; ;)
-        {
-            f *= 10d;
-            f -= Math.Truncate(f);
-            fractionDigits++;
-            if (!(f > 0d)) break;
-        }
-        Reserve(_length, (negative ? 1 : 0) + DigitCount(integer) + 1 + fractionDigits);
-        if (negative) _buffer[_length++] = '-';
-        WriteDigits(integer);
-        _buffer[_length++] = '.';
-        for (var f = fraction; ;)
-        {
-            f *= 10d;
-            var digit = Math.Truncate(f);
-            _buffer[_length++] = (char)('0' + (int)digit);
-            f -= digit;
-            if (!(f > 0d)) break;
-        }
-        return this;
-    }
+    public UString Append(double value) => AppendReal(value);
 
-    public UString Append(decimal value)
-    {
-        var negative = value < 0m;
-        var magnitude = Math.Abs(value);
-        var whole = decimal.Truncate(magnitude);
-        var fraction = magnitude - whole;
-        var wholeDigits = 1;
-        for (var w = decimal.Truncate(whole / 10m); w > 0m; w = decimal.Truncate(w / 10m)) wholeDigits++;
-        var fractionDigits = 0;
-        for (var f = fraction; ;)
-        {
-            f *= 10m;
-            f -= decimal.Truncate(f);
-            fractionDigits++;
-            if (f <= 0m) break;
-        }
-        Reserve(_length, (negative ? 1 : 0) + wholeDigits + 1 + fractionDigits);
-        if (negative) _buffer[_length++] = '-';
-        var end = _length + wholeDigits;
-        for (var (i, w) = (end - 1, whole); i >= _length; i--, w = decimal.Truncate(w / 10m))
-            _buffer[i] = (char)('0' + (int)(w % 10m));
-        _length = end;
-        _buffer[_length++] = '.';
-        for (var f = fraction; ;)
-        {
-            f *= 10m;
-            var digit = decimal.Truncate(f);
-            _buffer[_length++] = (char)('0' + (int)digit);
-            f -= digit;
-            if (f <= 0m) break;
-        }
-        return this;
-    }
+    public UString Append(decimal value) => AppendReal(value);
 
     /// <summary>Appends the object's text: numbers and texts as their own appends do, anything else by its string form.</summary>
     public UString Append(object? value)
@@ -369,6 +281,56 @@ public sealed class UString
             }
         }
         if (plainStart < fmtText.Length) Set(fmtText.AsSpan(plainStart), _length);
+        return this;
+    }
+
+    // Floats, doubles and decimals alike, each in its own arithmetic (so a float's fraction digits are those of single
+    // precision): the integer part in digits, a point, then fraction digits until nothing is left.
+    private UString AppendReal<T>(T value) where T : IFloatingPoint<T>
+    {
+        if (!T.IsFinite(value)) return AppendNonFinite(double.CreateTruncating(value));
+        var negative = value < T.Zero;
+        var magnitude = T.Abs(value);
+        var whole = T.Truncate(magnitude);
+        var fraction = magnitude - whole;
+        var ten = T.CreateTruncating(10);
+        var fractionDigits = 0;
+        for (var f = fraction; ;)
+        {
+            f *= ten;
+            f -= T.Truncate(f);
+            fractionDigits++;
+            if (!(f > T.Zero)) break;
+        }
+        // A float's integer part is taken as an unsigned 64-bit number; a decimal's may be larger and stays decimal.
+        var wholeDigits = 1;
+        var integer = 0UL;
+        if (typeof(T) == typeof(decimal))
+            for (var w = T.Truncate(whole / ten); w > T.Zero; w = T.Truncate(w / ten)) wholeDigits++;
+        else
+            wholeDigits = DigitCount(integer = ulong.CreateSaturating(whole));
+        Reserve(_length, (negative ? 1 : 0) + wholeDigits + 1 + fractionDigits);
+        if (negative) _buffer[_length++] = '-';
+        if (typeof(T) == typeof(decimal))
+        {
+            var end = _length + wholeDigits;
+            for (var (i, w) = (end - 1, whole); i >= _length; i--, w = T.Truncate(w / ten))
+                _buffer[i] = (char)('0' + int.CreateTruncating(w - ten * T.Truncate(w / ten)));
+            _length = end;
+        }
+        else
+        {
+            WriteDigits(integer);
+        }
+        _buffer[_length++] = '.';
+        for (var f = fraction; ;)
+        {
+            f *= ten;
+            var digit = T.Truncate(f);
+            _buffer[_length++] = (char)('0' + int.CreateTruncating(digit));
+            f -= digit;
+            if (!(f > T.Zero)) break;
+        }
         return this;
     }
 

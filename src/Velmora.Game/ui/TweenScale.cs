@@ -3,20 +3,9 @@ using System.Numerics;
 namespace PL;
 
 /// <summary>A one-session tween component whose defaults are a scale from one to two.</summary>
-public class TweenScale : _base_tween
+public class TweenScale() : _base_tween(static s =>
 {
-    public TweenScale() => Preset();
-
-    public override void Reset()
-    {
-        base.Reset();
-        Preset();
-    }
-
-    private void Preset()
-    {
-        session.type = TweenSession.TweenType.Scale;
-        session.from = new Vector3(1, 1, 1);
-        session.to = new Vector3(2, 2, 2);
-    }
-}
+    s.type = TweenSession.TweenType.Scale;
+    s.from = Vector3.One;
+    s.to = new Vector3(2, 2, 2);
+});

@@ -7,7 +7,20 @@ namespace PL;
 public class _base_tween : Behaviour
 {
     public bool playOnAwake = true;
-    public TweenerSession session = new() { easing = TarvelType.easeInOutSine };
+    public TweenerSession session;
+
+    // A preset's own defaults, laid over the common ones whenever the component is made or reset.
+    private readonly Action<TweenerSession>? _preset;
+
+    public _base_tween() : this(null)
+    {
+    }
+
+    protected _base_tween(Action<TweenerSession>? preset)
+    {
+        _preset = preset;
+        session = NewSession();
+    }
 
     protected override void Awake() => session.Init(gameObject);
 
@@ -23,8 +36,15 @@ public class _base_tween : Behaviour
     /// <summary>The authoring defaults: a fresh session on this object, eased in and out, playing when enabled.</summary>
     public virtual void Reset()
     {
-        session = new TweenerSession { easing = TarvelType.easeInOutSine };
+        session = NewSession();
         session.Init(gameObject);
         playOnAwake = true;
+    }
+
+    private TweenerSession NewSession()
+    {
+        var s = new TweenerSession { easing = TarvelType.easeInOutSine };
+        _preset?.Invoke(s);
+        return s;
     }
 }

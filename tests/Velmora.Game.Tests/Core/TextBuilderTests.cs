@@ -33,6 +33,8 @@ public class TextBuilderTests
         { -1.25f, "-1.25" },
         { 2.5m, "2.5" },
         { -7m, "-7.0" },
+        { decimal.MaxValue, "79228162514264337593543950335.0" },
+        { 0.125m, "0.125" },
         { true, "True" },
         { float.PositiveInfinity, "Infinity" },
         { double.NegativeInfinity, "-Infinity" },
