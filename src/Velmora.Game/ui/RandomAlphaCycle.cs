@@ -2,9 +2,9 @@ namespace PL;
 
 /// <summary>
 /// What both alpha animators share: a float from the minimum to the maximum alpha each cycle (bent into a rise and
-/// fall with <see cref="_isPingpong"/>), handed to the subclass to apply, while the object is enabled.
+/// fall with <see cref="_isPingpong"/>), handed to the subclass to apply.
 /// </summary>
-public abstract class RandomAlphaCycle : CommonBehaviour
+public abstract class RandomAlphaCycle : RandomTweenCycle
 {
     public float _minAlpha;
     public float _maxAlpha = 1f;
@@ -12,37 +12,17 @@ public abstract class RandomAlphaCycle : CommonBehaviour
     public float _maxAniTime = 2f;
     public List<TarvelType> _tweenTypeList = new();
     public bool _isPingpong;
-    private bool _isActive;
-    private TarvelDescr _alphaTween;
 
-    protected override void OnEnable()
-    {
-        _isActive = true;
-        Cycle();
-    }
+    protected override float MinTime => _minAniTime;
 
-    protected override void OnDisable()
-    {
-        _isActive = false;
-        Tarvel.Clear(ref _alphaTween, false);
-    }
+    protected override float MaxTime => _maxAniTime;
+
+    protected override List<TarvelType> Eases => _tweenTypeList;
 
     /// <summary>Sets the alpha of every listed target.</summary>
     protected abstract void ApplyAlpha(float alpha);
 
-    private void Cycle()
-    {
-        var time = RandomCycle.Duration(_minAniTime, _maxAniTime);
-        var ease = RandomCycle.Ease(_tweenTypeList);
-        Tarvel.Clear(ref _alphaTween, false);
-        _alphaTween = Tarvel.value(gameObject, Step, _minAlpha, _maxAlpha, time).setEase(ease).setOnComplete(Done);
-    }
+    protected override TarvelDescr StartTween(float time) => Tarvel.value(gameObject, Step, _minAlpha, _maxAlpha, time);
 
     private void Step(float v) => ApplyAlpha(_isPingpong ? MathF.Sin(v * 3.1415927f) : v);
-
-    private void Done()
-    {
-        _alphaTween = default;
-        if (_isActive) Cycle();
-    }
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace PL;
 
 /// <summary>Keeps turning its object towards new random local angles while it is enabled.</summary>
-public class RandomRotate : CommonBehaviour
+public class RandomRotate : RandomTweenCycle
 {
     public Vector3 _minRotate;
     public Vector3 _maxRotate;
@@ -11,35 +11,18 @@ public class RandomRotate : CommonBehaviour
     public float _maxAniTime = 2f;
     public List<TarvelType> _tweenTypeList = new();
     public bool _isPingpong;
-    private bool _isActive;
-    private TarvelDescr _rotateTween;
     private Vector3 _rotate;
 
-    protected override void OnEnable()
-    {
-        _isActive = true;
-        Cycle();
-    }
+    protected override float MinTime => _minAniTime;
 
-    protected override void OnDisable()
-    {
-        _isActive = false;
-        Tarvel.Clear(ref _rotateTween, false);
-    }
+    protected override float MaxTime => _maxAniTime;
 
-    private void Cycle()
+    protected override List<TarvelType> Eases => _tweenTypeList;
+
+    protected override TarvelDescr StartTween(float time)
     {
-        var time = RandomCycle.Duration(_minAniTime, _maxAniTime);
-        var ease = RandomCycle.Ease(_tweenTypeList);
-        Tarvel.Clear(ref _rotateTween, false);
         _rotate = new Vector3(RandomCycle.Between(_minRotate.X, _maxRotate.X), RandomCycle.Between(_minRotate.Y, _maxRotate.Y),
             RandomCycle.Between(_minRotate.Z, _maxRotate.Z));
-        _rotateTween = Tarvel.rotateLocal(gameObject, _rotate, time).setEase(ease).setOnComplete(Done);
-    }
-
-    private void Done()
-    {
-        _rotateTween = default;
-        if (_isActive) Cycle();
+        return Tarvel.rotateLocal(gameObject, _rotate, time);
     }
 }
