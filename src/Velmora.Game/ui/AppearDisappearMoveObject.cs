@@ -54,6 +54,7 @@ public class AppearDisappearMoveObject : CommonBehaviour, IAppearDisappearObject
     public void AppearAction(float actionTime, float delayTime, Action? doneCallback)
     {
         if (_state == MoveObjectState.Appear) return;
+        FinishRunningSlide();
         foreach (var o in _directOnOffObj)
             if (o.IsAlive()) o.SetActive(true);
         _isAction = true;
@@ -66,6 +67,7 @@ public class AppearDisappearMoveObject : CommonBehaviour, IAppearDisappearObject
     public void DisAppearAction(float actionTime, float delayTime, Action? doneCallback)
     {
         if (_state == MoveObjectState.Disappear) return;
+        FinishRunningSlide();
         foreach (var o in _directOnOffObj)
             if (o.IsAlive()) o.SetActive(false);
         _state = MoveObjectState.Disappear;
@@ -90,7 +92,6 @@ public class AppearDisappearMoveObject : CommonBehaviour, IAppearDisappearObject
 
     private void Slide(Vector3 start, Vector3 end, float time, float delay, Action? done)
     {
-        FinishRunningSlide();
         transform.localPosition = start;
         _slideEnd = end;
         _slideDone = done;

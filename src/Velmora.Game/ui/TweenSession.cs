@@ -70,7 +70,7 @@ public class TweenSession : Behaviour
     private int _finishedCount;
     [NonCloned] private HashSet<TweenerSession>? _listening;
 
-    protected override void Awake() => InitSessions();
+    protected override void Awake() => InitSessions(fromState: true);
 
     protected override void OnEnable()
     {
@@ -87,7 +87,7 @@ public class TweenSession : Behaviour
     public void Play()
     {
         if (sessions is null) return;
-        InitSessions();
+        InitSessions(fromState: false);
         Stop();
         OnStart.Invoke();
         switch (playType)
@@ -222,7 +222,7 @@ public class TweenSession : Behaviour
     private void PlayNamed(string name, bool reverse)
     {
         if (sessions is null) return;
-        InitSessions();
+        InitSessions(fromState: false);
         Stop();
         foreach (var s in sessions)
         {
@@ -232,9 +232,15 @@ public class TweenSession : Behaviour
         }
     }
 
-    private void InitSessions()
+    // The from state is set once, when the host is made: a later play starts from wherever its targets are, as
+    // before, without a toggle flipping or a turn adding at every play.
+    private void InitSessions(bool fromState)
     {
         if (sessions is null) return;
-        foreach (var s in sessions) s.Init(gameObject);
+        foreach (var s in sessions)
+        {
+            if (fromState) s.Init(gameObject);
+            else s.subTarget = gameObject;
+        }
     }
 }

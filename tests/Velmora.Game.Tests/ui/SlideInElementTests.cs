@@ -85,6 +85,7 @@ public class SlideInElementTests
         e.DisAppearAction(0.4f, 0, () => done.Add("out"));
         Assert.Equal(new[] { "in" }, done);
         Assert.Equal(Home, e.transform.localPosition);
+        Assert.True(e.IsAction);
         host.RunSeconds(0.6);
         Assert.Equal(Home + Offset, e.transform.localPosition);
         Assert.Equal(new[] { "in", "out" }, done);

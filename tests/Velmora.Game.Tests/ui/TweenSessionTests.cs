@@ -305,6 +305,11 @@ public class TweenSessionTests
             Assert.Equal(5f, target.transform.localPosition.X);
             host.RunSeconds(0.6);
             Assert.Equal(plays ? 9f : 5f, target.transform.localPosition.X);
+            if (!plays) continue;
+            // Only the host's creation sets the from state: a later play waits out its delay where the last one ended.
+            t.Play();
+            host.RunSeconds(0.3);
+            Assert.Equal(9f, target.transform.localPosition.X);
         }
     }
 
