@@ -28,5 +28,7 @@ public class ShowcaseSceneTests
         Assert.Equal(1500.ToString("n0").Insert(0, "+"), Find<Text>("Count").text);
         Assert.True(Find<ParticleSystem>("Sparkle").particleCount > 0);
         Assert.Single(Find<CharacterChangeUI>("Character")._characterImageList, p => p.activeSelf);
+        Assert.NotNull(Find<Image>("Star0").sprite);
+        Assert.NotNull(Find<ParticleSystemRenderer>("Sparkle").sprite);
     }
 }

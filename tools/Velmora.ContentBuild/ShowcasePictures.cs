@@ -1,13 +1,31 @@
 using System.Numerics;
 
-namespace PL;
+namespace Velmora.ContentBuild;
 
-/// <summary>Pictures the showcase draws for itself, made the same way every time: a five-pointed star and a soft dot.</summary>
+/// <summary>
+/// The showcase screen's pictures, drawn from shapes so regenerating gives the same bytes: a five-pointed star (white,
+/// tinted by its image) and a soft dot for particles.
+/// </summary>
 public static class ShowcasePictures
 {
-    public static Sprite Star(int size = 32)
+    public const string StarPath = "Textures/Showcase/Star.png";
+    public const string SoftDotPath = "Textures/Showcase/SoftDot.png";
+
+    public static int Generate(string content, TextWriter log)
     {
-        var texture = new Texture2D(size, size) { filterMode = FilterMode.Bilinear };
+        var written = 0;
+        foreach (var (path, picture) in new[] { (StarPath, Star()), (SoftDotPath, SoftDot()) })
+        {
+            var changed = ContentPaths.WriteIfChanged(Path.Combine(content, path), picture.EncodeToPNG());
+            log.WriteLine(changed ? $"wrote {path}" : $"{path} unchanged");
+            if (changed) written++;
+        }
+        return written;
+    }
+
+    public static Texture2D Star(int size = 32)
+    {
+        var texture = new Texture2D(size, size);
         var centre = new Vector2((size - 1) * 0.5f);
         var outer = size * 0.5f;
         var inner = outer * 0.45f;
@@ -22,12 +40,12 @@ public static class ShowcasePictures
             texture.SetPixel(x, y, d.Length() <= edge ? Color.white : Color.clear);
         }
         texture.Apply();
-        return Sprite.Create(texture, new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f))!;
+        return texture;
     }
 
-    public static Sprite SoftDot(int size = 16)
+    public static Texture2D SoftDot(int size = 16)
     {
-        var texture = new Texture2D(size, size) { filterMode = FilterMode.Bilinear };
+        var texture = new Texture2D(size, size);
         var centre = new Vector2((size - 1) * 0.5f);
         for (var y = 0; y < size; y++)
         for (var x = 0; x < size; x++)
@@ -36,6 +54,6 @@ public static class ShowcasePictures
             texture.SetPixel(x, y, new Color(1f, 1f, 1f, MathF.Sqrt(k)));
         }
         texture.Apply();
-        return Sprite.Create(texture, new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f))!;
+        return texture;
     }
 }
