@@ -26,6 +26,17 @@ public class ScrollAreaRoutingTests
         return rt;
     }
 
+    /// <summary>A 300 by 300 clamped area that stops with the pointer, its content centred on it.</summary>
+    private static T Area<T>(string name, Transform parent, Vector2 contentSize) where T : ScrollRect
+    {
+        var area = Node(name, parent, new Vector2(300, 300)).gameObject.AddComponent<T>();
+        area.gameObject.AddComponent<Image>();
+        area.inertia = false;
+        area.movementType = ScrollRect.MovementType.Clamped;
+        area.content = Node(name + "Content", area.transform, contentSize);
+        return area;
+    }
+
     [Theory]
     [InlineData(false, true, 10, 3, true)]
     [InlineData(false, true, 3, 10, false)]
@@ -77,39 +88,29 @@ public class ScrollAreaRoutingTests
         var canvasObject = new GameObject("canvas", typeof(RectTransform));
         var canvas = canvasObject.AddComponent<Canvas>();
         canvasObject.AddComponent<GraphicRaycaster>();
-        var outer = Node("outer", canvasObject.transform, new Vector2(300, 300)).gameObject.AddComponent<CommonScrollRect>();
-        outer.gameObject.AddComponent<Image>();
+        var outer = Area<CommonScrollRect>("outer", canvasObject.transform, new Vector2(900, 300));
         outer.vertical = false;
-        outer.inertia = false;
-        outer.movementType = ScrollRect.MovementType.Clamped;
-        outer.content = Node("outerContent", outer.transform, new Vector2(900, 300));
-        outer.content.anchoredPosition = Vector2.Zero;
         var begins = 0;
         outer._onBeginDragCallback.Add(() => begins++);
-        var inner = Node("inner", outer.content, new Vector2(300, 300)).gameObject.AddComponent<CommonScrollRectEx>();
-        inner.gameObject.AddComponent<Image>();
+        var inner = Area<CommonScrollRectEx>("inner", outer.content!, new Vector2(300, 900));
         inner.horizontal = false;
-        inner.inertia = false;
-        inner.movementType = ScrollRect.MovementType.Clamped;
-        inner.content = Node("innerContent", inner.transform, new Vector2(300, 900));
-        inner.content.anchoredPosition = Vector2.Zero;
         canvas.UpdateLayout();
         host.Frame();
         var centre = new Vector2(200, 200);
-        var outerStart = outer.content.anchoredPosition;
-        var innerStart = inner.content.anchoredPosition;
+        var outerStart = outer.content!.anchoredPosition;
+        var innerStart = inner.content!.anchoredPosition;
 
         host.Drag(centre, centre + new Vector2(-120, -10), steps: 4);
         host.Frame();
-        Assert.True(outer.content.anchoredPosition.X < outerStart.X - 40f);
-        Assert.Equal(innerStart, inner.content.anchoredPosition);
+        Assert.True(outer.content!.anchoredPosition.X < outerStart.X - 40f);
+        Assert.Equal(innerStart, inner.content!.anchoredPosition);
         Assert.Equal(1, begins);
 
-        var outerNow = outer.content.anchoredPosition;
+        var outerNow = outer.content!.anchoredPosition;
         host.Drag(centre, centre + new Vector2(10, 120), steps: 4);
         host.Frame();
-        Assert.Equal(outerNow, outer.content.anchoredPosition);
-        Assert.True(inner.content.anchoredPosition.Y > innerStart.Y + 40f);
+        Assert.Equal(outerNow, outer.content!.anchoredPosition);
+        Assert.True(inner.content!.anchoredPosition.Y > innerStart.Y + 40f);
         Assert.Equal(1, begins);
     }
 
