@@ -397,4 +397,32 @@ public class TweenSessionTests
         host.RunSeconds(0.3);
         Assert.Equal(new Vector3(2, 2, 2), go.transform.localScale);
     }
+
+    [Fact]
+    public void ACopiedHostTweensItsOwnChildrenWithItsOwnEvents()
+    {
+        using var host = TweenTestHost.Make(0.025);
+        var root = new GameObject("root");
+        root.SetActive(false);
+        var child = new GameObject("child");
+        child.transform.SetParent(root.transform, false);
+        var t = root.AddComponent<TweenSession>();
+        var s = Session(child, T.LocalMoveX, 0.1f);
+        s.to = Vector3.UnitX;
+        var finishedOnOriginal = 0;
+        s.OnFinished.AddListener(() => finishedOnOriginal++);
+        t.sessions = [s];
+        t.playOnAwake = false;
+
+        var copy = Object.Instantiate(root);
+        var copied = copy.GetComponent<TweenSession>()!;
+        Assert.NotSame(s, copied.sessions![0]);
+        Assert.Same(copy.transform.GetChild(0).gameObject, copied.sessions[0].targets![0]);
+        copy.SetActive(true);
+        copied.Play();
+        host.RunSeconds(0.2);
+        Assert.Equal(1f, copy.transform.GetChild(0).localPosition.X);
+        Assert.Equal(0f, child.transform.localPosition.X);
+        Assert.Equal(0, finishedOnOriginal);
+    }
 }
