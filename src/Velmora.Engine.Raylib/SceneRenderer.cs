@@ -21,6 +21,11 @@ internal sealed partial class SceneRenderer(RaylibRenderDevice device, QuadDrawe
         var renderers = Renderer.AllEnabled;
         for (var i = 0; i < renderers.Count; i++)
         {
+            if (renderers[i] is ParticleSystemRenderer particles)
+            {
+                CollectParticles(camera, particles, i, eye, forward);
+                continue;
+            }
             if (renderers[i] is not SpriteRenderer { sprite: not null } s || !s.isActiveAndEnabled || !s.sprite.IsAlive()) continue;
             if (!camera.IsLayerVisible(s.gameObject.layer)) continue;
             var distance = Vector3.Dot(s.transform.position - eye, forward);
@@ -42,6 +47,7 @@ internal sealed partial class SceneRenderer(RaylibRenderDevice device, QuadDrawe
             try
             {
                 if (s.Item is SpriteRenderer sprite) DrawSprite(camera, frame, sprite);
+                else if (s.Item is ParticleSystemRenderer particles) DrawParticles(camera, frame, particles);
                 else DrawCanvas(camera, frame, s.Item);
             }
             catch (Exception e)

@@ -9,6 +9,7 @@ using Velmora.ContentBuild;
 //   sounds    the click, the shutter and the title tune (WAV, and OGG for the sound bundle: needs oggenc)
 //   presets   the ready-made scenes of the preset table (their pictures come with icons)
 //   cdn       the CDN tree of the downloaded content [--out DIR] [--platform NAME] (default cdn/ beside content/, Linux)
+//   showcase  the showcase screen's star and soft dot
 var command = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "help";
 var contentIndex = Array.IndexOf(args, "--content");
 var content = ContentPaths.FindContentRoot(contentIndex >= 0 && contentIndex + 1 < args.Length ? args[contentIndex + 1] : null);
@@ -42,6 +43,7 @@ var generators = new Dictionary<string, Func<string, TextWriter, int>>
     ["presets"] = PresetContent.Generate,
     ["overlays"] = OverlayPictures.Generate,
     ["sounds"] = SoundContent.Generate,
+    ["showcase"] = ShowcasePictures.Generate,
 };
 if (!generators.TryGetValue(command, out var generate))
 {
