@@ -154,8 +154,9 @@ public class RectTransform : Transform
     public void ForceUpdateRectTransforms()
     {
         EnsureLayout();
-        foreach (var child in GetChildren())
-            if (child is RectTransform rt) rt.ForceUpdateRectTransforms();
+        // Every frame, for every rectangle: an index loop, as enumerating the children through the interface boxes.
+        for (var i = 0; i < childCount; i++)
+            if (GetChild(i) is RectTransform rt) rt.ForceUpdateRectTransforms();
     }
 
     /// <summary>Computes the rectangle when a setter or the parent's rectangle changed since the last time.</summary>
