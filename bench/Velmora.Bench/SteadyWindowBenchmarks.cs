@@ -9,11 +9,9 @@ using Velmora.Engine.Raylib;
 [MemoryDiagnoser]
 public class SteadyWindowBenchmarks
 {
-    private EngineRuntime? _runtime;
-    private RaylibHost? _host;
-    private string _data = "";
+    private BenchWindow? _window;
 
-    private RaylibHost Host => _host ?? throw new InvalidOperationException("set-up did not run");
+    private RaylibHost Host => _window?.Host ?? throw new InvalidOperationException("set-up did not run");
 
     [GlobalSetup(Target = nameof(EmptyWindowFrame))]
     public void SetUpEmpty() => Open();
@@ -24,8 +22,8 @@ public class SteadyWindowBenchmarks
         Open();
         PL.GameSettings.Current = new PL.GameSettings();
         PL.EncryptionUtility.UseFileKey("velmora-bench-key-0123456789abcd");
-        PL.GameEntry.RegisterScenes(_runtime!);
-        PL.GameEntry.Start(_runtime!, "Main");
+        PL.GameEntry.RegisterScenes(Host.Runtime);
+        PL.GameEntry.Start(Host.Runtime, "Main");
         // Through the scene change and the fade-in at the game's own pace, then unpaced.
         var until = DateTime.UtcNow.AddSeconds(4);
         while (DateTime.UtcNow < until) Host.Step();
@@ -36,11 +34,8 @@ public class SteadyWindowBenchmarks
     [GlobalCleanup]
     public void CleanUp()
     {
-        _host?.Dispose();
-        _runtime?.Dispose();
-        _host = null;
-        _runtime = null;
-        if (Directory.Exists(_data)) Directory.Delete(_data, true);
+        _window?.Dispose();
+        _window = null;
     }
 
     [Benchmark(Baseline = true)]
@@ -51,9 +46,7 @@ public class SteadyWindowBenchmarks
 
     private void Open()
     {
-        _data = Path.Combine(Path.GetTempPath(), "velmora-bench-" + Guid.NewGuid().ToString("N"));
-        _runtime = new EngineRuntime(new EngineOptions { DataPath = _data, LogToFile = false }, new SystemClock());
-        _host = new RaylibHost(_runtime);
+        _window = new BenchWindow();
         Application.targetFrameRate = -1;
     }
 }
