@@ -20,10 +20,7 @@ public class SteadyWindowBenchmarks
     public void SetUpMain()
     {
         Open();
-        PL.GameSettings.Current = new PL.GameSettings();
-        PL.EncryptionUtility.UseFileKey("velmora-bench-key-0123456789abcd");
-        PL.GameEntry.RegisterScenes(Host.Runtime);
-        PL.GameEntry.Start(Host.Runtime, "Main");
+        MainSceneStart.Start(Host.Runtime);
         // Through the scene change and the fade-in at the game's own pace, then unpaced.
         var until = DateTime.UtcNow.AddSeconds(4);
         while (DateTime.UtcNow < until) Host.Step();
