@@ -5,6 +5,7 @@ using Velmora.ContentBuild;
 //   avatars   the skeleton's bodies, every part row's model, every motion row's clip
 //   icons     every part and motion row's icon, rendered by the engine (needs a display: run under xvfb-run)
 //   profile   the default profile picture
+//   startup   the logo, title, loading, download and help pictures (after icons)
 var command = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "help";
 var contentIndex = Array.IndexOf(args, "--content");
 var content = ContentPaths.FindContentRoot(contentIndex >= 0 && contentIndex + 1 < args.Length ? args[contentIndex + 1] : null);
@@ -29,7 +30,13 @@ switch (command)
         Console.WriteLine($"profile: {written} files written under {content}");
         return 0;
     }
+    case "startup":
+    {
+        var written = StartUpPictures.Generate(content, Console.Out);
+        Console.WriteLine($"startup: {written} files written under {content}");
+        return 0;
+    }
     default:
-        Console.WriteLine("usage: Velmora.ContentBuild avatars|icons|profile [--content DIR]");
+        Console.WriteLine("usage: Velmora.ContentBuild avatars|icons|profile|startup [--content DIR]");
         return command == "help" ? 0 : 2;
 }
