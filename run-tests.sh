@@ -33,6 +33,14 @@ if ! dotnet build Velmora.slnx -c "$configuration" -nologo -v quiet >"$results/b
   finish
 fi
 
+# The CDN tree the content server serves, built once from content/ for every test project that needs it.
+if ! dotnet "tools/Velmora.ContentBuild/bin/$configuration/net10.0/Velmora.ContentBuild.dll" cdn >"$results/cdn.log" 2>&1; then
+  tail -n 20 "$results/cdn.log"
+  echo "cdn: failed"
+  failed=$((failed + 1))
+  finish
+fi
+
 # Reads the counters of a test run's trx file: "passed failed skipped".
 read_counters() {
   local counters

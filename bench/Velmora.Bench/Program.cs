@@ -1,4 +1,4 @@
 using BenchmarkDotNet.Running;
 
 // Every benchmark class in this assembly; pick with --filter, e.g. `--filter *Frame*`.
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+BenchmarkSwitcher.FromAssembly(typeof(Velmora.Bench.BundleDownloadBenchmarks).Assembly).Run(args);

@@ -41,6 +41,8 @@ var options = new EngineOptions
     ScreenHeight = RaylibHost.DefaultHeight,
     LaunchExternal = !commandLine.Headless,
     Reachability = settings.Reachability,
+    HttpConnectTimeout = settings.HttpConnectTimeout,
+    HttpInactivityTimeout = settings.HttpInactivityTimeout,
 };
 using var runtime = new EngineRuntime(options, new SystemClock());
 // A key of the wrong size ends the run here, before any save file is read or written under it.

@@ -190,3 +190,104 @@ public class RoutineLifetimeTests
         Assert.Equal(2, Journal.Of("r@").Length);
     }
 }
+
+public class RoutineDisposalTests
+{
+    private static IEnumerator Holding(List<string> released, string name, IEnumerator? inner = null)
+    {
+        try
+        {
+            if (inner is not null) yield return inner;
+            while (true) yield return null;
+        }
+        finally
+        {
+            released.Add(name);
+        }
+    }
+
+    private static IEnumerator StoppingItself(List<string> released, Func<Coroutine?> self)
+    {
+        try
+        {
+            yield return null;
+            self()!.Stop();
+            released.Add("after stop");
+            yield return null;
+            released.Add("never");
+        }
+        finally
+        {
+            released.Add("outer");
+        }
+    }
+
+    private static IEnumerator Throwing(List<string> released)
+    {
+        try
+        {
+            yield return Fail();
+        }
+        finally
+        {
+            released.Add("outer");
+        }
+    }
+
+    private static IEnumerator Fail()
+    {
+        yield return null;
+        throw new InvalidOperationException("inner fails");
+    }
+
+    [Theory]
+    [InlineData("stop by handle")]
+    [InlineData("stop all")]
+    [InlineData("destroy the host")]
+    [InlineData("deactivate the host")]
+    public void AStoppedRoutineRunsTheFinallyBlocksOfEveryNestedEnumeratorInnermostFirst(string how)
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
+        var go = new GameObject("h");
+        var h = go.AddComponent<RoutineHost>();
+        var released = new List<string>();
+        var routine = h.StartCoroutine(Holding(released, "outer", Holding(released, "inner")));
+        host.Frames(2);
+        Assert.Empty(released);
+        switch (how)
+        {
+            case "stop by handle": h.StopCoroutine(routine); break;
+            case "stop all": h.StopAllCoroutines(); break;
+            case "destroy the host": Object.DestroyImmediate(go); break;
+            case "deactivate the host": go.SetActive(false); break;
+        }
+        host.Frames(2);
+        Assert.Equal(["inner", "outer"], released);
+    }
+
+    [Fact]
+    public void ARoutineThatStopsItselfFinishesItsStepThenIsDisposedOnce()
+    {
+        using var host = new HeadlessHost();
+        var h = new GameObject("h").AddComponent<RoutineHost>();
+        var released = new List<string>();
+        Coroutine? routine = null;
+        routine = h.StartCoroutine(StoppingItself(released, () => routine));
+        host.Frames(3);
+        Assert.Equal(["after stop", "outer"], released);
+    }
+
+    [Fact]
+    public void AnExceptionInANestedEnumeratorStillReleasesTheOuterOnes()
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
+        var h = new GameObject("h").AddComponent<RoutineHost>();
+        var released = new List<string>();
+        h.StartCoroutine(Throwing(released));
+        host.Frames(3);
+        Assert.Equal(["outer"], released);
+        Assert.Contains(log.Entries, e => e.Type == LogType.Exception && e.Message.Contains("inner fails"));
+    }
+}

@@ -1,5 +1,3 @@
-using System.IO.Compression;
-
 namespace Velmora.Game.Tests;
 
 /// <summary>A temporary content folder of small files and a headless host that loads from it.</summary>
@@ -36,12 +34,14 @@ public sealed class ContentFixture : IDisposable
     {
         var full = Path.Combine(Host.DataPath, "Bundle", name.ToLowerInvariant());
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        using var zip = ZipFile.Open(full, ZipArchiveMode.Create);
+        var builder = new AssetBundleBuilder();
         foreach (var (path, bytes) in entries)
         {
-            using var stream = zip.CreateEntry(path).Open();
-            stream.Write(bytes);
+            var key = path.ToLowerInvariant();
+            var kind = key.EndsWith(".png", StringComparison.Ordinal) ? AssetBundleIndexEntry.Texture : AssetBundleIndexEntry.Text;
+            builder.Add(key, kind, (key, bytes));
         }
+        File.WriteAllBytes(full, builder.Build());
     }
 
     private void OnLogged(LogEntry entry) => Log.Add(entry);

@@ -9,7 +9,8 @@ namespace Velmora.ContentBuild;
 /// Writes the avatar content from the shipped tables: each body as "Avatar/Body_{Gender}.glb" with its prefab data in
 /// a ".json" beside it (gender, touch size, idle clip, default part of each slot, bone list), the model and prefab data
 /// of every built-in row of the part table at the path the part catalogue loads it from, and the clip of every
-/// built-in row of the motion table. Rows whose assets live in downloaded bundles are not built in and are skipped here.
+/// built-in row of the motion table. Rows whose assets live in downloaded bundles get theirs under
+/// content/Bundles/, at the same path, which is the bundle folder the catalogues name (the cdn command packs it).
 /// </summary>
 public static class AvatarContent
 {
@@ -33,6 +34,9 @@ public static class AvatarContent
         var folder = SlotFolders.TryGetValue(row.Parts, out var f) ? f : SlotFolders[Parts.Set];
         return folder + Sub(row.ObjectFileFolder) + "/" + row.ObjectFileName;
     }
+
+    /// <summary>Where a row's file lies under content/: built in at its resource path, downloaded under the bundles folder.</summary>
+    public static string SourcePath(bool builtIn, string path) => builtIn ? path : CdnTreeBuilder.BundlesFolder + "/" + path;
 
     public static string ClipPath(AvatarAnimationCSVData row) => "AvatarAnimation" + Sub(row.AnimationFileFolder) + "/" + row.AnimationFileName;
 
@@ -86,11 +90,11 @@ public static class AvatarContent
         }
 
         var partCount = 0;
-        foreach (var row in parts.Where(r => r.IsDefaultResource && !string.IsNullOrEmpty(r.ObjectFileName)))
+        foreach (var row in parts.Where(r => !string.IsNullOrEmpty(r.ObjectFileName)))
         {
             var model = AvatarModels.Part(row.Gender == Gender.Female, (int)row.Parts, row.Index, row.ObjectFileName!);
             if (model is null) throw new InvalidDataException($"Parts table row {row.Index}: slot mask {(int)row.Parts} makes no part");
-            var path = Path.Combine(content, ModelPath(row) + ".glb");
+            var path = Path.Combine(content, SourcePath(row.IsDefaultResource, ModelPath(row)) + ".glb");
             if (ContentPaths.WriteIfChanged(path, GlbWriter.Write(model))) written++;
             var mesh = model.Meshes[0];
             var prefab = new JsonObject
@@ -107,8 +111,9 @@ public static class AvatarContent
         }
         log.WriteLine($"  parts: {partCount} models");
 
-        var clipNames = motions.Where(r => r.IsDefaultResource && !string.IsNullOrEmpty(r.AnimationFileName))
-            .Select(ClipPath).Distinct().ToList();
+        // Built-in clips first, in table order, so a clip's kind (picked by its place when its name names none) stays put.
+        var clipNames = motions.Where(r => !string.IsNullOrEmpty(r.AnimationFileName)).OrderBy(r => !r.IsDefaultResource)
+            .Select(r => SourcePath(r.IsDefaultResource, ClipPath(r))).Distinct().ToList();
         for (var i = 0; i < clipNames.Count; i++)
         {
             var name = Path.GetFileName(clipNames[i]);

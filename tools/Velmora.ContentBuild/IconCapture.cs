@@ -18,8 +18,8 @@ public static class IconCapture
 
     public static int Generate(string content, TextWriter log)
     {
-        var parts = AvatarContent.ReadParts(content).Where(r => r.IsDefaultResource && !string.IsNullOrEmpty(r.ThumbnailFileName)).ToList();
-        var motions = AvatarContent.ReadMotions(content).Where(r => r.IsDefaultResource && !string.IsNullOrEmpty(r.ThumbnailFileName)).ToList();
+        var parts = AvatarContent.ReadParts(content).Where(r => !string.IsNullOrEmpty(r.ThumbnailFileName)).ToList();
+        var motions = AvatarContent.ReadMotions(content).Where(r => !string.IsNullOrEmpty(r.ThumbnailFileName)).ToList();
         var data = Path.Combine(Path.GetTempPath(), "velmora-icons-" + Guid.NewGuid().ToString("N"));
         using var runtime = new EngineRuntime(new EngineOptions { DataPath = data, ContentPath = content, LogToFile = false, ScreenWidth = Size, ScreenHeight = Size }, new SystemClock());
         using var host = new RaylibHost(runtime, Size, Size, "Velmora icons");
@@ -44,12 +44,12 @@ public static class IconCapture
 
     public sealed record PartJob(PartsCSVData Row) : Job
     {
-        public override string OutputPath => "Textures/PartsThumbnail" + Sub(Row.ThumbnailFileFolder) + "/" + Row.ThumbnailFileName + ".png";
+        public override string OutputPath => AvatarContent.SourcePath(Row.IsDefaultResource, "Textures/PartsThumbnail" + Sub(Row.ThumbnailFileFolder) + "/" + Row.ThumbnailFileName + ".png");
     }
 
     public sealed record MotionJob(AvatarAnimationCSVData Row) : Job
     {
-        public override string OutputPath => "Textures/AvatarAnimationThumbnail" + Sub(Row.ThumbnailFileFolder) + "/" + Row.ThumbnailFileName + ".png";
+        public override string OutputPath => AvatarContent.SourcePath(Row.IsDefaultResource, "Textures/AvatarAnimationThumbnail" + Sub(Row.ThumbnailFileFolder) + "/" + Row.ThumbnailFileName + ".png");
     }
 
     private static string Sub(string? folder) => string.IsNullOrEmpty(folder) ? "" : "/" + folder;
@@ -132,14 +132,14 @@ public static class IconCapture
             switch (job)
             {
                 case PartJob p:
-                    Wear(body, bones, AvatarContent.ModelPath(p.Row));
+                    Wear(body, bones, AvatarContent.SourcePath(p.Row.IsDefaultResource, AvatarContent.ModelPath(p.Row)));
                     player.Sample(idle, 0f);
                     break;
                 case MotionJob m:
                     foreach (var entry in bodyAsset.Prefab!["defaultParts"]!.AsArray()) Wear(body, bones, (string)entry!["Model"]!);
                     var clip = string.IsNullOrEmpty(m.Row.AnimationFileName)
                         ? idle
-                        : Resources.Load<AnimationClip>(AvatarContent.ClipPath(m.Row)) ?? throw new InvalidDataException($"no clip {m.Row.AnimationFileName}");
+                        : Resources.Load<AnimationClip>(AvatarContent.SourcePath(m.Row.IsDefaultResource, AvatarContent.ClipPath(m.Row))) ?? throw new InvalidDataException($"no clip {m.Row.AnimationFileName}");
                     player.Sample(clip, clip == idle ? 0f : clip.length * 0.5f);
                     break;
             }

@@ -1,81 +1,87 @@
-using System.IO.Compression;
-
 namespace Velmora.Engine;
 
 /// <summary>
-/// A set of assets delivered together, addressed by full lower-case asset path ("assets/.../hair_02.prefab" or
-/// without the extension). Opened from a file or from memory: a ZIP archive whose entries are content files, each
-/// decoded through <see cref="AssetLoaders"/> when first asked for.
+/// A set of assets delivered together, addressed by full lower-case logical name ("assets/.../hair_02.prefab", or
+/// without the extension). Opened from a bundle file (<see cref="AssetBundleArchive"/>: a ZIP archive with an index
+/// entry) whose entries are inflated and decoded only when an asset is first asked for, or made from ready assets.
+/// A bundle that is not a valid bundle file does not open; an asset that does not decode is null.
 /// </summary>
 public sealed class AssetBundle : Object
 {
-    private readonly Dictionary<string, Func<Type, Object?>> _entries;
+    private readonly AssetBundleArchive? _archive;
+    private readonly Dictionary<string, AssetBundleIndexEntry> _index = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Object> _ready = new(StringComparer.Ordinal);
     private readonly string[] _names;
-    private readonly Dictionary<string, Object> _loaded = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<Object>> _loaded = new(StringComparer.Ordinal);
     private readonly List<Object> _made = new();
     private readonly Dictionary<string, Object[]> _withSubAssets = new(StringComparer.Ordinal);
+    private readonly object _gate = new();
     private bool _unloaded;
 
-    private AssetBundle(string name, IEnumerable<(string Path, Func<Type, Object?> Load)> entries)
+    private AssetBundle(string name, AssetBundleArchive archive)
     {
         this.name = name;
-        _entries = new Dictionary<string, Func<Type, Object?>>(StringComparer.Ordinal);
+        _archive = archive;
+        foreach (var asset in archive.Assets) _index[asset.Name] = asset;
+        _names = archive.Assets.Select(a => a.Name).ToArray();
+    }
+
+    private AssetBundle(string name, IEnumerable<KeyValuePair<string, Object>> assets)
+    {
+        this.name = name;
         var names = new List<string>();
-        foreach (var (path, load) in entries)
+        foreach (var (path, asset) in assets)
         {
             var key = path.Replace('\\', '/').ToLowerInvariant();
-            if (!_entries.TryAdd(key, load)) continue;
-            names.Add(key);
+            if (_ready.TryAdd(key, asset)) names.Add(key);
         }
         _names = names.ToArray();
     }
 
-    /// <summary>A bundle made of ready assets (the content tool and tests build bundles in memory).</summary>
-    public static AssetBundle FromAssets(string name, IEnumerable<KeyValuePair<string, Object>> assets) =>
-        new(name, assets.Select(a => (a.Key, (Func<Type, Object?>)(t => t.IsInstanceOfType(a.Value) ? a.Value : null))));
+    /// <summary>A bundle made of ready assets (tests build bundles in memory).</summary>
+    public static AssetBundle FromAssets(string name, IEnumerable<KeyValuePair<string, Object>> assets) => new(name, assets);
 
-    /// <summary>Opens a bundle archive; null when the file is missing or is not an archive.</summary>
-    public static AssetBundle? LoadFromFile(string path)
+    /// <summary>Opens a bundle file; null when the file is missing, unreadable, too large or not a valid bundle.</summary>
+    public static AssetBundle? LoadFromFile(string path, AssetBundleLimits? limits = null)
     {
+        limits ??= AssetBundleLimits.Default;
+        byte[] bytes;
         try
         {
-            return LoadFromMemory(File.ReadAllBytes(path), Path.GetFileName(path));
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > limits.MaxArchiveBytes)
+            {
+                Debug.LogWarning($"Bundle file {path} of {stream.Length} bytes exceeds {limits.MaxArchiveBytes}");
+                return null;
+            }
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return null;
         }
+        return LoadFromMemory(bytes, Path.GetFileName(path), limits);
     }
 
-    /// <summary>Opens a bundle archive on the thread pool; done in a later frame.</summary>
+    /// <summary>Opens a bundle file on the thread pool; done in a later frame.</summary>
     public static AssetBundleCreateRequest LoadFromFileAsync(string path) => AssetBundleCreateRequest.Start(path);
 
-    public static AssetBundle? LoadFromMemory(byte[] archive, string name = "")
+    /// <summary>Opens a bundle from its bytes; null (and the reason in the log) when they are not a valid bundle.</summary>
+    public static AssetBundle? LoadFromMemory(byte[] archive, string name = "", AssetBundleLimits? limits = null)
     {
         try
         {
-            var files = new List<(string, byte[])>();
-            using (var zip = new ZipArchive(new MemoryStream(archive), ZipArchiveMode.Read))
-            {
-                foreach (var entry in zip.Entries)
-                {
-                    if (entry.FullName.EndsWith('/')) continue;
-                    using var stream = entry.Open();
-                    using var copy = new MemoryStream();
-                    stream.CopyTo(copy);
-                    files.Add((entry.FullName, copy.ToArray()));
-                }
-            }
-            return new AssetBundle(name, files.Select(f => (f.Item1, (Func<Type, Object?>)(t =>
-                AssetLoaders.Decode(Path.GetExtension(f.Item1), Path.GetFileNameWithoutExtension(f.Item1), f.Item2, t)))));
+            return new AssetBundle(name, AssetBundleArchive.Open(archive, limits));
         }
-        catch (InvalidDataException)
+        catch (InvalidDataException e)
         {
+            Debug.LogWarning($"Bundle '{name}' does not open: {e.Message}");
             return null;
         }
     }
 
-    /// <summary>Every asset path in the bundle, lower case, in archive order.</summary>
+    /// <summary>Every asset name in the bundle, lower case, in index order.</summary>
     public string[] GetAllAssetNames() => (string[])_names.Clone();
 
     public bool Contains(string name) => Find(name) is not null;
@@ -84,15 +90,21 @@ public sealed class AssetBundle : Object
 
     public Object? LoadAsset(string name, Type type)
     {
-        if (_unloaded) return null;
-        var key = Find(name);
-        if (key is null) return null;
-        if (_loaded.TryGetValue(key, out var done) && type.IsInstanceOfType(done)) return done;
-        var asset = _entries[key](type);
-        if (asset is null) return null;
-        _loaded[key] = asset;
-        _made.Add(asset);
-        return asset;
+        lock (_gate)
+        {
+            if (_unloaded) return null;
+            var key = Find(name);
+            if (key is null) return null;
+            if (_loaded.TryGetValue(key, out var done))
+                foreach (var asset in done)
+                    if (type.IsInstanceOfType(asset)) return asset;
+            var made = _archive is null ? Ready(key, type) : Decode(_index[key], type);
+            if (made is null) return null;
+            if (!_loaded.TryGetValue(key, out var list)) _loaded[key] = list = new List<Object>();
+            list.Add(made);
+            if (_archive is not null) _made.Add(made);
+            return made;
+        }
     }
 
     /// <summary>
@@ -102,20 +114,24 @@ public sealed class AssetBundle : Object
     /// </summary>
     public T[]? LoadAssetWithSubAssets<T>(string name) where T : Object
     {
-        if (_unloaded) return null;
-        var key = Find(name);
-        if (key is null) return null;
-        if (!_withSubAssets.TryGetValue(key, out var all))
+        lock (_gate)
         {
-            var main = LoadAsset(key, AssetLoaders.MainAssetType(Path.GetExtension(key))) ?? LoadAsset(key, typeof(Object));
-            if (main is null) return null;
-            var parts = AssetLoaders.SubAssetsOf(main, _entries.ContainsKey(key + ".json") ? LoadAsset<TextAsset>(key + ".json")?.text : null);
-            all = [main, .. parts];
-            _made.AddRange(parts);
-            _withSubAssets[key] = all;
+            if (_unloaded) return null;
+            var key = Find(name);
+            if (key is null) return null;
+            if (!_withSubAssets.TryGetValue(key, out var all))
+            {
+                var main = LoadAsset(key, AssetLoaders.MainAssetType(Path.GetExtension(key))) ?? LoadAsset(key, typeof(Object));
+                if (main is null) return null;
+                var description = Find(key + ".json") == key + ".json" ? LoadAsset<TextAsset>(key + ".json")?.text : null;
+                var parts = AssetLoaders.SubAssetsOf(main, description);
+                all = [main, .. parts];
+                _made.AddRange(parts);
+                _withSubAssets[key] = all;
+            }
+            var fitting = all.OfType<T>().ToArray();
+            return fitting.Length == 0 ? null : fitting;
         }
-        var fitting = all.OfType<T>().ToArray();
-        return fitting.Length == 0 ? null : fitting;
     }
 
     /// <summary>Loads in the background: done in a later frame.</summary>
@@ -123,23 +139,55 @@ public sealed class AssetBundle : Object
 
     public AssetBundleRequest LoadAssetAsync(string name, Type type) => AssetBundleRequest.Start(this, name, type);
 
-    /// <summary>Closes the bundle; with true the assets made from it are destroyed as well.</summary>
+    /// <summary>Closes the bundle; with true the assets made from it are destroyed as well, otherwise they stay usable.</summary>
     public void Unload(bool unloadAllLoadedObjects)
     {
-        _unloaded = true;
-        if (unloadAllLoadedObjects)
-            foreach (var asset in _made) DestroyImmediate(asset);
-        _made.Clear();
-        _loaded.Clear();
-        _withSubAssets.Clear();
+        lock (_gate)
+        {
+            _unloaded = true;
+            if (unloadAllLoadedObjects)
+                foreach (var asset in _made) DestroyImmediate(asset);
+            _made.Clear();
+            _loaded.Clear();
+            _withSubAssets.Clear();
+        }
     }
 
-    /// <summary>Exact path first, then the path without its extension.</summary>
+    private Object? Ready(string key, Type type) => _ready[key] is var asset && type.IsInstanceOfType(asset) ? asset : null;
+
+    private Object? Decode(AssetBundleIndexEntry entry, Type type)
+    {
+        var stem = Path.GetFileNameWithoutExtension(entry.Name);
+        try
+        {
+            switch (entry.Kind)
+            {
+                case AssetBundleIndexEntry.Model:
+                    if (!type.IsAssignableFrom(typeof(ModelAsset))) return null;
+                    var glb = _archive!.ReadEntry(entry.Files[0]);
+                    var prefab = entry.Files.Count > 1 ? _archive.ReadEntry(entry.Files[1]) : null;
+                    return ModelAsset.Decode(stem, glb, prefab);
+                case AssetBundleIndexEntry.Manifest:
+                    return type.IsAssignableFrom(typeof(AssetBundleManifest)) ? AssetBundleManifest.Parse(_archive!.ReadEntry(entry.Files[0])) : null;
+                default:
+                    var file = entry.Files[0];
+                    if (AssetLoaders.For(Path.GetExtension(file), type).Count == 0) return null;
+                    return AssetLoaders.Decode(Path.GetExtension(file), stem, _archive!.ReadEntry(file), type);
+            }
+        }
+        catch (InvalidDataException e)
+        {
+            Debug.LogWarning($"Bundle '{name}': asset '{entry.Name}' does not load: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Exact name first, then the name without its extension.</summary>
     private string? Find(string name)
     {
         if (string.IsNullOrEmpty(name)) return null;
         var key = name.Replace('\\', '/').ToLowerInvariant();
-        if (_entries.ContainsKey(key)) return key;
+        if (_index.ContainsKey(key) || _ready.ContainsKey(key)) return key;
         foreach (var candidate in _names)
         {
             var dot = candidate.LastIndexOf('.');

@@ -41,13 +41,36 @@ public sealed class Coroutine : YieldInstruction
         Custom,
     }
 
-    /// <summary>Ends the routine; it never resumes.</summary>
+    /// <summary>True while the scheduler is inside one of this routine's steps.</summary>
+    internal bool Stepping;
+
+    /// <summary>
+    /// Ends the routine; it never resumes. Its enumerators are disposed, innermost first, so their finally blocks run
+    /// (a download releases its request); a routine that stops itself is disposed once its step returns.
+    /// </summary>
     public void Stop()
     {
         if (IsFinished) return;
         IsFinished = true;
         Host.Routines?.Remove(this);
+        if (!Stepping) DisposeStack();
     }
 
     internal void MarkFinished() => Stop();
+
+    internal void DisposeStack()
+    {
+        while (Stack.Count > 0)
+        {
+            if (Stack.Pop() is not IDisposable disposable) continue;
+            try
+            {
+                disposable.Dispose();
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e, Host);
+            }
+        }
+    }
 }

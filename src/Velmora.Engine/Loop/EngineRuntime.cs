@@ -22,6 +22,7 @@ public sealed class EngineRuntime : IDisposable
         Objects = new ObjectSystem(this);
         Routines = new RoutineScheduler(this);
         Input = new InputState();
+        Reachability = options.Reachability;
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
         Directory.CreateDirectory(options.DataPath);
@@ -70,6 +71,9 @@ public sealed class EngineRuntime : IDisposable
     internal event Action? Quitting;
 
     public int TargetFrameRate { get; set; } = 40;
+
+    /// <summary>A fixed network reachability (from the options; a test may change it while running), or null to read the machine's.</summary>
+    public NetworkReachability? Reachability { get; set; }
 
     /// <summary>What the game asked of the screen's sleep (<see cref="Screen.sleepTimeout"/>).</summary>
     public int SleepTimeout { get; set; } = Screen.SystemSetting;

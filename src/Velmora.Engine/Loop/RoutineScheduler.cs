@@ -109,6 +109,7 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
             }
             var top = co.Stack.Peek();
             bool moved;
+            co.Stepping = true;
             try
             {
                 moved = top.MoveNext();
@@ -116,10 +117,19 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
             catch (Exception e)
             {
                 Debug.LogException(e, co.Host);
+                co.Stepping = false;
+                // The enumerator that threw has ended; the ones around it still hold their finally blocks.
+                co.Stack.Pop();
                 co.MarkFinished();
+                co.DisposeStack(); // when the step had stopped the routine itself, Stop left this to us
                 return;
             }
-            if (co.IsFinished) return;
+            co.Stepping = false;
+            if (co.IsFinished)
+            {
+                co.DisposeStack();
+                return;
+            }
             if (!moved)
             {
                 co.Stack.Pop();

@@ -38,6 +38,22 @@ public sealed class ModelAsset : Object
         }
     }
 
+    /// <summary>A model with its prefab data from bytes (a bundle entry pair); prefab data that does not parse is logged and left out.</summary>
+    public static ModelAsset? Decode(string name, byte[] glb, byte[]? prefab)
+    {
+        var asset = Decode(name, glb);
+        if (asset is null || prefab is null) return asset;
+        try
+        {
+            asset.Prefab = JsonNode.Parse(prefab, documentOptions: new System.Text.Json.JsonDocumentOptions { MaxDepth = 64 }) as JsonObject;
+        }
+        catch (System.Text.Json.JsonException e)
+        {
+            Debug.LogError($"Prefab data of model '{name}' could not be read: {e.Message}");
+        }
+        return asset;
+    }
+
     /// <summary>
     /// The built-in model at the resource path with the prefab data of the ".json" of the same name beside it.
     /// Null when there is no such model; prefab data that does not parse is logged and left out.

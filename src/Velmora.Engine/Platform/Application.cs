@@ -38,7 +38,7 @@ public static class Application
     {
         get
         {
-            if (R.Options.Reachability is { } fixedValue) return fixedValue;
+            if (R.Reachability is { } fixedValue) return fixedValue;
             try
             {
                 return NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;

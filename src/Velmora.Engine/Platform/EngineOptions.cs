@@ -21,6 +21,15 @@ public sealed record EngineOptions
     /// <summary>A fixed reachability (tests, the settings file); null reads the machine's network state.</summary>
     public NetworkReachability? Reachability { get; init; }
 
+    /// <summary>How long an HTTP request may take to connect before it ends with "Time Out".</summary>
+    public TimeSpan HttpConnectTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>How long an HTTP request may go without receiving a byte before it ends with "Time Out".</summary>
+    public TimeSpan HttpInactivityTimeout { get; init; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>The most bytes one HTTP response may bring; a longer one ends with an error before it fills memory.</summary>
+    public long HttpMaxBytes { get; init; } = 512L << 20;
+
     public int ScreenWidth { get; init; } = 450;
 
     public int ScreenHeight { get; init; } = 800;

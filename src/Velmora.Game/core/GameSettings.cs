@@ -23,9 +23,17 @@ public sealed class GameSettings
         new("DataFolder", Velmora.Engine.DataFolder.EnvironmentVariable, (s, v) => s.DataFolder = v),
         new("Reachability", "VELMORA_REACHABILITY", (s, v) => s.Reachability = ParseReachability(v)),
         new("PicturePixelBudget", "VELMORA_PICTURE_PIXEL_BUDGET", (s, v) => s.PicturePixelBudget = ParseBudget(v), Numeric: true),
+        new("BundleServerDev", "VELMORA_BUNDLE_SERVER_DEV", (s, v) => s.BundleServerDev = ParseServer("BundleServerDev", v)),
+        new("BundleServerDQ", "VELMORA_BUNDLE_SERVER_DQ", (s, v) => s.BundleServerDQ = ParseServer("BundleServerDQ", v)),
+        new("BundleServerLive", "VELMORA_BUNDLE_SERVER_LIVE", (s, v) => s.BundleServerLive = ParseServer("BundleServerLive", v)),
+        new("HttpConnectTimeout", "VELMORA_HTTP_CONNECT_TIMEOUT", (s, v) => s.HttpConnectTimeout = ParseSeconds("HttpConnectTimeout", v)),
+        new("HttpInactivityTimeout", "VELMORA_HTTP_INACTIVITY_TIMEOUT", (s, v) => s.HttpInactivityTimeout = ParseSeconds("HttpInactivityTimeout", v)),
     ];
 
     private static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
+
+    /// <summary>Where the content server listens when nothing else is set: the one run-game.sh starts on this machine.</summary>
+    public const string DefaultBundleServer = "http://127.0.0.1:8780/";
 
     /// <summary>The 32-character save-file key; empty means the per-install key file of the data folder.</summary>
     public string SaveFileKey { get; set; } = "";
@@ -45,6 +53,21 @@ public sealed class GameSettings
     /// A number in the file, or its digits as text.
     /// </summary>
     public long PicturePixelBudget { get; set; } = Velmora.Engine.EngineOptions.DefaultPicturePixelBudget;
+
+    /// <summary>The development content server's address (a folder address ending in "/").</summary>
+    public string BundleServerDev { get; set; } = DefaultBundleServer;
+
+    /// <summary>The test content server's address.</summary>
+    public string BundleServerDQ { get; set; } = DefaultBundleServer;
+
+    /// <summary>The live content server's address, the one in force unless the preference table marks a test build.</summary>
+    public string BundleServerLive { get; set; } = DefaultBundleServer;
+
+    /// <summary>Seconds an HTTP request may take to connect.</summary>
+    public TimeSpan HttpConnectTimeout { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>Seconds an HTTP request may go without receiving a byte; a stalled server then ends it with "Time Out".</summary>
+    public TimeSpan HttpInactivityTimeout { get; set; } = TimeSpan.FromSeconds(15);
 
     /// <summary>The settings of this process: loaded from beside the executable on first use, or set (tests, tools).</summary>
     public static GameSettings Current
@@ -139,6 +162,22 @@ public sealed class GameSettings
         long.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var budget) && budget > 0
             ? budget
             : throw new FormatException($"\"PicturePixelBudget\" must be a whole number of pixels above 0, not '{text}'");
+
+    private static string ParseServer(string name, string text)
+    {
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+            || !text.EndsWith('/') || uri.Query.Length > 0 || uri.Fragment.Length > 0)
+            throw new FormatException($"\"{name}\" must be an http or https address of a folder, ending in \"/\", not '{text}'");
+        return text;
+    }
+
+    private static TimeSpan ParseSeconds(string name, string text)
+    {
+        if (!double.TryParse(text, System.Globalization.NumberStyles.AllowDecimalPoint, System.Globalization.CultureInfo.InvariantCulture, out var seconds)
+            || seconds <= 0 || seconds > 3600)
+            throw new FormatException($"\"{name}\" must be a number of seconds above 0 and at most 3600, not '{text}'");
+        return TimeSpan.FromSeconds(seconds);
+    }
 
     private sealed record Setting(string JsonName, string EnvironmentName, Action<GameSettings, string> Apply, bool Numeric = false);
 }

@@ -1,4 +1,3 @@
-using System.IO.Compression;
 using System.Text;
 using Velmora.Engine;
 
@@ -115,21 +114,16 @@ public sealed class BuiltInResourceTests : IDisposable
     [Fact]
     public void BundleFindsAssetsByLowerCasePathWithOrWithoutExtension()
     {
-        var archive = new MemoryStream();
-        using (var zip = new ZipArchive(archive, ZipArchiveMode.Create, leaveOpen: true))
-        {
-            foreach (var (path, text) in new[] { ("Assets/Data/Parts.csv", "p"), ("Assets/Data/Star.shape", "*") })
-            {
-                using var w = new StreamWriter(zip.CreateEntry(path).Open());
-                w.Write(text);
-            }
-        }
-        var bundle = AssetBundle.LoadFromMemory(archive.ToArray(), "data");
+        var archive = new AssetBundleBuilder()
+            .Add("assets/data/parts.csv", AssetBundleIndexEntry.Text, ("assets/data/parts.csv", Encoding.UTF8.GetBytes("p")))
+            .Add("assets/data/star.txt", AssetBundleIndexEntry.Text, ("assets/data/star.txt", Encoding.UTF8.GetBytes("*")))
+            .Build();
+        var bundle = AssetBundle.LoadFromMemory(archive, "data");
         Assert.NotNull(bundle);
-        Assert.Equal(["assets/data/parts.csv", "assets/data/star.shape"], bundle.GetAllAssetNames());
+        Assert.Equal(["assets/data/parts.csv", "assets/data/star.txt"], bundle.GetAllAssetNames());
         Assert.Equal("p", bundle.LoadAsset<TextAsset>("ASSETS/Data/Parts.csv")!.text);
-        Assert.Equal("*", bundle.LoadAsset<ShapeAsset>("assets/data/star")!.Outline);
-        Assert.Null(bundle.LoadAsset<TextAsset>("assets/data/star"));
+        Assert.Equal("*", bundle.LoadAsset<TextAsset>("assets/data/star")!.text);
+        Assert.Null(bundle.LoadAsset<Texture2D>("assets/data/star"));
         Assert.Null(bundle.LoadAsset<TextAsset>("assets/data/none"));
 
         var request = bundle.LoadAssetAsync<TextAsset>("assets/data/parts.csv");

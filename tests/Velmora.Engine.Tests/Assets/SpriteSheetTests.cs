@@ -1,4 +1,3 @@
-using System.IO.Compression;
 using System.Text;
 
 namespace Velmora.Engine.Tests.Assets;
@@ -12,24 +11,18 @@ public sealed class SpriteSheetTests : IDisposable
 
     private static AssetBundle Bundle(string? cuts)
     {
-        var archive = new MemoryStream();
-        using (var zip = new ZipArchive(archive, ZipArchiveMode.Create, leaveOpen: true))
-        {
-            using (var png = zip.CreateEntry("Assets/UI/Spinner.png").Open()) png.Write(new Texture2D(8, 4).EncodeToPNG());
-            if (cuts is not null)
-            {
-                using var w = new StreamWriter(zip.CreateEntry("Assets/UI/Spinner.png.json").Open());
-                w.Write(cuts);
-            }
-        }
-        return AssetBundle.LoadFromMemory(archive.ToArray(), "ui")!;
+        var builder = new AssetBundleBuilder();
+        builder.Add("assets/ui/spinner.png", AssetBundleIndexEntry.Texture, ("assets/ui/spinner.png", new Texture2D(8, 4).EncodeToPNG()));
+        if (cuts is not null)
+            builder.Add("assets/ui/spinner.png.json", AssetBundleIndexEntry.Text, ("assets/ui/spinner.png.json", Encoding.UTF8.GetBytes(cuts)));
+        return AssetBundle.LoadFromMemory(builder.Build(), "ui")!;
     }
 
     [Theory]
-    [InlineData(null, "Spinner 0,0,8,4 (4,2)", false)]
+    [InlineData(null, "spinner 0,0,8,4 (4,2)", false)]
     [InlineData("""{"sprites":[{"name":"a","x":0,"y":0,"width":4,"height":4},{"name":"b","x":4,"y":0,"width":4,"height":4,"pivotX":0,"pivotY":1}]}""",
         "a 0,0,4,4 (2,2)|b 4,0,4,4 (0,4)", false)]
-    [InlineData("""{"sprites":[{"x":6,"y":0,"width":4,"height":4},{"x":0,"y":2,"width":2,"height":2}]}""", "Spinner_1 0,2,2,2 (1,1)", true)]
+    [InlineData("""{"sprites":[{"x":6,"y":0,"width":4,"height":4},{"x":0,"y":2,"width":2,"height":2}]}""", "spinner_1 0,2,2,2 (1,1)", true)]
     [InlineData("""{"sprites":[{"name":"a","x":0,"y":0}]}""", "", true)]
     [InlineData("not json", "", true)]
     public void PictureComesWithTheSpritesItsCutsDescribe(string? cuts, string expected, bool logged)

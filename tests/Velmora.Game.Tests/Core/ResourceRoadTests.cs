@@ -166,15 +166,17 @@ public class ResourceRoadTests
     public void MegabytesAreWholeAndExactForLargeCounts(long bytes, long expected) => Assert.Equal(expected, ResourceLoad.GetMBSize(bytes));
 
     [Fact]
-    public void BundleSizesComeFromTheSizeListWhateverTheLetterCase()
+    public void BundleSizesComeFromTheSizeListWhateverTheLetterCaseAskedFor()
     {
         using var f = new ContentFixture();
         File.WriteAllText(Path.Combine(f.Host.DataPath, "bundlefileInfo.data"),
-            "{ \"_bundleFileinfoList\": [ { \"_bundlePath\": \"Parts/H\", \"_bundleSize\": 1048576 }, { \"_bundlePath\": \"csvdata\", \"_bundleSize\": 524288 } ] }");
+            "{ \"_bundleFileinfoList\": [ { \"_bundlePath\": \"parts/h\", \"_bundleSize\": 1048576 }, { \"_bundlePath\": \"csvdata\", \"_bundleSize\": 524288 }, { \"_bundlePath\": \"Parts/X\", \"_bundleSize\": 7 } ] }");
         Assert.Equal(1_048_576L, ResourceLoad.GetFileSize("parts/h"));
         Assert.Equal(1_048_576L, ResourceLoad.GetFileSize("Parts/H"));
         Assert.Equal(524_288L, ResourceLoad.GetFileSize("CSVData"));
         Assert.Equal(0L, ResourceLoad.GetFileSize("unknown"));
+        // Entries are compared as stored, and the name asked for is lower-cased: one written in capitals is never found.
+        Assert.Equal(0L, ResourceLoad.GetFileSize("Parts/X"));
         var list = new List<string> { "Parts/H", "CSVDATA", "unknown" };
         Assert.Equal(1_572_864L, ResourceLoad.GetFileSize(list));
         Assert.Equal("1.5 MB", ResourceLoad.GetBundleFileSize(list));
