@@ -50,6 +50,11 @@ public sealed class SoundManager
     {
     }
 
+    /// <summary>Loads the default effect clips; until the manager holds clips there are none to load.</summary>
+    public void LoadDefaultSound()
+    {
+    }
+
     /// <summary>Sets the pitch of the music and instrument-music sources the manager has.</summary>
     public void SetBGMPitch(float pitch)
     {
