@@ -28,12 +28,16 @@ public sealed class GameSettings
         new("BundleServerLive", "VELMORA_BUNDLE_SERVER_LIVE", (s, v) => s.BundleServerLive = ParseServer("BundleServerLive", v)),
         new("HttpConnectTimeout", "VELMORA_HTTP_CONNECT_TIMEOUT", (s, v) => s.HttpConnectTimeout = ParseSeconds("HttpConnectTimeout", v)),
         new("HttpInactivityTimeout", "VELMORA_HTTP_INACTIVITY_TIMEOUT", (s, v) => s.HttpInactivityTimeout = ParseSeconds("HttpInactivityTimeout", v)),
+        new("WebAddress", "VELMORA_WEB_ADDRESS", (s, v) => s.WebAddress = ParseWebAddress(v)),
     ];
 
     private static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
 
     /// <summary>Where the content server listens when nothing else is set: the one run-game.sh starts on this machine.</summary>
     public const string DefaultBundleServer = "http://127.0.0.1:8780/";
+
+    /// <summary>The address the title's web button opens.</summary>
+    public string WebAddress { get; set; } = "https://example.com/velmora/";
 
     /// <summary>The 32-character save-file key; empty means the per-install key file of the data folder.</summary>
     public string SaveFileKey { get; set; } = "";
@@ -170,6 +174,11 @@ public sealed class GameSettings
             throw new FormatException($"\"{name}\" must be an http or https address of a folder, ending in \"/\", not '{text}'");
         return text;
     }
+
+    private static string ParseWebAddress(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            ? text
+            : throw new FormatException($"\"WebAddress\" must be an http or https address, not '{text}'");
 
     private static TimeSpan ParseSeconds(string name, string text)
     {

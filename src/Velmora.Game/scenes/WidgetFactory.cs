@@ -187,4 +187,16 @@ public static class WidgetFactory
         box.size = size;
         return element.AddComponent<RayCastFilter>();
     }
+
+    /// <summary>
+    /// A built-in picture over a rectangle (no pointer hits unless told); a picture missing from the content leaves
+    /// a see-through rectangle, so a screen still builds.
+    /// </summary>
+    public static Image Picture(string name, Transform parent, Vector2 position, Vector2 size, string texturePath, bool blocksPointer = false)
+    {
+        var image = Panel(name, parent, position, size, Color.white, blocksPointer);
+        image.sprite = ResourceLoad.Load<Sprite>(texturePath);
+        if (image.sprite is null) image.color = Color.clear;
+        return image;
+    }
 }

@@ -3,15 +3,16 @@ using PL;
 namespace Velmora.Game.Tests.Online;
 
 /// <summary>
-/// A headless game on the main scene whose content servers are test servers, with the start-up sequence's boxes,
+/// A headless game (on the main scene unless told) whose content servers are test servers, with the start-up sequence's boxes,
 /// download events and log recorded. Frames run a millisecond apart, since the server answers in real time.
 /// </summary>
 internal sealed class StartUpRun : IDisposable
 {
-    public StartUpRun(CdnServer server, string? dataPath = null, Func<EngineOptions, EngineOptions>? configure = null, CdnServer? testServer = null)
+    public StartUpRun(CdnServer server, string? dataPath = null, Func<EngineOptions, EngineOptions>? configure = null, CdnServer? testServer = null,
+        SceneType startAt = SceneType.Main, Action<EngineRuntime>? scenes = null)
     {
         Debug.ConsoleEnabled = false;
-        Host = GameRun.Start(SceneType.Main, dataPath, o => (configure?.Invoke(o) ?? o) with
+        Host = GameRun.Start(startAt, dataPath, scenes: scenes, stopStartUp: false, configure: o => (configure?.Invoke(o) ?? o) with
         {
             HttpConnectTimeout = TimeSpan.FromSeconds(2),
             HttpInactivityTimeout = TimeSpan.FromSeconds(60),

@@ -32,7 +32,8 @@ public class StartUpSequenceTests(CdnServer server)
         using (var run = new StartUpRun(server, data))
         {
             run.Start();
-            Assert.Equal(DownloadBox(Bundles), run.RunToBoxOrEnd());
+            var asked = run.RunToBoxOrEnd();
+            Assert.Equal(DownloadBox(Bundles), asked);
             Assert.False(run.Login.ValidGameStart);
             run.Confirm();
             Assert.True(run.RunUntil(() => run.Login.IsLoginProcessSuccess));
@@ -116,7 +117,8 @@ public class StartUpSequenceTests(CdnServer server)
         server.Faults.Clear("/Linux/PreferenceData.csv");
         GameServicesClient.SignOut();
         run.Confirm();
-        Assert.Equal(DownloadBox(Bundles), run.RunToBoxOrEnd());
+        var asked = run.RunToBoxOrEnd();
+        Assert.Equal(DownloadBox(Bundles), asked);
         run.Confirm();
         Assert.True(run.RunUntil(() => run.Login.IsLoginProcessSuccess));
         Assert.False(GameServicesClient.IsAuthenticated);
@@ -147,7 +149,8 @@ public class StartUpSequenceTests(CdnServer server)
         server.Reset().File_("PreferenceData.csv", "Key,Value\nstring,string\n" + Groups + "TEST_VERSION," + "1.0.0" + "\n");
         using var run = new StartUpRun(server, TempData(), testServer: testServer);
         run.Start();
-        Assert.Equal(DownloadBox(Bundles), run.RunToBoxOrEnd());
+        var asked = run.RunToBoxOrEnd();
+        Assert.Equal(DownloadBox(Bundles), asked);
         run.Confirm();
         Assert.True(run.RunUntil(() => run.Login.IsLoginProcessSuccess));
 
@@ -193,7 +196,8 @@ public class StartUpSequenceTests(CdnServer server)
         Assert.True(run.Login.ValidGameStart);
         server.Faults.Clear("/Linux/parts/b");
         run.Confirm();
-        Assert.Equal(DownloadBox("parts/b", "sound"), run.RunToBoxOrEnd());
+        var asked = run.RunToBoxOrEnd();
+        Assert.Equal(DownloadBox("parts/b", "sound"), asked);
         run.Confirm();
         Assert.True(run.RunUntil(() => run.Login.IsLoginProcessSuccess));
         Assert.Equal(1, server.Faults.Count("/Linux/Linux"));
@@ -214,7 +218,8 @@ public class StartUpSequenceTests(CdnServer server)
         Assert.Contains(run.Log, e => e.Message.Contains("FilesizeInfo Download Fail"));
         server.Faults.Clear("/Linux/Linux");
         run.Confirm();
-        Assert.Equal(DownloadBox(Bundles), run.RunToBoxOrEnd());
+        var asked = run.RunToBoxOrEnd();
+        Assert.Equal(DownloadBox(Bundles), asked);
         run.Confirm();
         Assert.True(run.RunUntil(() => run.Login.IsLoginProcessSuccess));
         Assert.Equal(2, run.Boxes.Count);
