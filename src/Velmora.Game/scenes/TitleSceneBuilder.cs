@@ -65,8 +65,9 @@ public sealed class TitleSceneBuilder : ISceneBuilder
         var window = WidgetFactory.Node("HelpWindow", panel.transform, new Vector2(0, 110), HelpPageSize);
         window.gameObject.AddComponent<RectMask2D>();
         var strip = WidgetFactory.Node("HelpStrip", window, Vector2.Zero, new Vector2(HelpPageSize.X * HelpPageCount, HelpPageSize.Y));
-        strip.anchorMin = strip.anchorMax = new Vector2(0, 0.5f);
-        strip.pivot = new Vector2(0, 0.5f);
+        // The strip's pivot is the first page's middle, so a local x of 0 shows the first page and each page
+        // further along is one page width to the left.
+        strip.pivot = new Vector2(0.5f / HelpPageCount, 0.5f);
         var layout = strip.gameObject.AddComponent<HorizontalLayoutGroup>();
         layout.spacing = 0;
         for (var i = 0; i < HelpPageCount; i++)
