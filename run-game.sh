@@ -31,6 +31,7 @@ rm -f "$port_file"
 dotnet tools/Velmora.ContentServer/bin/Release/net10.0/Velmora.ContentServer.dll --root cdn --port 0 --port-file "$port_file" >/dev/null &
 server=$!
 trap 'kill "$server" 2>/dev/null; wait "$server" 2>/dev/null; rm -f "$port_file"' EXIT
+trap 'exit 130' INT TERM
 for _ in $(seq 1 100); do
   [ -s "$port_file" ] && break
   kill -0 "$server" 2>/dev/null || break

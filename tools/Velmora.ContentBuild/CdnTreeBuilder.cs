@@ -11,7 +11,7 @@ namespace Velmora.ContentBuild;
 ///
 /// A folder of files under content/Bundles/ is a bundle named by its lower-case path; each file becomes an asset
 /// under the runtime-resource root and that path: a ".glb" with a ".json" of the same name is a model (".prefab"), a
-/// ".glb" alone a clip (".anim"), a ".png" a picture, ".csv"/".txt"/".json"/".bytes" text. The "CSVData" bundle also
+/// ".glb" alone a clip (".anim"), a ".png" a picture, ".ogg"/".wav" a sound, ".csv"/".txt"/".json"/".bytes" text. The "CSVData" bundle also
 /// takes the built-in tables of content/CSVData/ at every build, so a row added there reaches the downloaded tables.
 /// The bytes depend on the content only, so a rebuild changes no hash and starts no download; each file is replaced
 /// by a rename, and only when its bytes change.
@@ -110,6 +110,9 @@ public static class CdnTreeBuilder
                     break;
                 case ".png":
                     assets.Add((entry, AssetBundleIndexEntry.Texture, [entry]));
+                    break;
+                case ".ogg" or ".wav":
+                    assets.Add((entry, AssetBundleIndexEntry.Audio, [entry]));
                     break;
                 case ".csv" or ".txt" or ".json" or ".bytes":
                     assets.Add((entry, AssetBundleIndexEntry.Text, [entry]));

@@ -30,6 +30,9 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
 
     public int Port { get; }
 
+    /// <summary>Cancelled when the server is asked to stop (Ctrl+C or SIGTERM to its process, or disposal).</summary>
+    public CancellationToken Stopping => _app.Lifetime.ApplicationStopping;
+
     /// <summary>"http://127.0.0.1:PORT/": the address the game's server settings take.</summary>
     public string BaseAddress => $"http://127.0.0.1:{Port}/";
 

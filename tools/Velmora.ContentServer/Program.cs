@@ -55,16 +55,10 @@ if (portFile is not null)
     await File.WriteAllTextAsync(temporary, server.Port.ToString(CultureInfo.InvariantCulture) + "\n");
     File.Move(temporary, portFile, overwrite: true);
 }
-using var stop = new CancellationTokenSource();
-Console.CancelKeyPress += (_, e) =>
-{
-    e.Cancel = true;
-    stop.Cancel();
-};
-AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
+// Ctrl+C and SIGTERM reach the host, which then stops the server; the process ends once it has.
 try
 {
-    await Task.Delay(Timeout.Infinite, stop.Token);
+    await Task.Delay(Timeout.Infinite, server.Stopping);
 }
 catch (OperationCanceledException)
 {

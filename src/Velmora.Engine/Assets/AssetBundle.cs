@@ -41,17 +41,37 @@ public sealed class AssetBundle : Object
     /// <summary>A bundle made of ready assets (tests build bundles in memory).</summary>
     public static AssetBundle FromAssets(string name, IEnumerable<KeyValuePair<string, Object>> assets) => new(name, assets);
 
-    /// <summary>Opens a bundle file; null when the file is missing, unreadable, too large or not a valid bundle.</summary>
+    /// <summary>Opens a bundle file; null when the file is missing, unreadable, too large or not a valid bundle (the reason is logged).</summary>
     public static AssetBundle? LoadFromFile(string path, AssetBundleLimits? limits = null)
     {
+        var bundle = Open(path, limits, out var problem);
+        if (problem is not null) Debug.LogWarning(problem);
+        return bundle;
+    }
+
+    /// <summary>Opens a bundle file on the thread pool; done in a later frame.</summary>
+    public static AssetBundleCreateRequest LoadFromFileAsync(string path) => AssetBundleCreateRequest.Start(path);
+
+    /// <summary>Opens a bundle from its bytes; null (and the reason in the log) when they are not a valid bundle.</summary>
+    public static AssetBundle? LoadFromMemory(byte[] archive, string name = "", AssetBundleLimits? limits = null)
+    {
+        var bundle = Open(archive, name, limits, out var problem);
+        if (problem is not null) Debug.LogWarning(problem);
+        return bundle;
+    }
+
+    /// <summary>The open without logging, for any thread: the reason a file gives no bundle comes back instead.</summary>
+    internal static AssetBundle? Open(string path, AssetBundleLimits? limits, out string? problem)
+    {
         limits ??= AssetBundleLimits.Default;
+        problem = null;
         byte[] bytes;
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             if (stream.Length > limits.MaxArchiveBytes)
             {
-                Debug.LogWarning($"Bundle file {path} of {stream.Length} bytes exceeds {limits.MaxArchiveBytes}");
+                problem = $"Bundle file {path} of {stream.Length} bytes exceeds {limits.MaxArchiveBytes}";
                 return null;
             }
             bytes = new byte[stream.Length];
@@ -61,22 +81,19 @@ public sealed class AssetBundle : Object
         {
             return null;
         }
-        return LoadFromMemory(bytes, Path.GetFileName(path), limits);
+        return Open(bytes, Path.GetFileName(path), limits, out problem);
     }
 
-    /// <summary>Opens a bundle file on the thread pool; done in a later frame.</summary>
-    public static AssetBundleCreateRequest LoadFromFileAsync(string path) => AssetBundleCreateRequest.Start(path);
-
-    /// <summary>Opens a bundle from its bytes; null (and the reason in the log) when they are not a valid bundle.</summary>
-    public static AssetBundle? LoadFromMemory(byte[] archive, string name = "", AssetBundleLimits? limits = null)
+    private static AssetBundle? Open(byte[] archive, string name, AssetBundleLimits? limits, out string? problem)
     {
+        problem = null;
         try
         {
             return new AssetBundle(name, AssetBundleArchive.Open(archive, limits));
         }
         catch (InvalidDataException e)
         {
-            Debug.LogWarning($"Bundle '{name}' does not open: {e.Message}");
+            problem = $"Bundle '{name}' does not open: {e.Message}";
             return null;
         }
     }

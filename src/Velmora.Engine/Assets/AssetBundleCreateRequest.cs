@@ -8,9 +8,11 @@ public sealed class AssetBundleCreateRequest : AsyncOperation
     internal static AssetBundleCreateRequest Start(string path)
     {
         var request = new AssetBundleCreateRequest();
-        MainThreadWork.Track(Task.Run(() => AssetBundle.LoadFromFile(path)), task =>
+        // The open runs on a worker; its reason for giving no bundle is logged on the main thread with the completion.
+        MainThreadWork.Track(Task.Run(() => (Bundle: AssetBundle.Open(path, null, out var problem), Problem: problem)), task =>
         {
-            request.assetBundle = task.IsCompletedSuccessfully ? task.Result : null;
+            request.assetBundle = task.IsCompletedSuccessfully ? task.Result.Bundle : null;
+            if (task.IsCompletedSuccessfully && task.Result.Problem is { } problem) Debug.LogWarning(problem);
             request.Complete();
         });
         return request;

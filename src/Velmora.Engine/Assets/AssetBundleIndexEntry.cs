@@ -18,6 +18,9 @@ public sealed record AssetBundleIndexEntry(string Name, string Kind, IReadOnlyLi
     /// <summary>A glTF binary holding animation clips (".anim").</summary>
     public const string Clip = "clip";
 
+    /// <summary>A sound file (.ogg, .wav), decoded by whatever the audio subsystem registers for its extension.</summary>
+    public const string Audio = "audio";
+
     /// <summary>The bundle manifest of a content server's manifest bundle.</summary>
     public const string Manifest = "manifest";
 
@@ -28,6 +31,7 @@ public sealed record AssetBundleIndexEntry(string Name, string Kind, IReadOnlyLi
         [Texture] = [".png"],
         [Model] = [".glb", ".json"],
         [Clip] = [".glb"],
+        [Audio] = [".ogg", ".wav"],
         [Manifest] = [".json"],
     };
 }

@@ -103,6 +103,7 @@ internal sealed class ResourceStore
     /// </summary>
     private string[] Resolve(string path)
     {
+        // A NUL names no file (the file system would refuse it with an error); it is just a path that finds nothing.
         if (string.IsNullOrWhiteSpace(path) || path.Contains('\0')) return [];
         lock (_gate)
         {

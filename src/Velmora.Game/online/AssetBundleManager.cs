@@ -212,19 +212,7 @@ public class AssetBundleManager
     /// <summary>Downloads one bundle unless the cached file is current; the bytes are checked before they are written.</summary>
     public IEnumerator BundleDownLoad(string bundleName, Action<float>? progressCallback, Action<string>? errorCallback, Action? doneCallback)
     {
-        if (_assetBundleManifest is null)
-        {
-            errorCallback?.Invoke("Manifest Download Fail");
-            yield break;
-        }
-        var name = (bundleName ?? "").ToLowerInvariant();
-        if (!IsSafeBundleName(name))
-        {
-            errorCallback?.Invoke(LogInvalid(bundleName));
-            yield break;
-        }
-        var hash = _assetBundleManifest.GetAssetBundleHash(name);
-        if (_bundleInfo.GetBundleHash(name) == hash && ResourceLoad.IsCached(name)) yield break;
+        if (Prepare(bundleName, errorCallback) is not var (name, hash, current) || current) yield break;
         using var request = WebRequest.Get(BundleUrl(name));
         while (!request.isDone)
         {
@@ -254,6 +242,27 @@ public class AssetBundleManager
         }
         Recorded(name, hash);
         doneCallback?.Invoke();
+    }
+
+    /// <summary>
+    /// What both downloads check first: a manifest, a safe name (lower-cased), and whether the cached file is current;
+    /// null, with the failure reported, when the download cannot start.
+    /// </summary>
+    private (string Name, Hash128 Hash, bool Current)? Prepare(string? bundleName, Action<string>? errorCallback)
+    {
+        if (_assetBundleManifest is null)
+        {
+            errorCallback?.Invoke("Manifest Download Fail");
+            return null;
+        }
+        var name = (bundleName ?? "").ToLowerInvariant();
+        if (!IsSafeBundleName(name))
+        {
+            errorCallback?.Invoke(LogInvalid(bundleName));
+            return null;
+        }
+        var hash = _assetBundleManifest.GetAssetBundleHash(name);
+        return (name, hash, _bundleInfo.GetBundleHash(name) == hash && ResourceLoad.IsCached(name));
     }
 
     /// <summary>Queues a bundle for the default download when the manifest lists it and the cache lacks its current file.</summary>
@@ -357,19 +366,8 @@ public class AssetBundleManager
     /// <summary>Downloads one bundle on a worker thread; done is reported only after a checked write.</summary>
     public IEnumerator BundleDownLoadThread(string bundleName, Action<string>? errorCallback, Action? doneCallback)
     {
-        if (_assetBundleManifest is null)
-        {
-            errorCallback?.Invoke("Manifest Download Fail");
-            yield break;
-        }
-        var name = (bundleName ?? "").ToLowerInvariant();
-        if (!IsSafeBundleName(name))
-        {
-            errorCallback?.Invoke(LogInvalid(bundleName));
-            yield break;
-        }
-        var hash = _assetBundleManifest.GetAssetBundleHash(name);
-        if (_bundleInfo.GetBundleHash(name) == hash && ResourceLoad.IsCached(name))
+        if (Prepare(bundleName, errorCallback) is not var (name, hash, current)) yield break;
+        if (current)
         {
             doneCallback?.Invoke();
             yield break;

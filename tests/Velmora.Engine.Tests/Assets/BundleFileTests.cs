@@ -130,6 +130,19 @@ public class BundleFileTests : IDisposable
     }
 
     [Fact]
+    public void BrokenCompressedDataIsTheReadersOwnError()
+    {
+        var text = string.Concat(Enumerable.Range(0, 4000).Select(i => $"row {i * 7919 % 10007},"));
+        var archive = Zip(Index(("a.txt", "text", ["a.txt"])), ("a.txt", Utf8(text)));
+        // The deflate data of the entry sits after its local header; scrambling its middle leaves every header whole.
+        var start = DataStart(archive, "a.txt");
+        for (var i = start + 40; i < start + 240; i++) archive[i] ^= 0x5a;
+        var opened = AssetBundleArchive.Open(archive);
+        var e = Assert.Throws<InvalidDataException>(() => opened.ReadEntry("a.txt"));
+        Assert.StartsWith("Bundle archive: ", e.Message);
+    }
+
+    [Fact]
     public void BundleOpenedFromAFileOrNotAtAll()
     {
         var path = Path.Combine(_host.DataPath, "pack");
@@ -169,6 +182,17 @@ public class BundleFileTests : IDisposable
     [InlineData("{\"bundles\":[{\"name\":\"a\",\"hash\":\"0123456789abcdef0123456789abcdef\"},{\"name\":\"a\",\"hash\":\"0123456789abcdef0123456789abcdef\"}]}")]
     public void ManifestsThatDoNotHoldTogetherAreRefused(string json) =>
         Assert.Throws<InvalidDataException>(() => AssetBundleManifest.Parse(Utf8(json)));
+
+    /// <summary>Where an entry's compressed data begins: after its local header, name and extra field.</summary>
+    private static int DataStart(byte[] zip, string name)
+    {
+        var nameBytes = Utf8(name);
+        for (var i = 0; i + 30 < zip.Length; i++)
+            if (BinaryPrimitives.ReadUInt32LittleEndian(zip.AsSpan(i)) == 0x04034b50 && zip.AsSpan(i + 30, nameBytes.Length).SequenceEqual(nameBytes)
+                && BinaryPrimitives.ReadUInt16LittleEndian(zip.AsSpan(i + 26)) == nameBytes.Length)
+                return i + 30 + nameBytes.Length + BinaryPrimitives.ReadUInt16LittleEndian(zip.AsSpan(i + 28));
+        throw new InvalidOperationException($"no local header for {name}");
+    }
 
     /// <summary>Rewrites the uncompressed size of an entry in its local header and in the central directory.</summary>
     private static void PatchUncompressedSizes(byte[] zip, string name, uint size)

@@ -134,12 +134,28 @@ public class ResourceRoadTests
     [Theory]
     [InlineData("../outside")]
     [InlineData("/etc/passwd")]
+    [InlineData("out\0side")]
     public void BundleNamesCannotLeaveTheCacheFolder(string name)
     {
         using var f = new ContentFixture();
         File.WriteAllText(Path.Combine(f.Host.DataPath, "outside"), "x");
         Assert.False(ResourceLoad.IsCached(name));
         Assert.Null(AssetBundleManager.Instance.Load(name));
+        Assert.Null(ResourceLoad.Load<TextAsset>(name, "x", false));
+        var answers = new List<TextAsset?>();
+        ResourceLoad.LoadAsync<TextAsset>(name, "x", answers.Add, false);
+        Assert.Null(Assert.Single(answers));
+    }
+
+    [Theory]
+    [InlineData("CSV\0Data/Parts")]
+    [InlineData("CSVData/Parts\0")]
+    public void AResourcePathWithANulFindsNothing(string path)
+    {
+        using var f = new ContentFixture(("CSVData/Parts.csv", "x"));
+        Assert.Null(ResourceLoad.Load<TextAsset>(path));
+        Assert.Null(ResourceLoad.Load(path));
+        Assert.NotNull(ResourceLoad.Load<TextAsset>("CSVData/Parts"));
     }
 
     [Theory]

@@ -80,6 +80,36 @@ public class BundleCacheTests
     }
 
     [Fact]
+    public void DependenciesOpenFromTheTableOrTheCacheAndUnlistedCachedBundlesGo()
+    {
+        using var f = new ContentFixture();
+        var manager = AssetBundleManager.Instance;
+        foreach (var name in new[] { "base", "mid", "top", "gone" }) f.CacheBundle(name, ("a.txt", name));
+        manager._assetBundleManifest = AssetBundleManifest.Parse(AssetBundleManifest.Write(
+            [("base", A, "", []), ("mid", A, "", ["base"]), ("top", A, "", ["mid"])]));
+        foreach (var name in new[] { "base", "mid", "top", "gone" }) manager._bundleInfo.SetBundleInfo(name, A);
+        Assert.Null(manager.LoadSync("mid"));
+        var answered = 0;
+        CommonUtility.StartCoroutine(manager.LoadAsyncDependencies("top", () => answered++));
+        Assert.True(f.Host.RunUntil(() => answered == 1, maxFrames: 1_000_000));
+        Assert.NotNull(manager.LoadSync("MID"));
+        Assert.NotNull(manager.LoadSync("base"));
+        Assert.Null(manager.LoadSync("top"));
+        var common = CommonUtility.StartCoroutine(manager.LoadCommonBundle(["Top", "gone", "missing"]));
+        Assert.True(f.Host.RunUntil(() => common!.IsFinished, maxFrames: 1_000_000));
+        Assert.Equal(["base", "gone", "mid", "top"], manager.LoadedAssetBundles.Keys.Order());
+        Assert.Equal(A, manager.GetAssetBundleHash("top"));
+
+        manager.HashCachingDataDelete();
+        Assert.False(File.Exists(Path.Combine(f.Host.DataPath, "Bundle", "gone")));
+        Assert.True(File.Exists(Path.Combine(f.Host.DataPath, "Bundle", "top")));
+        Assert.Equal(["base", "mid", "top"], manager._bundleInfo._bundleHash._bundleHashInfo.Select(h => h._bundleName));
+        manager.ClearAssetBundleAll();
+        Assert.Empty(manager.LoadedAssetBundles);
+        Assert.Equal("0 Bytes", manager.GetDownloadResourcesSize());
+    }
+
+    [Fact]
     public void ACachedFileThatDoesNotOpenIsDeletedWithItsHash()
     {
         using var f = new ContentFixture();

@@ -120,6 +120,52 @@ public class BundleDownloadTests(CdnServer server)
     }
 
     [Fact]
+    public void ANewerBundleReplacesTheFileAndClosesTheOpenOneWhichKeepsWhatItLoaded()
+    {
+        server.Reset().Bundle("csvdata", ("pack/rows.txt", "old rows")).Publish();
+        using var game = new OnlineGame(server);
+        Assert.True(game.FetchManifest());
+        Assert.True(game.Download("csvdata"));
+        var old = game.Manager.Load("csvdata")!;
+        var oldRows = old._assetBundle.LoadAsset<TextAsset>(CdnTree.Asset("pack/rows.txt"))!;
+
+        server.Reset().Bundle("csvdata", ("pack/rows.txt", "new rows")).Publish();
+        game.Manager.DefaultBundleDownload(0);
+        Assert.True(game.FetchManifest());
+        Assert.False(game.Manager.IsCached("csvdata"));
+        game.Errors.Clear();
+        Assert.True(game.Download("csvdata"));
+        Assert.Equal(["done"], game.Errors);
+        Assert.Equal("old rows", oldRows.text);
+        Assert.True(oldRows.IsAlive());
+        Assert.NotSame(old, game.Manager.Load("csvdata"));
+        Assert.Equal("new rows", game.Manager.Load("csvdata")!._assetBundle.LoadAsset<TextAsset>(CdnTree.Asset("pack/rows.txt"))!.text);
+        Assert.True(game.Manager.IsCached("csvdata"));
+    }
+
+    [Fact]
+    public void TheWorkerThreadLoopRecordsOnlyWhatItWrote()
+    {
+        var tree = server.Reset().Bundle("csvdata").Bundle("parts/h/male_pack2").Publish();
+        using var game = new OnlineGame(server);
+        Assert.True(game.FetchManifest());
+        server.Faults.Set("/Linux/csvdata", ServerFault.ServerError);
+        var recorded = new List<string>();
+        var reports = new List<(int, int, float, string)>();
+        var finished = false;
+        var worker = new Thread(() => game.Manager.BundleDownLoadforThread(["csvdata", "parts/h/male_pack2"], [tree.HashOf("csvdata"), tree.HashOf("parts/h/male_pack2")],
+            game.Host.DataPath, (i, n, r, s) => reports.Add((i, n, r, s)), game.Errors.Add, (name, _) => recorded.Add(name), () => finished = true));
+        worker.Start();
+        Assert.True(worker.Join(TimeSpan.FromSeconds(20)));
+        Assert.True(finished);
+        Assert.Equal(["HTTP/1.1 500 Internal Server Error csvdata"], game.Errors);
+        Assert.Equal(["parts/h/male_pack2"], recorded);
+        Assert.Equal([(2, 2, 1f, "")], reports);
+        Assert.True(File.Exists(game.CacheFile("parts/h/male_pack2")));
+        Assert.False(File.Exists(game.CacheFile("csvdata")));
+    }
+
+    [Fact]
     public void ALengthThatDisagreesWithTheSizeListIsAMismatch()
     {
         var tree = server.Reset().Bundle("csvdata").Publish();

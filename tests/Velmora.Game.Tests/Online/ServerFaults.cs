@@ -80,6 +80,10 @@ public sealed class ServerFaults
                 await response.Body.FlushAsync();
                 context.Abort();
                 break;
+            case "held":
+                await fault.Gate!.WaitAsync(_release.Token).ContinueWith(_ => { });
+                await next();
+                break;
             case "other":
                 response.StatusCode = 200;
                 response.ContentLength = fault.Body!.Length;

@@ -42,6 +42,26 @@ public class ServerTableTests(CdnServer server)
     }
 
     [Fact]
+    public void ATableThatArrivesOnTheFrameOfTheTimeOutCountsAsArrived()
+    {
+        server.Reset().File_("PreferenceData.csv", "Key,Value\nstring,string\nPUSHTIME,7\n");
+        using var gate = new SemaphoreSlim(0);
+        server.Faults.Set("/Linux/PreferenceData.csv", ServerFault.HeldUntil(gate));
+        using var game = new OnlineGame(server, inactivitySeconds: 30);
+        game.Host.FrameTime = 0.25;
+        var co = CommonUtility.StartCoroutine(game.Manager.PreferenceDataLoad(game.Errors.Add, 1f));
+        game.Host.Frames(4);
+        Assert.False(co!.IsFinished);
+        // The answer lands between frames; the next frame is already past the time-out, and finds it done first.
+        gate.Release();
+        Thread.Sleep(500);
+        game.Host.Frame();
+        Assert.True(co.IsFinished);
+        Assert.Empty(game.Errors);
+        Assert.Equal(7, PreferenceDataUtility.GetPushTime());
+    }
+
+    [Fact]
     public void TheDownloadListIsReadInRowOrderAndSaysWhetherAnythingIsMissing()
     {
         server.Reset().Bundle("csvdata").Publish().File_("DownloadList.csv", "index,assetBundleName\nint,string\n2,csvdata\n1,parts/h/male_pack2\n");
