@@ -43,10 +43,18 @@ public sealed class GameProcess : IDisposable
         return Launch(arguments, display: true, language);
     }
 
+    /// <summary>Starts the game in the test display with these environment variables (settings) added.</summary>
+    public static GameProcess StartWithEnvironment(IReadOnlyDictionary<string, string> environment, params string[] arguments)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new InvalidOperationException("No X display: run the window tests under xvfb-run (./run-tests.sh does)");
+        return Launch(arguments, display: true, environment: environment);
+    }
+
     /// <summary>Starts the game with no X display in its environment, as on a machine without one.</summary>
     public static GameProcess StartWithoutDisplay(params string[] arguments) => Launch(arguments, display: false);
 
-    private static GameProcess Launch(string[] arguments, bool display, string? language = null)
+    private static GameProcess Launch(string[] arguments, bool display, string? language = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -56,6 +64,8 @@ public sealed class GameProcess : IDisposable
             RedirectStandardInput = true,
         };
         if (!display) start.Environment.Remove("DISPLAY");
+        if (environment is not null)
+            foreach (var (name, value) in environment) start.Environment[name] = value;
         if (language is not null)
             foreach (var variable in new[] { "LANGUAGE", "LC_ALL", "LC_MESSAGES", "LANG" })
                 start.Environment[variable] = language;

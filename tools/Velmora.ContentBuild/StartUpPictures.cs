@@ -93,7 +93,16 @@ public static class StartUpPictures
         return picture;
     }
 
-    private static Color Over(Color top, Color under) => top.a >= 1 ? top : top.a <= 0 ? under : Color.Lerp(under, top, top.a);
+    /// <summary>Straight-alpha "over": the colours mix by the top's alpha, and the result is as opaque as both together.</summary>
+    private static Color Over(Color top, Color under)
+    {
+        if (top.a >= 1) return top;
+        if (top.a <= 0) return under;
+        var a = top.a + under.a * (1 - top.a);
+        if (a <= 0) return Clear;
+        float Mix(float t, float u) => (t * top.a + u * under.a * (1 - top.a)) / a;
+        return new Color(Mix(top.r, under.r), Mix(top.g, under.g), Mix(top.b, under.b), a);
+    }
 
     private static bool Ellipse(float u, float v, float cx, float cy, float rx, float ry)
     {

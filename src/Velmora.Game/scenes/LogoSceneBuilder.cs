@@ -38,12 +38,12 @@ public sealed class LogoSceneBuilder : ISceneBuilder
         var loader = WidgetFactory.SceneLoader(SceneType.Title);
     }
 
-    /// <summary>The small overlay in the top corner: a turning emblem and the whole download's percentage.</summary>
+    /// <summary>The small overlay in the top left corner (the title's web button has the right one): a turning emblem and the whole download's percentage.</summary>
     private static void BuildBundleDownloadUI()
     {
         var canvas = WidgetFactory.Canvas("BundleDownloadUI", null, BundleDownloadSortingOrder);
         var overlay = canvas.gameObject.AddComponent<BundleDownloadUI>();
-        var group = WidgetFactory.Panel("UIGroup", canvas.transform, new Vector2(220, 580), new Vector2(240, 96), new Color(0.36f, 0.20f, 0.42f, 0.85f), false);
+        var group = WidgetFactory.Panel("UIGroup", canvas.transform, new Vector2(-220, 580), new Vector2(240, 96), new Color(0.36f, 0.20f, 0.42f, 0.85f), false);
         overlay._uiGroup = group.gameObject;
         overlay._rotateObject = WidgetFactory.Picture("Emblem", group.transform, new Vector2(-70, 0), new Vector2(72, 72), StartUpPictures + "DownloadEmblem").gameObject;
         overlay._downloadPercentText = WidgetFactory.Label("Percent", group.transform, new Vector2(40, 0), new Vector2(140, 80), 40, Color.white);
