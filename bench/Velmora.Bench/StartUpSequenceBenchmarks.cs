@@ -21,6 +21,7 @@ public class StartUpSequenceBenchmarks
     private string _address = "";
     private HttpClient _client = null!;
     private HeadlessHost? _host;
+    private readonly List<string> _problems = new();
 
     [GlobalSetup]
     public void Setup()
@@ -53,8 +54,15 @@ public class StartUpSequenceBenchmarks
     [IterationSetup]
     public void Launch()
     {
-        _host = new HeadlessHost(_data);
+        // Frames back to back: the manual clock moves a hundredth of a millisecond a frame, so the thousands of frames
+        // a fetch takes in real time do not run the preference table's 15 seconds out.
+        _host = new HeadlessHost(_data) { FrameTime = 1e-5 };
         Debug.ConsoleEnabled = false;
+        _problems.Clear();
+        Debug.Logged += e =>
+        {
+            if (e.Type != LogType.Log) _problems.Add(e.Message);
+        };
         _ = AssetBundleUtility.CDNType;
         AssetBundleUtility._bundleURLList = [_address, _address, _address];
         AssetBundleUtility.SetBundleServer(BundleServerType.LIVE);
@@ -89,7 +97,8 @@ public class StartUpSequenceBenchmarks
         login.StartLogin(0);
         if (!_host!.RunUntil(() => login.IsLoginProcessSuccess || !login.IsLoginProcessIng, maxFrames: int.MaxValue, wallClock: TimeSpan.FromSeconds(60))
             || !login.IsLoginProcessSuccess || login.ValidGameStart)
-            throw new InvalidOperationException("the second launch did not succeed without a download");
+            throw new InvalidOperationException("the second launch did not succeed without a download: " + string.Join(" | ", _problems)
+                + " | boxes: " + string.Join(" | ", MessageBoxUtility.Waiting.Select(m => m.Msg.Replace("\n", " "))));
     }
 
     private bool Run(IEnumerator routine)
