@@ -199,4 +199,14 @@ public static class WidgetFactory
         if (image.sprite is null) image.color = Color.clear;
         return image;
     }
+
+    /// <summary>A built-in picture filling its parent, such as a screen's background.</summary>
+    public static Image CoverPicture(string name, Transform parent, string texturePath)
+    {
+        var image = Stretched(name, parent).gameObject.AddComponent<Image>();
+        image.raycastTarget = false;
+        image.sprite = ResourceLoad.Load<Sprite>(texturePath);
+        if (image.sprite is null) image.color = Color.clear;
+        return image;
+    }
 }
