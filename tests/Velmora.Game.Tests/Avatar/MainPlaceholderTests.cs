@@ -8,11 +8,10 @@ public sealed class MainPlaceholderTests
     [Fact]
     public void MainShowsAWavingFemaleInDefaultsAndAMaleInASetPartAgainAfterAReload()
     {
-        using var host = GameRun.Start();
+        using var host = GameRun.Start(SceneType.Main);
         var log = GameRun.CaptureLog(out var stop);
         try
         {
-            Assert.True(host.RunUntil(() => GameRun.ActiveSceneName == "Main", maxFrames: 40 * 20));
             host.Frames(3);
             AssertShown();
             var first = Object.FindObjectOfType<MainAvatarPreview>()!.Shown.ToList();
