@@ -28,6 +28,26 @@ public sealed class ContentFixture : IDisposable
         File.WriteAllText(full, text);
     }
 
+    public void WriteBytes(string path, byte[] bytes)
+    {
+        var full = Path.Combine(ContentPath, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllBytes(full, bytes);
+    }
+
+    /// <summary>Writes a bundle archive of binary entries into the host's bundle cache under the lower-case name.</summary>
+    public void CacheBinaryBundle(string name, params (string Path, byte[] Bytes)[] entries)
+    {
+        var full = Path.Combine(Host.DataPath, "Bundle", name.ToLowerInvariant());
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        using var zip = ZipFile.Open(full, ZipArchiveMode.Create);
+        foreach (var (path, bytes) in entries)
+        {
+            using var stream = zip.CreateEntry(path).Open();
+            stream.Write(bytes);
+        }
+    }
+
     /// <summary>Writes a bundle archive into the host's bundle cache under the lower-case name.</summary>
     public void CacheBundle(string name, params (string Path, string Text)[] entries) =>
         CacheBundle(name, entries.Select(e => (e.Path, System.Text.Encoding.UTF8.GetBytes(e.Text))).ToArray());

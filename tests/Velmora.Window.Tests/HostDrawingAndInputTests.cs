@@ -117,7 +117,7 @@ public class HostDrawingAndInputTests(ITestOutputHelper output) : IDisposable
         using var runtime = new EngineRuntime(new EngineOptions { DataPath = _dataDir, LogToFile = false }, new SystemClock());
         using var host = new RaylibHost(runtime, title: "Velmora input test");
         var recorder = new GameObject("recorder").AddComponent<InputRecorder>();
-        var code = RunWhileDriving(host, Drive);
+        var code = WindowDriver.RunWhileDriving(host, Drive);
         output.WriteLine($"pressed at {recorder.PressedAt}, typed '{recorder.Typed}', escape {recorder.EscapeSeen}, pauses {string.Join(",", recorder.Pauses)}");
         Assert.Equal(0, code);
         Assert.Equal(new Vector2(100, 100), recorder.PressedAt);
@@ -155,7 +155,7 @@ public class HostDrawingAndInputTests(ITestOutputHelper output) : IDisposable
         using var runtime = new EngineRuntime(new EngineOptions { DataPath = _dataDir, LogToFile = false }, new SystemClock());
         using var host = new RaylibHost(runtime, title: "Velmora finger test");
         var recorder = new GameObject("recorder").AddComponent<FingerRecorder>();
-        var code = RunWhileDriving(host, () =>
+        var code = WindowDriver.RunWhileDriving(host, () =>
         {
             var window = Xdotool.FindWindow("Velmora finger test");
             Xdotool.Run("windowfocus", "--sync", window);
@@ -191,27 +191,5 @@ public class HostDrawingAndInputTests(ITestOutputHelper output) : IDisposable
     public void Dispose()
     {
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
-    }
-
-    /// <summary>Runs the window while another thread drives it with real X input; the drive's own failure fails the test.</summary>
-    private static int RunWhileDriving(RaylibHost host, Action drive)
-    {
-        Exception? driverError = null;
-        var driver = new Thread(() =>
-        {
-            try
-            {
-                drive();
-            }
-            catch (Exception e)
-            {
-                driverError = e;
-            }
-        });
-        driver.Start();
-        var code = host.Run();
-        driver.Join(TimeSpan.FromSeconds(30));
-        Assert.Null(driverError);
-        return code;
     }
 }

@@ -82,7 +82,7 @@ public static class AvatarContent
                 ["bones"] = new JsonArray(Skeleton.BoneNames.Select(b => (JsonNode)b).ToArray()),
             };
             if (ContentPaths.WriteIfChanged(Path.ChangeExtension(path, ".json"), JsonBytes(prefab))) written++;
-            log.WriteLine($"  body {gender}: {body.Meshes[0].Mesh.vertexCount} vertices");
+            log.WriteLine($"  body {gender}: {body.Meshes[0].Mesh.vertexCount} vertices close up, {body.Meshes[1].Mesh.vertexCount} on the stage");
         }
 
         var partCount = 0;

@@ -24,7 +24,9 @@ public static class IconCapture
         using var runtime = new EngineRuntime(new EngineOptions { DataPath = data, ContentPath = content, LogToFile = false, ScreenWidth = Size, ScreenHeight = Size }, new SystemClock());
         using var host = new RaylibHost(runtime, Size, Size, "Velmora icons");
         var studio = new GameObject("icon studio").AddComponent<IconStudio>();
-        studio.Jobs = parts.Select(r => (Job)new PartJob(r)).Concat(motions.Select(r => new MotionJob(r))).ToList();
+        CSVDataManager.Instance.DefaultLoadCSVData();
+        studio.Jobs = parts.Select(r => (Job)new PartJob(r)).Concat(motions.Select(r => new MotionJob(r)))
+            .Concat(PresetContent.Layouts.Select(l => new PresetJob(l))).ToList();
         studio.Content = content;
         studio.Log = log;
         host.BeforeFrame += () =>
@@ -50,6 +52,11 @@ public static class IconCapture
     public sealed record MotionJob(AvatarAnimationCSVData Row) : Job
     {
         public override string OutputPath => "Textures/AvatarAnimationThumbnail" + Sub(Row.ThumbnailFileFolder) + "/" + Row.ThumbnailFileName + ".png";
+    }
+
+    public sealed record PresetJob(PresetContent.Layout Layout) : Job
+    {
+        public override string OutputPath => PresetContent.AssetPath(Layout) + ".png";
     }
 
     private static string Sub(string? folder) => string.IsNullOrEmpty(folder) ? "" : "/" + folder;
@@ -84,7 +91,7 @@ public static class IconCapture
                     Failures.Add($"{job.OutputPath}: {e.Message}");
                 }
                 if (stage is null) continue;
-                Frame(camera, stage, job is MotionJob);
+                Frame(camera, stage, job);
                 yield return null;
                 yield return new WaitForEndOfFrame();
                 var picture = target.ReadBack();
@@ -95,7 +102,7 @@ public static class IconCapture
             Done = true;
         }
 
-        private static void Frame(Camera camera, GameObject stage, bool wholeBody)
+        private static void Frame(Camera camera, GameObject stage, Job job)
         {
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
@@ -108,51 +115,81 @@ public static class IconCapture
             }
             var center = (min + max) / 2;
             var extent = MathF.Max(max.X - min.X, max.Y - min.Y) / 2;
-            camera.orthographicSize = MathF.Max(0.05f, extent * (wholeBody ? 1.05f : 1.2f));
+            camera.orthographicSize = MathF.Max(0.05f, extent * job switch { MotionJob => 1.05f, PresetJob => 1.15f, _ => 1.2f });
+            camera.backgroundColor = job is PresetJob p ? p.Layout.Backdrop : Color.clear;
             camera.transform.position = new Vector3(center.X, center.Y, -5);
         }
 
         private GameObject? Stage(Job job)
         {
-            var (gender, showBody) = job switch
-            {
-                PartJob p => (p.Row.Gender == Gender.Female ? Gender.Female : Gender.Male, false),
-                MotionJob m => (m.Row.Gender == Gender.Female ? Gender.Female : Gender.Male, true),
-                _ => (Gender.Male, false),
-            };
-            var bodyAsset = ModelAsset.Load($"{AvatarContent.BodyFolder}/Body_{gender}") ?? throw new InvalidDataException($"no {gender} body");
-            var body = bodyAsset.Instantiate();
-            var bones = new Dictionary<string, Transform>();
-            foreach (var t in body.GetComponentsInChildren<Transform>()) bones.TryAdd(t.name, t);
-            foreach (var r in body.GetComponentsInChildren<SkinnedMeshRenderer>()) r.enabled = showBody;
-            // The pose is sampled once at a fixed time and the player switched off, so icons do not depend on frame timing.
-            var player = body.GetComponent<Animation>()!;
-            player.enabled = false;
-            var idle = player.GetClip(AvatarMotions.Idle) ?? throw new InvalidDataException("the body has no idle clip");
             switch (job)
             {
                 case PartJob p:
-                    Wear(body, bones, AvatarContent.ModelPath(p.Row));
-                    player.Sample(idle, 0f);
-                    break;
+                {
+                    var body = Body(p.Row.Gender == Gender.Female ? Gender.Female : Gender.Male, Vector3.Zero, showSkin: false);
+                    body.EquipParts(p.Row.Index);
+                    if (body.CurrentEquipPartsList.Count == 0) throw new InvalidDataException($"part {p.Row.Index} could not be worn");
+                    Pose(body, body._animation!.GetClip(AvatarController.IdleClipName)!, 0f);
+                    return body.gameObject;
+                }
                 case MotionJob m:
-                    foreach (var entry in bodyAsset.Prefab!["defaultParts"]!.AsArray()) Wear(body, bones, (string)entry!["Model"]!);
-                    var clip = string.IsNullOrEmpty(m.Row.AnimationFileName)
-                        ? idle
-                        : Resources.Load<AnimationClip>(AvatarContent.ClipPath(m.Row)) ?? throw new InvalidDataException($"no clip {m.Row.AnimationFileName}");
-                    player.Sample(clip, clip == idle ? 0f : clip.length * 0.5f);
-                    break;
+                {
+                    var body = Body(m.Row.Gender == Gender.Female ? Gender.Female : Gender.Male, Vector3.Zero, showSkin: true);
+                    body.SetDefaultPartsAll();
+                    var clip = Clip(body, m.Row.Index);
+                    Pose(body, clip, clip.name == AvatarController.IdleClipName ? 0f : clip.length * 0.5f);
+                    return body.gameObject;
+                }
+                case PresetJob l:
+                {
+                    var stage = new GameObject("preset stage");
+                    foreach (var c in PresetContent.Data(l.Layout, Defaults).DecorationCharacterList)
+                    {
+                        var body = Body(c.Gender, c.Position, showSkin: true);
+                        body.transform.SetParent(stage.transform, true);
+                        body.EquipPartsList(c.PartsList);
+                        var clip = Clip(body, c.AnimationIndex);
+                        Pose(body, clip, clip.length * 0.5f);
+                    }
+                    return stage;
+                }
+                default:
+                    return null;
             }
+        }
+
+        private static int[] Defaults(Gender gender)
+        {
+            var body = AvatarTemplates.Body(ModelAsset.Load($"{AvatarContent.BodyFolder}/Body_{gender}")!)!;
+            return body._defaultPartsInfoList!.Select(d => d.PartsIndex).ToArray();
+        }
+
+        /// <summary>A body made as the pool makes it, shown, with or without its own skin.</summary>
+        private static AvatarController Body(Gender gender, Vector3 position, bool showSkin)
+        {
+            var model = ModelAsset.Load($"{AvatarContent.BodyFolder}/Body_{gender}") ?? throw new InvalidDataException($"no {gender} body");
+            var template = AvatarTemplates.Body(model) ?? throw new InvalidDataException($"the {gender} body has no prefab data");
+            var copy = Instantiate(template.gameObject);
+            copy.transform.position = position;
+            copy.SetActive(true);
+            var body = copy.GetComponent<AvatarController>()!;
+            foreach (var r in copy.GetComponentsInChildren<SkinnedMeshRenderer>())
+                if (!r.transform.IsChildOf(body._partsParentTransform!)) r.enabled = showSkin && r.enabled;
             return body;
         }
 
-        private static void Wear(GameObject body, Dictionary<string, Transform> bones, string modelPath)
+        private static AnimationClip Clip(AvatarController body, int motion)
         {
-            var part = ModelAsset.Load(modelPath) ?? throw new InvalidDataException($"no model {modelPath}");
-            var instance = part.Instantiate(body.transform);
-            var names = part.Prefab!["bones"]!.AsArray().Select(n => (string)n!).ToArray();
-            foreach (var smr in instance.GetComponentsInChildren<SkinnedMeshRenderer>())
-                smr.BindBones(names, (string)part.Prefab["rootBone"]!, n => bones.GetValueOrDefault(n));
+            var name = AvatarAnimationUtility.GetAvatarAnimationName(motion);
+            if (string.IsNullOrEmpty(name)) return body._animation!.GetClip(AvatarController.IdleClipName) ?? throw new InvalidDataException("the body has no idle clip");
+            return AvatarAnimationUtility.GetAvatarAnimation(motion) ?? throw new InvalidDataException($"no clip for motion {motion}");
+        }
+
+        // The pose is sampled once at a fixed time and the player switched off, so icons do not depend on frame timing.
+        private static void Pose(AvatarController body, AnimationClip clip, float time)
+        {
+            body._animation!.enabled = false;
+            body._animation.Sample(clip, time);
         }
     }
 }

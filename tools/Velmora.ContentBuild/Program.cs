@@ -4,7 +4,8 @@ using Velmora.ContentBuild;
 // Usage: dotnet run --project tools/Velmora.ContentBuild -- <command> [--content DIR]
 //   avatars   the skeleton's bodies, every part row's model, every motion row's clip
 //   icons     every part and motion row's icon, rendered by the engine (needs a display: run under xvfb-run)
-//   profile   the default profile picture
+//   profile   the default profile picture and the two question marks
+//   presets   the ready-made scenes of the preset table (their pictures come with icons)
 var command = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "help";
 var contentIndex = Array.IndexOf(args, "--content");
 var content = ContentPaths.FindContentRoot(contentIndex >= 0 && contentIndex + 1 < args.Length ? args[contentIndex + 1] : null);
@@ -25,11 +26,17 @@ switch (command)
     }
     case "profile":
     {
-        var written = DefaultProfilePicture.Generate(content, Console.Out);
+        var written = DefaultProfilePicture.Generate(content, Console.Out) + QuestionMarkPictures.Generate(content, Console.Out);
         Console.WriteLine($"profile: {written} files written under {content}");
         return 0;
     }
+    case "presets":
+    {
+        var written = PresetContent.Generate(content, Console.Out);
+        Console.WriteLine($"presets: {written} files written under {content}");
+        return 0;
+    }
     default:
-        Console.WriteLine("usage: Velmora.ContentBuild avatars|icons|profile [--content DIR]");
+        Console.WriteLine("usage: Velmora.ContentBuild avatars|icons|profile|presets [--content DIR]");
         return command == "help" ? 0 : 2;
 }

@@ -10,6 +10,12 @@ namespace Velmora.Engine;
 /// </summary>
 public sealed class ModelAsset : Object
 {
+    /// <summary>
+    /// A model may carry a second, lighter copy of a mesh for drawing many at a distance: a mesh on a node named like
+    /// the close-up one with this suffix. An instance draws the close-up meshes; the stage ones are there, switched off.
+    /// </summary>
+    public const string StageDetailSuffix = "_Stage";
+
     private readonly Dictionary<ModelMesh, Material> _materials = new();
 
     public ModelAsset(string name, ModelData data, JsonObject? prefab)
@@ -58,6 +64,9 @@ public sealed class ModelAsset : Object
         }
         return asset;
     }
+
+    /// <summary>Whether a mesh node holds the stage copy of another mesh.</summary>
+    public static bool IsStageDetail(string nodeName) => nodeName.EndsWith(StageDetailSuffix, StringComparison.Ordinal);
 
     public AnimationClip? GetClip(string clipName) => Data.Clips.FirstOrDefault(c => c.name == clipName);
 
@@ -108,11 +117,14 @@ public sealed class ModelAsset : Object
                 smr.sharedMesh = mm.Mesh;
                 smr.sharedMaterial = material;
                 smr.BindBones(mm.BoneNames, mm.RootBoneName, n => byName.GetValueOrDefault(n));
+                smr.enabled = !IsStageDetail(holder.name);
             }
             else
             {
                 holder.AddComponent<MeshFilter>().sharedMesh = mm.Mesh;
-                holder.AddComponent<MeshRenderer>().sharedMaterial = material;
+                var renderer = holder.AddComponent<MeshRenderer>();
+                renderer.sharedMaterial = material;
+                renderer.enabled = !IsStageDetail(holder.name);
             }
         }
         if (Data.Clips.Count > 0)

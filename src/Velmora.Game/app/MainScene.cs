@@ -17,6 +17,9 @@ public sealed class MainScene : SceneBase
     protected override void Start()
     {
         base.Start();
+        // Bodies made for the last visit's crowd go, before anything of this visit takes one.
+        var avatars = AvatarManager.Instance;
+        if (avatars.IsAlive()) avatars.Reset();
         StartCoroutine(FadeInAndWait());
     }
 }

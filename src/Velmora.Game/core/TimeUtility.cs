@@ -5,14 +5,21 @@ public static class TimeUtility
 {
     private static DateTime _startDateTime;
 
+    /// <summary>Where the time now comes from: the desktop clock, or a test's fixed clock.</summary>
+    internal static Func<DateTime> CurrentTimeSource = () => DateTime.Now;
+
     static TimeUtility()
     {
-        EngineRuntime.Created += _ => _startDateTime = default;
+        EngineRuntime.Created += _ =>
+        {
+            _startDateTime = default;
+            CurrentTimeSource = () => DateTime.Now;
+        };
     }
 
     public static void InitTime() => _startDateTime = DateTime.Now;
 
     public static DateTime GetStartTime() => _startDateTime;
 
-    public static DateTime GetCurrentTime() => DateTime.Now;
+    public static DateTime GetCurrentTime() => CurrentTimeSource();
 }

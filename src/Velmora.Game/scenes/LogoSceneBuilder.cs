@@ -13,6 +13,7 @@ public sealed class LogoSceneBuilder : ISceneBuilder
     {
         new GameObject("GameManager", typeof(GameManager));
         BuildCommonUISystem();
+        BuildAvatarManager();
 
         var screen = new GameObject("Logo").AddComponent<PlaceholderScreen>();
         screen.Caption = scene.name;
@@ -27,6 +28,19 @@ public sealed class LogoSceneBuilder : ISceneBuilder
 
         var loader = WidgetFactory.SceneLoader(SceneType.Title);
     }
+
+    /// <summary>The owner of every avatar body, with the two body templates and the node idle bodies wait under.</summary>
+    private static void BuildAvatarManager()
+    {
+        var manager = new GameObject("AvatarManager").AddComponent<AvatarManager>();
+        manager._avatarMale = Body("Avatar/Body_Male");
+        manager._avatarFeMale = Body("Avatar/Body_Female");
+        var idle = new GameObject("IdleAvatars").transform;
+        idle.SetParent(manager.transform, false);
+        manager._avatarParentTransform = idle;
+    }
+
+    private static AvatarController? Body(string path) => ModelAsset.Load(path) is { } model ? AvatarTemplates.Body(model) : null;
 
     /// <summary>The overlays every scene uses: the event system that feeds them input, and the message box.</summary>
     private static void BuildCommonUISystem()

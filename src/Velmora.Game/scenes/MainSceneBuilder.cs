@@ -8,10 +8,22 @@ public sealed class MainSceneBuilder : ISceneBuilder
         screen.Caption = scene.name;
         screen.Background = new Color(0.72f, 0.92f, 0.70f);
         screen.CaptionColor = new Color(0.10f, 0.26f, 0.12f);
+        screen.CoversScene = false;
+        screen.CaptionPosition = new System.Numerics.Vector2(0, 520);
+
+        var camera = new GameObject("AvatarCamera").AddComponent<Camera>();
+        camera.orthographic = true;
+        camera.orthographicSize = 1.25f;
+        camera.backgroundColor = screen.Background;
+        camera.transform.position = new System.Numerics.Vector3(0, 0.95f, -5);
 
         var fade = WidgetFactory.Fade(WidgetFactory.FadeDurationTime);
 
         new GameObject("Scene").AddComponent<MainScene>();
+
+        var preview = new GameObject("AvatarPreview").AddComponent<MainAvatarPreview>();
+        preview._camera = camera;
+        preview._stage = new GameObject("AvatarStage").transform;
 
         // The loader the language change reloads the scene through.
         var loader = WidgetFactory.SceneLoader(SceneType.Main);

@@ -15,6 +15,15 @@ public sealed class PlaceholderScreen : Behaviour
     /// <summary>Caption size in the reference resolution's units.</summary>
     public int CaptionSize = 76;
 
+    /// <summary>
+    /// Whether the screen's own colour covers everything under it; off where a camera draws a scene below the
+    /// caption (the camera clears to the colour then, and nothing of the screen takes pointer hits but the caption).
+    /// </summary>
+    public bool CoversScene = true;
+
+    /// <summary>Where the caption sits, in the reference resolution's units from the middle.</summary>
+    public Vector2 CaptionPosition = Vector2.Zero;
+
     [NonCloned] private Image? _background;
     [NonCloned] private Text? _caption;
 
@@ -25,8 +34,9 @@ public sealed class PlaceholderScreen : Behaviour
     protected override void Awake()
     {
         var canvas = WidgetFactory.Canvas("Screen", transform, WidgetFactory.SceneSortingOrder);
-        _background = WidgetFactory.Cover("Background", canvas.transform, Background);
-        _caption = WidgetFactory.Label("Caption", canvas.transform, Vector2.Zero, new Vector2(700, 160), CaptionSize, CaptionColor);
+        if (CoversScene) _background = WidgetFactory.Cover("Background", canvas.transform, Background);
+        _caption = WidgetFactory.Label("Caption", canvas.transform, CaptionPosition, new Vector2(700, 160), CaptionSize, CaptionColor);
+        _caption.raycastTarget = false;
         _caption.text = Caption;
     }
 

@@ -57,8 +57,12 @@ public class AvatarContentTests : IDisposable
             var bones = BodyBones(body);
             foreach (var bone in model.Prefab["bones"]!.AsArray().Select(b => (string)b!).Append((string)model.Prefab["rootBone"]!))
                 if (!bones.Contains(bone)) problems.Add($"row {row.Index}: bone {bone} is not on the {row.Gender} body");
-            var mesh = Assert.Single(model.Data.Meshes);
-            Assert.True(mesh.Mesh.isSkinned, $"row {row.Index} is not skinned");
+            Assert.Equal(2, model.Data.Meshes.Count);
+            var mesh = model.Data.Meshes[0];
+            var stage = model.Data.Meshes[1];
+            Assert.True(mesh.Mesh.isSkinned && stage.Mesh.isSkinned, $"row {row.Index} is not skinned");
+            Assert.True(ModelAsset.IsStageDetail(model.Data.Nodes[stage.Node].Name), $"row {row.Index} has no stage detail");
+            Assert.True(stage.Mesh.vertexCount < mesh.Mesh.vertexCount && stage.BoneNames.SequenceEqual(mesh.BoneNames), $"row {row.Index}: the stage mesh is not a lighter copy");
             // A wearer binds the mesh's bone slots in the order the prefab data lists them.
             if (!mesh.BoneNames.SequenceEqual(model.Prefab["bones"]!.AsArray().Select(b => (string)b!)))
                 problems.Add($"row {row.Index}: the prefab's bone list is not the mesh's bone slots");
@@ -91,6 +95,94 @@ public class AvatarContentTests : IDisposable
         var (min, max) = instance.GetComponentInChildren<SkinnedMeshRenderer>()!.ComputeWorldBounds();
         Assert.InRange(max.Y - min.Y, height * 0.95, height * 1.02);
         Assert.InRange(min.Y, -0.02f, 0.02f);
+    }
+
+    [Fact]
+    public void EachBodyHasEnoughPartsOfEverySlotAndNoRowOfNoSlot()
+    {
+        var rows = Table<PartsCSVData>("Parts");
+        Assert.All(rows, r => Assert.True(r.Parts != Parts.None && ((int)r.Parts & 1024) == 0, $"row {r.Index} has slot mask {(int)r.Parts}"));
+        foreach (var gender in new[] { Gender.Male, Gender.Female })
+        {
+            var own = rows.Where(r => r.IsDefaultResource && (r.Gender == gender || r.Gender is Gender.All or Gender.None)).ToList();
+            foreach (var slot in SlotFolders.Keys.Where(k => k != Parts.Set))
+                Assert.True(own.Count(r => r.Parts == slot) >= 3, $"{gender} has fewer than three built-in {slot} parts");
+            Assert.True(own.Count(r => r.Parts == Parts.Hair) >= 6 && own.Count(r => r.Parts == Parts.Jacket) >= 6 && own.Count(r => r.Parts == Parts.Pants) >= 5);
+            var sets = own.Where(r => r.IsSetParts).ToList();
+            Assert.True(sets.Count >= 3, $"{gender} has {sets.Count} set parts");
+            Assert.Contains(sets, r => r.ObjectFileName!.Contains("Costume"));
+        }
+        Assert.Contains(rows, r => r.Gender == Gender.Female && r.IsSetParts && r.ObjectFileName!.Contains("Dress"));
+        Assert.Equal(2, rows.Count(r => r.Gender == Gender.Female && r.Parts == Parts.Pants && r.ObjectFileName!.Contains("Skirt")));
+    }
+
+    [Theory]
+    [InlineData(Gender.Male)]
+    [InlineData(Gender.Female)]
+    public void DefaultsFillOneSlotEachNeverTheSameAndAreWornWhole(Gender gender)
+    {
+        var body = ModelAsset.Load("Avatar/Body_" + gender)!;
+        var rows = Table<PartsCSVData>("Parts").ToDictionary(r => r.Index);
+        var covered = Parts.None;
+        foreach (var d in body.Prefab!["defaultParts"]!.AsArray())
+        {
+            var row = rows[(int)d!["PartsIndex"]!];
+            Assert.False(PartsUtility.IsSetParts(row.Parts), $"default {row.Index} fills several slots");
+            Assert.Equal(Parts.None, covered & row.Parts);
+            covered |= row.Parts;
+            Assert.True(row.ViewFlag != 0 && row.IsDefaultResource, $"default {row.Index} is not shown or not built in");
+        }
+        Assert.Equal(Parts.Face | Parts.Eyes | Parts.EyesBrow | Parts.Mouth | Parts.Hair | Parts.Jacket | Parts.Pants | Parts.Shoes, covered);
+    }
+
+    [Theory]
+    [InlineData(Gender.Male)]
+    [InlineData(Gender.Female)]
+    public void ABodyDressedForTheStageStaysWithinItsVertexBudget(Gender gender)
+    {
+        var body = ModelAsset.Load("Avatar/Body_" + gender)!;
+        var rows = Table<PartsCSVData>("Parts");
+        var paths = body.Prefab!["defaultParts"]!.AsArray().Select(d => (string)d!["Model"]!).ToList();
+        // The crowd's outfit: the defaults and a bag and a hand item, the heaviest of their slots.
+        foreach (var slot in new[] { Parts.Bag, Parts.Hand, Parts.Hair })
+            paths.Add(rows.Where(r => r.IsDefaultResource && r.Parts == slot && (r.Gender == gender || r.Gender == Gender.All))
+                .Select(ModelPath).MaxBy(p => StageVertices(ModelAsset.Load(p)!))!);
+        var total = StageVertices(body) + paths.Sum(p => StageVertices(ModelAsset.Load(p)!));
+        Assert.True(total <= 1500, $"a dressed {gender} body has {total} stage vertices");
+    }
+
+    private static int StageVertices(ModelAsset model) => model.Data.Meshes.Where(m => ModelAsset.IsStageDetail(model.Data.Nodes[m.Node].Name)).Sum(m => m.Mesh.vertexCount);
+
+    [Fact]
+    public void PresetsAndQuestionMarksAreThereAndNameRealItems()
+    {
+        CSVDataManager.Instance.DefaultLoadCSVData();
+        foreach (var path in new[] { "Textures/DefaultThumbnail/question mark_01", "Textures/DefaultThumbnail/question mark_02" })
+            Assert.True(Resources.Load<Sprite>(path) is { texture.width: 256 }, $"no picture {path}");
+        var items = CSVDataManager.DEFAULT_DECORATIONITEMINFO!;
+        foreach (var row in CSVDataManager.DEFAULT_PRESET_ITEM_INFO!.Values)
+        {
+            var asset = PresetItemUtility.GetPresetData(row.Index);
+            Assert.True(asset is not null, $"preset {row.Index} does not load");
+            var layout = asset!.PresetData;
+            Assert.NotNull(layout.Thumbnail);
+            Assert.Equal(DecorationItemType.BG, items[layout.BGItemIndex].ItemType);
+            Assert.All(layout.DecorationObjectList, o => Assert.True(items[o.ItemIndex].IsObjectItem));
+            Assert.All(layout.DecorationUIList, o => Assert.Equal(DecorationItemType.UI, items[o.ItemIndex].ItemType));
+            Assert.All(layout.DecorationUISpeechBubbleList, o => Assert.Equal(DecorationItemType.Speech_Bubble, items[o.ItemIndex].ItemType));
+            Assert.NotEmpty(layout.DecorationCharacterList);
+            foreach (var c in layout.DecorationCharacterList)
+            {
+                var slots = Parts.None;
+                foreach (var part in c.PartsList.Select(PartsUtility.GetPartsInfo))
+                {
+                    Assert.True(part is not null && (part.Gender == c.Gender || part.Gender == Gender.All), $"preset {row.Index} dresses a {c.Gender} in a part not for it");
+                    slots |= part!.Parts;
+                }
+                Assert.True(AvatarAnimationUtility.GetAvatarAnimationInfo(c.AnimationIndex)?.Gender == c.Gender, $"preset {row.Index}: motion {c.AnimationIndex}");
+                Assert.True((slots & (Parts.Face | Parts.Eyes | Parts.Mouth)) == (Parts.Face | Parts.Eyes | Parts.Mouth), $"preset {row.Index} has a faceless character");
+            }
+        }
     }
 
     [Fact]

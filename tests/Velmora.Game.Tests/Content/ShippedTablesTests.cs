@@ -31,14 +31,14 @@ public sealed class ShippedTablesTests : IDisposable
     {
         Assert.DoesNotContain(_log, l => l.Type >= LogType.Warning);
         Assert.True(CSVDataManager.Instance.DefaultLoadedDone);
-        Assert.InRange(CSVDataManager.DEFAULT_PARTSINFO_MALE!.Count, 28, 40);
-        Assert.InRange(CSVDataManager.DEFAULT_PARTSINFO_FEMALE!.Count, 28, 40);
+        Assert.InRange(CSVDataManager.DEFAULT_PARTSINFO_MALE!.Count(p => p.IsDefaultResource), 38, 50);
+        Assert.InRange(CSVDataManager.DEFAULT_PARTSINFO_FEMALE!.Count(p => p.IsDefaultResource), 38, 50);
         Assert.Equal(8, Decorations.Values.Count(d => d.ItemType == DecorationItemType.BG));
         Assert.Equal(4, Decorations.Values.Count(d => d.ItemType == DecorationItemType.Vehicle));
         Assert.Equal(4, Decorations.Values.Count(d => d.ItemType == DecorationItemType.Pet));
         Assert.Equal(12, Decorations.Values.Count(d => d.ItemType == DecorationItemType.UI));
         Assert.Equal(4, Decorations.Values.Count(d => d.ItemType == DecorationItemType.Speech_Bubble));
-        Assert.All(new[] { Gender.Male, Gender.Female }, g => Assert.Equal(5, Motions.Values.Count(m => m.Gender == g)));
+        Assert.All(new[] { Gender.Male, Gender.Female }, g => Assert.Equal(8, Motions.Values.Count(m => m.Gender == g)));
         Assert.Equal(3, CSVDataManager.DEFAULT_PRESET_ITEM_INFO!.Count);
         Assert.Equal(5, Packages.Count);
         Assert.Equal(3, Packages.Values.Select(p => p.ItemType).Distinct().Count());

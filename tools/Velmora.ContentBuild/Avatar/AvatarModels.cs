@@ -1,78 +1,86 @@
 using System.Numerics;
 using Velmora.Engine;
+using static Velmora.ContentBuild.Avatar.MeshBuilder;
 
 namespace Velmora.ContentBuild.Avatar;
 
 /// <summary>
-/// Makes the body and part models. A part is built for one body (gender) from its slot mask and item index: the
-/// slot decides what it is, the index picks its variant and colours.
+/// Makes the body and part models. A part is built for one body (gender) from its slot mask, its file name (a skirt,
+/// a dress, a suit) and its item index, which picks its variant and colours. Every model carries two meshes of the
+/// same solids: close-up detail, and the stage detail a crowd is drawn with.
 /// </summary>
 public static class AvatarModels
 {
     // Slot bits as the part table writes them.
     public const int Face = 1, Eyes = 2, EyesBrow = 4, Mouth = 8, Hair = 16, Jacket = 32, Pants = 64, Shoes = 128, Hand = 256, Bag = 512, Set = 2048;
 
+    /// <summary>The name of a model's stage mesh node: the close-up node's name and this.</summary>
+    public const string StageSuffix = ModelAsset.StageDetailSuffix;
+
     public static ModelData Body(bool female)
     {
         var shapes = Shapes(female);
-        var m = new MeshBuilder("Body");
-        var skin = AvatarStyle.Skin;
-        m.Ellipsoid(shapes.HeadCenter, shapes.HeadRadii, skin, BodyShapes.B("Head"), rings: 14, segments: 20);
-        m.Tube(shapes.Bone("Neck"), shapes.Bone("Head") + new Vector3(0, 0.03f * shapes.S, 0), 0.045f * shapes.S, 0.045f * shapes.S, skin, BodyShapes.B("Neck"), BodyShapes.B("Head"));
-        shapes.Torso(m, skin, 0);
-        shapes.Pelvis(m, skin, 0);
-        foreach (var side in new[] { "L", "R" })
+        return Model(shapes, female ? "Body_Female" : "Body_Male", "Body", m =>
         {
-            shapes.UpperArm(m, side, skin, 0);
-            shapes.LowerArm(m, side, skin, 0);
-            shapes.Hand(m, side, skin, 0);
-            shapes.UpperLeg(m, side, skin, 0);
-            shapes.LowerLeg(m, side, skin, 0);
-            shapes.Foot(m, side, skin, 0);
-        }
-        // Ears, so a bald head still reads as a head.
-        foreach (var x in new[] { -1f, 1f })
-            m.Ellipsoid(shapes.HeadCenter + new Vector3(x * shapes.HeadRadii.X, 0, 0.01f), new Vector3(0.018f, 0.035f, 0.025f) * shapes.S, AvatarStyle.SkinShade, BodyShapes.B("Head"));
-        return Model(shapes, m, "Body", female ? "Body_Female" : "Body_Male", withMeshNode: true);
+            var skin = AvatarStyle.Skin;
+            shapes.Head(m, skin);
+            shapes.Ears(m, AvatarStyle.SkinShade);
+            shapes.Neck(m, skin);
+            shapes.Torso(m, skin);
+            foreach (var side in new[] { "L", "R" })
+            {
+                shapes.Deltoid(m, side, skin);
+                shapes.Arm(m, side, skin);
+                shapes.Hand(m, side, skin);
+                shapes.Leg(m, side, skin);
+                shapes.Foot(m, side, skin);
+            }
+        });
     }
 
     /// <summary>The model of one part row; null when the slot mask makes nothing.</summary>
     public static ModelData? Part(bool female, int slots, int index, string name)
     {
         var shapes = Shapes(female);
-        var m = new MeshBuilder(name);
         var variant = (int)((uint)index % 3);
         var cloth = AvatarStyle.Pick(AvatarStyle.Cloth, index);
         var accent = AvatarStyle.Pick(AvatarStyle.Cloth, index, 3);
         var set = slots != Set && (slots & (slots - 1)) != 0;
-        if (set)
-        {
-            SetOutfit(shapes, m, slots, variant, cloth, accent);
-        }
-        else
-        {
-            switch (slots)
+        Action<MeshBuilder>? build = set
+            ? m => SetOutfit(shapes, m, slots, name, variant, cloth, accent)
+            : slots switch
             {
-                case Face: FacePart(shapes, m, variant); break;
-                case Eyes: EyesPart(shapes, m, variant, AvatarStyle.Pick(AvatarStyle.Iris, index)); break;
-                case EyesBrow: BrowsPart(shapes, m, variant, AvatarStyle.Darker(AvatarStyle.Pick(AvatarStyle.Hair, index), 0.8f)); break;
-                case Mouth: MouthPart(shapes, m, variant); break;
-                case Hair: HairPart(shapes, m, variant, AvatarStyle.Pick(AvatarStyle.Hair, index)); break;
-                case Jacket: JacketPart(shapes, m, variant, cloth, accent); break;
-                case Pants: PantsPart(shapes, m, variant, cloth); break;
-                case Shoes: ShoesPart(shapes, m, variant, AvatarStyle.Darker(cloth, 0.8f)); break;
-                case Hand: HandPart(shapes, m, variant, accent); break;
-                case Bag: BagPart(shapes, m, variant, cloth, accent); break;
-                case Set: SetOutfit(shapes, m, Jacket | Pants, variant, cloth, accent); break;
-                default: return null;
-            }
-        }
-        return Model(shapes, m, name, name, withMeshNode: true);
+                Face => m => FacePart(shapes, m, variant),
+                Eyes => m => EyesPart(shapes, m, variant, AvatarStyle.Pick(AvatarStyle.Iris, index)),
+                EyesBrow => m => BrowsPart(shapes, m, variant, AvatarStyle.Darker(AvatarStyle.Pick(AvatarStyle.Hair, index), 0.7f)),
+                Mouth => m => MouthPart(shapes, m, variant),
+                Hair => m => HairPart(shapes, m, HairStyle(female, name, index), AvatarStyle.Pick(AvatarStyle.Hair, index)),
+                Jacket => m => JacketPart(shapes, m, variant, cloth, accent),
+                Pants => m => PantsPart(shapes, m, name, variant, cloth, accent),
+                Shoes => m => ShoesPart(shapes, m, variant, AvatarStyle.Darker(cloth, 0.85f), accent),
+                Hand => m => HandPart(shapes, m, variant, accent),
+                Bag => m => BagPart(shapes, m, variant, cloth, accent),
+                Set => m => HatPart(shapes, m, variant, cloth, accent),
+                _ => null,
+            };
+        return build is null ? null : Model(shapes, name, name, build);
+    }
+
+    // Styles by the number in the file name: short cuts for the male body, longer ones for the female.
+    private static readonly int[] MaleHair = [6, 2, 3, 4, 0, 1, 6];
+    private static readonly int[] FemaleHair = [0, 5, 4, 1, 3, 6, 2];
+
+    private static int HairStyle(bool female, string name, int index)
+    {
+        var styles = female ? FemaleHair : MaleHair;
+        var n = int.TryParse(name[(name.LastIndexOf('_') + 1)..], out var number) ? number : index;
+        return styles[(int)((uint)(n - 1) % (uint)styles.Length)];
     }
 
     private static BodyShapes Shapes(bool female) => new(female ? Skeleton.Female : Skeleton.Male, female);
 
-    private static ModelData Model(BodyShapes shapes, MeshBuilder m, string meshName, string rootName, bool withMeshNode)
+    /// <summary>The skeleton, then the close-up mesh and the stage mesh of the same solids on two nodes.</summary>
+    private static ModelData Model(BodyShapes shapes, string rootName, string meshName, Action<MeshBuilder> build)
     {
         var model = new ModelData();
         model.Nodes.Add(new ModelNode { Name = rootName });
@@ -82,9 +90,11 @@ public static class AvatarModels
             model.Nodes.Add(n);
         }
         model.Nodes[1].Parent = 0;
-        if (withMeshNode)
+        foreach (var stage in new[] { false, true })
         {
-            model.Nodes.Add(new ModelNode { Name = meshName + "_Mesh", Parent = 0 });
+            var m = new MeshBuilder(meshName + (stage ? StageSuffix : ""), stage);
+            build(m);
+            model.Nodes.Add(new ModelNode { Name = meshName + "_Mesh" + (stage ? StageSuffix : ""), Parent = 0 });
             model.Meshes.Add(new ModelMesh
             {
                 Mesh = m.Build(shapes.Skeleton.BindPoses()),
@@ -96,98 +106,193 @@ public static class AvatarModels
         return model;
     }
 
+    private static int HeadBone => BodyShapes.B("Head");
+
+    /// <summary>A flat round feature lying on the face.</summary>
+    private static void OnFace(BodyShapes s, MeshBuilder m, float x, float y, float lift, Vector3 radii, Color32 c, float detail = 0.6f) =>
+        m.Ellipsoid(s.FacePoint(x, y, lift), radii * s.S, c, HeadBone, detail, turn: s.FaceTurn(x, y));
+
+    /// <summary>A thin stroke drawn along the face through points given in head radii.</summary>
+    private static void Stroke(BodyShapes s, MeshBuilder m, (float x, float y)[] points, float lift, float width, float depth, Color32 c)
+    {
+        var rings = points.Select((p, i) =>
+        {
+            var taper = i == 0 || i == points.Length - 1 ? 0.6f : 1f;
+            return new Ring(s.FacePoint(p.x, p.y, lift), width * taper * s.S, depth * s.S, BoneWeight.Single(HeadBone));
+        }).ToList();
+        m.Sweep(rings, c, 0.45f);
+    }
+
     private static void FacePart(BodyShapes s, MeshBuilder m, int variant)
     {
-        var blush = variant switch { 0 => new Color32(246, 160, 170, 255), 1 => new Color32(240, 140, 120, 255), _ => new Color32(250, 186, 196, 255) };
-        foreach (var x in new[] { -0.55f, 0.55f })
-            m.Ellipsoid(s.FacePoint(x, -0.25f, -0.004f), new Vector3(0.028f, 0.016f, 0.01f) * s.S, blush, BodyShapes.B("Head"));
-        m.Ellipsoid(s.FacePoint(0, -0.12f, 0.004f), new Vector3(0.014f, 0.018f, 0.016f) * s.S, AvatarStyle.SkinShade, BodyShapes.B("Head"));
+        var blush = variant switch { 0 => new Color32(248, 160, 172, 255), 1 => new Color32(244, 150, 130, 255), _ => new Color32(250, 180, 196, 255) };
+        foreach (var x in new[] { -0.5f, 0.5f })
+            OnFace(s, m, x, -0.2f, 0.002f, new Vector3(0.03f, 0.017f, 0.004f), blush);
+        OnFace(s, m, 0, -0.14f, 0.002f, new Vector3(0.012f, 0.012f, 0.01f), AvatarStyle.SkinShade);
+        if (variant == 2)
+            foreach (var (x, y) in new[] { (-0.42f, -0.1f), (-0.52f, -0.14f), (0.42f, -0.1f), (0.52f, -0.14f) })
+                OnFace(s, m, x, y, 0.004f, new Vector3(0.005f, 0.005f, 0.002f), new Color32(200, 120, 90, 255), 0.2f);
     }
 
     private static void EyesPart(BodyShapes s, MeshBuilder m, int variant, Color32 iris)
     {
-        var h = variant == 1 ? 0.022f : 0.03f;
-        foreach (var x in new[] { -0.36f, 0.36f })
+        // Big dark irises with two highlights and a heavy upper lash: an eye that still reads at icon size.
+        var tall = variant == 1 ? 0.036f : 0.046f;
+        var lash = new Color32(36, 24, 30, 255);
+        foreach (var x in new[] { -0.37f, 0.37f })
         {
-            m.Ellipsoid(s.FacePoint(x, 0.05f, -0.002f), new Vector3(0.024f, h, 0.012f) * s.S, AvatarStyle.EyeWhite, BodyShapes.B("Head"));
-            m.Ellipsoid(s.FacePoint(x, 0.04f, 0.006f), new Vector3(0.015f, h * 0.75f, 0.01f) * s.S, iris, BodyShapes.B("Head"));
-            if (variant == 2) m.Ellipsoid(s.FacePoint(x + 0.06f, 0.09f, 0.012f), new Vector3(0.005f) * s.S, AvatarStyle.EyeWhite, BodyShapes.B("Head"));
+            var outer = x > 0 ? 1f : -1f;
+            OnFace(s, m, x, -0.02f, 0.001f, new Vector3(0.03f, tall, 0.005f), AvatarStyle.EyeWhite);
+            OnFace(s, m, x + 0.01f * outer, -0.04f, 0.003f, new Vector3(0.023f, tall * 0.86f, 0.005f), iris);
+            OnFace(s, m, x + 0.01f * outer, -0.05f, 0.005f, new Vector3(0.012f, tall * 0.45f, 0.004f), new Color32(16, 12, 18, 255), 0.25f);
+            OnFace(s, m, x - 0.05f * outer, 0.05f, 0.008f, new Vector3(0.008f, 0.011f, 0.003f), AvatarStyle.EyeWhite, 0.2f);
+            OnFace(s, m, x + 0.06f * outer, -0.14f, 0.008f, new Vector3(0.004f, 0.005f, 0.003f), AvatarStyle.EyeWhite, 0.15f);
+            var top = 0.05f + tall / s.HeadRadii.Y * s.S * 0.95f;
+            Stroke(s, m, [(x - 0.24f * outer, top - 0.06f), (x, top + 0.02f), (x + 0.26f * outer, top - 0.03f + (variant == 2 ? 0.05f : 0f))], 0.006f, 0.011f, 0.004f, lash);
         }
     }
 
     private static void BrowsPart(BodyShapes s, MeshBuilder m, int variant, Color32 c)
     {
-        var lift = variant switch { 0 => 0.33f, 1 => 0.38f, _ => 0.3f };
-        var thick = variant == 2 ? 0.012f : 0.008f;
+        var lift = variant switch { 0 => 0.5f, 1 => 0.55f, _ => 0.47f };
+        var thick = variant == 2 ? 0.01f : 0.007f;
         foreach (var x in new[] { -0.36f, 0.36f })
-            m.Box(s.FacePoint(x, lift, 0.004f), new Vector3(0.05f, thick, 0.012f) * s.S, c, BodyShapes.B("Head"));
+        {
+            var outer = x > 0 ? 1f : -1f;
+            var slant = variant == 2 ? -0.05f : 0.03f;
+            Stroke(s, m, [(x - 0.17f * outer, lift - slant), (x, lift + 0.04f), (x + 0.19f * outer, lift - 0.03f)], 0.004f, thick, 0.004f, c);
+        }
     }
 
     private static void MouthPart(BodyShapes s, MeshBuilder m, int variant)
     {
-        var lips = variant switch { 0 => new Color32(214, 84, 96, 255), 1 => new Color32(190, 70, 70, 255), _ => new Color32(236, 110, 140, 255) };
-        var width = variant == 1 ? 0.05f : 0.035f;
-        m.Ellipsoid(s.FacePoint(0, -0.42f, 0.002f), new Vector3(width, variant == 2 ? 0.016f : 0.01f, 0.01f) * s.S, lips, BodyShapes.B("Head"));
-    }
-
-    private static void HairPart(BodyShapes s, MeshBuilder m, int variant, Color32 c)
-    {
-        var head = BodyShapes.B("Head");
-        // The cap covers the top and back of the head and leaves the face free.
-        m.Ellipsoid(s.HeadCenter + new Vector3(0, 0.02f * s.S, 0.012f * s.S), s.HeadRadii * 1.1f, c, head, rings: 12, segments: 20, minY: -0.15f);
-        m.Ellipsoid(s.HeadCenter + new Vector3(0, 0.075f * s.S, -0.06f * s.S), new Vector3(0.11f, 0.05f, 0.07f) * s.S, c, head);
+        var lips = variant switch { 0 => new Color32(200, 70, 90, 255), 1 => new Color32(170, 60, 60, 255), _ => new Color32(226, 96, 128, 255) };
         switch (variant)
         {
+            case 0: // a smile
+                Stroke(s, m, [(-0.2f, -0.4f), (0, -0.47f), (0.2f, -0.4f)], 0.003f, 0.006f, 0.004f, lips);
+                break;
+            case 1: // open and laughing
+                OnFace(s, m, 0, -0.44f, 0.001f, new Vector3(0.03f, 0.02f, 0.005f), new Color32(120, 36, 48, 255));
+                OnFace(s, m, 0, -0.49f, 0.004f, new Vector3(0.018f, 0.008f, 0.004f), new Color32(236, 120, 130, 255), 0.25f);
+                break;
+            default: // a small round mouth
+                OnFace(s, m, 0, -0.44f, 0.002f, new Vector3(0.014f, 0.012f, 0.005f), lips);
+                break;
+        }
+    }
+
+    private static void HairPart(BodyShapes s, MeshBuilder m, int style, Color32 c)
+    {
+        var head = HeadBone;
+        var shade = AvatarStyle.Darker(c, 0.82f);
+        // The cap: the head grown, cut on a plane tilted so the hairline runs over the forehead and under the nape.
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.62f);
+        m.Ellipsoid(s.HeadCenter + new Vector3(0, 0.01f, 0.006f) * s.S, s.HeadRadii * 1.09f, c, head, 1f, minY: -0.25f, turn: tilt);
+        // Bangs over the forehead.
+        for (var i = 0; i < 4; i++)
+        {
+            var x = -0.45f + i * 0.3f;
+            var y = 0.46f - MathF.Abs(x) * 0.25f;
+            m.Ellipsoid(s.FacePoint(x, y, 0.012f), new Vector3(0.05f, 0.045f, 0.022f) * s.S, c, head, 0.35f, turn: s.FaceTurn(x, y));
+        }
+        var back = s.HeadCenter + new Vector3(0, 0, s.HeadRadii.Z * 0.7f);
+        switch (style)
+        {
             case 0: // long hair down the back
-                m.Tube(s.HeadCenter + new Vector3(0, -0.02f * s.S, 0.05f * s.S), s.Bone("Chest") + new Vector3(0, -0.05f * s.S, 0.1f * s.S), 0.12f * s.S, 0.09f * s.S, c, head, BodyShapes.B("Chest"), depthScale: 0.5f);
+                m.Sweep([
+                    new Ring(back + new Vector3(0, 0.02f, 0) * s.S, 0.12f * s.S, 0.06f * s.S, BoneWeight.Single(head)),
+                    new Ring(back + new Vector3(0, -0.14f, 0.02f) * s.S, 0.13f * s.S, 0.05f * s.S, Blend(head, BodyShapes.B("Neck"), 0.6f)),
+                    new Ring(s.Bone("Chest") + new Vector3(0, 0.02f, 0.11f) * s.S, 0.12f * s.S, 0.04f * s.S, BoneWeight.Single(BodyShapes.B("Chest"))),
+                ], c, 0.8f, true, true, shade);
                 break;
             case 1: // a bun on top
-                m.Ellipsoid(s.HeadCenter + new Vector3(0, 0.15f * s.S, 0.03f * s.S), new Vector3(0.06f) * s.S, c, head);
+                m.Ellipsoid(s.HeadCenter + new Vector3(0, 0.15f, 0.03f) * s.S, new Vector3(0.065f) * s.S, shade, head, 0.5f);
                 break;
-            default: // spiky short cut
+            case 2: // spiky short cut
                 for (var i = 0; i < 5; i++)
                 {
-                    var x = (i - 2) * 0.045f * s.S;
-                    m.Tube(s.HeadCenter + new Vector3(x, 0.1f * s.S, 0), s.HeadCenter + new Vector3(x * 1.6f, 0.2f * s.S, 0.03f * s.S), 0.035f * s.S, 0.004f * s.S, c, head, head, segments: 8, rings: 2);
+                    var x = (i - 2) * 0.05f * s.S;
+                    var root = s.HeadCenter + new Vector3(x, 0.1f * s.S, 0.01f * s.S);
+                    m.Sweep([
+                        new Ring(root, 0.04f * s.S, 0.04f * s.S, BoneWeight.Single(head)),
+                        new Ring(root + new Vector3(x * 0.8f, 0.1f * s.S, 0.03f * s.S), 0.003f * s.S, 0.003f * s.S, BoneWeight.Single(head)),
+                    ], c, 0.3f, false, false);
                 }
+                break;
+            case 3: // a bob, round at the cheeks
+                foreach (var x in new[] { -1f, 1f })
+                    m.Ellipsoid(s.HeadCenter + new Vector3(x * 0.105f, -0.06f, 0.02f) * s.S, new Vector3(0.05f, 0.1f, 0.1f) * s.S, c, head, 0.5f);
+                m.Ellipsoid(back + new Vector3(0, -0.07f, 0) * s.S, new Vector3(0.12f, 0.08f, 0.06f) * s.S, shade, head, 0.5f);
+                break;
+            case 4: // a ponytail
+                m.Sweep([
+                    new Ring(back + new Vector3(0, 0.04f, 0.02f) * s.S, 0.04f * s.S, 0.04f * s.S, BoneWeight.Single(head)),
+                    new Ring(back + new Vector3(0, -0.06f, 0.1f) * s.S, 0.05f * s.S, 0.045f * s.S, BoneWeight.Single(head)),
+                    new Ring(back + new Vector3(0, -0.22f, 0.09f) * s.S, 0.03f * s.S, 0.03f * s.S, Blend(head, BodyShapes.B("Neck"), 0.5f)),
+                ], c, 0.6f, true, true, shade);
+                break;
+            case 6: // short and neat: the cap and bangs alone
+                break;
+            default: // twin tails
+                foreach (var x in new[] { -1f, 1f })
+                    m.Sweep([
+                        new Ring(s.HeadCenter + new Vector3(x * 0.11f, 0.05f, 0.04f) * s.S, 0.035f * s.S, 0.035f * s.S, BoneWeight.Single(head)),
+                        new Ring(s.HeadCenter + new Vector3(x * 0.17f, -0.08f, 0.05f) * s.S, 0.045f * s.S, 0.04f * s.S, BoneWeight.Single(head)),
+                        new Ring(s.HeadCenter + new Vector3(x * 0.15f, -0.24f, 0.05f) * s.S, 0.02f * s.S, 0.02f * s.S, BoneWeight.Single(head)),
+                    ], c, 0.5f, true, true, shade);
                 break;
         }
     }
 
     private static void JacketPart(BodyShapes s, MeshBuilder m, int variant, Color32 c, Color32 accent)
     {
-        s.Torso(m, c, 0.014f, bottomExtra: 0.03f * s.S);
+        s.Torso(m, c, 0.02f, from: 0.9f, closeBottom: false, hem: 0.02f);
         foreach (var side in new[] { "L", "R" })
         {
-            s.UpperArm(m, side, c, 0.012f);
-            if (variant != 2) s.LowerArm(m, side, variant == 0 ? c : accent, 0.01f);
+            s.Deltoid(m, side, c, 0.012f);
+            s.Arm(m, side, c, 0.011f, variant == 2 ? 0.3f : variant == 1 ? 0.55f : 0.96f, closeEnd: false);
         }
-        // A collar or a stripe so jackets differ at a glance.
-        if (variant == 1) m.Tube(s.Bone("Chest") + new Vector3(0, -0.02f * s.S, 0), s.Bone("Chest") + new Vector3(0, 0.03f * s.S, 0), 0.178f * s.ShoulderWidth * s.S, 0.178f * s.ShoulderWidth * s.S, accent, BodyShapes.B("Chest"), BodyShapes.B("Chest"), depthScale: 0.68f);
-        else m.Tube(s.Bone("Neck") + new Vector3(0, -0.03f * s.S, 0), s.Bone("Neck") + new Vector3(0, 0.02f * s.S, 0), 0.075f * s.S, 0.065f * s.S, accent, BodyShapes.B("Chest"), BodyShapes.B("Neck"));
+        var chest = BodyShapes.B("Chest");
+        // A collar, and buttons or a stripe, so jackets differ at a glance.
+        m.Sweep([
+            new Ring(s.Bone("Neck") + new Vector3(0, -0.05f, 0) * s.S, 0.07f * s.S, 0.062f * s.S, BoneWeight.Single(chest)),
+            new Ring(s.Bone("Neck") + new Vector3(0, -0.01f, 0) * s.S, 0.062f * s.S, 0.058f * s.S, Blend(chest, BodyShapes.B("Neck"), 0.4f)),
+        ], accent, 0.5f, false, false);
+        if (variant == 1)
+            foreach (var y in new[] { 1.3f, 1.2f, 1.1f })
+                m.Ellipsoid(new Vector3(0, y * s.S, -0.108f * s.S), new Vector3(0.012f, 0.012f, 0.006f) * s.S, accent, chest, 0.2f);
+        else
+            m.Sweep(s.TorsoRings(0.016f, from: 1.2f, to: 1.2f).Concat(s.TorsoRings(0.016f, from: 1.33f, to: 1.33f))
+                .Select((r, i) => r with { Center = r.Center + new Vector3(0, (i == 0 ? 0.06f : -0.05f) * s.S, 0) }).ToList(), accent, 1f, false, false);
     }
 
-    private static void PantsPart(BodyShapes s, MeshBuilder m, int variant, Color32 c)
+    private static void PantsPart(BodyShapes s, MeshBuilder m, string name, int variant, Color32 c, Color32 accent)
     {
-        s.Pelvis(m, c, 0.012f);
-        if (variant == 2 && s.Female)
+        if (name.Contains("Skirt", StringComparison.OrdinalIgnoreCase))
         {
-            m.Tube(s.Bone("Hips") + new Vector3(0, 0.02f * s.S, 0), s.Bone("Hips") + new Vector3(0, -0.32f * s.S, 0), 0.17f * s.S, 0.26f * s.S, c, BodyShapes.B("Hips"), BodyShapes.B("Hips"), depthScale: 0.75f);
+            s.Skirt(m, c, variant == 0 ? 0.7f : 0.56f, variant == 0 ? 0.05f : 0.09f, AvatarStyle.Darker(c, 0.9f));
+            Belt(s, m, accent);
             return;
         }
-        foreach (var side in new[] { "L", "R" })
-        {
-            s.UpperLeg(m, side, c, 0.012f);
-            if (variant != 1) s.LowerLeg(m, side, c, 0.01f, flare: variant == 2 ? 0.02f : 0f);
-        }
+        s.Torso(m, c, 0.013f, from: 0.84f, to: 1.08f, closeBottom: true, closeTop: false);
+        foreach (var side in new[] { "L", "R" }) s.Leg(m, side, c, 0.012f, variant == 1 ? 0.4f : 0.98f, closeEnd: false, flare: variant == 2 ? 0.012f : 0f);
+        Belt(s, m, accent);
     }
 
-    private static void ShoesPart(BodyShapes s, MeshBuilder m, int variant, Color32 c)
+    private static void Belt(BodyShapes s, MeshBuilder m, Color32 c) =>
+        m.Sweep(s.TorsoRings(0.017f, from: 1.08f, to: 1.08f).Select(r => r with { Center = r.Center + new Vector3(0, -0.012f, 0) * s.S })
+            .Concat(s.TorsoRings(0.017f, from: 1.08f, to: 1.08f).Select(r => r with { Center = r.Center + new Vector3(0, 0.012f, 0) * s.S })).ToList(), c, 0.8f, false, false);
+
+    private static void ShoesPart(BodyShapes s, MeshBuilder m, int variant, Color32 c, Color32 accent)
     {
         foreach (var side in new[] { "L", "R" })
         {
-            s.Foot(m, side, c, 0.012f, height: variant == 1 ? 0.09f : 0.07f);
-            if (variant == 2) m.Tube(s.Bone("Foot_" + side) + new Vector3(0, 0.0f, 0), s.Bone("Foot_" + side) + new Vector3(0, 0.12f * s.S, 0), 0.05f * s.S, 0.05f * s.S, c, BodyShapes.B("Foot_" + side), BodyShapes.B("LowerLeg_" + side));
+            s.Foot(m, side, c, 0.012f, variant == 1 ? 1.25f : 1f);
+            var foot = s.Bone("Foot_" + side);
+            m.Ellipsoid(foot + new Vector3(0, -0.05f, -0.045f) * s.S, new Vector3(0.06f, 0.012f, 0.112f) * s.S, AvatarStyle.Darker(accent, 0.6f), BodyShapes.B("Foot_" + side), 0.4f);
+            // Boots: a shaft from mid-calf down.
+            if (variant == 2) m.Sweep(s.LegRings(side, 0.016f).Skip(4).ToList(), c, 0.75f, false, false);
         }
     }
 
@@ -195,31 +300,75 @@ public static class AvatarModels
     {
         foreach (var side in new[] { "L", "R" })
         {
-            if (variant == 0) s.Hand(m, side, c, 0.008f);
-            else m.Tube(s.Bone("Hand_" + side) + new Vector3(side == "L" ? -0.03f * s.S : 0.03f * s.S, 0, 0), s.Bone("Hand_" + side), 0.042f * s.S, 0.042f * s.S, c, BodyShapes.B("LowerArm_" + side), BodyShapes.B("Hand_" + side), rings: 1);
+            if (variant == 0)
+            {
+                s.Hand(m, side, c, 0.007f);
+                continue;
+            }
+            var wrist = s.Bone("Hand_" + side);
+            var dir = side == "L" ? 1f : -1f;
+            int la = BodyShapes.B("LowerArm_" + side), hd = BodyShapes.B("Hand_" + side);
+            m.Sweep([
+                new Ring(wrist - new Vector3(dir * (variant == 1 ? 0.05f : 0.025f), 0, 0) * s.S, 0.036f * s.S, 0.034f * s.S, BoneWeight.Single(la)),
+                new Ring(wrist - new Vector3(dir * 0.005f, 0, 0) * s.S, 0.034f * s.S, 0.032f * s.S, Blend(la, hd, 0.5f)),
+            ], variant == 1 ? c : AvatarStyle.Pick(AvatarStyle.Cloth, 7), 0.4f, false, false);
         }
     }
 
     private static void BagPart(BodyShapes s, MeshBuilder m, int variant, Color32 c, Color32 accent)
     {
         var chest = BodyShapes.B("Chest");
-        var back = s.Bone("Chest") + new Vector3(0, -0.05f * s.S, 0.14f * s.S);
-        var size = variant == 1 ? new Vector3(0.2f, 0.22f, 0.08f) : new Vector3(0.24f, 0.28f, 0.1f);
-        m.Box(back, size * s.S, c, chest);
-        m.Box(back + new Vector3(0, -0.05f * s.S, 0.05f * s.S), new Vector3(size.X * 0.7f, 0.1f, 0.02f) * s.S, accent, chest);
+        var hips = BodyShapes.B("Hips");
+        switch (variant)
+        {
+            case 0: // a backpack with straps over the shoulders
+                var pack = s.Bone("Chest") + new Vector3(0, -0.04f, 0.16f) * s.S;
+                m.Ellipsoid(pack, new Vector3(0.13f, 0.16f, 0.07f) * s.S, c, chest, 0.7f);
+                m.Ellipsoid(pack + new Vector3(0, -0.06f, 0.05f) * s.S, new Vector3(0.08f, 0.06f, 0.03f) * s.S, accent, chest, 0.4f);
+                foreach (var x in new[] { -0.08f, 0.08f })
+                    m.Sweep([
+                        new Ring(new Vector3(x, 1.36f, 0.1f) * s.S, 0.014f * s.S, 0.006f * s.S, BoneWeight.Single(chest)),
+                        new Ring(new Vector3(x, 1.42f, 0f) * s.S, 0.014f * s.S, 0.006f * s.S, BoneWeight.Single(chest)),
+                        new Ring(new Vector3(x * 1.2f, 1.3f, -0.11f) * s.S, 0.014f * s.S, 0.006f * s.S, BoneWeight.Single(chest)),
+                    ], accent, 0.3f, false, false);
+                break;
+            case 1: // a shoulder bag across the chest
+                var bag = new Vector3(-0.17f, 0.9f, -0.06f) * s.S;
+                m.Ellipsoid(bag, new Vector3(0.035f, 0.07f, 0.08f) * s.S, c, hips, 0.5f);
+                m.Sweep([
+                    new Ring(bag + new Vector3(0, 0.06f, 0) * s.S, 0.012f * s.S, 0.005f * s.S, BoneWeight.Single(hips)),
+                    new Ring(new Vector3(-0.06f, 1.15f, -0.115f) * s.S, 0.012f * s.S, 0.005f * s.S, BoneWeight.Single(BodyShapes.B("Spine"))),
+                    new Ring(new Vector3(0.1f, 1.42f, -0.02f) * s.S, 0.012f * s.S, 0.005f * s.S, BoneWeight.Single(chest)),
+                    new Ring(new Vector3(0.04f, 1.3f, 0.11f) * s.S, 0.012f * s.S, 0.005f * s.S, BoneWeight.Single(chest)),
+                ], accent, 0.4f, false, false);
+                break;
+            default: // a pouch on a belt
+                m.Ellipsoid(new Vector3(0.1f, 0.96f, -0.12f) * s.S, new Vector3(0.06f, 0.045f, 0.035f) * s.S, c, hips, 0.5f);
+                Belt(s, m, accent);
+                break;
+        }
     }
 
-    private static void SetOutfit(BodyShapes s, MeshBuilder m, int slots, int variant, Color32 c, Color32 accent)
+    private static void HatPart(BodyShapes s, MeshBuilder m, int variant, Color32 c, Color32 accent)
     {
-        if ((slots & Jacket) != 0) JacketPart(s, m, variant, c, accent);
+        var head = HeadBone;
+        var top = s.HeadCenter + new Vector3(0, 0.05f, 0.005f) * s.S;
+        m.Ellipsoid(top, s.HeadRadii * new Vector3(1.16f, 0.95f, 1.16f), c, head, 0.8f, minY: 0.05f);
+        // A brim all round, or a peak at the front.
+        m.Ellipsoid(top + new Vector3(0, 0.01f, variant == 0 ? -0.07f : 0) * s.S, new Vector3(variant == 0 ? 0.11f : 0.2f, 0.012f, variant == 0 ? 0.12f : 0.2f) * s.S,
+            accent, head, 0.6f);
+    }
+
+    private static void SetOutfit(BodyShapes s, MeshBuilder m, int slots, string name, int variant, Color32 c, Color32 accent)
+    {
+        var dress = name.Contains("Dress", StringComparison.OrdinalIgnoreCase) || (s.Female && name.Contains("Onepiece", StringComparison.OrdinalIgnoreCase));
+        if ((slots & Jacket) != 0) JacketPart(s, m, dress ? 2 : variant, c, accent);
         if ((slots & Pants) != 0)
         {
-            if (s.Female || variant == 0)
-                m.Tube(s.Bone("Hips") + new Vector3(0, 0.04f * s.S, 0), s.Bone("Hips") + new Vector3(0, -0.4f * s.S, 0), 0.16f * s.S, 0.3f * s.S, c, BodyShapes.B("Hips"), BodyShapes.B("Hips"), depthScale: 0.8f);
-            else
-                PantsPart(s, m, 0, AvatarStyle.Darker(c, 0.75f));
+            if (dress) s.Skirt(m, c, 0.54f, 0.1f, AvatarStyle.Darker(c, 0.85f));
+            else PantsPart(s, m, name, 0, name.Contains("Suit", StringComparison.OrdinalIgnoreCase) ? AvatarStyle.Darker(c, 0.6f) : c, accent);
         }
-        if ((slots & Shoes) != 0) ShoesPart(s, m, variant, accent);
+        if ((slots & Shoes) != 0) ShoesPart(s, m, 1, AvatarStyle.Darker(accent, 0.8f), c);
         if ((slots & Hair) != 0) HairPart(s, m, variant, AvatarStyle.Pick(AvatarStyle.Hair, variant + 2));
         if ((slots & Hand) != 0) HandPart(s, m, variant, accent);
         if ((slots & Bag) != 0) BagPart(s, m, variant, accent, c);

@@ -9,7 +9,7 @@ public static class AvatarMotions
     public const string Idle = "animation_idle";
 
     /// <summary>The motion kinds; a motion file picks one by its order in the motion table.</summary>
-    public static readonly string[] Kinds = ["wave", "dance", "jump", "cheer"];
+    public static readonly string[] Kinds = ["wave", "dance", "jump", "cheer", "heart", "think"];
 
     /// <summary>The kind a motion file's name asks for ("M_Motion_Wave" waves), else the next kind in turn.</summary>
     public static string KindFor(string fileName, int order)
@@ -27,6 +27,8 @@ public static class AvatarMotions
         "dance" => Dance(clipName),
         "jump" => Jump(clipName),
         "cheer" => Cheer(clipName),
+        "heart" => Heart(clipName),
+        "think" => Think(clipName),
         _ => throw new ArgumentException($"No motion kind {kind}"),
     };
 
@@ -110,6 +112,31 @@ public static class AvatarMotions
             Rot("LowerArm_L", t, E(0, 0, 20), E(0, 0, 5), E(0, 0, 20)),
             Rot("Chest", t, E(-4, 0, 0), E(4, 0, 0), E(-4, 0, 0)),
             Rot("Head", t, E(-6, 0, 0), E(4, 0, 0), E(-6, 0, 0)));
+    }
+
+    // Both hands meet over the head in a heart, swaying a little.
+    private static AnimationClip Heart(string name)
+    {
+        var t = Times(1.6f, 3);
+        return Clip(name, 1.6f,
+            Rot("UpperArm_R", t, E(0, 0, -118), E(0, 0, -112), E(0, 0, -118)),
+            Rot("UpperArm_L", t, E(0, 0, 118), E(0, 0, 112), E(0, 0, 118)),
+            Rot("LowerArm_R", t, E(0, 0, -62), E(0, 0, -68), E(0, 0, -62)),
+            Rot("LowerArm_L", t, E(0, 0, 62), E(0, 0, 68), E(0, 0, 62)),
+            Rot("Chest", t, E(0, 0, -3), E(0, 0, 3), E(0, 0, -3)),
+            Rot("Head", t, E(0, 0, 6), E(0, 0, -6), E(0, 0, 6)));
+    }
+
+    // One hand at the chin, the head tilted, the other arm at rest.
+    private static AnimationClip Think(string name)
+    {
+        var t = Times(2.4f, 3);
+        return Clip(name, 2.4f,
+            Rot("UpperArm_R", t, E(0, 0, 72), E(0, 0, 70), E(0, 0, 72)),
+            Rot("LowerArm_R", t, E(0, 0, 8), E(0, 0, 10), E(0, 0, 8)),
+            Rot("UpperArm_L", t, E(0, 35, -62), E(0, 35, -60), E(0, 35, -62)),
+            Rot("LowerArm_L", t, E(0, 125, 0), E(0, 128, 0), E(0, 125, 0)),
+            Rot("Head", t, E(4, 0, 10), E(6, 0, 12), E(4, 0, 10)));
     }
 
     /// <summary>A file holding only a clip still carries the skeleton's nodes, so its tracks name real nodes.</summary>

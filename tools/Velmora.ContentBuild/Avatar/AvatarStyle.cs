@@ -27,7 +27,9 @@ public static class AvatarStyle
         new(60, 40, 30, 255), new(40, 90, 160, 255), new(40, 130, 80, 255), new(120, 60, 140, 255), new(20, 20, 24, 255),
     ];
 
-    public static Color32 Pick(Color32[] palette, int index, int salt = 0) => palette[(int)((uint)(index * 31 + salt * 17) % (uint)palette.Length)];
+    /// <summary>A colour of the palette for an item: a multiplicative hash, so neighbouring indexes differ.</summary>
+    public static Color32 Pick(Color32[] palette, int index, int salt = 0) =>
+        palette[(int)(((uint)(index + salt * 7919) * 2654435761u >> 16) % (uint)palette.Length)];
 
     public static Color32 Darker(Color32 c, float k = 0.7f) => new((byte)(c.r * k), (byte)(c.g * k), (byte)(c.b * k), c.a);
 }

@@ -1,0 +1,176 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Text.Json.Nodes;
+
+namespace PL;
+
+/// <summary>
+/// Turns a loaded model and its prefab data into the object a catalogue copies: made once per model, kept hidden for
+/// the rest of the run, and copied for every body or worn part. A part keeps only its mesh (the body's skeleton
+/// poses it); a body gets its controller, default and bone lists, clip player, tap button over a world-space touch
+/// area, gesture parts and the node its parts hang under.
+/// </summary>
+public static class AvatarTemplates
+{
+    /// <summary>The touch area is laid out in hundredths of a unit, so a touch size of 174 is 1.74 units high.</summary>
+    public const float TouchAreaScale = 0.01f;
+
+    public const string PartsNodeName = "Parts";
+    public const string TouchAreaName = "TouchArea";
+
+    /// <summary>The slots whose parts lie on the face.</summary>
+    public const Parts FaceSlots = Parts.Face | Parts.Eyes | Parts.EyesBrow | Parts.Mouth;
+
+    private static readonly ConditionalWeakTable<ModelAsset, GameObject> Made = new();
+    private static GameObject? _holder;
+
+    static AvatarTemplates()
+    {
+        EngineRuntime.Created += _ => _holder = null;
+    }
+
+    /// <summary>The hidden, scene-surviving holder of every template of this run.</summary>
+    private static Transform Holder()
+    {
+        if (!_holder.IsAlive())
+        {
+            _holder = new GameObject("~AvatarTemplates");
+            _holder.SetActive(false);
+            Object.DontDestroyOnLoad(_holder);
+        }
+        return _holder.transform;
+    }
+
+    private static GameObject? Cached(ModelAsset model) => Made.TryGetValue(model, out var t) && t.IsAlive() ? t : null;
+
+    private static GameObject Keep(ModelAsset model, GameObject template)
+    {
+        template.SetActive(false);
+        template.transform.SetParent(Holder(), false);
+        Made.AddOrUpdate(model, template);
+        return template;
+    }
+
+    /// <summary>The part template of a model; none when the model has no skinned mesh.</summary>
+    public static PartsController? Part(ModelAsset model)
+    {
+        if (Cached(model) is { } done) return done.GetComponent<PartsController>();
+        var mesh = model.Data.Meshes.FirstOrDefault(m => m.Mesh.isSkinned && !ModelAsset.IsStageDetail(model.Data.Nodes[m.Node].Name));
+        if (mesh is null)
+        {
+            Debug.LogError($"Part model '{model.name}' has no skinned mesh");
+            return null;
+        }
+        var root = new GameObject(model.name);
+        var holder = new GameObject(model.Data.Nodes[mesh.Node].Name);
+        holder.transform.SetParent(root.transform, false);
+        var smr = holder.AddComponent<SkinnedMeshRenderer>();
+        var instance = model.Instantiate();
+        var source = instance.GetComponentsInChildren<SkinnedMeshRenderer>().First(r => r.sharedMesh == mesh.Mesh);
+        smr.sharedMesh = source.sharedMesh;
+        smr.sharedMaterial = source.sharedMaterial;
+        Object.DestroyImmediate(instance);
+        // Features drawn on the face would each get an ink ring and read as spectacles; the head's own ink frames them.
+        if (model.Prefab?["parts"] is { } slots && ((Parts)(int)slots & FaceSlots) != 0 && smr.sharedMaterial is { } ink && ink.HasProperty(ToonShader.OutlineWidth))
+        {
+            var plain = new Material(ink);
+            plain.SetFloat(ToonShader.OutlineWidth, 0f);
+            smr.sharedMaterial = plain;
+        }
+
+        var part = root.AddComponent<PartsController>();
+        part._skinnedMeshRenderer = smr;
+        var prefab = model.Prefab;
+        part._rootboneName = prefab?["rootBone"]?.GetValue<string>() ?? mesh.RootBoneName;
+        part._boneNameList = prefab?["bones"] is JsonArray bones ? bones.Select(b => (string)b!).ToList() : mesh.BoneNames.ToList();
+        // The stage copy is worn only where its bone slots are the close-up mesh's.
+        part._stageMesh = model.Data.Meshes.FirstOrDefault(m => m.Mesh.isSkinned && ModelAsset.IsStageDetail(model.Data.Nodes[m.Node].Name)
+            && m.BoneNames.SequenceEqual(mesh.BoneNames) && m.RootBoneName == mesh.RootBoneName)?.Mesh;
+        return Keep(model, root).GetComponent<PartsController>();
+    }
+
+    /// <summary>The body template of a model; none (and why, in the log) when the model or its prefab data is not a body.</summary>
+    public static AvatarController? Body(ModelAsset model)
+    {
+        if (Cached(model) is { } done) return done.GetComponent<AvatarController>();
+        var prefab = model.Prefab;
+        if (prefab is null || !Enum.TryParse<Gender>((string?)prefab["gender"], out var gender) || gender is not (Gender.Male or Gender.Female))
+        {
+            Debug.LogError($"Body model '{model.name}' has no prefab data naming its gender");
+            return null;
+        }
+        var root = model.Instantiate();
+        root.name = model.name;
+        var body = root.AddComponent<AvatarController>();
+        body._gender = gender;
+        body._animation = root.GetComponent<Animation>() ?? root.AddComponent<Animation>();
+        var idle = (string?)prefab["idleClip"] ?? AvatarController.IdleClipName;
+        if (body._animation.GetClip(idle) is { } idleClip) body._animation.clip = idleClip;
+
+        var byName = new Dictionary<string, Transform>(StringComparer.Ordinal);
+        foreach (var t in root.GetComponentsInChildren<Transform>(true)) byName.TryAdd(t.name, t);
+        if (prefab["bones"] is JsonArray boneNames)
+            foreach (var n in boneNames.Select(b => (string)b!))
+                if (byName.TryGetValue(n, out var bone))
+                    body._avatarBoneList.Add(new BoneInfo { Name = n, TrasformObject = bone });
+        body._defaultPartsInfoList = new List<DefaultPartsInfo>();
+        if (prefab["defaultParts"] is JsonArray defaults)
+            foreach (var d in defaults.OfType<JsonObject>())
+                body._defaultPartsInfoList.Add(new DefaultPartsInfo { Parts = (Parts)(int)d["Parts"]!, PartsIndex = (int)d["PartsIndex"]! });
+
+        foreach (var r in root.GetComponentsInChildren<SkinnedMeshRenderer>(true))
+        {
+            if (ModelAsset.IsStageDetail(r.gameObject.name)) body._stageRenderer ??= r;
+            else body._closeRenderer ??= r;
+        }
+        if (body._stageRenderer is { } stage)
+        {
+            stage.enabled = false;
+            var node = model.Data.Meshes.First(m => m.Mesh == stage.sharedMesh);
+            body._stageBoneNames = node.BoneNames.ToList();
+            body._stageRootBoneName = node.RootBoneName;
+            body._stageBodyMesh = stage.sharedMesh;
+        }
+
+        var partsNode = new GameObject(PartsNodeName);
+        partsNode.transform.SetParent(root.transform, false);
+        body._partsParentTransform = partsNode.transform;
+
+        var size = gender == Gender.Male ? body._maleDefaultDragSizedelta : body._feMaleDefaultDragSizedelta;
+        if (prefab["touchSize"] is JsonArray { Count: 2 } touch) size = new Vector2((float)touch[0]!, (float)touch[1]!);
+        body._dragSizeDelta = size;
+        var area = TouchArea(root.transform, size, body);
+        body._button = area.GetComponent<Button>();
+        body.DragMoveObject = area.AddComponent<DragMoveDecorationObject>();
+        body.DragMoveObject._moveObject = root.transform;
+        body.DragMoveObject._rectTransform = (RectTransform)area.transform;
+        body.DragScaleObject = area.AddComponent<DragScaleDecorationObject>();
+        body.DragScaleObject._scaleObject = root.transform;
+        body.DragRotateObject = area.AddComponent<DragRotateDecorationObject>();
+        body.DragRotateObject._rotateObject = root.transform;
+        return Keep(model, root).GetComponent<AvatarController>();
+    }
+
+    /// <summary>A world-space canvas standing on the body's feet, as wide and high as the touch size, whose button taps the body.</summary>
+    private static GameObject TouchArea(Transform body, Vector2 size, AvatarController controller)
+    {
+        var go = new GameObject(TouchAreaName, typeof(RectTransform));
+        var rt = (RectTransform)go.transform;
+        rt.SetParent(body, false);
+        // A new canvas lays itself out as a screen overlay; the world placement comes once it is a world canvas.
+        var canvas = go.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.WorldSpace;
+        rt.pivot = new Vector2(0.5f, 0f);
+        rt.sizeDelta = size;
+        rt.localPosition = System.Numerics.Vector3.Zero;
+        rt.localRotation = System.Numerics.Quaternion.Identity;
+        rt.localScale = new Vector3(TouchAreaScale, TouchAreaScale, TouchAreaScale);
+        go.AddComponent<GraphicRaycaster>();
+        var image = go.AddComponent<Image>();
+        image.color = Color.clear;
+        var button = go.AddComponent<Button>();
+        button.targetGraphic = image;
+        button.onClick.AddPersistentListener(controller, c => c.OnClickAvatar());
+        return go;
+    }
+}
