@@ -13,18 +13,14 @@ public class AvatarDrawBenchmarks
 {
     private const int Avatars = 50;
     private readonly List<SkinnedMeshRenderer> _renderers = new();
-    private EngineRuntime? _runtime;
-    private RaylibHost? _host;
-    private string _data = "";
+    private BenchWindow? _window;
 
-    private EngineRuntime Runtime => _runtime ?? throw new InvalidOperationException("set-up did not run");
+    private EngineRuntime Runtime => _window?.Runtime ?? throw new InvalidOperationException("set-up did not run");
 
     [GlobalSetup]
     public void SetUp()
     {
-        _data = Path.Combine(Path.GetTempPath(), "velmora-bench-" + Guid.NewGuid().ToString("N"));
-        _runtime = new EngineRuntime(new EngineOptions { DataPath = _data, LogToFile = false, ScreenWidth = 640, ScreenHeight = 480 }, new SystemClock());
-        _host = new RaylibHost(_runtime, 640, 480, "Velmora avatar benchmark");
+        _window = new BenchWindow(640, 480, "Velmora avatar benchmark");
         _renderers.AddRange(AvatarCrowd.Build(Avatars));
         var camera = new GameObject("camera").AddComponent<Camera>();
         camera.transform.position = new Vector3(0, 2.5f, -9);
@@ -37,11 +33,8 @@ public class AvatarDrawBenchmarks
     public void CleanUp()
     {
         _renderers.Clear();
-        _host?.Dispose();
-        _runtime?.Dispose();
-        _host = null;
-        _runtime = null;
-        if (Directory.Exists(_data)) Directory.Delete(_data, true);
+        _window?.Dispose();
+        _window = null;
     }
 
     [Benchmark(Baseline = true)]

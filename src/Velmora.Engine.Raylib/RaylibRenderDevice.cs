@@ -40,6 +40,9 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
     /// <summary>The 3D pass, run per camera before its 2D sortables; none means cameras draw 2D only.</summary>
     public IScene3DPass? Scene3DPass { get; set; }
 
+    /// <summary>Render targets held on the GPU now; a capture that releases its target leaves this as it found it.</summary>
+    public int RenderTargetCount => _resident.Count(t => t.DeviceData is GpuTarget);
+
     internal TextPainter Text { get; }
 
     internal QuadDrawer Quads => _quads;
@@ -120,6 +123,14 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
         if (target is null) return;
         RL.BeginTextureMode(TargetOf(target));
         _inTextureMode = true;
+        if (target.DeviceData is GpuTarget { Fresh: true } fresh)
+        {
+            // A new target starts transparent, so a camera that keeps the colour below (depth-only clear) draws over
+            // nothing: a capture of the object camera alone has a clear background. The GPU leaves new memory undefined.
+            fresh.Fresh = false;
+            Rlgl.DisableScissorTest();
+            RL.ClearBackground(new RlColor(0, 0, 0, 0));
+        }
     }
 
     public unsafe void ReadPixels(RenderTexture? source, int x, int y, int width, int height, Span<Color32> into)
@@ -245,5 +256,8 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
 
     private sealed record GpuTexture(RlTexture Texture);
 
-    private sealed record GpuTarget(RenderTexture2D Target);
+    private sealed record GpuTarget(RenderTexture2D Target)
+    {
+        public bool Fresh { get; set; } = true;
+    }
 }

@@ -8,6 +8,7 @@ public static class GameEntry
 
     public static void RegisterScenes(EngineRuntime runtime)
     {
+        ProjectSettings.Apply();
         runtime.RegisterScene("Logo", new LogoSceneBuilder());
         runtime.RegisterScene("Title", new TitleSceneBuilder());
         runtime.RegisterScene("Loading", new LoadingSceneBuilder());

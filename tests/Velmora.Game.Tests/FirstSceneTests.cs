@@ -28,11 +28,15 @@ public class FirstSceneTests
         Assert.True(background.canvas!.rootCanvas.sortingOrder < FadeInOut.Instance!._fadeImage!.canvas!.rootCanvas.sortingOrder);
     }
 
+    /// <summary>The rectangle in screen pixels, through the camera its canvas is drawn by.</summary>
     private static Rect ScreenRect(RectTransform rt)
     {
         Canvas.ForceUpdateCanvases();
         var corners = new System.Numerics.Vector3[4];
         rt.GetWorldCorners(corners);
-        return Rect.MinMaxRect(corners[0].X, corners[0].Y, corners[2].X, corners[2].Y);
+        var camera = rt.GetComponentInParent<Canvas>()!.rootCanvas.worldCamera!;
+        var min = camera.WorldToScreenPoint(corners[0]);
+        var max = camera.WorldToScreenPoint(corners[2]);
+        return Rect.MinMaxRect(min.X, min.Y, max.X, max.Y);
     }
 }

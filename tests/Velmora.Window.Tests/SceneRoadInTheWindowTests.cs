@@ -12,7 +12,7 @@ public class SceneRoadInTheWindowTests(ITestOutputHelper output) : IDisposable
 
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "velmora-window-" + Guid.NewGuid().ToString("N"));
 
-    private sealed record Shot(string Scene, string Path, Color Background, Color Caption);
+    private sealed record Shot(string Scene, string Path, Color Background, Color Caption, bool CaptionOnly);
 
     [Fact]
     public void EachSceneOfTheRoadIsShownInTurnAndPhotographed()
@@ -40,7 +40,7 @@ public class SceneRoadInTheWindowTests(ITestOutputHelper output) : IDisposable
                     var screen = Object.FindObjectOfType<PlaceholderScreen>();
                     var path = Path.Combine(folder, $"road-{shots.Count + 1}-{scene.ToLowerInvariant()}.png");
                     File.Delete(path);
-                    shots.Add(new Shot(scene, path, screen?.Background ?? Color.clear, screen?.CaptionColor ?? Color.clear));
+                    shots.Add(new Shot(scene, path, screen?.Background ?? Color.clear, screen?.CaptionColor ?? Color.clear, screen?.CoversScene ?? true));
                     host.RequestScreenshot(path);
                 }
                 else if (shots.Count == Road.Length && written.Count == shots.Count) runtime.FinishQuit();
@@ -60,8 +60,9 @@ public class SceneRoadInTheWindowTests(ITestOutputHelper output) : IDisposable
             var picture = PngImage.Read(shot.Path);
             Assert.Equal((450, 800), (picture.Width, picture.Height));
             Assert.True(Near(picture[2, 2], shot.Background), $"{shot.Scene}: the corner reads {picture[2, 2]}, not the scene's {shot.Background}");
-            // The scene's name is written in its caption colour across the middle of the screen, and nothing else is
-            // there: every pixel is the background, the caption or a blend of the two at a glyph's edge.
+            // A screen that covers its scene has its name written in its caption colour across the middle of the
+            // screen, and nothing else is there (the main scene draws its stage there instead): every pixel is the background, the caption or a blend of the two at a glyph's edge.
+            if (!shot.CaptionOnly) continue;
             var captionPixels = 0;
             var strayPixels = 0;
             for (var y = picture.Height / 3; y < picture.Height * 2 / 3; y++)

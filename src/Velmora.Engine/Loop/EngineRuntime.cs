@@ -59,6 +59,15 @@ public sealed class EngineRuntime : IDisposable
 
     public IClipboardProvider ClipboardProvider { get; set; } = new MemoryClipboard();
 
+    /// <summary>The device gallery; the desktop's Pictures folder unless the options name another.</summary>
+    public IGalleryService GalleryService
+    {
+        get => _gallery ??= new DesktopGallery(Options.PicturesPath ?? PicturesFolder.Resolve());
+        set => _gallery = value;
+    }
+
+    private IGalleryService? _gallery;
+
     public IFrameBackend? Backend { get; set; }
 
     /// <summary>Runs after the late frame step and before rendering: the tween engine steps here.</summary>

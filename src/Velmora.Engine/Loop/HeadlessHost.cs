@@ -20,6 +20,8 @@ public sealed class HeadlessHost : IDisposable
         var options = new EngineOptions
         {
             DataPath = DataPath,
+            // Pictures go into the test's own folder, never the user's real Pictures folder.
+            PicturesPath = Path.Combine(DataPath, "Pictures"),
             Reachability = NetworkReachability.ReachableViaLocalAreaNetwork,
             LogToFile = false,
         };

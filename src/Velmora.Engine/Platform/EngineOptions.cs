@@ -9,6 +9,9 @@ public sealed record EngineOptions
     /// <summary>The folder of built-in content (tables, pictures, models); resources load from here by extension-less path.</summary>
     public string ContentPath { get; init; } = FindContentFolder();
 
+    /// <summary>The folder that stands for the device gallery; null means the desktop's Pictures folder.</summary>
+    public string? PicturesPath { get; init; }
+
     public string Version { get; init; } = "1.0.0";
 
     public string ProductName { get; init; } = "Velmora";

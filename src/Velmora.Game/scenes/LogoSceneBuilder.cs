@@ -12,8 +12,13 @@ public sealed class LogoSceneBuilder : ISceneBuilder
     public void Build(Scene scene)
     {
         new GameObject("GameManager", typeof(GameManager));
+        // Before every canvas, which finds its camera in the registry as it wakes.
+        BuildCameraManager();
         BuildCommonUISystem();
         BuildAvatarManager();
+        BuildLetterBox();
+        new GameObject("FPSDisplay", typeof(RectTransform)).AddComponent<FPSDisplay>();
+        BuildCaptureFlash();
 
         var screen = new GameObject("Logo").AddComponent<PlaceholderScreen>();
         screen.Caption = scene.name;
@@ -41,6 +46,61 @@ public sealed class LogoSceneBuilder : ISceneBuilder
     }
 
     private static AvatarController? Body(string path) => ModelAsset.Load(path) is { } model ? AvatarTemplates.Body(model) : null;
+    /// <summary>
+    /// The four scene cameras under their registry, so they survive with it: all orthographic, on the axis, each
+    /// drawing its own layers in turn. Only the default camera clears the colour; the ones above keep what is below,
+    /// so a capture of the object camera alone into a fresh (transparent) target has a clear background.
+    /// </summary>
+    private static void BuildCameraManager()
+    {
+        var registry = new GameObject("CameraManager").AddComponent<CameraManager>();
+        registry._defaultCamera = SceneCamera("DefaultCamera", registry.transform, 0, ProjectSettings.DefaultCameraMask, CameraClearFlags.SolidColor);
+        registry._objectCamera = SceneCamera("ObjectCamera", registry.transform, 1, ProjectSettings.ObjectCameraMask, CameraClearFlags.Depth);
+        registry._uiCamera = SceneCamera("UICamera", registry.transform, 2, ProjectSettings.UICameraMask, CameraClearFlags.Depth);
+        registry._topLayerCamera = SceneCamera("TopLayerCamera", registry.transform, 3, ProjectSettings.TopLayerCameraMask, CameraClearFlags.Depth);
+    }
+
+    private static Camera SceneCamera(string name, Transform parent, float depth, int cullingMask, CameraClearFlags clearFlags)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = new Vector3(0, 0, -10);
+        var camera = go.AddComponent<Camera>();
+        camera.orthographic = true;
+        camera.orthographicSize = CameraManager._baseScreenOrtho;
+        camera.depth = depth;
+        camera.cullingMask = cullingMask;
+        camera.clearFlags = clearFlags;
+        camera.backgroundColor = Color.black;
+        return camera;
+    }
+
+    /// <summary>The banner background (hidden at start) and the top letter-box strip, over every camera.</summary>
+    private static void BuildLetterBox()
+    {
+        var canvas = WidgetFactory.OverlayCanvas("LetterBox", null, WidgetFactory.MessageBoxSortingOrder - 1);
+        var letterBox = canvas.gameObject.AddComponent<LetterBox>();
+        var banner = WidgetFactory.Panel("BannerBG", canvas.transform, Vector2.Zero, new Vector2(0, 100), Color.black, false);
+        banner.rectTransform.anchorMin = Vector2.Zero;
+        banner.rectTransform.anchorMax = new Vector2(1, 0);
+        banner.rectTransform.pivot = new Vector2(0.5f, 0);
+        letterBox._bannerBGImage = banner;
+        // No height until scene data gives the strip one: on the desktop the window is the whole picture.
+        var top = WidgetFactory.Panel("LetterBoxTop", canvas.transform, Vector2.Zero, Vector2.Zero, Color.black, false);
+        top.rectTransform.anchorMin = new Vector2(0, 1);
+        top.rectTransform.anchorMax = Vector2.One;
+        top.rectTransform.pivot = new Vector2(0.5f, 1);
+        letterBox._letterBoxTopImage = top;
+    }
+
+    /// <summary>The capture flash: a white cover over everything, hidden until a capture shows it.</summary>
+    private static void BuildCaptureFlash()
+    {
+        var canvas = WidgetFactory.OverlayCanvas("CaptureAlphaAniUI", null, WidgetFactory.CaptureFlashSortingOrder);
+        var flash = canvas.gameObject.AddComponent<CaptureAlphaAniUI>();
+        flash._captureAlphaImage = WidgetFactory.Cover("CaptureAlphaImage", canvas.transform, Color.white);
+        flash._caprtureAniTime = 0.15f;
+    }
 
     /// <summary>The overlays every scene uses: the event system that feeds them input, and the message box.</summary>
     private static void BuildCommonUISystem()
@@ -51,7 +111,7 @@ public sealed class LogoSceneBuilder : ISceneBuilder
 
     private static MessageBox BuildMessageBox(Transform parent)
     {
-        var canvas = WidgetFactory.Canvas("MessageBox", parent, WidgetFactory.MessageBoxSortingOrder);
+        var canvas = WidgetFactory.OverlayCanvas("MessageBox", parent, WidgetFactory.MessageBoxSortingOrder);
         var box = canvas.gameObject.AddComponent<MessageBox>();
         box._canvas = [canvas];
         box._popUpAlphaValue = 0.6f;

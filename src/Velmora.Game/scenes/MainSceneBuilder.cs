@@ -11,11 +11,11 @@ public sealed class MainSceneBuilder : ISceneBuilder
         screen.CoversScene = false;
         screen.CaptionPosition = new System.Numerics.Vector2(0, 520);
 
-        var camera = new GameObject("AvatarCamera").AddComponent<Camera>();
-        camera.orthographic = true;
-        camera.orthographicSize = 1.25f;
-        camera.backgroundColor = screen.Background;
-        camera.transform.position = new System.Numerics.Vector3(0, 0.95f, -5);
+        var backdrop = WidgetFactory.CameraCanvas("Backdrop", screen.transform, WidgetFactory.SceneSortingOrder, UICameraType.DefaultCamera);
+        WidgetFactory.Cover("BackdropImage", backdrop.transform, screen.Background).raycastTarget = false;
+
+        // The bodies stand before the registry's object camera, scaled up to its view.
+        var camera = CameraManager.Instance?.GetCamera(UICameraType.ObjectCamera);
 
         var fade = WidgetFactory.Fade(WidgetFactory.FadeDurationTime);
 
@@ -24,6 +24,8 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var preview = new GameObject("AvatarPreview").AddComponent<MainAvatarPreview>();
         preview._camera = camera;
         preview._stage = new GameObject("AvatarStage").transform;
+        preview._stage.localScale = new System.Numerics.Vector3(4, 4, 4);
+        preview._stage.localPosition = new System.Numerics.Vector3(0, -3.6f, 0);
 
         // The loader the language change reloads the scene through.
         var loader = WidgetFactory.SceneLoader(SceneType.Main);

@@ -12,13 +12,14 @@ public static class WidgetFactory
     public static readonly Vector2 ReferenceResolution = new(720, 1280);
 
     /// <summary>
-    /// Canvas orders: the scene's own screens below, then the message box, then the fade; over all of them the scene
-    /// loader's input block, which draws nothing but must take every press while a change runs.
+    /// Canvas orders: the scene's own screens below, then the message box, the fade and the capture flash; over all
+    /// of them the scene loader's input block, which draws nothing but must take every press while a change runs.
     /// </summary>
     public const int SceneSortingOrder = -1000;
     public const int MessageBoxSortingOrder = 900;
     public const int FadeSortingOrder = 1000;
-    public const int SceneLoaderSortingOrder = 1100;
+    public const int CaptureFlashSortingOrder = 1100;
+    public const int SceneLoaderSortingOrder = 1200;
 
     /// <summary>Seconds of one fade of the scene road.</summary>
     public const float FadeDurationTime = 0.5f;
@@ -27,19 +28,48 @@ public static class WidgetFactory
     public static readonly Color ButtonColor = new(0.93f, 0.42f, 0.60f);
     public static readonly Color ButtonLabelColor = Color.white;
 
-    /// <summary>A screen-space overlay canvas scaled to the reference resolution, hit-tested by a raycaster.</summary>
-    public static Canvas Canvas(string name, Transform? parent, int sortingOrder)
+    /// <summary>
+    /// A canvas of the scene's screens: in camera space on the registry's UI camera (through <see cref="CanvasCamera"/>,
+    /// which also registers its scaler for captures), scaled to the reference resolution, hit-tested by a raycaster.
+    /// </summary>
+    public static Canvas Canvas(string name, Transform? parent, int sortingOrder) =>
+        CameraCanvas(name, parent, sortingOrder, UICameraType.UICamera);
+
+    /// <summary>A canvas like <see cref="Canvas"/> on another scene camera, on the layer that camera draws.</summary>
+    public static Canvas CameraCanvas(string name, Transform? parent, int sortingOrder, UICameraType camera)
+    {
+        var canvas = MakeCanvas(name, parent, sortingOrder, RenderMode.ScreenSpaceCamera);
+        canvas.gameObject.layer = camera switch
+        {
+            UICameraType.DefaultCamera => ProjectSettings.DefaultCameraLayerNumber,
+            UICameraType.ObjectCamera => 0,
+            UICameraType.TopLayerCamera => ProjectSettings.PopUpCameraLayerNumber,
+            _ => ProjectSettings.UILayer,
+        };
+        canvas.gameObject.AddComponent<CanvasCamera>()._cameraType = camera;
+        return canvas;
+    }
+
+    /// <summary>
+    /// A canvas over every camera (the message box, the fade, the capture flash): drawn after all cameras, so it shows
+    /// on screen but never in a picture the cameras are rendered into.
+    /// </summary>
+    public static Canvas OverlayCanvas(string name, Transform? parent, int sortingOrder) =>
+        MakeCanvas(name, parent, sortingOrder, RenderMode.ScreenSpaceOverlay);
+
+    private static Canvas MakeCanvas(string name, Transform? parent, int sortingOrder, RenderMode mode)
     {
         var go = new GameObject(name, typeof(RectTransform));
         if (parent is not null) go.transform.SetParent(parent, false);
         var canvas = go.AddComponent<Canvas>();
-        canvas.renderMode = RenderMode.ScreenSpaceOverlay;
+        canvas.renderMode = mode;
         canvas.overrideSorting = true;
         canvas.sortingOrder = sortingOrder;
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
         scaler.referenceResolution = ReferenceResolution;
-        scaler.matchWidthOrHeight = 0.5f;
+        scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
+        scaler.matchWidthOrHeight = 0f;
         go.AddComponent<GraphicRaycaster>();
         return canvas;
     }
@@ -110,7 +140,7 @@ public static class WidgetFactory
     /// </summary>
     public static FadeInOut Fade(float durationTime)
     {
-        var canvas = Canvas("Fade", null, FadeSortingOrder);
+        var canvas = OverlayCanvas("Fade", null, FadeSortingOrder);
         var fade = canvas.gameObject.AddComponent<FadeInOut>();
         fade._fadeImage = Cover("FadeImage", canvas.transform, fade._defaultColor);
         fade._fadeDurationTime = durationTime;
@@ -125,7 +155,8 @@ public static class WidgetFactory
     {
         var loader = new GameObject("SceneLoader").AddComponent<SceneLoader>();
         loader.LoadsceneType = target;
-        var canvas = Canvas("SceneLoaderBlock", loader.transform, SceneLoaderSortingOrder);
+        // Over every camera like the message box, so a press on a shown box is taken too.
+        var canvas = OverlayCanvas("SceneLoaderBlock", loader.transform, SceneLoaderSortingOrder);
         loader._rayCastImage = Cover("RayCastImage", canvas.transform, Color.clear);
         return loader;
     }
