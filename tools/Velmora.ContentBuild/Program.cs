@@ -36,7 +36,13 @@ switch (command)
         Console.WriteLine($"presets: {written} files written under {content}");
         return 0;
     }
+    case "picker":
+    {
+        var written = PickerPictures.Generate(content, Console.Out);
+        Console.WriteLine($"picker: {written} files written under {content}");
+        return 0;
+    }
     default:
-        Console.WriteLine("usage: Velmora.ContentBuild avatars|icons|profile|presets [--content DIR]");
+        Console.WriteLine("usage: Velmora.ContentBuild avatars|icons|profile|presets|picker [--content DIR]");
         return command == "help" ? 0 : 2;
 }
