@@ -6,17 +6,31 @@ internal static class GameRun
     /// <summary>
     /// Starts on the first scene (which holds the game manager), then changes at once to <paramref name="startAt"/>
     /// and, for a scene other than the first, lets its opening fade end so that the back key and message boxes answer.
+    /// The main scene opens as a returning player's (no default characters made); unless <paramref name="openMaker"/>
+    /// is set, it is then a bare screen, the maker's picker closed and no body on the stage, so tests of the scene
+    /// road, the popup stack and the captures see nothing of it.
     /// </summary>
-    public static HeadlessHost Start(SceneType startAt = SceneType.Logo, string? dataPath = null, Func<EngineOptions, EngineOptions>? configure = null)
+    public static HeadlessHost Start(SceneType startAt = SceneType.Logo, string? dataPath = null, Func<EngineOptions, EngineOptions>? configure = null, bool openMaker = false)
     {
         var host = new HeadlessHost(dataPath, configure);
         GameEntry.RegisterScenes(host.Runtime);
         host.LoadScene(GameEntry.FirstSceneName);
+        var bareMain = startAt == SceneType.Main && !openMaker;
+        // A returning player's main scene: the first run's default characters are tested on their own.
+        if (startAt == SceneType.Main) OptionDataManager.Instance.DefaultCharacterCreate = true;
         if (startAt != SceneType.Logo)
         {
             Controller.LoadScene(startAt, false, LoadSceneMode.Single);
             host.Frame();
             if (!host.RunUntil(() => IsScreenClear, maxFrames: 400)) throw new InvalidOperationException("The scene's fade-in did not end");
+            host.Frame();
+        }
+        if (startAt == SceneType.Main && !host.RunUntil(() => ThumbnailUI.IsOpen, maxFrames: 400)) throw new InvalidOperationException("The maker did not open");
+        if (bareMain)
+        {
+            ThumbnailUI.Instance!.DisAppearAction();
+            DecorationCharacterController.Instance!.SetEnable(false);
+            DecorationCharacterController.Instance.ReleaseCharacterObject();
             host.Frame();
         }
         return host;

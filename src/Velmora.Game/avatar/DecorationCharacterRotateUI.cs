@@ -33,14 +33,15 @@ public class DecorationCharacterRotateUI : CommonBehaviour
     /// <summary>
     /// Where the slider stands for a turn of <paramref name="yAngle"/> degrees: the angle is first brought into
     /// [min, min + 360), so a turn the range holds maps to its own place whatever way it was written (-90 and 270
-    /// alike); an empty range gives 0.
+    /// alike); a turn outside a range narrower than a full turn goes to the nearer end; an empty range gives 0.
     /// </summary>
     public static float SliderValueOf(float yAngle, float min, float max)
     {
         var range = max - min;
-        if (range == 0 || !float.IsFinite(range) || !float.IsFinite(yAngle)) return 0;
-        var wrapped = min + (((yAngle - min) % 360f) + 360f) % 360f;
-        return CommonUtility.MinMax((wrapped - min) / range, 0f, 1f);
+        if (range <= 0 || !float.IsFinite(range) || !float.IsFinite(yAngle)) return 0;
+        var past = (((yAngle - min) % 360f) + 360f) % 360f;
+        if (past <= range) return past / range;
+        return past - range < 360f - past ? 1 : 0;
     }
 
     public void ChangeRotateSliderValue(float value) => SetRotateSliderValue(value);
