@@ -101,14 +101,16 @@ public class ThumbnailScrollUI : CommonBehaviour
             recommend = GlobalValueUtility.CurrentStagePresetData?.IsRecommandItem(type, index) == true;
             stage = StageUtility.GetStageData(GlobalValueUtility.CurrentStageIndex)?.StageType;
         }
-        var catalogueItem = info.SpecialType == ThumbnailScrollSpecialType.None;
-        return new ThumbnailCellFacts(info, worn,
-            catalogueItem && IsNewItem(type, index),
-            catalogueItem && IsAcquireOneDayItem(type, index),
-            catalogueItem && IsPackageItem(type, index),
+        if (info.SpecialType != ThumbnailScrollSpecialType.None || Row(type, index) is not { } row)
+            return new ThumbnailCellFacts(info, worn, false, false, false, mission, recommend, stage, false, false);
+        // One row read for all the facts: a cell is bound for every visible item at each opening and scroll.
+        var (purchase, builtIn) = PurchaseAndSource(row);
+        return new ThumbnailCellFacts(info, worn, row.IsNew,
+            purchase == PurchaseType.Reward && IsAcquireOneDayItem(type, index),
+            purchase == PurchaseType.Package,
             mission, recommend, stage,
-            catalogueItem && IsValidThumbnailBundle(type, index),
-            catalogueItem && IsAssetAvailable(type, index));
+            builtIn || IsValidThumbnailBundle(type, index),
+            builtIn || GetBundleName(type, index) is not { } bundle || ResourceLoad.IsCached(bundle));
     }
 
     private void Show(ThumbnailScrollInfo info, ThumbnailCellLook look)
@@ -152,14 +154,16 @@ public class ThumbnailScrollUI : CommonBehaviour
         _ => null,
     };
 
-    private static PurchaseType? Purchase(ThumbnailType type, int index) => Row(type, index) switch
+    private static (PurchaseType? Purchase, bool BuiltIn) PurchaseAndSource(DatedCSVData? row) => row switch
     {
-        PartsCSVData r => r.PurchaseType,
-        DecorationItemCSVData r => r.PurchaseType,
-        AvatarAnimationCSVData r => r.PurchaseType,
-        PresetItemCSVData r => r.PurchaseType,
-        _ => null,
+        PartsCSVData r => (r.PurchaseType, r.IsDefaultResource),
+        DecorationItemCSVData r => (r.PurchaseType, r.IsDefaultResource),
+        AvatarAnimationCSVData r => (r.PurchaseType, r.IsDefaultResource),
+        PresetItemCSVData r => (r.PurchaseType, r.IsDefaultResource),
+        _ => (null, false),
     };
+
+    private static PurchaseType? Purchase(ThumbnailType type, int index) => PurchaseAndSource(Row(type, index)).Purchase;
 
     public Sprite? GetThumbnailSprite(ThumbnailType type, int index) => type switch
     {
@@ -185,14 +189,7 @@ public class ThumbnailScrollUI : CommonBehaviour
 
     public bool IsRewardItem(ThumbnailType type, int index) => Purchase(type, index) == PurchaseType.Reward;
 
-    public bool IsDefaultResource(ThumbnailType type, int index) => Row(type, index) switch
-    {
-        PartsCSVData r => r.IsDefaultResource,
-        DecorationItemCSVData r => r.IsDefaultResource,
-        AvatarAnimationCSVData r => r.IsDefaultResource,
-        PresetItemCSVData r => r.IsDefaultResource,
-        _ => false,
-    };
+    public bool IsDefaultResource(ThumbnailType type, int index) => PurchaseAndSource(Row(type, index)).BuiltIn;
 
     /// <summary>The bundle of the item's model, clip, picture or preset asset; none for a built-in part or preset.</summary>
     public string? GetBundleName(ThumbnailType type, int index) => type switch
@@ -215,17 +212,6 @@ public class ThumbnailScrollUI : CommonBehaviour
             ThumbnailType.Motion => ledger.IsRewardPurchaseMotionItemAcquireOneDay(index),
             _ => false,
         };
-    }
-
-    /// <summary>
-    /// Whether what a tap applies is on the device: a built-in item always, a downloaded one when the bundle of its
-    /// model, clip, picture or asset is cached. An icon alone is not enough: its bundle can be cached without the other.
-    /// </summary>
-    private bool IsAssetAvailable(ThumbnailType type, int index)
-    {
-        if (IsDefaultResource(type, index)) return true;
-        var bundle = GetBundleName(type, index);
-        return bundle is null || ResourceLoad.IsCached(bundle);
     }
 
     public void OnClickItem()
