@@ -6,7 +6,7 @@ internal static class GameRun
     /// <summary>
     /// Starts on the first scene (which holds the game manager), then changes at once to <paramref name="startAt"/>
     /// and, for a scene other than the first, lets its opening fade end so that the back key and message boxes answer.
-    /// The main scene opens as a returning player's (no default characters made); unless <paramref name="openMaker"/>
+    /// The game runs as a returning player's (the main scene makes no default characters); unless <paramref name="openMaker"/>
     /// is set, it is then a bare screen, the maker's picker closed and no body on the stage, so tests of the scene
     /// road, the popup stack and the captures see nothing of it.
     /// </summary>
@@ -16,8 +16,9 @@ internal static class GameRun
         GameEntry.RegisterScenes(host.Runtime);
         host.LoadScene(GameEntry.FirstSceneName);
         var bareMain = startAt == SceneType.Main && !openMaker;
-        // A returning player's main scene: the first run's default characters are tested on their own.
-        if (startAt == SceneType.Main) OptionDataManager.Instance.DefaultCharacterCreate = true;
+        // A returning player's game: the first run's default characters (two captures whose encoding runs on the
+        // thread pool, however few frames that takes) are tested on their own.
+        if (startAt != SceneType.Logo) ReturningPlayer();
         if (startAt != SceneType.Logo)
         {
             Controller.LoadScene(startAt, false, LoadSceneMode.Single);
@@ -35,6 +36,9 @@ internal static class GameRun
         }
         return host;
     }
+
+    /// <summary>Marks the first run's default characters as made, so the main scene opens without making them.</summary>
+    public static void ReturningPlayer() => OptionDataManager.Instance.DefaultCharacterCreate = true;
 
     public static bool IsFading => FadeInOut.Instance.IsAlive() && FadeInOut.Instance!.IsFade;
 

@@ -208,7 +208,7 @@ public class MessageBoxGatingTests
         using var host = GameRun.Start(SceneType.Title);
         GameRun.Controller.LoadScene(scene, false, LoadSceneMode.Single);
         host.Frame();
-        Assert.True(host.RunUntil(() => GameRun.IsScreenClear, maxFrames: 400));
+        Assert.True(host.RunUntil(() => GameRun.IsScreenClear, maxFrames: 100));
 
         var request = MessageBoxUtility.MessageBoxConfirm("hello", null, null, BtnStringType.Confirm_Cancel);
         host.Frame();
