@@ -126,15 +126,18 @@ public static class IconCapture
             {
                 case PartJob p:
                 {
-                    var body = Body(p.Row.Gender == Gender.Female ? Gender.Female : Gender.Male, Vector3.Zero, showSkin: false);
+                    var body = Body(p.Row.Gender == Gender.Female ? Gender.Female : Gender.Male, Vector3.Zero);
                     body.EquipParts(p.Row.Index);
+                    // The part alone: the body's own skin stays out of its icon.
+                    foreach (var r in body.GetComponentsInChildren<SkinnedMeshRenderer>())
+                        if (!r.transform.IsChildOf(body._partsParentTransform!)) r.enabled = false;
                     if (body.CurrentEquipPartsList.Count == 0) throw new InvalidDataException($"part {p.Row.Index} could not be worn");
                     Pose(body, body._animation!.GetClip(AvatarController.IdleClipName)!, 0f);
                     return body.gameObject;
                 }
                 case MotionJob m:
                 {
-                    var body = Body(m.Row.Gender == Gender.Female ? Gender.Female : Gender.Male, Vector3.Zero, showSkin: true);
+                    var body = Body(m.Row.Gender == Gender.Female ? Gender.Female : Gender.Male, Vector3.Zero);
                     body.SetDefaultPartsAll();
                     var clip = Clip(body, m.Row.Index);
                     Pose(body, clip, clip.name == AvatarController.IdleClipName ? 0f : clip.length * 0.5f);
@@ -145,7 +148,7 @@ public static class IconCapture
                     var stage = new GameObject("preset stage");
                     foreach (var c in PresetContent.Data(l.Layout, Defaults).DecorationCharacterList)
                     {
-                        var body = Body(c.Gender, c.Position, showSkin: true);
+                        var body = Body(c.Gender, c.Position);
                         body.transform.SetParent(stage.transform, true);
                         body.EquipPartsList(c.PartsList);
                         var clip = Clip(body, c.AnimationIndex);
@@ -164,18 +167,15 @@ public static class IconCapture
             return body._defaultPartsInfoList!.Select(d => d.PartsIndex).ToArray();
         }
 
-        /// <summary>A body made as the pool makes it, shown, with or without its own skin.</summary>
-        private static AvatarController Body(Gender gender, Vector3 position, bool showSkin)
+        /// <summary>A body made as the pool makes it, shown.</summary>
+        private static AvatarController Body(Gender gender, Vector3 position)
         {
             var model = ModelAsset.Load($"{AvatarContent.BodyFolder}/Body_{gender}") ?? throw new InvalidDataException($"no {gender} body");
             var template = AvatarTemplates.Body(model) ?? throw new InvalidDataException($"the {gender} body has no prefab data");
             var copy = Instantiate(template.gameObject);
             copy.transform.position = position;
             copy.SetActive(true);
-            var body = copy.GetComponent<AvatarController>()!;
-            foreach (var r in copy.GetComponentsInChildren<SkinnedMeshRenderer>())
-                if (!r.transform.IsChildOf(body._partsParentTransform!)) r.enabled = showSkin && r.enabled;
-            return body;
+            return copy.GetComponent<AvatarController>()!;
         }
 
         private static AnimationClip Clip(AvatarController body, int motion)

@@ -14,6 +14,9 @@ public class AvatarController : CommonBehaviour
 
     public const string IdleClipName = "animation_idle";
 
+    /// <summary>The one-time hint that characters on the stage can be dragged.</summary>
+    public const string DragMessageKey = "3D_OBJECT_DRAG_MESSAGE";
+
     public Gender _gender;
     public DragMoveDecorationObject? DragMoveObject;
     public DragScaleDecorationObject? DragScaleObject;
@@ -36,11 +39,13 @@ public class AvatarController : CommonBehaviour
     // as one light mesh, so a crowd costs one draw (and one ink pass) a body.
     public SkinnedMeshRenderer? _closeRenderer;
     public SkinnedMeshRenderer? _stageRenderer;
+    public SkinnedMeshRenderer? _stageFaceRenderer;
     public Mesh? _stageBodyMesh;
     public List<string> _stageBoneNames = new();
     public string _stageRootBoneName = "";
     public AvatarDetail _detail = AvatarDetail.CloseUp;
     [NonCloned] private Mesh? _stageMesh;
+    [NonCloned] private Mesh? _stageFaceMesh;
     [NonCloned] private bool _stageDirty = true;
 
     // A bone lookup by name, built from the bone list the first time a part is bound.
@@ -52,6 +57,9 @@ public class AvatarController : CommonBehaviour
 
     /// <summary>The mesh the stage renderer draws: the body and its combined parts; none until first drawn at stage detail.</summary>
     public Mesh? StageMesh => _stageMesh;
+
+    /// <summary>The face parts' share of the stage drawing, drawn without ink; none until first drawn at stage detail.</summary>
+    public Mesh? StageFaceMesh => _stageFaceMesh;
 
     public Gender CurrentGender => _gender;
 
@@ -210,6 +218,7 @@ public class AvatarController : CommonBehaviour
         var stage = _detail == AvatarDetail.Stage && _stageRenderer.IsAlive();
         if (_closeRenderer.IsAlive()) _closeRenderer.enabled = !stage;
         if (_stageRenderer.IsAlive()) _stageRenderer.enabled = stage;
+        if (_stageFaceRenderer.IsAlive()) _stageFaceRenderer.enabled = stage;
         foreach (var e in _equipPartsList)
             if (e.PartsController.IsAlive() && e.PartsController.SkinnedMeshRenderer is { } r && r.IsAlive())
                 r.enabled = !(stage && Combinable(e.PartsController));
@@ -224,15 +233,30 @@ public class AvatarController : CommonBehaviour
     private bool Combinable(PartsController part) =>
         part.StageMesh is { isSkinned: true } && part.RootBoneName == _stageRootBoneName && part.BoneNameList.SequenceEqual(_stageBoneNames);
 
-    /// <summary>The body's stage mesh with the stage meshes of the parts worn, their colours baked into the vertices.</summary>
+    /// <summary>
+    /// The body's stage mesh with the stage meshes of the parts worn, their colours baked into the vertices; the face's
+    /// parts go into a second mesh drawn without ink, which would ring every eye like spectacles.
+    /// </summary>
     public void RebuildStageMesh()
     {
         _stageDirty = false;
         if (!_stageRenderer.IsAlive() || _stageBodyMesh is null) return;
-        var pieces = new List<(Mesh mesh, Color tint)> { (_stageBodyMesh, _stageRenderer.sharedMaterial?.color ?? Color.white) };
+        var body = new List<(Mesh mesh, Color tint)> { (_stageBodyMesh, _stageRenderer.sharedMaterial?.color ?? Color.white) };
+        var face = new List<(Mesh mesh, Color tint)>();
+        var faceApart = _stageFaceRenderer.IsAlive();
         foreach (var e in _equipPartsList)
-            if (e.PartsController.IsAlive() && Combinable(e.PartsController))
-                pieces.Add((e.PartsController.StageMesh!, e.PartsController.SkinnedMeshRenderer?.sharedMaterial?.color ?? Color.white));
+        {
+            if (!e.PartsController.IsAlive() || !Combinable(e.PartsController)) continue;
+            var piece = (e.PartsController.StageMesh!, e.PartsController.SkinnedMeshRenderer?.sharedMaterial?.color ?? Color.white);
+            if (faceApart && (e.Parts & AvatarTemplates.FaceSlots) != 0) face.Add(piece);
+            else body.Add(piece);
+        }
+        _stageRenderer.sharedMesh = Merge(body, ref _stageMesh, " on stage");
+        if (faceApart) _stageFaceRenderer!.sharedMesh = face.Count == 0 ? null : Merge(face, ref _stageFaceMesh, " face on stage");
+    }
+
+    private Mesh Merge(List<(Mesh mesh, Color tint)> pieces, ref Mesh? into, string suffix)
+    {
         var vertexCount = pieces.Sum(p => p.mesh.vertexCount);
         var vertices = new Vector3[vertexCount];
         var normals = new Vector3[vertexCount];
@@ -251,15 +275,15 @@ public class AvatarController : CommonBehaviour
             foreach (var index in mesh.triangles) triangles[t++] = index + v;
             v += n;
         }
-        _stageMesh ??= new Mesh { name = name + " on stage" };
-        _stageMesh.vertices = vertices;
-        _stageMesh.normals = normals;
-        _stageMesh.colors = colors;
-        _stageMesh.boneWeights = weights;
-        _stageMesh.triangles = triangles;
-        _stageMesh.bindposes = _stageBodyMesh.bindposes;
-        _stageMesh.RecalculateBounds();
-        _stageRenderer.sharedMesh = _stageMesh;
+        into ??= new Mesh { name = name + suffix };
+        into.vertices = vertices;
+        into.normals = normals;
+        into.colors = colors;
+        into.boneWeights = weights;
+        into.triangles = triangles;
+        into.bindposes = _stageBodyMesh!.bindposes;
+        into.RecalculateBounds();
+        return into;
     }
 
     private void TakeOff(EquipPartsInfo entry)
@@ -416,7 +440,7 @@ public class AvatarController : CommonBehaviour
         {
             if (GlobalValueUtility.ShowInstanceMessage)
             {
-                InstanceMessageUtility.SetInstanceMessage(LanguageUtility.GetDescription("3D_OBJECT_DRAG_MESSAGE"), Vector3.Zero);
+                InstanceMessageUtility.SetInstanceMessage(LanguageUtility.GetDescription(DragMessageKey), Vector3.Zero);
                 GlobalValueUtility.ShowInstanceMessage = false;
             }
             ThumbnailUI.Instance?.DisAppearAction();

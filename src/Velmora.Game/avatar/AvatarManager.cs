@@ -3,7 +3,8 @@ namespace PL;
 /// <summary>
 /// Owns every avatar body of the app: one pool per gender, built at the manager's first frame from the two body
 /// templates. The maker stage and the stage list take bodies here and give them back through the body's handle.
-/// A body given back comes out of its next take hidden, undressed, parked under the idle node, its gestures reset.
+/// A body given back comes out of its next take hidden, undressed, parked under the idle node, its gestures reset
+/// and at close-up detail.
 /// </summary>
 public class AvatarManager : PersistentObject<AvatarManager>
 {
@@ -90,6 +91,7 @@ public class AvatarManager : PersistentObject<AvatarManager>
         if (body.DragScaleObject.IsAlive()) body.DragScaleObject.Initialized();
         if (body.DragRotateObject.IsAlive()) body.DragRotateObject.Initialized();
         body.RemoveAllParts();
+        body.SetDetail(AvatarDetail.CloseUp);
         body.gameObject.SetActive(false);
         if (_avatarParentTransform.IsAlive()) body.transform.SetParent(_avatarParentTransform, false);
     }

@@ -71,7 +71,7 @@ public static class AvatarTemplates
         smr.sharedMaterial = source.sharedMaterial;
         Object.DestroyImmediate(instance);
         // Features drawn on the face would each get an ink ring and read as spectacles; the head's own ink frames them.
-        if (model.Prefab?["parts"] is { } slots && ((Parts)(int)slots & FaceSlots) != 0 && smr.sharedMaterial is { } ink && ink.HasProperty(ToonShader.OutlineWidth))
+        if (Int(model.Prefab?["parts"]) is { } slots && ((Parts)slots & FaceSlots) != 0 && smr.sharedMaterial is { } ink && ink.HasProperty(ToonShader.OutlineWidth))
         {
             var plain = new Material(ink);
             plain.SetFloat(ToonShader.OutlineWidth, 0f);
@@ -81,8 +81,10 @@ public static class AvatarTemplates
         var part = root.AddComponent<PartsController>();
         part._skinnedMeshRenderer = smr;
         var prefab = model.Prefab;
-        part._rootboneName = prefab?["rootBone"]?.GetValue<string>() ?? mesh.RootBoneName;
-        part._boneNameList = prefab?["bones"] is JsonArray bones ? bones.Select(b => (string)b!).ToList() : mesh.BoneNames.ToList();
+        part._rootboneName = Text(prefab?["rootBone"]) ?? mesh.RootBoneName;
+        // The prefab data names the bones only when it names one for every bone slot of the mesh.
+        var named = prefab?["bones"] is JsonArray bones ? bones.Select(Text).ToList() : null;
+        part._boneNameList = named is not null && named.Count == mesh.BoneNames.Length && named.All(n => n is not null) ? named! : mesh.BoneNames.ToList();
         // The stage copy is worn only where its bone slots are the close-up mesh's.
         part._stageMesh = model.Data.Meshes.FirstOrDefault(m => m.Mesh.isSkinned && ModelAsset.IsStageDetail(model.Data.Nodes[m.Node].Name)
             && m.BoneNames.SequenceEqual(mesh.BoneNames) && m.RootBoneName == mesh.RootBoneName)?.Mesh;
@@ -94,7 +96,7 @@ public static class AvatarTemplates
     {
         if (Cached(model) is { } done) return done.GetComponent<AvatarController>();
         var prefab = model.Prefab;
-        if (prefab is null || !Enum.TryParse<Gender>((string?)prefab["gender"], out var gender) || gender is not (Gender.Male or Gender.Female))
+        if (prefab is null || !Enum.TryParse<Gender>(Text(prefab["gender"]), out var gender) || gender is not (Gender.Male or Gender.Female))
         {
             Debug.LogError($"Body model '{model.name}' has no prefab data naming its gender");
             return null;
@@ -104,19 +106,22 @@ public static class AvatarTemplates
         var body = root.AddComponent<AvatarController>();
         body._gender = gender;
         body._animation = root.GetComponent<Animation>() ?? root.AddComponent<Animation>();
-        var idle = (string?)prefab["idleClip"] ?? AvatarController.IdleClipName;
+        var idle = Text(prefab["idleClip"]) ?? AvatarController.IdleClipName;
         if (body._animation.GetClip(idle) is { } idleClip) body._animation.clip = idleClip;
 
         var byName = new Dictionary<string, Transform>(StringComparer.Ordinal);
         foreach (var t in root.GetComponentsInChildren<Transform>(true)) byName.TryAdd(t.name, t);
         if (prefab["bones"] is JsonArray boneNames)
-            foreach (var n in boneNames.Select(b => (string)b!))
-                if (byName.TryGetValue(n, out var bone))
+            foreach (var n in boneNames.Select(Text))
+                if (n is not null && byName.TryGetValue(n, out var bone))
                     body._avatarBoneList.Add(new BoneInfo { Name = n, TrasformObject = bone });
         body._defaultPartsInfoList = new List<DefaultPartsInfo>();
         if (prefab["defaultParts"] is JsonArray defaults)
             foreach (var d in defaults.OfType<JsonObject>())
-                body._defaultPartsInfoList.Add(new DefaultPartsInfo { Parts = (Parts)(int)d["Parts"]!, PartsIndex = (int)d["PartsIndex"]! });
+                if (Int(d["Parts"]) is { } slots && Int(d["PartsIndex"]) is { } index)
+                    body._defaultPartsInfoList.Add(new DefaultPartsInfo { Parts = (Parts)slots, PartsIndex = index });
+                else
+                    Debug.LogError($"Body model '{model.name}': a default part entry without its slots or row is left out");
 
         foreach (var r in root.GetComponentsInChildren<SkinnedMeshRenderer>(true))
         {
@@ -130,6 +135,21 @@ public static class AvatarTemplates
             body._stageBoneNames = node.BoneNames.ToList();
             body._stageRootBoneName = node.RootBoneName;
             body._stageBodyMesh = stage.sharedMesh;
+            // Beside it, the face's parts, drawn without ink, on the same bones.
+            var faceNode = new GameObject(stage.gameObject.name + "_Face");
+            faceNode.transform.SetParent(stage.transform.parent, false);
+            var face = faceNode.AddComponent<SkinnedMeshRenderer>();
+            face.bones = stage.bones;
+            face.rootBone = stage.rootBone;
+            face.updateWhenOffscreen = true;
+            if (stage.sharedMaterial is { } ink)
+            {
+                var plain = new Material(ink);
+                if (plain.HasProperty(ToonShader.OutlineWidth)) plain.SetFloat(ToonShader.OutlineWidth, 0f);
+                face.sharedMaterial = plain;
+            }
+            face.enabled = false;
+            body._stageFaceRenderer = face;
         }
 
         var partsNode = new GameObject(PartsNodeName);
@@ -137,7 +157,8 @@ public static class AvatarTemplates
         body._partsParentTransform = partsNode.transform;
 
         var size = gender == Gender.Male ? body._maleDefaultDragSizedelta : body._feMaleDefaultDragSizedelta;
-        if (prefab["touchSize"] is JsonArray { Count: 2 } touch) size = new Vector2((float)touch[0]!, (float)touch[1]!);
+        if (prefab["touchSize"] is JsonArray { Count: 2 } touch && Number(touch[0]) is { } w && Number(touch[1]) is { } h && w > 0 && h > 0)
+            size = new Vector2(w, h);
         body._dragSizeDelta = size;
         var area = TouchArea(root.transform, size, body);
         body._button = area.GetComponent<Button>();
@@ -150,6 +171,13 @@ public static class AvatarTemplates
         body.DragRotateObject._rotateObject = root.transform;
         return Keep(model, root).GetComponent<AvatarController>();
     }
+
+    // Prefab data is read leniently: a value of the wrong kind counts as absent, so a damaged file cannot throw.
+    private static string? Text(JsonNode? node) => node is JsonValue v && v.TryGetValue<string>(out var text) ? text : null;
+
+    private static int? Int(JsonNode? node) => node is JsonValue v && v.TryGetValue<int>(out var i) ? i : null;
+
+    private static float? Number(JsonNode? node) => node is JsonValue v && v.TryGetValue<double>(out var d) && double.IsFinite(d) ? (float)d : null;
 
     /// <summary>A world-space canvas standing on the body's feet, as wide and high as the touch size, whose button taps the body.</summary>
     private static GameObject TouchArea(Transform body, Vector2 size, AvatarController controller)

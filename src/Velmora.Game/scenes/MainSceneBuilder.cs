@@ -48,9 +48,10 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var maker = new GameObject("DecorationCharacterController").AddComponent<DecorationCharacterController>();
         var bg = WidgetFactory.Panel("MakerBackdrop", backdropCanvas, new Vector2(0, 250), new Vector2(640, 760), BackdropColor, false);
         maker._bg = bg.gameObject;
-        // The holder stands in the object camera's world, on the layer that camera draws.
+        // The holder stands in the object camera's world, on the layer that camera draws. It is a root of its own,
+        // after the maker: when the scene ends the maker gives the body back before the holder goes, so the body
+        // is not destroyed with it.
         var holder = (RectTransform)new GameObject("CharacterHolder", typeof(RectTransform)).transform;
-        holder.SetParent(maker.transform, false);
         maker._characterObjectParent = holder;
         maker._defaultCharacterScale = 4;
         maker._defaultCharacterPosY = DressedFeetY;

@@ -47,6 +47,19 @@ public class ModelInstanceTests
     }
 
     [Fact]
+    public void AStageCopyOfAMeshIsBuiltSwitchedOffBesideTheCloseUpOne()
+    {
+        using var host = new HeadlessHost();
+        var data = Arm("Arm_Mesh", ["Shoulder", "Elbow"], withClip: false);
+        data.Nodes.Add(new ModelNode { Name = "Arm_Mesh" + ModelAsset.StageDetailSuffix, Parent = 0 });
+        data.Meshes.Add(new ModelMesh { Mesh = data.Meshes[0].Mesh, Node = data.Nodes.Count - 1, BoneNames = ["Shoulder", "Elbow"], RootBoneName = "Shoulder" });
+        var instance = new ModelAsset("Arm", data, null).Instantiate();
+        var renderers = instance.GetComponentsInChildren<SkinnedMeshRenderer>();
+        Assert.Equal([("Arm_Mesh", true), ("Arm_Mesh_Stage", false)], renderers.Select(r => (r.gameObject.name, r.enabled)));
+        Assert.All(renderers, r => Assert.DoesNotContain(null, r.bones));
+    }
+
+    [Fact]
     public void PartBindsToTheBodySkeletonByName()
     {
         using var host = new HeadlessHost();

@@ -150,13 +150,15 @@ public sealed class AvatarBodyTests : IDisposable
         _world.Host.Frames(1);
         var bag = body.GetEquippartsController(Parts.Bag)[0].PartsController!.SkinnedMeshRenderer!;
         var drawn = body.GetComponentsInChildren<SkinnedMeshRenderer>().Where(r => r.enabled).ToList();
-        // The part with a bone the body lacks keeps its own renderer; the other five are in the body's one mesh.
-        Assert.Equal([body._stageRenderer!, bag], drawn.OrderBy(r => r == bag));
-        Assert.Equal(3 * 6, body.StageMesh!.vertexCount);
+        // The part with a bone the body lacks keeps its own renderer; the face part is drawn apart, without ink, and the
+        // other four are in the body's one mesh.
+        Assert.Equal([body._stageRenderer!, body._stageFaceRenderer!, bag], drawn.OrderBy(r => r == bag ? 2 : r == body._stageFaceRenderer ? 1 : 0));
+        Assert.Equal((3 * 5, 3), (body.StageMesh!.vertexCount, body.StageFaceMesh!.vertexCount));
+        Assert.Equal(0f, body._stageFaceRenderer!.sharedMaterial!.GetFloat(ToonShader.OutlineWidth));
 
         body.EquipParts(21);
         _world.Host.Frames(1);
-        Assert.Equal(3 * 5, body.StageMesh.vertexCount);
+        Assert.Equal(3 * 4, body.StageMesh.vertexCount);
         body.SetDetail(AvatarDetail.CloseUp);
         drawn = body.GetComponentsInChildren<SkinnedMeshRenderer>().Where(r => r.enabled).ToList();
         Assert.Equal(1 + body.CurrentEquipPartsList.Count, drawn.Count);

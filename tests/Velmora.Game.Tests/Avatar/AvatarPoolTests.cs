@@ -63,6 +63,7 @@ public sealed class AvatarPoolTests : IDisposable
         body.SetDefaultPartsAll();
         body.SetParent(stage, new Vector3(3, 1, 0), 0, 2f);
         body.CurrentRotate = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        body.SetDetail(AvatarDetail.Stage);
         body.gameObject.SetActive(true);
 
         body.DeleteObject();
@@ -72,6 +73,7 @@ public sealed class AvatarPoolTests : IDisposable
         Assert.Equal(Parts.None, body.EquipPartsMask);
         Assert.Equal(0, body._partsParentTransform!.childCount);
         Assert.Equal((Vector3.Zero, Vector3.One, Quaternion.Identity), (body.CurrentPosition, body.CurrentScale, body.CurrentRotate));
+        Assert.Equal(AvatarDetail.CloseUp, body.Detail);
         Assert.Same(body, _manager.GetAvatar(Gender.Male)!.Value);
     }
 
@@ -145,6 +147,53 @@ public sealed class AvatarPoolTests : IDisposable
         _world.Host.Click(At(0.4f, 1.7f));
         _world.Host.Frames(3);
         Assert.Equal([Gender.Female, Gender.Male], taps);
+    }
+
+    [Fact]
+    public void SelectingAPlacedBodyBringsItForwardAndSwitchesThePanelsOnce()
+    {
+        var stageList = new GameObject("stage list").AddComponent<DecorationObjectListController>();
+        var bar = new GameObject("icon bar").AddComponent<BottomIconScrollController>();
+        bar.IsOpen = true;
+        var picker = new GameObject("picker").AddComponent<ThumbnailUI>();
+        picker.AppearAction();
+        var icons = new GameObject("icons").AddComponent<MainIconUI>();
+        (icons._topIconGroup, icons._defaultIconGroup) = (new GameObject("top"), new GameObject("default"));
+        icons._topIconGroup.SetActive(false);
+        var stage = new GameObject("stage").transform;
+        var body = _manager.GetAvatar(Gender.Female)!.Value;
+        body.SetParent(stage, new Vector3(1, 0, 0), 0, 1f);
+        body.gameObject.SetActive(true);
+        body.transform.SetParent(null, false);
+
+        body.OnClickAvatar();
+        Assert.Same(stage, body.transform.parent);
+        Assert.True(body.transform.localPosition.Z < 0);
+        Assert.False(bar.IsOpen || picker.gameObject.activeSelf || icons._defaultIconGroup.activeSelf);
+        Assert.True(icons._topIconGroup.activeSelf);
+        Assert.Same(body.gameObject, stageList.SelectCharacter);
+        Assert.False(GlobalValueUtility.ShowInstanceMessage);
+
+        // Dropped on the delete zone: off the stage list, back to its pool.
+        body.DragMoveObject!.DeleteCallback!();
+        Assert.Null(stageList.SelectCharacter);
+        Assert.Equal(2, Idle(Gender.Female));
+    }
+
+    [Theory]
+    [InlineData("{\"gender\": 5}", false)]
+    [InlineData("{\"gender\": \"All\"}", false)]
+    [InlineData("[1, 2]", false)]
+    [InlineData("{\"gender\": \"Male\", \"defaultParts\": [{\"Parts\": \"x\"}, 7, {\"Parts\": 1, \"PartsIndex\": 10}], \"touchSize\": [\"a\", -1], \"bones\": [3, \"Hips\"]}", true)]
+    public void DamagedBodyPrefabDataGivesNoBodyOrWhatItCanReadNeverAnException(string json, bool isBody)
+    {
+        var model = new ModelAsset("Broken", ModelAsset.Load("Avatar/Body_Male")!.Data, System.Text.Json.Nodes.JsonNode.Parse(json) as System.Text.Json.Nodes.JsonObject);
+        var body = AvatarTemplates.Body(model);
+        Assert.Equal(isBody, body is not null);
+        if (body is null) return;
+        Assert.Equal([10], body._defaultPartsInfoList!.Select(d => d.PartsIndex));
+        Assert.Equal(new System.Numerics.Vector2(64, 174), body._dragSizeDelta);
+        Assert.Equal(["Hips"], body._avatarBoneList.Select(b => b.Name));
     }
 
     [Fact]

@@ -217,7 +217,7 @@ public sealed class ShippedTablesTests : IDisposable
         string[] keys =
         [
             SceneBase.QuitQuestionKey, MessageBox.ConfirmKey, MessageBox.CancelKey, MessageBox.YesKey, MessageBox.NoKey, MessageBox.TitleKey,
-            MessageBox.CountDownKey, LocalUserInfoData.NickNameKey, LocalUserInfoData.IntroduceKey,
+            MessageBox.CountDownKey, LocalUserInfoData.NickNameKey, LocalUserInfoData.IntroduceKey, AvatarController.DragMessageKey,
         ];
 
         for (var language = LanguageType.Korean; language < LanguageType.Max; language++)

@@ -260,8 +260,8 @@ public static class AvatarModels
             new Ring(s.Bone("Neck") + new Vector3(0, -0.01f, 0) * s.S, 0.062f * s.S, 0.058f * s.S, Blend(chest, BodyShapes.B("Neck"), 0.4f)),
         ], accent, 0.5f, false, false);
         if (variant == 1)
-            foreach (var y in new[] { 1.3f, 1.2f, 1.1f })
-                m.Ellipsoid(new Vector3(0, y * s.S, -0.108f * s.S), new Vector3(0.012f, 0.012f, 0.006f) * s.S, accent, chest, 0.2f);
+            foreach (var ring in s.TorsoRings(0.022f, from: 1.08f, to: 1.33f).Where(r => r.Weight.boneIndex0 != BodyShapes.B("Hips")))
+                m.Ellipsoid(ring.Center - new Vector3(0, 0, ring.Depth), new Vector3(0.012f, 0.012f, 0.006f) * s.S, accent, ring.Weight, 0.3f);
         else
             m.Sweep(s.TorsoRings(0.016f, from: 1.2f, to: 1.2f).Concat(s.TorsoRings(0.016f, from: 1.33f, to: 1.33f))
                 .Select((r, i) => r with { Center = r.Center + new Vector3(0, (i == 0 ? 0.06f : -0.05f) * s.S, 0) }).ToList(), accent, 1f, false, false);
@@ -324,13 +324,16 @@ public static class AvatarModels
             case 0: // a backpack with straps over the shoulders
                 var pack = s.Bone("Chest") + new Vector3(0, -0.04f, 0.16f) * s.S;
                 m.Ellipsoid(pack, new Vector3(0.13f, 0.16f, 0.07f) * s.S, c, chest, 0.7f);
-                m.Ellipsoid(pack + new Vector3(0, -0.06f, 0.05f) * s.S, new Vector3(0.08f, 0.06f, 0.03f) * s.S, accent, chest, 0.4f);
+                m.Ellipsoid(pack + new Vector3(0, -0.06f, 0.05f) * s.S, new Vector3(0.08f, 0.06f, 0.03f) * s.S, accent, chest, 0.28f);
+                // Each strap runs over the shoulder, down the front of the chest and under the arm back to the pack.
                 foreach (var x in new[] { -0.08f, 0.08f })
                     m.Sweep([
-                        new Ring(new Vector3(x, 1.36f, 0.1f) * s.S, 0.014f * s.S, 0.006f * s.S, BoneWeight.Single(chest)),
-                        new Ring(new Vector3(x, 1.42f, 0f) * s.S, 0.014f * s.S, 0.006f * s.S, BoneWeight.Single(chest)),
-                        new Ring(new Vector3(x * 1.2f, 1.3f, -0.11f) * s.S, 0.014f * s.S, 0.006f * s.S, BoneWeight.Single(chest)),
-                    ], accent, 0.3f, false, false);
+                        new Ring(new Vector3(x, 1.36f, 0.11f) * s.S, 0.014f * s.S, 0.006f * s.S, BoneWeight.Single(chest)),
+                        new Ring(new Vector3(x, 1.44f, 0f) * s.S, 0.014f * s.S, 0.006f * s.S, BoneWeight.Single(chest)),
+                        new Ring(new Vector3(x * 1.1f, 1.34f, -0.125f) * s.S, 0.014f * s.S, 0.006f * s.S, BoneWeight.Single(chest)),
+                        new Ring(new Vector3(x * 1.3f, 1.2f, -0.128f) * s.S, 0.014f * s.S, 0.006f * s.S, BoneWeight.Single(chest)),
+                        new Ring(new Vector3(x * 1.6f, 1.14f, 0.1f) * s.S, 0.014f * s.S, 0.006f * s.S, BoneWeight.Single(chest)),
+                    ], accent, 0.4f, false, false);
                 break;
             case 1: // a shoulder bag across the chest
                 var bag = new Vector3(-0.17f, 0.9f, -0.06f) * s.S;

@@ -186,10 +186,11 @@ public sealed class BodyShapes(Skeleton skeleton, bool female)
     /// <summary>A skirt from the waist, flaring to its hem; it hangs from the hips.</summary>
     public void Skirt(MeshBuilder m, Color32 c, float hemY, float flare, Color32? hemColor = null)
     {
-        var top = 1.02f;
+        // From the waist, where the belt sits, out over the hips.
+        var top = 1.08f;
         var rings = new List<Ring>
         {
-            new(Up(top), (0.125f * HipWidth + 0.012f) * S, 0.095f * S, BoneWeight.Single(B("Hips"))),
+            new(Up(top), ((Female ? 0.112f : 0.128f) + 0.014f) * S, 0.102f * S, Blend(B("Hips"), B("Spine"), 0.8f)),
             new(Up(0.9f), (0.165f * HipWidth + 0.014f) * S, 0.118f * S, BoneWeight.Single(B("Hips"))),
             new(Up(hemY), (0.17f * HipWidth + flare) * S, (0.125f + flare * 0.8f) * S, BoneWeight.Single(B("Hips"))),
         };
