@@ -74,6 +74,7 @@ public class CaptureInTheWindowTests(ITestOutputHelper output) : IDisposable
         var flashShot = Path.Combine(Shots, "capture-flash.png");
         var portraitShot = Path.Combine(Shots, "capture-window-portrait.png");
         var landscapeShot = Path.Combine(Shots, "capture-window-landscape.png");
+        var firstIcon = Path.Combine(Shots, "capture-icon-portrait.png");
         foreach (var f in new[] { flashShot, portraitShot, landscapeShot }) File.Delete(f);
         var firstReady = new ManualResetEventSlim();
         var secondReady = new ManualResetEventSlim();
@@ -115,6 +116,8 @@ public class CaptureInTheWindowTests(ITestOutputHelper output) : IDisposable
                         state = 1;
                         break;
                     case 1 when stage.Rounds is [{ Done: true }]:
+                        // The second round writes the icon over this one.
+                        File.Copy(Path.Combine(_dataDir, "LocalScreenShot", "Character_0.png"), firstIcon, overwrite: true);
                         firstDone.Set();
                         state = 2;
                         frames = 0;
@@ -213,6 +216,7 @@ public class CaptureInTheWindowTests(ITestOutputHelper output) : IDisposable
         // The landscape window made the same pictures.
         Assert.True(MeanDifference(gallery, PngImage.Read(saved[1])) < 1.0, "the gallery pictures differ between the window shapes");
         Assert.True(MeanDifference(regionPicture, PngImage.Read(regionFiles[1])) < 1.0, "the regions differ between the window shapes");
+        Assert.True(MeanDifference(PngImage.Read(firstIcon), iconPicture) < 1.0, "the icons differ between the window shapes");
     }
 
     /// <summary>The button's centre in window pixels (top-left origin), through the UI camera.</summary>

@@ -99,6 +99,9 @@ public sealed class LogoSceneBuilder : ISceneBuilder
         var canvas = WidgetFactory.OverlayCanvas("CaptureAlphaAniUI", null, WidgetFactory.CaptureFlashSortingOrder);
         var flash = canvas.gameObject.AddComponent<CaptureAlphaAniUI>();
         flash._captureAlphaImage = WidgetFactory.Cover("CaptureAlphaImage", canvas.transform, Color.white);
+        // Hidden from the start, not only from the flash's first frame: above every overlay it would take the presses
+        // meant for the scene loader's block until then.
+        flash._captureAlphaImage.gameObject.SetActive(false);
         flash._caprtureAniTime = 0.15f;
     }
 

@@ -12,14 +12,14 @@ public static class WidgetFactory
     public static readonly Vector2 ReferenceResolution = new(720, 1280);
 
     /// <summary>
-    /// Canvas orders: the scene's own screens below, then the message box, the fade and the capture flash; over all
-    /// of them the scene loader's input block, which draws nothing but must take every press while a change runs.
+    /// Canvas orders: the scene's own screens below, then the message box and the fade; over them the scene loader's
+    /// input block, which draws nothing but must take every press while a change runs; over all the capture flash.
     /// </summary>
     public const int SceneSortingOrder = -1000;
     public const int MessageBoxSortingOrder = 900;
     public const int FadeSortingOrder = 1000;
-    public const int CaptureFlashSortingOrder = 1100;
-    public const int SceneLoaderSortingOrder = 1200;
+    public const int SceneLoaderSortingOrder = 1100;
+    public const int CaptureFlashSortingOrder = 1200;
 
     /// <summary>Seconds of one fade of the scene road.</summary>
     public const float FadeDurationTime = 0.5f;
