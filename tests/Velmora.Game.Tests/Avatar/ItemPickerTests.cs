@@ -200,6 +200,27 @@ public class ItemPickerTests
         Assert.Empty(GameRun.Controller.GetScene<SceneBase>()!.PopUps);
     }
 
+    [Fact]
+    public void OnARecommendStageOnlyThePresetsStickersArePressableAndTheyComeFirstWithThePickFrame()
+    {
+        using var host = Maker();
+        GlobalValueUtility.IsMissionState = true;
+        GlobalValueUtility.CurrentStageIndex = 3;
+        Assert.Equal(StageType.Recommend, StageUtility.GetStageData(3)!.StageType);
+        GlobalValueUtility.CurrentStagePresetData = new StagePresetDataAsset { StageDecorationUIList = [405] };
+
+        ThumbnailUI.Instance!.SetThumbnailUI(ThumbnailType.Decoration_2D, true, Gender.None, Parts.None);
+
+        var listed = Listed(Small.Rows).Select(i => i.Index).ToList();
+        Assert.Equal(405, listed[0]);
+        Assert.Single(listed, 405);
+        var cells = Small.RowCells.SelectMany(r => r.ItemCells).Where(c => c.CurrentInfo is not null && c._isEnable).ToList();
+        var pick = cells.Single(c => c.CurrentInfo!.Value.Index == 405);
+        Assert.Equal((true, false, true, false, ThumbnailCellFrame.MissionPick), (pick.CurrentLook.Recommended, pick.CurrentLook.Covered, pick.CurrentLook.Pressable, pick.CurrentLook.NewMark, pick.CurrentLook.Frame));
+        Assert.Same(pick._missionPickBGSprite, pick._bg!.sprite);
+        Assert.All(cells.Where(c => c != pick), c => Assert.True(c.CurrentLook.Covered && !c.CurrentLook.Pressable && c._missionDisableGroup!.activeSelf));
+    }
+
     [Theory]
     [InlineData(ThumbnailType.Parts, false, ThumbnailType.Character)]
     [InlineData(ThumbnailType.Motion, false, ThumbnailType.Character)]
