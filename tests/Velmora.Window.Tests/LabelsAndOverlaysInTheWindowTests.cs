@@ -32,10 +32,20 @@ public class LabelsAndOverlaysInTheWindowTests(ITestOutputHelper output)
         public TextScrollAnimation? Marquee;
         private Sprite? _firstFrame;
         private float _doneAt = -1;
+        private GameObject? _toast;
+        private GameObject? _block;
 
         protected override void Update()
         {
-            if (!Ready && GameManager.SceneCtr?.CurrentScene == SceneType.Main && FadeInOut.Instance.IsAlive() && !FadeInOut.Instance!.IsFade)
+            // The buttons are found on screen a frame after they are made, once their canvas has its camera.
+            if (!Ready && _toast is not null)
+            {
+                ToastButton = PixelOf(_toast);
+                BlockButton = PixelOf(_block!);
+                Ready = true;
+            }
+            if (_toast is null && GameManager.SceneCtr?.CurrentScene == SceneType.Main && FadeInOut.Instance.IsAlive() && !FadeInOut.Instance!.IsFade
+                && FadeInOut.Instance._fadeImage is { enabled: false })
                 Build();
             if (LoadingBlockUtility.IsLoading())
             {
@@ -57,7 +67,7 @@ public class LabelsAndOverlaysInTheWindowTests(ITestOutputHelper output)
 
         private void Build()
         {
-            var canvas = WidgetFactory.Canvas("Labels", null, WidgetFactory.SceneSortingOrder + 10);
+            var canvas = WidgetFactory.Canvas("Labels", null, WidgetFactory.SceneSortingOrder + 100);
             Labels.Add(Label(canvas, "Korean", new Vector2(0, 470), new Vector2(460, 130), "PUSH_COMEBACK_2", LanguageType.Korean, wrap: true));
             Labels.Add(Label(canvas, "Japanese", new Vector2(0, 330), new Vector2(420, 100), "PACKAGE_DESC_5", LanguageType.Japanese, ellipsis: true));
             Labels.Add(Label(canvas, "Vietnamese", new Vector2(0, 170), new Vector2(460, 170), "PUSH_COMEBACK_2", LanguageType.Vietnamese, wrap: true));
@@ -87,9 +97,8 @@ public class LabelsAndOverlaysInTheWindowTests(ITestOutputHelper output)
             music.loop = true;
             music.Play();
 
-            ToastButton = PixelOf(toast.gameObject);
-            BlockButton = PixelOf(block.gameObject);
-            Ready = true;
+            _toast = toast.gameObject;
+            _block = block.gameObject;
         }
 
         private static CommonText Label(Canvas canvas, string name, Vector2 at, Vector2 size, string key, LanguageType language,
@@ -151,6 +160,9 @@ public class LabelsAndOverlaysInTheWindowTests(ITestOutputHelper output)
             audio = host.AudioDevice is not null;
             GameEntry.RegisterScenes(runtime);
             runtime.LoadSceneNow(GameEntry.FirstSceneName);
+            // A returning player's main scene: a first run's default characters would be captured under the flash,
+            // which takes every press while it shows.
+            OptionDataManager.Instance.DefaultCharacterCreate = true;
             GameManager.SceneCtr!.LoadScene(SceneType.Main, false, LoadSceneMode.Single);
             var holder = new GameObject("Stage");
             Object.DontDestroyOnLoad(holder);

@@ -31,7 +31,7 @@ public class StartUpRoadInTheWindowTests(ITestOutputHelper output) : IDisposable
     private static bool StartShows(PngImage p) => !BoxShows(p) && Pink(p[StartX - 90, StartY]);
 
     // The overlay's plum panel in the top left corner, on a screen that no box or fade dims (the lower left stays light).
-    private static bool OverlayShows(PngImage p) => !BoxShows(p) && p[20, 60] is var c && c.G < 110 && c.B > c.G && p[20, 700].G > 150;
+    private static bool OverlayShows(PngImage p) => !BoxShows(p) && p[20, 60] is var c && c.R < 140 && c.G < 110 && c.B > c.G && p[20, 700].G > 150;
 
     private static bool MainShows(PngImage p) => p[2, 400] is var c && c.G > c.R + 30 && c.G > c.B + 30;
 
@@ -111,7 +111,7 @@ public class StartUpRoadInTheWindowTests(ITestOutputHelper output) : IDisposable
                 Click(window, StartX, StartY);
                 Save(WaitFor(window, CharacterShows, "loading scene", game, 30), "startup-5-loading.png");
                 // The download finishes in the scenes that follow, and the overlay goes.
-                WaitFor(window, p => MainShows(p) && !(p[20, 60] is var c && c.G < 110 && c.B > c.G), "main scene without the overlay", game, 60);
+                WaitFor(window, p => MainShows(p) && !(p[20, 60] is var c && c.R < 140 && c.G < 110 && c.B > c.G), "main scene without the overlay", game, 60);
                 Close(game, window);
             }
 

@@ -2,26 +2,29 @@ using PL;
 
 namespace Velmora.Game.Tests.Avatar;
 
-/// <summary>The main scene's placeholder: two pooled bodies on show, given back and shown again when the scene reloads.</summary>
+/// <summary>The main scene's maker: a pooled female in her defaults, given back and taken again when the scene reloads.</summary>
 public sealed class MainPlaceholderTests
 {
     [Fact]
-    public void MainShowsAWavingFemaleInDefaultsAndAMaleInASetPartAgainAfterAReload()
+    public void MainShowsTheMakersFemaleInDefaultsAgainAfterAReloadReusingHerBody()
     {
-        using var host = GameRun.Start(SceneType.Main);
+        using var host = GameRun.Start(SceneType.Main, openMaker: true);
         var log = GameRun.CaptureLog(out var stop);
         try
         {
+            Assert.True(host.RunUntil(() => ThumbnailUI.IsOpen, maxFrames: 40 * 20));
             host.Frames(3);
-            AssertShown();
-            var first = Object.FindObjectOfType<MainAvatarPreview>()!.Shown.ToList();
+            var first = AssertShown();
+            var created = AvatarManager.Instance!.PoolOf(Gender.Female)!.TotalCreated;
 
             SceneManager.LoadScene("Main");
-            host.Frames(5);
+            host.Frame();
+            Assert.True(host.RunUntil(() => ThumbnailUI.IsOpen && DecorationCharacterController.Instance?.Body is not null, maxFrames: 40 * 20), $"open {ThumbnailUI.IsOpen}, body {DecorationCharacterController.Instance?.Body}, scene {GameRun.Controller.CurrentScene}");
+            host.Frames(3);
             AssertShown();
-            // The first visit's bodies went back to their pools whole and were taken again.
-            Assert.All(first, b => Assert.True(b.IsAlive() && b.gameObject.activeSelf));
-            Assert.Equal(2, AvatarManager.Instance!.PoolOf(Gender.Female)!.TotalCreated);
+            // The first visit's body went back to its pool whole and is taken again.
+            Assert.True(first.IsAlive());
+            Assert.Equal(created, AvatarManager.Instance!.PoolOf(Gender.Female)!.TotalCreated);
             Assert.DoesNotContain(log, e => e.Type is LogType.Error or LogType.Exception);
         }
         finally
@@ -30,16 +33,14 @@ public sealed class MainPlaceholderTests
         }
     }
 
-    private static void AssertShown()
+    private static AvatarController AssertShown()
     {
-        var shown = Object.FindObjectOfType<MainAvatarPreview>()!.Shown;
-        Assert.Equal(2, shown.Count);
-        var (female, male) = (shown[0], shown[1]);
-        Assert.Equal((Gender.Female, Gender.Male), (female.CurrentGender, male.CurrentGender));
-        Assert.True(female.gameObject.activeInHierarchy && male.gameObject.activeInHierarchy);
+        var female = DecorationCharacterController.Instance!.Body!;
+        Assert.Equal(Gender.Female, female.CurrentGender);
+        Assert.True(female.gameObject.activeInHierarchy);
         Assert.Equal(female._defaultPartsInfoList!.Select(d => d.PartsIndex), female.CurrentPartsIndexList);
-        Assert.Equal("F_Motion_Wave", female._animation!.playingClip!.name);
-        Assert.True(male.IsEquipParts(MainAvatarPreview.MaleSetPart));
-        Assert.True(male.IsEquipParts(Parts.Face | Parts.Eyes) && male.EquipPartsMask.HasFlag(Parts.Jacket | Parts.Pants));
+        Assert.Same(DecorationCharacterController.Instance._characterObjectParent, female.transform.parent);
+        Assert.Equal(DecorationCharacterController.Instance._defaultCharacterScale, female.transform.localScale.X);
+        return female;
     }
 }

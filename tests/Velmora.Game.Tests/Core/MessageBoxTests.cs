@@ -397,6 +397,9 @@ public class MessageBoxClearTests
         MessageBoxUtility.MessageBoxConfirm("b", () => ran++, null, BtnStringType.Confirm_Cancel);
 
         GameRun.Controller.LoadScene(SceneType.Title, false, LoadSceneMode.Single);
+        // The title's own start-up sequence would fetch from whatever server the settings name and queue its boxes.
+        host.RunUntil(() => LoginManager.Exists && LoginManager.Instance.IsLoginProcessIng, maxFrames: 100);
+        LoginManager.Instance.StopLogin();
         host.RunSeconds(1);
 
         Assert.True(Box.Instance.IsEmpty);

@@ -62,14 +62,15 @@ public class SaveFileRoundTrips
     {
         using var folder = new SaveFolder();
         var layout = new DecorationInfoData { Index = 1 };
-        layout.DecorationObjectList.Add(new DecorationObject { Position = new Vector3(value), Rotation = new Quaternion(value, 0, 0, value), ZValue = value });
+        layout.DecorationObjectList.Add(new DecorationObject { Position = new Vector3(value), Rotation = new Quaternion(value, 0, 0, 1), ZValue = value });
         OffLineDataManager.Instance.DecorationInfo.DecorationInfoDataList.Add(layout);
         Assert.True(OffLineDataManager.Instance.SaveDecorationInfoData());
 
         OffLineDataManager.Instance.LoadDecorationInfoData();
         var item = OffLineDataManager.Instance.DecorationInfo.DecorationInfoDataList[0].DecorationObjectList[0];
         var expected = BitConverter.SingleToInt32Bits(value);
-        Assert.All(new[] { item.Position.X, item.Position.Z, item.Rotation.X, item.Rotation.W, item.ZValue }, f => Assert.Equal(expected, BitConverter.SingleToInt32Bits(f)));
+        // (A rotation that is all zeros reads as no turn at all, so the rotation carries the value beside a whole w.)
+        Assert.All(new[] { item.Position.X, item.Position.Z, item.Rotation.X, item.ZValue }, f => Assert.Equal(expected, BitConverter.SingleToInt32Bits(f)));
     }
 
     [Fact]
