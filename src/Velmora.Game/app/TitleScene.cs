@@ -13,6 +13,9 @@ public sealed class TitleScene : SceneBase
     /// <summary>The group holding the start button; hidden until the player may start.</summary>
     public GameObject? _startUIGroup;
 
+    /// <summary>The slide-in elements shown after the fade-in, in this order.</summary>
+    public AppearDisappearMoveObject?[] _appearDisappearObject = [];
+
     // The permission answer may come from another thread; it only writes these, and the routine polls them.
     private volatile bool _waitingAnswer;
     private volatile int _answer;
@@ -38,11 +41,30 @@ public sealed class TitleScene : SceneBase
     {
         yield return null;
         yield return FadeInAndWait();
+        foreach (var element in _appearDisappearObject)
+            if (element.IsAlive()) element!.AppearAction(-1, 0, null);
         yield return CheckAndroidPermission();
+        PlayTitleMusic();
         var login = LoginManager.Instance;
         login.StartLogin(0);
         while (!login.IsLoginProcessSuccess && !login.ValidGameStart) yield return null;
         if (_startUIGroup.IsAlive()) _startUIGroup!.SetActive(true);
+    }
+
+    /// <summary>
+    /// The downloaded tune when its bundle is in the cache (the bundle stays open), else the built-in one; a missing
+    /// built-in clip plays nothing.
+    /// </summary>
+    private static void PlayTitleMusic()
+    {
+        var sound = SoundManager.Instance;
+        var clip = ResourceLoad.Load<AudioClip>(SoundManager.SOUND_BUNDLE_PATH, SoundManager.SOUND_RESOUCE_PATH + SoundManager.BGM_PATH, false)
+            ?? sound.GetAudioClip(FXSound.BGM);
+        var music = sound.GlobalBGM;
+        if (clip is null || !music.IsAlive()) return;
+        music!.clip = clip;
+        music.loop = true;
+        music.Play();
     }
 
     /// <summary>Asks until the permission is granted; there is no limit, as the title cannot go on without it.</summary>

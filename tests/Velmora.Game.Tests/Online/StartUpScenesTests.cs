@@ -32,10 +32,15 @@ public class StartUpScenesTests(CdnServer server)
         Assert.True(run.Login.IsLoginProcessSuccess);
         Assert.False(run.Login.ValidGameStart);
         Assert.Empty(run.Boxes);
+        // No "Sound" bundle was published, so the title plays the built-in tune, looping.
+        var music = SoundManager.Instance.GlobalBGM!;
+        Assert.True(music.isPlaying && music.loop);
+        Assert.Equal("BGM", music.clip!.name);
 
         run.Host.Click(Box.ScreenPoint(StartButton));
         Assert.True(run.RunUntil(() => GameRun.ActiveSceneName == "Main" && GameRun.IsScreenClear, maxFrames: 2000));
         Assert.Equal(["Logo", "Title", "Loading", "Main"], seen);
+        Assert.True(music.isPlaying, "the title music plays on into the main scene");
         Assert.Equal(GameManager.FrameRate, Application.targetFrameRate);
     }
 
