@@ -43,6 +43,9 @@ var options = new EngineOptions
     Reachability = settings.Reachability,
     HttpConnectTimeout = settings.HttpConnectTimeout,
     HttpInactivityTimeout = settings.HttpInactivityTimeout,
+    StoragePermissionAnswers = settings.StoragePermissionAnswers,
+    GameServicesSignInFails = settings.GameServicesSignInFails,
+    AnalyticsAvailable = settings.AnalyticsAvailable,
 };
 using var runtime = new EngineRuntime(options, new SystemClock());
 // A key of the wrong size ends the run here, before any save file is read or written under it.

@@ -3,7 +3,7 @@ using PL;
 public class FirstSceneTests
 {
     [Fact]
-    public void FirstSceneCoversTheScreenAndNamesItself()
+    public void FirstSceneCoversTheScreenUnderTheFadeAndHoldsTheHiddenLogoAndDownloadOverlay()
     {
         using var host = new HeadlessHost(configure: o => o with { ScreenWidth = 300, ScreenHeight = 500 });
         GameEntry.RegisterScenes(host.Runtime);
@@ -11,20 +11,18 @@ public class FirstSceneTests
 
         host.Frames(2);
 
-        var screen = Object.FindObjectOfType<PlaceholderScreen>()!;
-        var background = screen.BackgroundImage!;
+        var background = GameObject.Find("Background")!.GetComponent<Image>()!;
         var covered = ScreenRect(background.rectTransform);
         Assert.Equal(0, covered.x, 0.01);
         Assert.Equal(0, covered.y, 0.01);
         Assert.Equal(300, covered.width, 0.01);
         Assert.Equal(500, covered.height, 0.01);
-        var caption = screen.CaptionText!;
-        Assert.Equal(GameEntry.FirstSceneName, caption.text);
-        var captionRect = ScreenRect(caption.rectTransform);
-        Assert.InRange(captionRect.center.X, 0, 300);
-        Assert.InRange(captionRect.center.Y, 0, 500);
-        Assert.NotEqual(background.color, caption.color);
-        // Below the fade and the message box, which must draw over the scene.
+        var logo = GameRun.Controller.GetScene<LogoScene>()!;
+        Assert.NotNull(logo._tarnwicklogoImage!.sprite);
+        Assert.Equal(0f, logo.LogoAlpha);
+        Assert.False(logo._lumeologoImage!.enabled);
+        // The download overlay lives from here on, hidden until a download begins.
+        Assert.False(BundleDownloadUI.Instance!._uiGroup!.activeSelf);
         Assert.True(background.canvas!.rootCanvas.sortingOrder < FadeInOut.Instance!._fadeImage!.canvas!.rootCanvas.sortingOrder);
     }
 

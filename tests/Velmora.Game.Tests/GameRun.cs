@@ -7,10 +7,12 @@ internal static class GameRun
     /// Starts on the first scene (which holds the game manager), then changes at once to <paramref name="startAt"/>
     /// and, for a scene other than the first, lets its opening fade end so that the back key and message boxes answer.
     /// </summary>
-    public static HeadlessHost Start(SceneType startAt = SceneType.Logo, string? dataPath = null, Func<EngineOptions, EngineOptions>? configure = null)
+    public static HeadlessHost Start(SceneType startAt = SceneType.Logo, string? dataPath = null, Func<EngineOptions, EngineOptions>? configure = null,
+        Action<EngineRuntime>? scenes = null, bool stopStartUp = true)
     {
         var host = new HeadlessHost(dataPath, configure);
         GameEntry.RegisterScenes(host.Runtime);
+        scenes?.Invoke(host.Runtime);
         host.LoadScene(GameEntry.FirstSceneName);
         if (startAt != SceneType.Logo)
         {
@@ -18,6 +20,13 @@ internal static class GameRun
             host.Frame();
             if (!host.RunUntil(() => IsScreenClear, maxFrames: 400)) throw new InvalidOperationException("The scene's fade-in did not end");
             host.Frame();
+            // The title starts the start-up sequence, which would fetch from whatever server the settings name and
+            // queue its boxes; tests of the title's sequence run it against their own server (Online/).
+            if (startAt == SceneType.Title && stopStartUp)
+            {
+                host.RunUntil(() => LoginManager.Exists && LoginManager.Instance.IsLoginProcessIng, maxFrames: 100);
+                LoginManager.Instance.StopLogin();
+            }
         }
         return host;
     }

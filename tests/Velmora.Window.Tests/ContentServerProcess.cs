@@ -20,7 +20,8 @@ public sealed class ContentServerProcess : IDisposable
 
     public string BaseAddress => $"http://127.0.0.1:{Port}/";
 
-    public static ContentServerProcess Start()
+    /// <summary>Starts the server; a port of 0 takes a free one, and the rate limit is requests per second per client.</summary>
+    public static ContentServerProcess Start(int port = 0, int rateLimit = 100)
     {
         var (repository, configuration, framework) = Layout();
         var tree = Path.Combine(repository, "cdn");
@@ -30,7 +31,7 @@ public sealed class ContentServerProcess : IDisposable
         var server = Path.Combine(repository, "tools", "Velmora.ContentServer", "bin", configuration, framework, "Velmora.ContentServer.dll");
         if (!File.Exists(server)) throw new FileNotFoundException($"The content server is not built at {server}");
         var start = new ProcessStartInfo(Dotnet) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var argument in new[] { server, "--root", tree, "--port", "0", "--port-file", portFile }) start.ArgumentList.Add(argument);
+        foreach (var argument in new[] { server, "--root", tree, "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--rate-limit", rateLimit.ToString(System.Globalization.CultureInfo.InvariantCulture), "--port-file", portFile }) start.ArgumentList.Add(argument);
         var process = Process.Start(start) ?? throw new InvalidOperationException("The content server did not start");
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, _) => { };

@@ -43,7 +43,7 @@ public sealed class GameProcess : IDisposable
         return Launch(arguments, display: true, language);
     }
 
-    /// <summary>Starts the game in the test display with some environment variables set (a sound set-up, say).</summary>
+    /// <summary>Starts the game in the test display with these environment variables (settings) added.</summary>
     public static GameProcess StartWithEnvironment(IReadOnlyDictionary<string, string> environment, params string[] arguments)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -64,6 +64,8 @@ public sealed class GameProcess : IDisposable
             RedirectStandardInput = true,
         };
         if (!display) start.Environment.Remove("DISPLAY");
+        if (environment is not null)
+            foreach (var (name, value) in environment) start.Environment[name] = value;
         if (language is not null)
             foreach (var variable in new[] { "LANGUAGE", "LC_ALL", "LC_MESSAGES", "LANG" })
                 start.Environment[variable] = language;

@@ -8,6 +8,7 @@ using Velmora.ContentBuild;
 //   overlays  the rounded panel of the hint and the toast, the loading spinner's frames
 //   sounds    the click, the shutter and the title tune (WAV, and OGG for the sound bundle: needs oggenc)
 //   presets   the ready-made scenes of the preset table (their pictures come with icons)
+//   startup   the logo, title, loading, download and help pictures (after icons)
 //   cdn       the CDN tree of the downloaded content [--out DIR] [--platform NAME] (default cdn/ beside content/, Linux)
 //   showcase  the showcase screen's star and soft dot
 var command = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "help";
@@ -44,6 +45,7 @@ var generators = new Dictionary<string, Func<string, TextWriter, int>>
     ["overlays"] = OverlayPictures.Generate,
     ["sounds"] = SoundContent.Generate,
     ["showcase"] = ShowcasePictures.Generate,
+    ["startup"] = StartUpPictures.Generate,
 };
 if (!generators.TryGetValue(command, out var generate))
 {

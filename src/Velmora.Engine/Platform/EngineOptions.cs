@@ -52,6 +52,15 @@ public sealed record EngineOptions
     /// <summary>32 Mi pixels, 128 MiB of RGBA: room for any phone photo the gallery hands over.</summary>
     public const long DefaultPicturePixelBudget = 1L << 25;
 
+    /// <summary>The answers of the storage-permission requests, in order; none (or used up) grants it.</summary>
+    public IReadOnlyList<PermissionAnswer>? StoragePermissionAnswers { get; init; }
+
+    /// <summary>Makes every game-services sign-in fail.</summary>
+    public bool GameServicesSignInFails { get; init; }
+
+    /// <summary>False makes the analytics client's start-up check answer that it is unavailable.</summary>
+    public bool AnalyticsAvailable { get; init; } = true;
+
     /// <summary>Write the engine log to "Log/engine.log" in the data folder.</summary>
     public bool LogToFile { get; init; } = true;
 

@@ -4,7 +4,8 @@ namespace Velmora.Engine;
 
 /// <summary>
 /// Draws a sprite over its rectangle, stretched (<see cref="Type.Simple"/>) or as nine slices whose corners keep the
-/// size of the sprite's border (<see cref="Type.Sliced"/>). Without a sprite it is a flat quad of its colour.
+/// size of the sprite's border (<see cref="Type.Sliced"/>), or cut to <see cref="fillAmount"/> of its width or height
+/// from the left or bottom (<see cref="Type.Filled"/>, a gauge). Without a sprite it is a flat quad of its colour.
 /// Sprite pixels map to canvas units by the sprite's pixels per unit over the canvas's reference pixels per unit.
 /// </summary>
 public class Image : Graphic
@@ -47,6 +48,33 @@ public class Image : Graphic
         }
     }
 
+    private FillMethod _fillMethod = FillMethod.Horizontal;
+    private float _fillAmount = 1f;
+
+    public FillMethod fillMethod
+    {
+        get => _fillMethod;
+        set
+        {
+            if (_fillMethod == value) return;
+            _fillMethod = value;
+            SetVerticesDirty();
+        }
+    }
+
+    /// <summary>The share a filled image shows, 0 to 1; anything else (a rate that is not a number too) is clamped.</summary>
+    public float fillAmount
+    {
+        get => _fillAmount;
+        set
+        {
+            var clamped = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            if (_fillAmount == clamped) return;
+            _fillAmount = clamped;
+            SetVerticesDirty();
+        }
+    }
+
     public override Texture? mainTexture => _sprite.IsAlive() ? _sprite.texture : null;
 
     public bool hasBorder => _sprite.IsAlive() && _sprite.border != Vector4.Zero;
@@ -74,12 +102,21 @@ public class Image : Graphic
     protected override void OnPopulateMesh(UIMesh mesh)
     {
         var r = rectTransform.rect;
+        var uv = _sprite.IsAlive() ? _sprite.uvRect : new Rect(0, 0, 1, 1);
+        if (_type == Type.Filled)
+        {
+            if (_fillAmount <= 0) return;
+            var horizontal = _fillMethod == FillMethod.Horizontal;
+            var max = horizontal ? new Vector2(r.xMin + r.width * _fillAmount, r.yMax) : new Vector2(r.xMax, r.yMin + r.height * _fillAmount);
+            var uvMax = horizontal ? new Vector2(uv.xMin + uv.width * _fillAmount, uv.yMax) : new Vector2(uv.xMax, uv.yMin + uv.height * _fillAmount);
+            mesh.AddRect(r.min, max, uv.min, uvMax, color);
+            return;
+        }
         if (!_sprite.IsAlive())
         {
             mesh.AddRect(r.min, r.max, Vector2.Zero, Vector2.One, color);
             return;
         }
-        var uv = _sprite.uvRect;
         if (_type == Type.Simple || !hasBorder)
         {
             mesh.AddRect(r.min, r.max, uv.min, uv.max, color);
@@ -142,5 +179,12 @@ public class Image : Graphic
     {
         Simple = 0,
         Sliced = 1,
+        Filled = 3,
+    }
+
+    public enum FillMethod
+    {
+        Horizontal = 0,
+        Vertical = 1,
     }
 }

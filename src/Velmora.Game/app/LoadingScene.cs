@@ -2,11 +2,23 @@ using System.Collections;
 
 namespace PL;
 
-/// <summary>Covers the background load of whichever scene the scene controller was asked to open next.</summary>
+/// <summary>
+/// Covers the background load of whichever scene the scene controller was asked to open next, with a random
+/// background, one random character and a looping spinner.
+/// </summary>
 [SceneInfo(SceneType.Loading, "Loading")]
 public sealed class LoadingScene : SceneBase
 {
     public const int LoadingFrameRate = 30;
+
+    public Image? _bgImage;
+    public Sprite[]? _bgSpriteList;
+    public GameObject?[]? _characterObjectList;
+    public Image? _loadingImage;
+    public Sprite[]? _loadingSprite;
+
+    /// <summary>Seconds per frame of the spinner.</summary>
+    public float _loadingAniValue = 0.1f;
 
     public LoadingScene() : base("Loading", SceneType.Loading)
     {
@@ -16,12 +28,31 @@ public sealed class LoadingScene : SceneBase
     {
         base.Awake();
         Application.targetFrameRate = LoadingFrameRate;
+        SetRandomBg();
+        SetRandomCharacterImage();
     }
 
     protected override void Start()
     {
         base.Start();
         StartCoroutine(LoadingProcess());
+        if (_loadingImage.IsAlive() && _loadingSprite is { Length: > 0 })
+            Tarvel.play(_loadingImage!.rectTransform, _loadingSprite, _loadingAniValue).setLoopClamp();
+    }
+
+    public void SetRandomBg()
+    {
+        if (!_bgImage.IsAlive() || _bgSpriteList is not { Length: > 0 }) return;
+        _bgImage!.sprite = _bgSpriteList[Random.Shared.Next(0, _bgSpriteList.Length)];
+    }
+
+    public void SetRandomCharacterImage()
+    {
+        if (_characterObjectList is not { Length: > 0 }) return;
+        foreach (var character in _characterObjectList)
+            if (character.IsAlive()) character!.SetActive(false);
+        var chosen = _characterObjectList[Random.Shared.Next(0, _characterObjectList.Length)];
+        if (chosen.IsAlive()) chosen!.SetActive(true);
     }
 
     public IEnumerator LoadingProcess()

@@ -3,16 +3,19 @@ using System.Collections;
 namespace PL;
 
 /// <summary>
-/// The title. Until the start-up sequence and its start button exist, the player starts with Return, Space or a
-/// click, and the title also starts by itself after <see cref="_autoStartTime"/> seconds.
+/// The title: it fades in, asks for storage permission until it is granted, starts the start-up sequence and shows
+/// the start button once the sequence has succeeded or a bundle download has begun, so the player may go on while
+/// bundles still download.
 /// </summary>
 [SceneInfo(SceneType.Title, "Title")]
 public sealed class TitleScene : SceneBase
 {
-    /// <summary>Seconds after which the title starts by itself; 0 or less waits for the player.</summary>
-    public float _autoStartTime = 3f;
+    /// <summary>The group holding the start button; hidden until the player may start.</summary>
+    public GameObject? _startUIGroup;
 
-    private bool _started;
+    // The permission answer may come from another thread; it only writes these, and the routine polls them.
+    private volatile bool _waitingAnswer;
+    private volatile int _answer;
 
     public TitleScene() : base("Title", SceneType.Title)
     {
@@ -22,6 +25,7 @@ public sealed class TitleScene : SceneBase
     {
         base.Awake();
         Application.targetFrameRate = GameManager.FrameRate;
+        if (_startUIGroup.IsAlive()) _startUIGroup!.SetActive(false);
     }
 
     protected override void Start()
@@ -34,25 +38,64 @@ public sealed class TitleScene : SceneBase
     {
         yield return null;
         yield return FadeInAndWait();
-        var waited = 0f;
-        while (!_started)
+        yield return CheckAndroidPermission();
+        var login = LoginManager.Instance;
+        login.StartLogin(0);
+        while (!login.IsLoginProcessSuccess && !login.ValidGameStart) yield return null;
+        if (_startUIGroup.IsAlive()) _startUIGroup!.SetActive(true);
+    }
+
+    /// <summary>Asks until the permission is granted; there is no limit, as the title cannot go on without it.</summary>
+    public IEnumerator CheckAndroidPermission()
+    {
+        if (StoragePermission.IsGranted) yield break;
+        yield return Ask("TITLE_PEERMISSION_DES", null);
+        while (!StoragePermission.IsGranted)
         {
-            if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space) || Input.GetMouseButtonDown(0)) break;
-            if (_autoStartTime > 0 && waited >= _autoStartTime) break;
-            yield return null;
-            waited += Time.deltaTime;
+            _waitingAnswer = true;
+            StoragePermission.Request(answer =>
+            {
+                _answer = (int)answer;
+                _waitingAnswer = false;
+            });
+            while (_waitingAnswer) yield return WaitSecond.EndOfFrame;
+            switch ((PermissionAnswer)_answer)
+            {
+                case PermissionAnswer.Granted:
+                    yield break;
+                case PermissionAnswer.DeniedAndDontAskAgain:
+                    yield return Ask("TITLE_PEERMISSION_NOTASK", CommonNative.ApplicationDetailPop);
+                    // The player may be on the settings page now.
+                    yield return WaitSecond.Get(0.5f);
+                    break;
+                default:
+                    yield return Ask("TITLE_PEERMISSION_DENY", null);
+                    break;
+            }
         }
-        OnClickStart();
+    }
+
+    /// <summary>A box with the key's text; its confirm and its dismissal both run <paramref name="then"/> and end the wait.</summary>
+    private static IEnumerator Ask(string key, Action? then)
+    {
+        var answered = false;
+        void Answer()
+        {
+            then?.Invoke();
+            answered = true;
+        }
+        MessageBoxUtility.MessageBoxConfirm(LanguageUtility.GetDescription(key), Answer, Answer, BtnStringType.Confirm_Cancel);
+        while (!answered) yield return WaitSecond.EndOfFrame;
     }
 
     /// <summary>
     /// The start button: the screen fades out, and the end of that fade (bound in scene data) starts the scene's
-    /// loader, to the main scene by way of the loading scene.
+    /// loader, to the main scene by way of the loading scene. The start group goes at once, so a second press
+    /// during the fade cannot start a second fade and load.
     /// </summary>
     public void OnClickStart()
     {
-        if (_started) return;
-        _started = true;
+        if (_startUIGroup.IsAlive()) _startUIGroup!.SetActive(false);
         var fade = FadeInOut.Instance;
         if (fade.IsAlive())
         {
@@ -60,7 +103,10 @@ public sealed class TitleScene : SceneBase
             return;
         }
         var loader = SceneLoader.Instance;
-        if (loader.IsAlive()) loader.SceneLoad();
+        if (loader.IsAlive()) loader!.SceneLoad();
         else Debug.LogError($"{this}: the title scene has no scene loader to start with");
     }
+
+    /// <summary>The web button: the game's page (a setting) in the desktop's browser.</summary>
+    public void OnClickWeb() => Application.OpenURL(GameSettings.Current.WebAddress);
 }

@@ -28,12 +28,31 @@ public sealed class GameSettings
         new("BundleServerLive", "VELMORA_BUNDLE_SERVER_LIVE", (s, v) => s.BundleServerLive = ParseServer("BundleServerLive", v)),
         new("HttpConnectTimeout", "VELMORA_HTTP_CONNECT_TIMEOUT", (s, v) => s.HttpConnectTimeout = ParseSeconds("HttpConnectTimeout", v), Numeric: true),
         new("HttpInactivityTimeout", "VELMORA_HTTP_INACTIVITY_TIMEOUT", (s, v) => s.HttpInactivityTimeout = ParseSeconds("HttpInactivityTimeout", v), Numeric: true),
+        new("WebAddress", "VELMORA_WEB_ADDRESS", (s, v) => s.WebAddress = ParseWebAddress(v)),
+        new("StoragePermissionAnswers", "VELMORA_STORAGE_PERMISSION_ANSWERS", (s, v) => s.StoragePermissionAnswers = ParseAnswers(v)),
+        new("GameServicesSignInFails", "VELMORA_GAME_SERVICES_SIGN_IN_FAILS", (s, v) => s.GameServicesSignInFails = ParseFlag("GameServicesSignInFails", v)),
+        new("AnalyticsAvailable", "VELMORA_ANALYTICS_AVAILABLE", (s, v) => s.AnalyticsAvailable = ParseFlag("AnalyticsAvailable", v)),
     ];
 
     private static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
 
     /// <summary>Where the content server listens when nothing else is set: the one run-game.sh starts on this machine.</summary>
     public const string DefaultBundleServer = "http://127.0.0.1:8780/";
+
+    /// <summary>The address the title's web button opens.</summary>
+    public string WebAddress { get; set; } = "https://example.com/velmora/";
+
+    /// <summary>
+    /// The answers the storage-permission requests get, in order, as names joined by commas ("Denied",
+    /// "DeniedAndDontAskAgain", "Granted"); none grants it, as the desktop does.
+    /// </summary>
+    public IReadOnlyList<Velmora.Engine.PermissionAnswer>? StoragePermissionAnswers { get; set; }
+
+    /// <summary>Makes every game-services sign-in fail ("true" or "false").</summary>
+    public bool GameServicesSignInFails { get; set; }
+
+    /// <summary>"false" makes the analytics client report itself unavailable.</summary>
+    public bool AnalyticsAvailable { get; set; } = true;
 
     /// <summary>The 32-character save-file key; empty means the per-install key file of the data folder.</summary>
     public string SaveFileKey { get; set; } = "";
@@ -170,6 +189,24 @@ public sealed class GameSettings
             throw new FormatException($"\"{name}\" must be an http or https address of a folder, ending in \"/\", not '{text}'");
         return text;
     }
+
+    private static Velmora.Engine.PermissionAnswer[] ParseAnswers(string text) =>
+        text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).Select(name =>
+            Enum.GetNames<Velmora.Engine.PermissionAnswer>().Contains(name, StringComparer.Ordinal)
+                ? Enum.Parse<Velmora.Engine.PermissionAnswer>(name)
+                : throw new FormatException($"\"StoragePermissionAnswers\" holds '{name}', which is not one of {string.Join(", ", Enum.GetNames<Velmora.Engine.PermissionAnswer>())}")).ToArray();
+
+    private static bool ParseFlag(string name, string text) => text switch
+    {
+        "true" or "True" => true,
+        "false" or "False" => false,
+        _ => throw new FormatException($"\"{name}\" must be true or false, not '{text}'"),
+    };
+
+    private static string ParseWebAddress(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            ? text
+            : throw new FormatException($"\"WebAddress\" must be an http or https address, not '{text}'");
 
     private static TimeSpan ParseSeconds(string name, string text)
     {

@@ -37,6 +37,7 @@ public sealed class SceneLoader : CommonBehaviour
         if (_rayCastImage is not null) _rayCastImage.enabled = false;
     }
 
+    [Button("", nameof(SceneLoad))]
     public void SceneLoad() => StartCoroutine(SceneLoadRoutine());
 
     private IEnumerator SceneLoadRoutine()

@@ -1,16 +1,35 @@
+using System.Numerics;
+
 namespace PL;
 
+/// <summary>The loading screen: one of three backgrounds, one of four characters and the spinner's eight frames.</summary>
 public sealed class LoadingSceneBuilder : ISceneBuilder
 {
+    private const string Pictures = LogoSceneBuilder.StartUpPictures;
+
     public void Build(Scene scene)
     {
-        var screen = new GameObject("Loading").AddComponent<PlaceholderScreen>();
-        screen.Caption = scene.name;
-        screen.Background = new Color(0.18f, 0.16f, 0.26f);
-        screen.CaptionColor = new Color(0.95f, 0.93f, 0.85f);
+        var canvas = WidgetFactory.Canvas("LoadingScreen", null, WidgetFactory.SceneSortingOrder);
+        var background = WidgetFactory.Picture("Background", canvas.transform, Vector2.Zero, Vector2.Zero, Pictures + "LoadingBG_1");
+        var bgRect = background.rectTransform;
+        bgRect.anchorMin = Vector2.Zero;
+        bgRect.anchorMax = Vector2.One;
+        bgRect.offsetMin = Vector2.Zero;
+        bgRect.offsetMax = Vector2.Zero;
+
+        var characters = new GameObject?[4];
+        for (var i = 0; i < characters.Length; i++)
+            characters[i] = WidgetFactory.Picture("Character" + (i + 1), canvas.transform, new Vector2(0, 60), new Vector2(520, 520), Pictures + "Character_" + (i + 1)).gameObject;
+        var spinner = WidgetFactory.Picture("LoadingImage", canvas.transform, new Vector2(0, -440), new Vector2(128, 128), Pictures + "LoadingFrame_1");
 
         WidgetFactory.Fade(WidgetFactory.FadeDurationTime);
 
-        new GameObject("Scene").AddComponent<LoadingScene>();
+        var script = new GameObject("Scene").AddComponent<LoadingScene>();
+        script._bgImage = background;
+        script._bgSpriteList = Enumerable.Range(1, 3).Select(i => ResourceLoad.Load<Sprite>(Pictures + "LoadingBG_" + i)).OfType<Sprite>().ToArray();
+        script._characterObjectList = characters;
+        script._loadingImage = spinner;
+        script._loadingSprite = Enumerable.Range(1, 8).Select(i => ResourceLoad.Load<Sprite>(Pictures + "LoadingFrame_" + i)).OfType<Sprite>().ToArray();
+        script._loadingAniValue = 0.1f;
     }
 }

@@ -4,11 +4,16 @@ namespace PL;
 
 /// <summary>
 /// The first scene. The game manager is made first so that it wakes before any scene script; the scene-surviving
-/// holders sit here too, since every later scene expects them. Until the logo is drawn, a plain coloured screen
-/// with the scene's name stands in for it.
+/// holders sit here too, since every later scene expects them, and the download overlay, which must outlive the
+/// title to show a download that goes on in the main scene.
 /// </summary>
 public sealed class LogoSceneBuilder : ISceneBuilder
 {
+    public const string StartUpPictures = "Textures/StartUp/";
+
+    /// <summary>The download overlay's canvas: over the scenes' screens, under the message box.</summary>
+    public const int BundleDownloadSortingOrder = 850;
+
     public void Build(Scene scene)
     {
         new GameObject("GameManager", typeof(GameManager));
@@ -20,14 +25,19 @@ public sealed class LogoSceneBuilder : ISceneBuilder
         BuildCaptureFlash();
         BuildAvatarManager();
 
-        var screen = new GameObject("Logo").AddComponent<PlaceholderScreen>();
-        screen.Caption = scene.name;
-        screen.Background = new Color(0.96f, 0.62f, 0.74f);
-        screen.CaptionColor = new Color(0.24f, 0.09f, 0.25f);
+        BuildBundleDownloadUI();
+
+        var canvas = WidgetFactory.Canvas("LogoScreen", null, WidgetFactory.SceneSortingOrder);
+        WidgetFactory.Cover("Background", canvas.transform, new Color(1f, 0.98f, 0.96f));
+        var logo = WidgetFactory.Picture("TarnwickLogo", canvas.transform, new Vector2(0, 40), new Vector2(360, 360), StartUpPictures + "StudioLogo");
+        logo.enabled = false;
+        var partner = WidgetFactory.Panel("LumeoLogo", canvas.transform, new Vector2(0, -320), new Vector2(240, 120), Color.white, false);
 
         WidgetFactory.Fade(WidgetFactory.FadeDurationTime);
 
         var script = new GameObject("Scene").AddComponent<LogoScene>();
+        script._tarnwicklogoImage = logo;
+        script._lumeologoImage = partner;
         script._logoAlphaAniTime = 1f;
         script._logoDelayTime = 1f;
 
@@ -110,6 +120,21 @@ public sealed class LogoSceneBuilder : ISceneBuilder
     /// The overlays every scene uses: the event system that feeds them input, the message box, the floating hint,
     /// the toast and the loading overlay.
     /// </summary>
+    /// <summary>The small overlay in the top left corner (the title's web button has the right one): a turning emblem and the whole download's percentage.</summary>
+    private static void BuildBundleDownloadUI()
+    {
+        var canvas = WidgetFactory.Canvas("BundleDownloadUI", null, BundleDownloadSortingOrder);
+        var overlay = canvas.gameObject.AddComponent<BundleDownloadUI>();
+        var group = WidgetFactory.Panel("UIGroup", canvas.transform, new Vector2(-220, 580), new Vector2(240, 96), new Color(0.36f, 0.20f, 0.42f, 0.85f), false);
+        overlay._uiGroup = group.gameObject;
+        overlay._rotateObject = WidgetFactory.Picture("Emblem", group.transform, new Vector2(-70, 0), new Vector2(72, 72), StartUpPictures + "DownloadEmblem").gameObject;
+        overlay._downloadPercentText = WidgetFactory.Label("Percent", group.transform, new Vector2(40, 0), new Vector2(140, 80), 40, Color.white);
+        overlay._rotateAniTime = 1f;
+        overlay._rotateAxis = new Vector3(0, 0, 1);
+        overlay._rotateValue = -360f;
+        group.gameObject.SetActive(false);
+    }
+
     private static void BuildCommonUISystem()
     {
         var holder = new GameObject("CommonUISystem", typeof(CommonUISystem), typeof(EventSystem)).GetComponent<CommonUISystem>()!;

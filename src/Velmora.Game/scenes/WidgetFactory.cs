@@ -191,14 +191,73 @@ public static class WidgetFactory
         return loader;
     }
 
-    /// <summary>A button: its image is the hit area, its label fills it, and a click runs the handler bound to it.</summary>
-    public static Button Button(string name, Transform parent, Vector2 position, Vector2 size, Action onClick, out CommonText label, string? language = null)
+    /// <summary>
+    /// A button: its image is the hit area, its label fills it, a click plays the click sound and the press
+    /// animation on the button itself, then runs the handler bound to it.
+    /// </summary>
+    public static CommonButton Button(string name, Transform parent, Vector2 position, Vector2 size, Action onClick, out CommonText label, string? language = null)
+    {
+        var button = Button(name, parent, position, size, out label, language);
+        button.onClick.AddPersistentListener(onClick);
+        return button;
+    }
+
+    /// <summary>A button whose handlers the caller binds, by name in its click list or on its engine events.</summary>
+    public static CommonButton Button(string name, Transform parent, Vector2 position, Vector2 size, out CommonText label, string? language = null)
     {
         var image = Panel(name, parent, position, size, ButtonColor);
-        var button = image.gameObject.AddComponent<Button>();
+        var button = image.gameObject.AddComponent<CommonButton>();
         button.targetGraphic = image;
-        button.onClick.AddPersistentListener(onClick);
+        button._animationObjList = [image.gameObject];
         label = FillLabel("Label", image.transform, 36, ButtonLabelColor, language);
         return button;
+    }
+
+    /// <summary>A toggle whose check mark is <paramref name="checkColor"/> over its image; in <paramref name="group"/> when given.</summary>
+    public static CommonToggle Toggle(string name, Transform parent, Vector2 position, Vector2 size, Color checkColor, ToggleGroup? group)
+    {
+        var image = Panel(name, parent, position, size, ButtonColor);
+        var toggle = image.gameObject.AddComponent<CommonToggle>();
+        toggle.targetGraphic = image;
+        toggle.clickSound = FXSound.Btn_Click;
+        var check = Panel("Check", image.transform, Vector2.Zero, size * 0.6f, checkColor, false);
+        toggle.graphic = check;
+        toggle.group = group;
+        return toggle;
+    }
+
+    /// <summary>A tab in <paramref name="group"/>; its frame (drawn over it, no pointer hits) shows while it is on.</summary>
+    public static CommonTabToggle TabToggle(string name, Transform parent, Vector2 position, Vector2 size, Color frameColor, ToggleGroup? group, out Text label)
+    {
+        var image = Panel(name, parent, position, size, ButtonColor);
+        var frame = Panel("Frame", image.transform, Vector2.Zero, size, frameColor, false);
+        label = FillLabel("Label", image.transform, 32, ButtonLabelColor);
+        var tab = image.gameObject.AddComponent<CommonTabToggle>();
+        tab.targetGraphic = image;
+        tab.clickSound = FXSound.Btn_Click;
+        tab._frames = [frame.gameObject];
+        tab.group = group;
+        return tab;
+    }
+
+    /// <summary>Limits an element's pointer hits to a box of <paramref name="size"/> about <paramref name="offset"/> from its centre.</summary>
+    public static RayCastFilter HitBox(GameObject element, Vector2 offset, Vector2 size)
+    {
+        var box = element.AddComponent<BoxCollider2D>();
+        box.offset = offset;
+        box.size = size;
+        return element.AddComponent<RayCastFilter>();
+    }
+
+    /// <summary>
+    /// A built-in picture over a rectangle (no pointer hits unless told); a picture missing from the content leaves
+    /// a see-through rectangle, so a screen still builds.
+    /// </summary>
+    public static Image Picture(string name, Transform parent, Vector2 position, Vector2 size, string texturePath, bool blocksPointer = false)
+    {
+        var image = Panel(name, parent, position, size, Color.white, blocksPointer);
+        image.sprite = ResourceLoad.Load<Sprite>(texturePath);
+        if (image.sprite is null) image.color = Color.clear;
+        return image;
     }
 }

@@ -41,8 +41,10 @@ public sealed class FadeInOut : CommonBehaviour
         if (_fadeImage.IsAlive()) _fadeImage!.color = _defaultColor;
     }
 
+    [Button("", nameof(FadeIn))]
     public void FadeIn() => StartCoroutine(SetFadeInOut(true));
 
+    [Button("", nameof(FadeOut))]
     public void FadeOut() => StartCoroutine(SetFadeInOut(false));
 
     public IEnumerator SetFadeInOut(bool isFadeIn)

@@ -8,7 +8,7 @@ public sealed class MainPlaceholderTests
     [Fact]
     public void MainShowsAWavingFemaleInDefaultsAndAMaleInASetPartAgainAfterAReload()
     {
-        using var host = GameRun.Start();
+        using var host = GameRun.Start(SceneType.Main);
         var log = GameRun.CaptureLog(out var stop);
         try
         {

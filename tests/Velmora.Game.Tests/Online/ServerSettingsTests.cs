@@ -32,6 +32,10 @@ public class ServerSettingsTests : IDisposable
     [InlineData("BundleServerDQ", "http://a/?x=1/")]
     [InlineData("HttpConnectTimeout", "0")]
     [InlineData("HttpInactivityTimeout", "soon")]
+    [InlineData("WebAddress", "file:///etc/passwd")]
+    [InlineData("StoragePermissionAnswers", "Denied,Maybe")]
+    [InlineData("GameServicesSignInFails", "yes")]
+    [InlineData("AnalyticsAvailable", "0")]
     public void AValueTheSettingDoesNotTakeStopsStartUp(string setting, string value)
     {
         var file = Path.Combine(_folder, GameSettings.FileName);
