@@ -1,0 +1,7 @@
+namespace PL;
+
+public enum LeaderboardType
+{
+    None = 0,
+    CreateCharacter = 1,
+}
