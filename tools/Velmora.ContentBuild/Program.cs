@@ -9,6 +9,7 @@ using Velmora.ContentBuild;
 //   sounds    the click, the shutter and the title tune (WAV, and OGG for the sound bundle: needs oggenc)
 //   presets   the ready-made scenes of the preset table (their pictures come with icons)
 //   startup   the logo, title, loading, download and help pictures (after icons)
+//   notification the notifications' bell icon
 //   cdn       the CDN tree of the downloaded content [--out DIR] [--platform NAME] (default cdn/ beside content/, Linux)
 //   showcase  the showcase screen's star and soft dot
 var command = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "help";
@@ -46,6 +47,7 @@ var generators = new Dictionary<string, Func<string, TextWriter, int>>
     ["sounds"] = SoundContent.Generate,
     ["showcase"] = ShowcasePictures.Generate,
     ["startup"] = StartUpPictures.Generate,
+    ["notification"] = NotificationPictures.Generate,
 };
 if (!generators.TryGetValue(command, out var generate))
 {

@@ -141,4 +141,15 @@ public class LocalNotificationTests
         Assert.Null(LocalNotifications.Banner);
         Assert.Equal("a &amp; &lt;b&gt; &quot;q&quot; &apos;", LocalNotifications.EscapeMarkup("a & <b> \"q\" '"));
     }
+
+    [Fact]
+    public void TheBellAndTheTitleAreContentInEveryLanguage()
+    {
+        using var host = Game(Morning);
+        Assert.NotNull(ResourceLoad.Load<Texture2D>(LocalNotificationUtility.BellIcon));
+        var titles = Enum.GetValues<LanguageType>().Where(l => l is not LanguageType.Max and not LanguageType.Arabic)
+            .Select(l => LanguageUtility.GetDescription(LocalNotificationUtility.TitleKey, l)).ToList();
+        Assert.DoesNotContain(LocalNotificationUtility.TitleKey, titles);
+        Assert.Equal(titles.Count, titles.Distinct().Count());
+    }
 }
