@@ -21,6 +21,10 @@ public static class GameServicesClient
         public GameServicesScreen Screen;
         public readonly List<GameServicesScreen> Shown = new();
         public int Pending;
+        public IReadOnlyList<string> Achievements = [];
+        public string? Leaderboard;
+        public (IReadOnlyDictionary<string, long>, IReadOnlyDictionary<string, GameServicesAchievement>) Snapshot =
+            (new Dictionary<string, long>(), new Dictionary<string, GameServicesAchievement>());
     }
 
     private static readonly ConditionalWeakTable<EngineRuntime, State> States = new();
@@ -94,12 +98,33 @@ public static class GameServicesClient
     public static void LoadAchievements(Action<GameServicesAchievement[]?> done) =>
         Answer(store => store.Read()?.Achievements.Values.ToArray(), null, done);
 
+    /// <summary>The achievements the screen lists, in order (the game's tiers), and the board whose best it shows.</summary>
+    public static IReadOnlyList<string> AchievementCatalogue
+    {
+        get => Current.Achievements;
+        set => Current.Achievements = value ?? [];
+    }
+
+    public static string? LeaderboardCatalogue
+    {
+        get => Current.Leaderboard;
+        set => Current.Leaderboard = value;
+    }
+
+    /// <summary>What the open screen shows: the provider's scores and achievements as they stood when it opened.</summary>
+    public static (IReadOnlyDictionary<string, long> Scores, IReadOnlyDictionary<string, GameServicesAchievement> Achievements) ScreenSnapshot =>
+        Current.Snapshot;
+
     private static void Show(GameServicesScreen screen)
     {
+        var runtime = EngineRuntime.Current;
         var state = Current;
         if (!state.Authenticated) return;
+        state.Store ??= new GameServicesStore(runtime.Options.DataPath);
+        if (state.Store.Read() is { } read) state.Snapshot = (read.Scores, read.Achievements);
         state.Screen = screen;
         state.Shown.Add(screen);
+        ServiceOverlay.Attach(runtime);
     }
 
     /// <summary>

@@ -61,6 +61,7 @@ public static class ShareService
         var sheet = new ShareSheet(title ?? "", subject ?? "", text ?? "", copy);
         state.Sheet = sheet;
         state.Shown.Add(sheet);
+        ServiceOverlay.Attach(runtime);
         return true;
     }
 

@@ -112,9 +112,17 @@ public static class SocialToolUtility
 
     public static void ShowLeaderboardUI() => Show(GameServicesClient.ShowLeaderboardUI);
 
+    /// <summary>The provider's screens list the ten tiers and the created-characters board.</summary>
+    private static void Catalogue()
+    {
+        GameServicesClient.AchievementCatalogue = Enumerable.Range(1, 10).Select(k => AchievementInfo[k].AchievementID).ToArray();
+        GameServicesClient.LeaderboardCatalogue = GetLeaderboardID(LeaderboardType.CreateCharacter);
+    }
+
     /// <summary>Signs in first when needed; the answer is written to the profile, a failure leaving a guest and no screen.</summary>
     private static void Show(Action show)
     {
+        Catalogue();
         if (LoginUtility.IsLogin)
         {
             show();

@@ -116,14 +116,10 @@ public sealed class LogoSceneBuilder : ISceneBuilder
         flash._caprtureAniTime = 0.15f;
     }
 
-    /// <summary>
-    /// The overlays every scene uses: the event system that feeds them input, the message box, the floating hint,
-    /// the toast and the loading overlay.
-    /// </summary>
     /// <summary>The small overlay in the top left corner (the title's web button has the right one): a turning emblem and the whole download's percentage.</summary>
     private static void BuildBundleDownloadUI()
     {
-        var canvas = WidgetFactory.Canvas("BundleDownloadUI", null, BundleDownloadSortingOrder);
+        var canvas = WidgetFactory.OverlayCanvas("BundleDownloadUI", null, BundleDownloadSortingOrder);
         var overlay = canvas.gameObject.AddComponent<BundleDownloadUI>();
         var group = WidgetFactory.Panel("UIGroup", canvas.transform, new Vector2(-220, 580), new Vector2(240, 96), new Color(0.36f, 0.20f, 0.42f, 0.85f), false);
         overlay._uiGroup = group.gameObject;
@@ -135,6 +131,10 @@ public sealed class LogoSceneBuilder : ISceneBuilder
         group.gameObject.SetActive(false);
     }
 
+    /// <summary>
+    /// The overlays every scene uses: the event system that feeds them input, the message box, the floating hint,
+    /// the toast and the loading overlay.
+    /// </summary>
     private static void BuildCommonUISystem()
     {
         var holder = new GameObject("CommonUISystem", typeof(CommonUISystem), typeof(EventSystem)).GetComponent<CommonUISystem>()!;

@@ -20,7 +20,8 @@ public class GameServicesTests
         return host;
     }
 
-    private static void Settle(HeadlessHost host)
+    /// <summary>Frames until every game-services answer asked for has arrived.</summary>
+    internal static void Settle(HeadlessHost host)
     {
         // Each answer comes from the thread pool in a later frame, and may ask for the next.
         var watch = System.Diagnostics.Stopwatch.StartNew();
