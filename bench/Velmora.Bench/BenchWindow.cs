@@ -5,7 +5,7 @@ internal sealed class BenchWindow : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "velmora-bench-" + Guid.NewGuid().ToString("N"));
 
-    public BenchWindow(int width, int height, string title)
+    public BenchWindow(int width = RaylibHost.DefaultWidth, int height = RaylibHost.DefaultHeight, string title = "Velmora benchmark")
     {
         Runtime = new EngineRuntime(new EngineOptions { DataPath = _data, LogToFile = false, ScreenWidth = width, ScreenHeight = height }, new SystemClock());
         Host = new RaylibHost(Runtime, width, height, title);

@@ -103,7 +103,7 @@ public class BundleDownloadBenchmarks
     }
 
     /// <summary>The built content server (beside this build, in the same configuration) over the tree, on a free port.</summary>
-    private static (System.Diagnostics.Process, string) StartServer(string content, string tree)
+    internal static (System.Diagnostics.Process, string) StartServer(string content, string tree)
     {
         var repository = Path.GetDirectoryName(content)!;
         var configuration = typeof(BundleDownloadBenchmarks).Assembly.Location.Contains("/Debug/", StringComparison.Ordinal) ? "Debug" : "Release";

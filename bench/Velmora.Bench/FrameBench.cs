@@ -3,7 +3,9 @@ using BenchmarkDotNet.Attributes;
 
 /// <summary>
 /// The cost of one engine frame on a manual clock: an empty frame as the baseline, then frames with 1, 100 and 1000
-/// live behaviours that step every frame, and one with 100 routines that resume every frame.
+/// live behaviours that step every frame, one with 100 routines that resume every frame, and one of the game's main
+/// scene standing still (start-up done, fade finished), which should allocate nothing. The same scene drawn in a
+/// window is in <see cref="SteadyWindowBenchmarks"/>.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameBench
@@ -33,6 +35,15 @@ public class FrameBench
         Host.Frame();
     }
 
+    [GlobalSetup(Target = nameof(MainSceneFrame))]
+    public void SetUpMainScene()
+    {
+        _host = new HeadlessHost();
+        MainSceneStart.Start(Host.Runtime);
+        // Through the scene change and the fade-in, then on, so every pool and cache is warm.
+        Host.RunSeconds(5);
+    }
+
     [GlobalCleanup]
     public void CleanUp()
     {
@@ -54,6 +65,9 @@ public class FrameBench
 
     [Benchmark]
     public void HundredRoutines() => Host.Frame();
+
+    [Benchmark]
+    public void MainSceneFrame() => Host.Frame();
 
     private void SetUpBehaviours(int count)
     {

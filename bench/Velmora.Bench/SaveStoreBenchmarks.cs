@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using PL;
@@ -6,9 +7,10 @@ using PL;
 namespace Velmora.Bench;
 
 /// <summary>
-/// The save store against plain file access: the character file with 30 characters and the layout file with 10 full
-/// layouts, saved (JSON, cipher, flushed temporary file and rename) and loaded (read, decipher, parse), each beside a
-/// raw write or read of the same number of bytes in the same run.
+/// The save store against its yardsticks: the character file with 30 characters and the layout file with 10 full
+/// layouts. A save (JSON, cipher, flushed temporary file and rename) is held against a durable raw write of the same
+/// bytes (temporary file, flush, rename); a layout load (read, decipher, parse) against a raw read, and against the
+/// same read and decipher followed by plain System.Text.Json into the same records.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -49,6 +51,9 @@ public class SaveStoreBenchmarks
     public void Cleanup() => _host.Dispose();
 
     [Benchmark(Baseline = true), BenchmarkCategory("Characters save")]
+    public void DurableRawWriteCharacters() => DurableWrite(_rawCharacters, _characterBytes);
+
+    [Benchmark, BenchmarkCategory("Characters save")]
     public void RawWriteCharacters() => File.WriteAllBytes(_rawCharacters, _characterBytes);
 
     [Benchmark, BenchmarkCategory("Characters save")]
@@ -65,12 +70,26 @@ public class SaveStoreBenchmarks
     }
 
     [Benchmark(Baseline = true), BenchmarkCategory("Layouts save")]
+    public void DurableRawWriteLayouts() => DurableWrite(_rawLayouts, _layoutBytes);
+
+    [Benchmark, BenchmarkCategory("Layouts save")]
     public void RawWriteLayouts() => File.WriteAllBytes(_rawLayouts, _layoutBytes);
 
     [Benchmark, BenchmarkCategory("Layouts save")]
     public bool SaveLayouts() => _store.SaveDecorationInfoData();
 
+    /// <summary>The codec's share of a save: the JSON text and its cipher, without the disk.</summary>
+    [Benchmark, BenchmarkCategory("Layouts save")]
+    public int EncodeLayouts() => EncryptionUtility.EncryptData(OffLineDataUtility.Encode(_store.DecorationInfo), EncryptType.File).Length;
+
     [Benchmark(Baseline = true), BenchmarkCategory("Layouts load")]
+    public int PlainJsonLoadLayouts()
+    {
+        var plain = EncryptionUtility.Decrypt(File.ReadAllBytes(_rawLayouts), BenchKey);
+        return JsonSerializer.Deserialize<LocalDecorationInfoData>(plain, PlainSaveJson.Options)!.DecorationInfoDataList.Count;
+    }
+
+    [Benchmark, BenchmarkCategory("Layouts load")]
     public byte[] RawReadLayouts() => File.ReadAllBytes(_rawLayouts);
 
     [Benchmark, BenchmarkCategory("Layouts load")]
@@ -78,6 +97,18 @@ public class SaveStoreBenchmarks
     {
         _store.LoadDecorationInfoData();
         return _store.DecorationInfo.DecorationInfoDataList.Count;
+    }
+
+    /// <summary>What a careful program does to replace a file whole: a temporary file, flushed to disk, renamed over it.</summary>
+    private static void DurableWrite(string path, byte[] bytes)
+    {
+        var temp = path + ".tmp";
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temp, path, overwrite: true);
     }
 
     /// <summary>A stage at its limit: 50 characters and objects together, with stickers and speech bubbles.</summary>

@@ -4,8 +4,9 @@ using nietras.SeparatedValues;
 using PL;
 
 /// <summary>
-/// Reading content tables into records, against Sep reading the same bytes into one string per cell: the nine
-/// shipped tables, and one generated parts table of 100,000 rows.
+/// Reading content tables into records: the nine shipped tables against Sep reading them into the same records (and,
+/// for scale, into one string per cell), and one generated parts table of 100,000 rows against Sep into strings. The
+/// cold first read is in <see cref="TableColdLoadBenchmarks"/>.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkDotNet.Configs.BenchmarkLogicalGroupRule.ByCategory)]
@@ -21,12 +22,15 @@ public class TableLoadBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var folder = Path.Combine(EngineOptions.FindContentFolder(), "CSVData");
-        _shipped = Shipped.Select(name => File.ReadAllBytes(Path.Combine(folder, name + ".csv"))).ToArray();
+        _shipped = ReadShippedFiles();
         _large = Encoding.UTF8.GetBytes(GeneratedParts(100_000));
     }
 
     [Benchmark(Baseline = true)]
+    [BenchmarkCategory("Shipped")]
+    public int ShippedTablesIntoRecordsWithSep() => SepTableReader.ReadShipped(_shipped.Select(Text).ToArray());
+
+    [Benchmark]
     [BenchmarkCategory("Shipped")]
     public int ShippedTablesIntoStringsWithSep()
     {
@@ -37,9 +41,11 @@ public class TableLoadBenchmarks
 
     [Benchmark]
     [BenchmarkCategory("Shipped")]
-    public int ShippedTablesIntoRecords()
+    public int ShippedTablesIntoRecords() => ReadShipped(_shipped);
+
+    /// <summary>The nine tables through the game's reader, as start-up reads them.</summary>
+    internal static int ReadShipped(byte[][] b)
     {
-        var b = _shipped;
         return CSVUtility.DeserializeDictionary<string, LanguageCSVData>(Text(b[0])).Count
                + CSVUtility.DeserializeDictionary<int, PartsCSVData>(Text(b[1])).Count
                + CSVUtility.DeserializeDictionary<int, DecorationItemCSVData>(Text(b[2])).Count
@@ -75,7 +81,13 @@ public class TableLoadBenchmarks
     [BenchmarkCategory("Large")]
     public int LargeTableIntoRecords() => CSVUtility.DeserializeDictionary<int, PartsCSVData>(Text(_large)).Count;
 
-    private static string Text(byte[] bytes) => Encoding.UTF8.GetString(bytes);
+    internal static string Text(byte[] bytes) => Encoding.UTF8.GetString(bytes);
+
+    internal static byte[][] ReadShippedFiles()
+    {
+        var folder = Path.Combine(EngineOptions.FindContentFolder(), "CSVData");
+        return Shipped.Select(name => File.ReadAllBytes(Path.Combine(folder, name + ".csv"))).ToArray();
+    }
 
     private static int SepStrings(byte[] bytes)
     {

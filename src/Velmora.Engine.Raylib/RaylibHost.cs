@@ -75,22 +75,33 @@ public sealed class RaylibHost : IDisposable
     public int Run()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        while (!Runtime.QuitRequested)
+        while (Step())
         {
-            if (_closeRequested || RL.WindowShouldClose())
-            {
-                Runtime.FinishQuit();
-                break;
-            }
-            ReadScreenSize();
-            ReadPause();
-            ApplyFrameRate();
-            _input.Read(Runtime.Input, Runtime.ScreenHeight);
-            BeforeFrame?.Invoke();
-            if (Runtime.QuitRequested) break;
-            Runtime.RunFrame();
         }
         return Runtime.ExitCode;
+    }
+
+    /// <summary>
+    /// One pass of the loop: reads the window and its input, runs a frame and presents it; false, with no frame run,
+    /// once the game has quit or the window has closed. <see cref="Run"/> is this until false.
+    /// </summary>
+    public bool Step()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (Runtime.QuitRequested) return false;
+        if (_closeRequested || RL.WindowShouldClose())
+        {
+            Runtime.FinishQuit();
+            return false;
+        }
+        ReadScreenSize();
+        ReadPause();
+        ApplyFrameRate();
+        _input.Read(Runtime.Input, Runtime.ScreenHeight);
+        BeforeFrame?.Invoke();
+        if (Runtime.QuitRequested) return false;
+        Runtime.RunFrame();
+        return true;
     }
 
     private void ReadScreenSize()

@@ -20,6 +20,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
 {
     private readonly HashSet<Texture> _resident = new(ReferenceEqualityComparer.Instance);
     private readonly QuadDrawer _quads = new();
+    private readonly List<Camera> _cameras = new();
     private readonly SceneRenderer _scene;
     private RenderTexture? _bound;
     private bool _inTextureMode;
@@ -84,7 +85,9 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
     /// <summary>Draws every enabled camera in depth order, then leaves the window bound for what is drawn on top.</summary>
     public void RenderCameras()
     {
-        foreach (var camera in Camera.allCameras) Render(camera);
+        Camera.CollectAllCameras(_cameras);
+        foreach (var camera in _cameras) Render(camera);
+        _cameras.Clear();
         Bind(null);
         _quads.Begin(RL.GetScreenWidth(), RL.GetScreenHeight());
         Canvas.ForceUpdateCanvases();

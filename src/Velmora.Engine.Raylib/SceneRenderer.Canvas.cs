@@ -12,10 +12,13 @@ internal sealed partial class SceneRenderer
     private readonly List<Vector2> _pixels = new();
     private readonly List<Vector2> _uvs = new();
     private readonly List<Color32> _colors = new();
+    private readonly List<Canvas> _cameraCanvases = new();
+    private readonly List<Canvas> _overlayCanvases = new();
 
     partial void CollectCanvases(Camera camera, List<Sortable> into)
     {
-        var canvases = Canvas.GetSortedCanvases(camera);
+        var canvases = _cameraCanvases;
+        Canvas.CollectSortedCanvases(camera, canvases);
         var eye = camera.transform.position;
         var forward = camera.transform.forward;
         for (var i = 0; i < canvases.Count; i++)
@@ -31,7 +34,9 @@ internal sealed partial class SceneRenderer
     /// <summary>Overlay canvases, drawn over every camera in screen pixels.</summary>
     public void DrawOverlayCanvases()
     {
-        foreach (var canvas in Canvas.GetSortedCanvases(null))
+        var canvases = _overlayCanvases;
+        Canvas.CollectSortedCanvases(null, canvases);
+        foreach (var canvas in canvases)
         {
             try
             {

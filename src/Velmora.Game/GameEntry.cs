@@ -6,6 +6,12 @@ public static class GameEntry
     /// <summary>The first scene holds the game manager.</summary>
     public const string FirstSceneName = "Logo";
 
+    /// <summary>
+    /// Starts readying the game's readers on a worker thread; the executable calls it before it opens the window, so
+    /// the start-up sequence finds them ready. Nothing waits for it: a read that comes first simply does the work.
+    /// </summary>
+    public static Task WarmUp(EngineRuntime runtime) => ReaderWarmUp.Start(runtime.Options.ContentPath);
+
     public static void RegisterScenes(EngineRuntime runtime)
     {
         ProjectSettings.Apply();

@@ -73,6 +73,8 @@ using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Reques
 
 try
 {
+    // The readers ready themselves on a worker thread while the window opens, as the fonts do.
+    if (!commandLine.Headless) _ = PL.GameEntry.WarmUp(runtime);
     if (!commandLine.Headless) host = new RaylibHost(runtime);
     PL.GameEntry.RegisterScenes(runtime);
     var sceneName = commandLine.Scene ?? PL.GameEntry.FirstSceneName;

@@ -219,4 +219,24 @@ public class GameManagerStartUpTests
     {
         public void Build(Scene scene) => build();
     }
+
+    [Fact]
+    public async Task ReadersWarmUpWithoutTouchingTheDataFolderOrTheLog()
+    {
+        using var host = new HeadlessHost();
+        var logged = new List<Velmora.Engine.LogEntry>();
+        void OnLog(Velmora.Engine.LogEntry entry) => logged.Add(entry);
+        Velmora.Engine.Debug.Logged += OnLog;
+        try
+        {
+            await GameEntry.WarmUp(host.Runtime);
+        }
+        finally
+        {
+            Velmora.Engine.Debug.Logged -= OnLog;
+        }
+        Assert.False(Directory.Exists(Path.Combine(host.DataPath, "Data")));
+        Assert.False(File.Exists(Path.Combine(host.DataPath, SaveFileKey.FileName)));
+        Assert.Empty(logged);
+    }
 }

@@ -10,7 +10,8 @@ public class GameWindowRunTests(ITestOutputHelper output) : IDisposable
         var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "first-scene.png");
         if (File.Exists(shot)) File.Delete(shot);
 
-        using var game = GameProcess.Start("--data-dir", _dataDir, "--frames", "10", "--screenshot", shot);
+        // 80 frames at 40 a second: the screen has faded in and the logo, faded in after it, shows fully.
+        using var game = GameProcess.Start("--data-dir", _dataDir, "--frames", "80", "--screenshot", shot);
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)), "The game did not quit within 90 s:\n" + game.Output);
         output.WriteLine($"Screenshot: {shot}");
 

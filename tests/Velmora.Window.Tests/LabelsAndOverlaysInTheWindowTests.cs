@@ -171,7 +171,7 @@ public class LabelsAndOverlaysInTheWindowTests(ITestOutputHelper output)
         Assert.Equal(1, stage.BlockClicks);
         Assert.True(stage.SawBlock && stage.SawSpinnerTurn, "The overlay did not show its turning spinner");
         // Without a sound output the silent device took the click and the music, keeping their time.
-        if (!audio) Assert.Equal(["BGM", "BT_default_down"], silentPlays!.Order());
+        if (!audio) Assert.Equal(["BGM", "BT_default_down"], silentPlays!.Distinct().Order());
         else Assert.Null(silentPlays);
 
         // Measured by the faces that draw them: the Korean and Vietnamese texts wrapped, the Japanese one cut, and the

@@ -22,8 +22,9 @@ public class QuitQuestionTests(ITestOutputHelper output) : IDisposable
         var mainShot = Path.Combine(shotFolder, "quit-before.png");
         var questionShot = Path.Combine(shotFolder, "quit-question.png");
 
-        // A bound of 90 s at 40 frames a second, far beyond the road's ten seconds, so only the answer ends the game.
-        using var game = GameProcess.StartInLanguage("en_US.UTF-8", "--data-dir", _dataDir, "--frames", "3600");
+        // A bound of 90 s at 40 frames a second, so only the answer ends the game. The run starts in the main scene:
+        // the road there waits at the title for the start-up sequence and the player (StartUpRoadInTheWindowTests).
+        using var game = GameProcess.StartInLanguage("en_US.UTF-8", "--data-dir", _dataDir, "--frames", "3600", "--scene", "Main");
         var window = Xdotool.FindWindow("Velmora");
         Assert.False(string.IsNullOrEmpty(window), "The game's window did not appear:\n" + game.Output);
         var id = ulong.Parse(window);

@@ -97,7 +97,14 @@ public sealed class InputState
 
     private void UpdateTouch(int fingerId, Vector2 position, bool? down)
     {
-        var index = _touches.FindIndex(t => t.fingerId == fingerId);
+        // Runs for the mouse every frame: a plain loop, as a search with a lambda allocates its closure each call.
+        var index = -1;
+        for (var i = 0; i < _touches.Count; i++)
+        {
+            if (_touches[i].fingerId != fingerId) continue;
+            index = i;
+            break;
+        }
         if (index < 0)
         {
             if (down != true) return;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Net.NetworkInformation;
 
 namespace Velmora.Engine;
 
@@ -33,20 +32,16 @@ public static class Application
         set => R.TargetFrameRate = value;
     }
 
-    /// <summary>Fixed by the options, else from the machine: a network interface that is up counts as the local network.</summary>
+    /// <summary>
+    /// Fixed by the options, else from the machine: a network interface that is up counts as the local network (the
+    /// machine's answer is at most about a second old).
+    /// </summary>
     public static NetworkReachability internetReachability
     {
         get
         {
             if (R.Reachability is { } fixedValue) return fixedValue;
-            try
-            {
-                return NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
-            }
-            catch (NetworkInformationException)
-            {
-                return NetworkReachability.NotReachable;
-            }
+            return MachineReachability.Current;
         }
     }
 

@@ -42,9 +42,11 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            foreach (var c in allCameras)
-                if (c.CompareTag(MainCameraTag)) return c;
-            return null;
+            // The first tagged camera in depth order, found without making the ordered list.
+            Camera? best = null;
+            foreach (var c in RenderWorld.Current.Cameras)
+                if (c.IsAlive() && c.isActiveAndEnabled && c.CompareTag(MainCameraTag) && (best is null || c.depth < best.depth)) best = c;
+            return best;
         }
     }
 
@@ -53,9 +55,25 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            var list = RenderWorld.Current.Cameras.Where(c => c.IsAlive() && c.isActiveAndEnabled).ToArray();
-            // Stable: OrderBy keeps the enabling order among equal depths.
-            return list.OrderBy(c => c.depth).ToArray();
+            var list = new List<Camera>();
+            CollectAllCameras(list);
+            return list.ToArray();
+        }
+    }
+
+    /// <summary>
+    /// <see cref="allCameras"/> into a list the caller keeps (cleared first), so the frame's draw allocates nothing.
+    /// The sort is stable: cameras of equal depth stay in the order they were enabled.
+    /// </summary>
+    public static void CollectAllCameras(List<Camera> into)
+    {
+        into.Clear();
+        foreach (var c in RenderWorld.Current.Cameras)
+        {
+            if (!c.IsAlive() || !c.isActiveAndEnabled) continue;
+            var at = into.Count;
+            while (at > 0 && into[at - 1].depth > c.depth) at--;
+            into.Insert(at, c);
         }
     }
 

@@ -58,18 +58,25 @@ public readonly struct SortingLayer
 
     public static bool IsValid(int id)
     {
-        lock (Gate) return Table.Any(e => e.id == id);
+        lock (Gate) return IndexOf(id) >= 0;
     }
 
     /// <summary>The draw-order value of a layer id; an unknown id draws as the default layer.</summary>
     public static int GetLayerValueFromID(int id)
     {
+        // Asked for every sortable every frame: a plain loop, as a search with a lambda allocates its closure each call.
         lock (Gate)
         {
-            var index = Table.FindIndex(e => e.id == id);
-            if (index >= 0) return index;
-            return Table.FindIndex(e => e.id == 0);
+            var index = IndexOf(id);
+            return index >= 0 ? index : IndexOf(0);
         }
+    }
+
+    private static int IndexOf(int id)
+    {
+        for (var i = 0; i < Table.Count; i++)
+            if (Table[i].id == id) return i;
+        return -1;
     }
 
     public static int GetLayerValueFromName(string? name) => GetLayerValueFromID(NameToID(name));

@@ -151,11 +151,21 @@ public sealed class Canvas : UIBehaviour
     public static List<Canvas> GetSortedCanvases()
     {
         var list = new List<Canvas>();
-        foreach (var c in UIRegistry.EnabledCanvases)
-            if (c.IsSortingCanvas) list.Add(c);
-        list.Sort(CompareDrawOrder);
+        CollectSortedCanvases(list);
         return list;
     }
+
+    /// <summary>The sorting canvases into a list the caller keeps (cleared first), so a frame's draw allocates nothing.</summary>
+    public static void CollectSortedCanvases(List<Canvas> into)
+    {
+        into.Clear();
+        var all = UIRegistry.EnabledCanvases;
+        for (var i = 0; i < all.Count; i++)
+            if (all[i].IsSortingCanvas) into.Add(all[i]);
+        into.Sort(DrawOrder);
+    }
+
+    private static readonly Comparison<Canvas> DrawOrder = CompareDrawOrder;
 
     /// <summary>
     /// The sorting canvases one camera draws, back to front: those of root canvases in camera space on that camera,
@@ -164,9 +174,19 @@ public sealed class Canvas : UIBehaviour
     /// </summary>
     public static List<Canvas> GetSortedCanvases(Camera? camera)
     {
-        var list = GetSortedCanvases();
-        list.RemoveAll(c => !c.rootCanvas.IsDrawnBy(camera));
+        var list = new List<Canvas>();
+        CollectSortedCanvases(camera, list);
         return list;
+    }
+
+    /// <summary>The sorting canvases one camera draws into a list the caller keeps (cleared first).</summary>
+    public static void CollectSortedCanvases(Camera? camera, List<Canvas> into)
+    {
+        CollectSortedCanvases(into);
+        var kept = 0;
+        for (var i = 0; i < into.Count; i++)
+            if (into[i].rootCanvas.IsDrawnBy(camera)) into[kept++] = into[i];
+        into.RemoveRange(kept, into.Count - kept);
     }
 
     private bool IsDrawnBy(Camera? camera) => _renderMode switch

@@ -65,18 +65,32 @@ public sealed class EventSystem : UIBehaviour
     public void RaycastAll(PointerEventData eventData, List<RaycastResult> results)
     {
         results.Clear();
-        foreach (var r in UIRegistry.Raycasters.ToArray())
+        // Runs every frame for the hovering pointer, so its working lists are kept, not made anew.
+        var raycasters = _raycasters;
+        raycasters.Clear();
+        raycasters.AddRange(UIRegistry.Raycasters);
+        foreach (var r in raycasters)
             if (r.isActiveAndEnabled) r.Raycast(eventData, results);
+        raycasters.Clear();
         // Stable sort: within one canvas the raycaster already lists hits from the top down.
-        var ordered = results.Select((hit, index) => (hit, index)).ToList();
-        ordered.Sort((a, b) =>
-        {
-            var c = CompareHits(a.hit, b.hit);
-            return c != 0 ? c : a.index.CompareTo(b.index);
-        });
+        var ordered = _ordered;
+        ordered.Clear();
+        for (var i = 0; i < results.Count; i++) ordered.Add((results[i], i));
+        ordered.Sort(TopmostFirst);
         results.Clear();
         foreach (var (hit, _) in ordered) results.Add(hit);
+        ordered.Clear();
     }
+
+    private readonly List<GraphicRaycaster> _raycasters = new();
+    private BaseEventData? _updateSelectedData;
+    private readonly List<(RaycastResult hit, int index)> _ordered = new();
+
+    private static readonly Comparison<(RaycastResult hit, int index)> TopmostFirst = (a, b) =>
+    {
+        var c = CompareHits(a.hit, b.hit);
+        return c != 0 ? c : a.index.CompareTo(b.index);
+    };
 
     /// <summary>Negative when <paramref name="a"/> lies above <paramref name="b"/>.</summary>
     private static int CompareHits(RaycastResult a, RaycastResult b)
@@ -154,8 +168,10 @@ public sealed class EventSystem : UIBehaviour
 
         if (currentSelectedGameObject.IsAlive())
         {
-            var data = new BaseEventData(this);
-            ExecuteEvents.Execute<IUpdateSelectedHandler>(currentSelectedGameObject, h => h.OnUpdateSelected(data));
+            // Sent every frame while something is selected: one event data, reset, and a lambda that captures nothing.
+            var data = _updateSelectedData ??= new BaseEventData(this);
+            data.Reset();
+            ExecuteEvents.Execute<IUpdateSelectedHandler, BaseEventData>(currentSelectedGameObject, data, static (h, d) => h.OnUpdateSelected(d));
         }
         else if (currentSelectedGameObject is not null)
         {
@@ -193,9 +209,12 @@ public sealed class EventSystem : UIBehaviour
                 _pointers.Remove(id);
             }
         }
-        if (scroll != Vector2.Zero)
-            ExecuteEvents.ExecuteHierarchy<IScrollHandler>(over, h => h.OnScroll(data));
+        if (scroll != Vector2.Zero) Scroll(data, over);
     }
+
+    // Apart from the pointer's frame step: a lambda there capturing the event data made a closure every frame.
+    private static void Scroll(PointerEventData data, GameObject? over) =>
+        ExecuteEvents.ExecuteHierarchy<IScrollHandler>(over, h => h.OnScroll(data));
 
     private void Press(PointerState state, GameObject? over)
     {
@@ -291,6 +310,15 @@ public sealed class EventSystem : UIBehaviour
     private static void ExitAndEnter(PointerEventData data, GameObject? target)
     {
         if (!target.IsAlive()) target = null;
+        // Nearly every frame the pointer rests where it was; that is told apart before any handler call is made up.
+        if (target is not null ? ReferenceEquals(data.pointerEnter, target) && data.pointerEnter.IsAlive()
+                : data.pointerEnter is null && data.hovered.Count == 0)
+            return;
+        ChangeHover(data, target);
+    }
+
+    private static void ChangeHover(PointerEventData data, GameObject? target)
+    {
         if (target is null || !data.pointerEnter.IsAlive())
         {
             foreach (var h in data.hovered.ToArray()) ExecuteEvents.Execute<IPointerExitHandler>(h, x => x.OnPointerExit(data));

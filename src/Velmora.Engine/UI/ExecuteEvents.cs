@@ -7,23 +7,42 @@ namespace Velmora.Engine;
 public static class ExecuteEvents
 {
     /// <summary>Calls every handler of the type on the object itself; true when there was one.</summary>
-    public static bool Execute<T>(GameObject? target, Action<T> call) where T : class, IEventSystemHandler
+    public static bool Execute<T>(GameObject? target, Action<T> call) where T : class, IEventSystemHandler =>
+        Execute<T, Action<T>>(target, call, static (handler, call) => call(handler));
+
+    /// <summary>
+    /// Calls every handler of the type on the object itself with an argument, so a caller that passes its event data
+    /// here, to a lambda that captures nothing, makes no closure per event (the selected object's update runs every frame).
+    /// </summary>
+    public static bool Execute<T, TArg>(GameObject? target, TArg arg, Action<T, TArg> call) where T : class, IEventSystemHandler
     {
         if (!target.IsAlive() || !target.activeInHierarchy) return false;
         var handled = false;
-        // A handler may add or remove components; walk a copy.
-        foreach (var c in target.ComponentsRaw.ToArray())
+        // A handler may add or remove components; walk a copy, in a pooled array (handlers may send events in turn).
+        var components = target.ComponentsRaw;
+        var count = components.Count;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        try
         {
-            if (c is not T handler || !CanHandle(c)) continue;
-            handled = true;
-            try
+            components.CopyTo(copy);
+            for (var i = 0; i < count; i++)
             {
-                call(handler);
+                var c = copy[i];
+                if (c is not T handler || !CanHandle(c)) continue;
+                handled = true;
+                try
+                {
+                    call(handler, arg);
+                }
+                catch (Exception e)
+                {
+                    Debug.LogException(e);
+                }
             }
-            catch (Exception e)
-            {
-                Debug.LogException(e);
-            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Component>.Shared.Return(copy, clearArray: true);
         }
         return handled;
     }

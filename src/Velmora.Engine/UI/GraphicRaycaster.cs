@@ -10,6 +10,8 @@ namespace Velmora.Engine;
 /// </summary>
 public sealed class GraphicRaycaster : UIBehaviour
 {
+    private readonly List<Canvas> _sorted = new();
+
     /// <summary>Skips graphics turned away from the viewer (seen from behind).</summary>
     public bool ignoreReversedGraphics { get; set; } = true;
 
@@ -25,7 +27,8 @@ public sealed class GraphicRaycaster : UIBehaviour
         var cam = own.eventCamera;
         var screen = eventData.position;
         if (cam is not null && !cam.pixelRect.Contains(screen)) return;
-        var sorted = Canvas.GetSortedCanvases();
+        var sorted = _sorted;
+        Canvas.CollectSortedCanvases(sorted);
         for (var ci = sorted.Count - 1; ci >= 0; ci--)
         {
             var sc = sorted[ci];

@@ -85,6 +85,19 @@ public class EncryptionUtility
         return aes.DecryptEcb(data, PaddingMode.PKCS7);
     }
 
+    /// <summary>
+    /// Enciphers a file's text into a buffer the caller keeps (at least <see cref="FileCipherLength"/> bytes) and
+    /// returns the cipher's length; the save path reuses its buffers, so a large record costs no new ones per save.
+    /// </summary>
+    internal static int EncryptFile(ReadOnlySpan<byte> plain, Span<byte> destination)
+    {
+        using var aes = MakeCipher(FileKey);
+        return aes.EncryptEcb(plain, destination, PaddingMode.PKCS7);
+    }
+
+    /// <summary>The cipher length of a file text: PKCS#7 always adds 1 to 16 bytes.</summary>
+    internal static int FileCipherLength(int plainLength) => (plainLength / 16 + 1) * 16;
+
     private static Aes MakeCipher(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -18,33 +18,19 @@ internal static class CSVCellConverter
     /// <summary>The standard converter of a member type, one instance per type (so a mapper can tell it from its own).</summary>
     public static Func<string, CSVColumnAttribute, object?>? For(Type type) => Standard.GetOrAdd(type, Make);
 
-    /// <summary>
-    /// For the common value types, a reader that returns the value unboxed, so a mapper can assign it without an
-    /// allocation per cell; it reads exactly as the standard converter does.
-    /// </summary>
-    public static System.Reflection.MethodInfo? TypedReader(Type type)
-    {
-        var name = type == typeof(int) ? nameof(ReadInt)
-            : type == typeof(long) ? nameof(ReadLong)
-            : type == typeof(float) ? nameof(ReadFloat)
-            : type == typeof(bool) ? nameof(ReadBool)
-            : type == typeof(DateTime) ? nameof(ReadDate)
-            : type == typeof(string) ? nameof(ReadText)
-            : null;
-        return name is null ? null : typeof(CSVCellConverter).GetMethod(name, System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic);
-    }
+    // The standard readings of the common types, unboxed, for members that take them without a converter call; each
+    // reads exactly as the converter of its type below does.
+    internal static int ReadInt(string t) => Blank(t) ? 0 : Int(t);
 
-    private static int ReadInt(string t) => Blank(t) ? 0 : Int(t);
+    internal static long ReadLong(string t) => Blank(t) ? 0L : long.Parse(t, Whole, Invariant);
 
-    private static long ReadLong(string t) => Blank(t) ? 0L : long.Parse(t, Whole, Invariant);
+    internal static float ReadFloat(string t) => Blank(t) ? 0f : Float(t);
 
-    private static float ReadFloat(string t) => Blank(t) ? 0f : Float(t);
+    internal static bool ReadBool(string t) => string.Equals(t, "TRUE", StringComparison.OrdinalIgnoreCase);
 
-    private static bool ReadBool(string t) => string.Equals(t, "TRUE", StringComparison.OrdinalIgnoreCase);
+    internal static DateTime ReadDate(string t) => Blank(t) ? default : Date(t);
 
-    private static DateTime ReadDate(string t) => Blank(t) ? default : Date(t);
-
-    private static string ReadText(string t) => t;
+    internal static string ReadText(string t) => t;
 
     private static Func<string, CSVColumnAttribute, object?>? Make(Type type)
     {

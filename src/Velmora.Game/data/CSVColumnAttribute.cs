@@ -29,13 +29,12 @@ public sealed class CSVColumnAttribute : Attribute
         _excludeBracket = excludeBracket;
     }
 
+    /// <summary>The declaration as written, with none of a read's bindings.</summary>
+    internal CSVColumnAttribute Copy() => new(_name, _primaryKey, _bitEnum, _variableType, _excludeBracket);
+
     /// <summary>The declared type text, else the bound member's type name.</summary>
     public string VariableType => !string.IsNullOrEmpty(_variableType) ? _variableType : MemberType?.Name ?? "";
 
     /// <summary>The type of the bound member, or none before binding.</summary>
     public Type? MemberType => _fieldInfo?.FieldType ?? _propertyInfo?.PropertyType;
-
-    internal Action<object, object?>? Setter;
-    internal Func<object, object?>? Getter;
-    internal Action<object, string>? TypedSetter;
 }

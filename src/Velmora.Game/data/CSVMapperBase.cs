@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace PL;
@@ -15,8 +13,17 @@ public abstract class CSVMapperBase<T> : CSVParser where T : class, new()
     public delegate void DataMappingCallback(T data);
 
     private const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-    private static readonly ConcurrentDictionary<MemberInfo, (Action<object, object?> Set, Func<object, object?> Get)> Accessors = new();
-    private static readonly ConcurrentDictionary<MemberInfo, Action<object, string>?> TypedSetters = new();
+
+    private static readonly Lazy<(MemberInfo Member, CSVColumnAttribute Attribute)[]> DeclaredColumns = new(() =>
+    {
+        var fields = typeof(T).GetFields(Members).OrderBy(f => f.MetadataToken).Cast<MemberInfo>();
+        var properties = typeof(T).GetProperties(Members).OrderBy(p => p.MetadataToken).Cast<MemberInfo>();
+        return fields.Concat(properties)
+            .Select(member => (member, attribute: member.GetCustomAttribute<CSVColumnAttribute>()))
+            .Where(d => d.attribute is not null)
+            .Select(d => (d.member, d.attribute!))
+            .ToArray();
+    });
 
     protected int _realDataLineCount = 2;
     public DataMappingCallback? Callback;
@@ -24,6 +31,10 @@ public abstract class CSVMapperBase<T> : CSVParser where T : class, new()
     protected CSVColumnAttribute?[]? _column;
     protected int _lineCount;
     private string[] _header = [];
+    private CSVMemberAccess<T>?[] _access = [];
+    // Whether a column's member reads its cells itself (its standard converter, unboxed) rather than through _Parser.
+    private bool[] _readsText = [];
+    private CSVMemberAccess<T>? _keyAccess;
 
     protected CSVMapperBase()
     {
@@ -46,6 +57,8 @@ public abstract class CSVMapperBase<T> : CSVParser where T : class, new()
     {
         _header = cells.Take(count).ToArray();
         _column = new CSVColumnAttribute?[count];
+        _access = new CSVMemberAccess<T>?[count];
+        _readsText = new bool[count];
         foreach (var (member, attribute) in Declarations())
         {
             Type memberType;
@@ -60,16 +73,19 @@ public abstract class CSVMapperBase<T> : CSVParser where T : class, new()
                 attribute._propertyInfo = property;
                 memberType = property.PropertyType;
             }
-            var access = Accessors.GetOrAdd(member, BuildAccessors);
-            attribute.Setter = access.Set;
-            attribute.Getter = access.Get;
+            var access = CSVMemberAccess<T>.For(member);
             attribute._Parser = GetParser(attribute, memberType, true);
             if (attribute._Parser is null) throw Error(-1, $"the member {member.Name} of {typeof(T).Name} has a type no column can hold ({memberType.Name})");
-            if (ReferenceEquals(attribute._Parser, CSVCellConverter.For(memberType)))
-                attribute.TypedSetter = TypedSetters.GetOrAdd(member, BuildTypedSetter);
-            if (attribute._primaryKey && _primaryKey is null) _primaryKey = attribute;
+            if (attribute._primaryKey && _primaryKey is null)
+            {
+                _primaryKey = attribute;
+                _keyAccess = access;
+            }
             var slot = Array.IndexOf(_header, attribute._name);
-            if (slot >= 0) _column[slot] = attribute;
+            if (slot < 0) continue;
+            _column[slot] = attribute;
+            _access[slot] = access;
+            _readsText[slot] = access.ReadsText && ReferenceEquals(attribute._Parser, CSVCellConverter.For(memberType));
         }
     }
 
@@ -105,8 +121,8 @@ public abstract class CSVMapperBase<T> : CSVParser where T : class, new()
             if (attribute is null) continue;
             try
             {
-                if (attribute.TypedSetter is { } typed) typed(record, cells[i]);
-                else attribute.Setter!(record, attribute._Parser!(cells[i], attribute));
+                if (_readsText[i]) _access[i]!.AssignText(record, cells[i]);
+                else _access[i]!.Assign(record, attribute._Parser!(cells[i], attribute));
             }
             catch (Exception e) when (e is FormatException or OverflowException or ArgumentException)
             {
@@ -138,7 +154,7 @@ public abstract class CSVMapperBase<T> : CSVParser where T : class, new()
     }
 
     /// <summary>Reads the key of a record made by this mapper.</summary>
-    public object? KeyOf(T record) => _primaryKey?.Getter?.Invoke(record);
+    public object? KeyOf(T record) => _keyAccess?.Value(record);
 
     /// <summary>Raises the table error for the current line at the key column.</summary>
     internal DataParserException KeyError(string problem) =>
@@ -147,45 +163,13 @@ public abstract class CSVMapperBase<T> : CSVParser where T : class, new()
     protected override string DescribeColumn(int cellIndex) =>
         cellIndex < _header.Length ? $"\"{_header[cellIndex]}\"" : base.DescribeColumn(cellIndex);
 
-    /// <summary>Plain fields first, then properties, each in declaration order.</summary>
+    /// <summary>
+    /// Plain fields first, then properties, each in declaration order, with a fresh copy of each declaration for this
+    /// read. The reflection runs once per record type (reading attributes is slow); the copies keep each read's
+    /// bindings apart.
+    /// </summary>
     private static IEnumerable<(MemberInfo Member, CSVColumnAttribute Attribute)> Declarations()
     {
-        var fields = typeof(T).GetFields(Members).OrderBy(f => f.MetadataToken).Cast<MemberInfo>();
-        var properties = typeof(T).GetProperties(Members).OrderBy(p => p.MetadataToken).Cast<MemberInfo>();
-        foreach (var member in fields.Concat(properties))
-        {
-            var attribute = member.GetCustomAttribute<CSVColumnAttribute>();
-            if (attribute is not null) yield return (member, attribute);
-        }
-    }
-
-    /// <summary>(record, text) => record.Member = Read(text), for members whose standard reader returns the value unboxed.</summary>
-    private static Action<object, string>? BuildTypedSetter(MemberInfo member)
-    {
-        var memberType = member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
-        var reader = CSVCellConverter.TypedReader(memberType);
-        if (reader is null) return null;
-        var target = Expression.Parameter(typeof(object), "target");
-        var text = Expression.Parameter(typeof(string), "text");
-        var typed = Expression.Convert(target, member.DeclaringType!);
-        var access = member is FieldInfo field ? Expression.Field(typed, field) : Expression.Property(typed, (PropertyInfo)member);
-        var assign = Expression.Assign(access, Expression.Call(reader, text));
-        return Expression.Lambda<Action<object, string>>(assign, target, text).Compile();
-    }
-
-    private static (Action<object, object?>, Func<object, object?>) BuildAccessors(MemberInfo member)
-    {
-        var target = Expression.Parameter(typeof(object), "target");
-        var value = Expression.Parameter(typeof(object), "value");
-        var typed = Expression.Convert(target, member.DeclaringType!);
-        var access = member is FieldInfo f ? Expression.Field(typed, f) : Expression.Property(typed, (PropertyInfo)member);
-        var memberType = access.Type;
-        // A converter that gives no value (an empty date, an unknown colour) leaves a value-type member at zero.
-        Expression converted = memberType.IsValueType && Nullable.GetUnderlyingType(memberType) is null
-            ? Expression.Condition(Expression.Equal(value, Expression.Constant(null)), Expression.Default(memberType), Expression.Unbox(value, memberType))
-            : Expression.Convert(value, memberType);
-        var set = Expression.Lambda<Action<object, object?>>(Expression.Assign(access, converted), target, value).Compile();
-        var get = Expression.Lambda<Func<object, object?>>(Expression.Convert(access, typeof(object)), target).Compile();
-        return (set, get);
+        foreach (var (member, declared) in DeclaredColumns.Value) yield return (member, declared.Copy());
     }
 }

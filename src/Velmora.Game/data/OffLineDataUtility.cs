@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -44,8 +45,19 @@ public class OffLineDataUtility
     {
         ArgumentNullException.ThrowIfNull(record);
         var path = ConfinedPath(dataPath) ?? throw new ArgumentException($"'{Shown(dataPath)}' is not a save file inside the data folder", nameof(dataPath));
-        var bytes = EncryptionUtility.EncryptData(Encode(record), EncryptType.File);
-        WriteAtomically(path, bytes);
+        // The text and its cipher go through buffers kept between saves: a layout file is some 400 KB, and fresh
+        // arrays of that size per save meant a full collection every few saves.
+        var text = EncodeToBuffer(record);
+        var cipher = ArrayPool<byte>.Shared.Rent(EncryptionUtility.FileCipherLength(text.Length));
+        try
+        {
+            var length = EncryptionUtility.EncryptFile(text, cipher);
+            WriteAtomically(path, cipher.AsSpan(0, length));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(cipher);
+        }
     }
 
     /// <summary>The record read from the file, or null when there is none or it could not be read.</summary>
@@ -106,7 +118,22 @@ public class OffLineDataUtility
 
     private static string Shown(string? name) => new((name ?? "").Select(c => char.IsControl(c) ? '?' : c).ToArray());
 
-    internal static byte[] Encode<T>(T record) => JsonSerializer.SerializeToUtf8Bytes(record, SaveJson.Options);
+    internal static byte[] Encode<T>(T record) => EncodeToBuffer(record).ToArray();
+
+    [ThreadStatic] private static ArrayBufferWriter<byte>? _text;
+    [ThreadStatic] private static Utf8JsonWriter? _writer;
+
+    /// <summary>The record's text in this thread's text buffer, valid until the thread's next encode.</summary>
+    private static ReadOnlySpan<byte> EncodeToBuffer<T>(T record)
+    {
+        var text = _text ??= new ArrayBufferWriter<byte>(64 * 1024);
+        text.ResetWrittenCount();
+        var writer = _writer ??= new Utf8JsonWriter(text, SaveJson.WriterOptions);
+        writer.Reset(text);
+        JsonSerializer.Serialize(writer, record, SaveJson.Options);
+        writer.Flush();
+        return text.WrittenSpan;
+    }
 
     internal static T? Decode<T>(byte[] utf8)
     {
@@ -140,7 +167,7 @@ public class OffLineDataUtility
     }
 
     /// <summary>Replaces the file with the bytes through a flushed temporary file; a failure throws and leaves the old file whole.</summary>
-    internal static void WriteAtomically(string path, byte[] bytes)
+    internal static void WriteAtomically(string path, ReadOnlySpan<byte> bytes)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         var temp = path + ".tmp";

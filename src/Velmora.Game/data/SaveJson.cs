@@ -20,6 +20,18 @@ internal static class SaveJson
 {
     public static readonly JsonSerializerOptions Options = MakeOptions();
 
+    /// <summary>The text's layout for a writer of its own, the same as <see cref="Options"/> writes.</summary>
+    public static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = Options.WriteIndented,
+        IndentSize = Options.IndentSize,
+        IndentCharacter = Options.IndentCharacter,
+        NewLine = Options.NewLine,
+        Encoder = Options.Encoder,
+        // The serializer writes only well-formed text; checking each token again is time a save does not need.
+        SkipValidation = true,
+    };
+
     private static JsonSerializerOptions MakeOptions()
     {
         var options = new JsonSerializerOptions
@@ -36,7 +48,7 @@ internal static class SaveJson
             TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsInDeclarationOrder } },
         };
         options.Converters.Add(new TextConverter());
-        options.Converters.Add(new ListConverterFactory());
+        options.Converters.Add(new FloatConverter());
         options.Converters.Add(new Vector3Converter());
         options.Converters.Add(new QuaternionConverter());
         options.Converters.Add(new EngineObjectConverterFactory());
@@ -61,11 +73,41 @@ internal static class SaveJson
                 {
                     if (value is not null) set(owner, value);
                 };
+            else if (IsList(field.PropertyType)) ListsNeverNull(field);
             info.Properties.Add(field);
         }
     }
 
     private static bool IsRecord(Type type) => type.IsClass && type.Assembly == typeof(SaveJson).Assembly;
+
+    private static bool IsList(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
+
+    /// <summary>
+    /// A list member reads null as an empty list and drops null entries, and an absent list is written empty. This is
+    /// done around the serializer's own list reading, which stays one pass over the text: a list converter that called
+    /// the serializer per entry made a layout file load some fifty times slower than a read of its bytes.
+    /// </summary>
+    private static void ListsNeverNull(JsonPropertyInfo field)
+    {
+        var type = field.PropertyType;
+        var element = type.GetGenericArguments()[0];
+        var entriesMayBeNull = !element.IsValueType || Nullable.GetUnderlyingType(element) is not null;
+        if (field.Set is { } set)
+            field.Set = (owner, value) =>
+            {
+                if (value is not System.Collections.IList list) list = (System.Collections.IList)Activator.CreateInstance(type)!;
+                else if (entriesMayBeNull) DropNulls(list);
+                set(owner, list);
+            };
+        if (field.Get is { } get) field.Get = owner => get(owner) ?? Activator.CreateInstance(type);
+    }
+
+    // Lists are never written with holes; a null entry is damage, and is dropped rather than handed on.
+    private static void DropNulls(System.Collections.IList list)
+    {
+        for (var i = list.Count - 1; i >= 0; i--)
+            if (list[i] is null) list.RemoveAt(i);
+    }
 
     private sealed class TextConverter : JsonConverter<string>
     {
@@ -78,39 +120,15 @@ internal static class SaveJson
             writer.WriteStringValue(value ?? "");
     }
 
-    private sealed class ListConverterFactory : JsonConverterFactory
+    private sealed class FloatConverter : JsonConverter<float>
     {
-        public override bool CanConvert(Type typeToConvert) =>
-            typeToConvert.IsGenericType && typeToConvert.GetGenericTypeDefinition() == typeof(List<>);
+        public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => ReadFloat(ref reader);
 
-        public override JsonConverter CreateConverter(Type typeToConvert, JsonSerializerOptions options) =>
-            (JsonConverter)Activator.CreateInstance(typeof(ListConverter<>).MakeGenericType(typeToConvert.GetGenericArguments()[0]))!;
-    }
-
-    private sealed class ListConverter<T> : JsonConverter<List<T>>
-    {
-        public override bool HandleNull => true;
-
-        public override List<T> Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        public override void Write(Utf8JsonWriter writer, float value, JsonSerializerOptions options)
         {
-            var list = new List<T>();
-            if (reader.TokenType == JsonTokenType.Null) return list;
-            if (reader.TokenType != JsonTokenType.StartArray) throw new JsonException($"Expected a list of {typeof(T).Name}");
-            while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-            {
-                // Lists are never written with holes; a null entry is damage, and is dropped rather than handed on.
-                if (JsonSerializer.Deserialize<T>(ref reader, options) is { } item) list.Add(item);
-            }
-            return list;
-        }
-
-        public override void Write(Utf8JsonWriter writer, List<T>? value, JsonSerializerOptions options)
-        {
-            writer.WriteStartArray();
-            if (value is not null)
-                foreach (var item in value)
-                    JsonSerializer.Serialize(writer, item, options);
-            writer.WriteEndArray();
+            if (IsSmallWhole(value)) writer.WriteNumberValue((int)value);
+            else if (float.IsFinite(value)) writer.WriteNumberValue(value);
+            else writer.WriteStringValue(NamedFloat(value));
         }
     }
 
@@ -125,9 +143,9 @@ internal static class SaveJson
         public override void Write(Utf8JsonWriter writer, Vector3 value, JsonSerializerOptions options)
         {
             writer.WriteStartObject();
-            WriteFloat(writer, "x", value.X);
-            WriteFloat(writer, "y", value.Y);
-            WriteFloat(writer, "z", value.Z);
+            WriteFloat(writer, AxisX, value.X);
+            WriteFloat(writer, AxisY, value.Y);
+            WriteFloat(writer, AxisZ, value.Z);
             writer.WriteEndObject();
         }
     }
@@ -139,10 +157,10 @@ internal static class SaveJson
         public override void Write(Utf8JsonWriter writer, Quaternion value, JsonSerializerOptions options)
         {
             writer.WriteStartObject();
-            WriteFloat(writer, "x", value.X);
-            WriteFloat(writer, "y", value.Y);
-            WriteFloat(writer, "z", value.Z);
-            WriteFloat(writer, "w", value.W);
+            WriteFloat(writer, AxisX, value.X);
+            WriteFloat(writer, AxisY, value.Y);
+            WriteFloat(writer, AxisZ, value.Z);
+            WriteFloat(writer, AxisW, value.W);
             writer.WriteEndObject();
         }
     }
@@ -182,12 +200,29 @@ internal static class SaveJson
         _ => throw new JsonException($"Expected a number, found {reader.TokenType}"),
     };
 
-    private static void WriteFloat(Utf8JsonWriter writer, string name, float value)
+    // Names encoded once: vectors are most of a layout file, and each name written as a string is checked and encoded anew.
+    private static readonly JsonEncodedText AxisX = JsonEncodedText.Encode("x");
+    private static readonly JsonEncodedText AxisY = JsonEncodedText.Encode("y");
+    private static readonly JsonEncodedText AxisZ = JsonEncodedText.Encode("z");
+    private static readonly JsonEncodedText AxisW = JsonEncodedText.Encode("w");
+    private static readonly JsonEncodedText InstanceId = JsonEncodedText.Encode("instanceID");
+
+    private static void WriteFloat(Utf8JsonWriter writer, JsonEncodedText name, float value)
     {
-        writer.WritePropertyName(name);
-        if (float.IsFinite(value)) writer.WriteNumberValue(value);
-        else writer.WriteStringValue(float.IsNaN(value) ? "NaN" : value > 0 ? "Infinity" : "-Infinity");
+        if (IsSmallWhole(value)) writer.WriteNumber(name, (int)value);
+        else if (float.IsFinite(value)) writer.WriteNumber(name, value);
+        else writer.WriteString(name, NamedFloat(value));
     }
+
+    /// <summary>
+    /// A whole number well inside the float's exact range (not -0), whose shortest text is its digits: written as an
+    /// integer it reads the same and costs a fraction of a float's formatting. Unit scales, identity turns and
+    /// depth orders are most of a layout's numbers.
+    /// </summary>
+    private static bool IsSmallWhole(float value) =>
+        value is > -1_000_000f and < 1_000_000f && value == MathF.Truncate(value) && (value != 0 || !float.IsNegative(value));
+
+    private static string NamedFloat(float value) => float.IsNaN(value) ? "NaN" : value > 0 ? "Infinity" : "-Infinity";
 
     private sealed class EngineObjectConverterFactory : JsonConverterFactory
     {
@@ -211,7 +246,7 @@ internal static class SaveJson
         public override void Write(Utf8JsonWriter writer, T? value, JsonSerializerOptions options)
         {
             writer.WriteStartObject();
-            writer.WriteNumber("instanceID", 0);
+            writer.WriteNumber(InstanceId, 0);
             writer.WriteEndObject();
         }
     }

@@ -10,12 +10,7 @@ public sealed class LoadingSceneBuilder : ISceneBuilder
     public void Build(Scene scene)
     {
         var canvas = WidgetFactory.Canvas("LoadingScreen", null, WidgetFactory.SceneSortingOrder);
-        var background = WidgetFactory.Picture("Background", canvas.transform, Vector2.Zero, Vector2.Zero, Pictures + "LoadingBG_1");
-        var bgRect = background.rectTransform;
-        bgRect.anchorMin = Vector2.Zero;
-        bgRect.anchorMax = Vector2.One;
-        bgRect.offsetMin = Vector2.Zero;
-        bgRect.offsetMax = Vector2.Zero;
+        var background = WidgetFactory.CoverPicture("Background", canvas.transform, Pictures + "LoadingBG_1");
 
         var characters = new GameObject?[4];
         for (var i = 0; i < characters.Length; i++)

@@ -19,12 +19,7 @@ public sealed class TitleSceneBuilder : ISceneBuilder
         var script = new GameObject("Scene").AddComponent<TitleScene>();
 
         var canvas = WidgetFactory.Canvas("TitleScreen", null, WidgetFactory.SceneSortingOrder);
-        var background = WidgetFactory.Picture("Background", canvas.transform, Vector2.Zero, Vector2.Zero, Pictures + "TitleBG");
-        var bgRect = background.rectTransform;
-        bgRect.anchorMin = Vector2.Zero;
-        bgRect.anchorMax = Vector2.One;
-        bgRect.offsetMin = Vector2.Zero;
-        bgRect.offsetMax = Vector2.Zero;
+        WidgetFactory.CoverPicture("Background", canvas.transform, Pictures + "TitleBG");
         WidgetFactory.Label("GameName", canvas.transform, new Vector2(0, 177), new Vector2(560, 90), 72, Color.white).text = "Velmora";
 
         var start = WidgetFactory.Node("StartUIGroup", canvas.transform, new Vector2(0, -420), new Vector2(400, 150));

@@ -192,8 +192,8 @@ public static class WidgetFactory
     }
 
     /// <summary>
-    /// A button: its image is the hit area, its label fills it, a click plays the click sound and the press
-    /// animation on the button itself, then runs the handler bound to it.
+    /// A button: its image is the hit area, its label fills it (the text of the language key, when one is given), a
+    /// click plays the click sound and the press animation on the button itself, then runs the handler bound to it.
     /// </summary>
     public static CommonButton Button(string name, Transform parent, Vector2 position, Vector2 size, Action onClick, out CommonText label, string? language = null)
     {
@@ -256,6 +256,16 @@ public static class WidgetFactory
     public static Image Picture(string name, Transform parent, Vector2 position, Vector2 size, string texturePath, bool blocksPointer = false)
     {
         var image = Panel(name, parent, position, size, Color.white, blocksPointer);
+        image.sprite = ResourceLoad.Load<Sprite>(texturePath);
+        if (image.sprite is null) image.color = Color.clear;
+        return image;
+    }
+
+    /// <summary>A built-in picture filling its parent, such as a screen's background.</summary>
+    public static Image CoverPicture(string name, Transform parent, string texturePath)
+    {
+        var image = Stretched(name, parent).gameObject.AddComponent<Image>();
+        image.raycastTarget = false;
         image.sprite = ResourceLoad.Load<Sprite>(texturePath);
         if (image.sprite is null) image.color = Color.clear;
         return image;

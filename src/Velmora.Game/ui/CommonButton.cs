@@ -91,7 +91,7 @@ public class CommonButton : Button
             RefuseClick("OFFLINE_MSG_02");
             return;
         }
-        if (_loginDoneCheck && !LoginManager.Exists || _loginDoneCheck && !LoginManager.Instance.IsLoginProcessSuccess)
+        if (_loginDoneCheck && !(LoginManager.Exists && LoginManager.Instance.IsLoginProcessSuccess))
         {
             RefuseClick("MSG_DISABLE_NOT_SYNCHRONIZED");
             return;

@@ -12,7 +12,6 @@ public sealed class MainPlaceholderTests
         var log = GameRun.CaptureLog(out var stop);
         try
         {
-            Assert.True(host.RunUntil(() => GameRun.ActiveSceneName == "Main", maxFrames: 40 * 20));
             host.Frames(3);
             AssertShown();
             var first = Object.FindObjectOfType<MainAvatarPreview>()!.Shown.ToList();

@@ -48,6 +48,30 @@ public class SaveFileRoundTrips
         Assert.All(PictureMembers(JsonDocument.Parse(text).RootElement), picture => Assert.Equal("""{"instanceID":0}""", picture));
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-0f)]
+    [InlineData(-17f)]
+    [InlineData(999_999f)]
+    [InlineData(1_000_000f)]
+    [InlineData(16_777_217f)]
+    [InlineData(0.1f)]
+    [InlineData(-3.75e-12f)]
+    [InlineData(float.MaxValue)]
+    public void FloatsComeBackBitForBit(float value)
+    {
+        using var folder = new SaveFolder();
+        var layout = new DecorationInfoData { Index = 1 };
+        layout.DecorationObjectList.Add(new DecorationObject { Position = new Vector3(value), Rotation = new Quaternion(value, 0, 0, value), ZValue = value });
+        OffLineDataManager.Instance.DecorationInfo.DecorationInfoDataList.Add(layout);
+        Assert.True(OffLineDataManager.Instance.SaveDecorationInfoData());
+
+        OffLineDataManager.Instance.LoadDecorationInfoData();
+        var item = OffLineDataManager.Instance.DecorationInfo.DecorationInfoDataList[0].DecorationObjectList[0];
+        var expected = BitConverter.SingleToInt32Bits(value);
+        Assert.All(new[] { item.Position.X, item.Position.Z, item.Rotation.X, item.Rotation.W, item.ZValue }, f => Assert.Equal(expected, BitConverter.SingleToInt32Bits(f)));
+    }
+
     [Fact]
     public void EveryRecordHasItsOwnFileUnderData()
     {

@@ -305,4 +305,25 @@ public class TableTextReadingTests
         Assert.Equal([1, 2, 3, 4], later.Select(r => r.Index));
         Assert.Equal(2, done);
     }
+
+    [Fact]
+    public void FieldsAndEnumerationKeysReadLikeProperties()
+    {
+        var rows = CSVUtility.DeserializeDictionary<Gender, GenderKeyedRow>("Gender,Count,Note\nGender,int,string\nFemale,3,x\nMale,,y\n");
+        Assert.Equal(new HashSet<Gender> { Gender.Female, Gender.Male }, rows.Keys.ToHashSet());
+        Assert.Equal((3, "x"), (rows[Gender.Female].Count, rows[Gender.Female].Note));
+        Assert.Equal(0, rows[Gender.Male].Count);
+    }
+
+    /// <summary>A table keyed by an enumeration, with columns held in fields, one of them private.</summary>
+    public sealed class GenderKeyedRow
+    {
+        [CSVColumn("Gender", primaryKey: true)] public Gender Gender { get; set; }
+
+        [CSVColumn("Count")] public int Count;
+
+        [CSVColumn("Note")] private string? _note = null;
+
+        public string? Note => _note;
+    }
 }

@@ -115,6 +115,14 @@ public class StartUpScenesTests(CdnServer server)
         Assert.Same(built.Picture, loading._bgImage!.sprite);
         Assert.All(built.Characters, c => Assert.False(c!.activeSelf));
         Assert.Equal(LoadingScene.LoadingFrameRate, Application.targetFrameRate);
+        // The spinner steps through its frames, a tenth of a second each.
+        var frames = new HashSet<Sprite?>();
+        for (var i = 0; i < 4; i++)
+        {
+            frames.Add(loading._loadingImage!.sprite);
+            run.Host.RunSeconds(0.1);
+        }
+        Assert.True(frames.Count >= 3, $"the spinner showed {frames.Count} frames");
         Assert.True(run.RunUntil(() => GameRun.ActiveSceneName == "Main", maxFrames: 2000));
     }
 

@@ -309,4 +309,30 @@ public class StartUpSequenceTests(CdnServer server)
         Assert.Contains(run.Log, e => e.Type == LogType.Error && e.Message.Contains("UnavailableDisabled"));
         Assert.True(AnalyticsClient.UserProperties.ContainsKey("UIABTestType"));
     }
+
+    [Fact]
+    public void ButtonGuardedByTheSequenceRefusesUntilItSucceedsThenClicks()
+    {
+        Publish(server);
+        using var run = new StartUpRun(server, TempData());
+        var clicks = 0;
+        var button = WidgetFactory.Button("Guarded", WidgetFactory.Canvas("Widgets", null, 0).transform, new System.Numerics.Vector2(0, -400),
+            new System.Numerics.Vector2(200, 100), out _);
+        button._onlineCheck = true;
+        button._loginDoneCheck = true;
+        button._onClickEvent.Add(() => clicks++);
+        var at = Box.ScreenPoint(button.gameObject);
+
+        run.Host.Click(at);
+        Assert.Equal(LanguageUtility.GetDescription("MSG_DISABLE_NOT_SYNCHRONIZED"), run.RunToBoxOrEnd());
+        run.Confirm();
+        run.Start();
+        run.RunToBoxOrEnd();
+        run.Confirm();
+        Assert.True(run.RunUntil(() => run.Login.IsLoginProcessSuccess));
+        run.Host.Click(at);
+        run.Host.Frames(2);
+
+        Assert.Equal(1, clicks);
+    }
 }

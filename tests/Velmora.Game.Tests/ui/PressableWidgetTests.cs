@@ -212,7 +212,8 @@ public class PressableWidgetTests
         rt.GetWorldCorners(corners);
         var centreWorld = (corners[0] + corners[2]) / 2;
         var scale = (corners[2].X - corners[0].X) / 300;
-        var at = RectTransformUtility.WorldToScreenPoint(canvas.worldCamera, centreWorld + new Vector3(dx * scale, dy * scale, 0));
+        var at = RectTransformUtility.WorldToScreenPoint(canvas.renderMode == RenderMode.ScreenSpaceCamera ? canvas.worldCamera : null,
+            centreWorld + new Vector3(dx * scale, dy * scale, 0));
 
         host.Click(at);
         host.Frames(2);
