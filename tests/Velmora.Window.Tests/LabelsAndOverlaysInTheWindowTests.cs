@@ -87,8 +87,8 @@ public class LabelsAndOverlaysInTheWindowTests(ITestOutputHelper output)
             music.loop = true;
             music.Play();
 
-            ToastButton = PixelOf(toast.gameObject);
-            BlockButton = PixelOf(block.gameObject);
+            ToastButton = WindowDriver.PixelOf(toast.gameObject);
+            BlockButton = WindowDriver.PixelOf(block.gameObject);
             Ready = true;
         }
 
@@ -118,18 +118,6 @@ public class LabelsAndOverlaysInTheWindowTests(ITestOutputHelper output)
             label.text = LanguageUtility.GetDescription(key, language);
         }
 
-        /// <summary>A widget's middle in window pixels, rows from the top as xdotool counts them.</summary>
-        private static Vector2 PixelOf(GameObject widget)
-        {
-            Canvas.ForceUpdateCanvases();
-            var corners = new Vector3[4];
-            ((RectTransform)widget.transform).GetWorldCorners(corners);
-            // Overlay canvases are in screen space already; a camera canvas is seen through its camera.
-            var canvas = widget.GetComponentInParent<Canvas>()?.rootCanvas;
-            var camera = canvas is { renderMode: RenderMode.ScreenSpaceCamera } ? canvas.worldCamera : null;
-            var middle = RectTransformUtility.WorldToScreenPoint(camera, (corners[0] + corners[2]) / 2);
-            return new Vector2(middle.X, Screen.height - middle.Y);
-        }
     }
 
     [Fact]

@@ -49,24 +49,13 @@ public class ServiceOverlaysInTheWindowTests(ITestOutputHelper output)
         {
             var canvas = WidgetFactory.Canvas("ServiceButtons", null, WidgetFactory.SceneSortingOrder + 10);
             var calls = canvas.gameObject.AddComponent<ADCallTest>();
-            Achievements = PixelOf(WidgetFactory.Button("Achievements", canvas.transform, new Vector2(0, 200), new Vector2(400, 120), calls.ShowAc, out _).gameObject);
-            Leaderboard = PixelOf(WidgetFactory.Button("Leaderboard", canvas.transform, new Vector2(0, 0), new Vector2(400, 120), calls.ShowLeader, out _).gameObject);
-            Share = PixelOf(WidgetFactory.Button("Share", canvas.transform, new Vector2(0, -200), new Vector2(400, 120), () =>
+            Achievements = WindowDriver.PixelOf(WidgetFactory.Button("Achievements", canvas.transform, new Vector2(0, 200), new Vector2(400, 120), calls.ShowAc, out _).gameObject);
+            Leaderboard = WindowDriver.PixelOf(WidgetFactory.Button("Leaderboard", canvas.transform, new Vector2(0, 0), new Vector2(400, 120), calls.ShowLeader, out _).gameObject);
+            Share = WindowDriver.PixelOf(WidgetFactory.Button("Share", canvas.transform, new Vector2(0, -200), new Vector2(400, 120), () =>
                 ShareUtility.ShareTexture("My stage", "Made in Velmora", "Share", PicturePath), out _).gameObject);
         }
 
         public string PicturePath = "";
-
-        private static Vector2 PixelOf(GameObject widget)
-        {
-            Canvas.ForceUpdateCanvases();
-            var corners = new Vector3[4];
-            ((RectTransform)widget.transform).GetWorldCorners(corners);
-            var canvas = widget.GetComponentInParent<Canvas>()?.rootCanvas;
-            var camera = canvas is { renderMode: RenderMode.ScreenSpaceCamera } ? canvas.worldCamera : null;
-            var middle = RectTransformUtility.WorldToScreenPoint(camera, (corners[0] + corners[2]) / 2);
-            return new Vector2(middle.X, Screen.height - middle.Y);
-        }
     }
 
     [Fact]
