@@ -397,6 +397,9 @@ public class MessageBoxClearTests
         MessageBoxUtility.MessageBoxConfirm("b", () => ran++, null, BtnStringType.Confirm_Cancel);
 
         GameRun.Controller.LoadScene(SceneType.Title, false, LoadSceneMode.Single);
+        // The title starts the start-up sequence, whose own error box (no server here) is not one the old scene showed.
+        host.RunUntil(() => LoginManager.Exists && LoginManager.Instance.IsLoginProcessIng, maxFrames: 100);
+        LoginManager.Instance.StopLogin();
         host.RunSeconds(1);
 
         Assert.True(Box.Instance.IsEmpty);
