@@ -40,8 +40,8 @@ public class LabelsAndOverlaysInTheWindowTests(ITestOutputHelper output)
             // The buttons are found on screen a frame after they are made, once their canvas has its camera.
             if (!Ready && _toast is not null)
             {
-                ToastButton = PixelOf(_toast);
-                BlockButton = PixelOf(_block!);
+                ToastButton = WindowDriver.PixelOf(_toast);
+                BlockButton = WindowDriver.PixelOf(_block!);
                 Ready = true;
             }
             if (_toast is null && GameManager.SceneCtr?.CurrentScene == SceneType.Main && FadeInOut.Instance.IsAlive() && !FadeInOut.Instance!.IsFade
@@ -127,18 +127,6 @@ public class LabelsAndOverlaysInTheWindowTests(ITestOutputHelper output)
             label.text = LanguageUtility.GetDescription(key, language);
         }
 
-        /// <summary>A widget's middle in window pixels, rows from the top as xdotool counts them.</summary>
-        private static Vector2 PixelOf(GameObject widget)
-        {
-            Canvas.ForceUpdateCanvases();
-            var corners = new Vector3[4];
-            ((RectTransform)widget.transform).GetWorldCorners(corners);
-            // Overlay canvases are in screen space already; a camera canvas is seen through its camera.
-            var canvas = widget.GetComponentInParent<Canvas>()?.rootCanvas;
-            var camera = canvas is { renderMode: RenderMode.ScreenSpaceCamera } ? canvas.worldCamera : null;
-            var middle = RectTransformUtility.WorldToScreenPoint(camera, (corners[0] + corners[2]) / 2);
-            return new Vector2(middle.X, Screen.height - middle.Y);
-        }
     }
 
     [Fact]

@@ -10,6 +10,7 @@ using Velmora.ContentBuild;
 //   presets   the ready-made scenes of the preset table (their pictures come with icons)
 //   startup   the logo, title, loading, download and help pictures (after icons)
 //   picker    the item picker's frames, badges, buttons, slider and backdrop
+//   notification the notifications' bell icon
 //   cdn       the CDN tree of the downloaded content [--out DIR] [--platform NAME] (default cdn/ beside content/, Linux)
 //   showcase  the showcase screen's star and soft dot
 var command = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "help";
@@ -48,6 +49,7 @@ var generators = new Dictionary<string, Func<string, TextWriter, int>>
     ["showcase"] = ShowcasePictures.Generate,
     ["startup"] = StartUpPictures.Generate,
     ["picker"] = PickerPictures.Generate,
+    ["notification"] = NotificationPictures.Generate,
 };
 if (!generators.TryGetValue(command, out var generate))
 {

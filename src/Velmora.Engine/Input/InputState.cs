@@ -31,6 +31,19 @@ public sealed class InputState
 
     public string TypedText => _typed.ToString();
 
+    /// <summary>
+    /// Takes this frame's presses, keys, typed text and wheel away from everything after the caller (a modal overlay):
+    /// held buttons stay held, and a touch that began now is dropped.
+    /// </summary>
+    internal void Swallow()
+    {
+        _down.Clear();
+        Array.Clear(_buttonsDown);
+        _typed.Clear();
+        ScrollDelta = Vector2.Zero;
+        _touches.RemoveAll(t => t.phase == TouchPhase.Began);
+    }
+
     /// <summary>Clears the one-frame flags; called by the runtime at the end of every frame.</summary>
     public void EndFrame()
     {

@@ -79,6 +79,9 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Runs once per frame right after input is read, before fixed steps (event systems hook here).</summary>
     public event Action? InputProcessed;
 
+    /// <summary>Runs just before <see cref="InputProcessed"/>: the service overlays take the frame's presses first.</summary>
+    internal event Action? OverlayInput;
+
     internal event Action? Quitting;
 
     public int TargetFrameRate { get; set; } = 40;
@@ -149,6 +152,7 @@ public sealed class EngineRuntime : IDisposable
         t.GameTime += t.Delta;
 
         Scenes.Process();
+        Safe(OverlayInput);
         Safe(InputProcessed);
 
         if (t.TimeScale > 0)

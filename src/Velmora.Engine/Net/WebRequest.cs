@@ -23,9 +23,12 @@ public sealed class WebRequest : IDisposable
     private long _expected = -1;
     private bool _disposed;
 
-    private WebRequest(string url)
+    private readonly IReadOnlyDictionary<string, string>? _headers;
+
+    private WebRequest(string url, IReadOnlyDictionary<string, string>? headers = null)
     {
         this.url = url;
+        _headers = headers;
     }
 
     public string url { get; }
@@ -63,9 +66,20 @@ public sealed class WebRequest : IDisposable
         return Get(url, options.HttpConnectTimeout, options.HttpInactivityTimeout, options.HttpMaxBytes);
     }
 
-    public static WebRequest Get(string url, TimeSpan connectTimeout, TimeSpan inactivityTimeout, long maxBytes)
+    /// <summary>
+    /// A GET with the running engine's time-outs that carries these request headers. A content header (such as
+    /// "Content-Type") rides on an empty body, so the request is still a GET without a payload.
+    /// </summary>
+    public static WebRequest Get(string url, IReadOnlyDictionary<string, string>? headers)
     {
-        var request = new WebRequest(url);
+        var options = EngineRuntime.Current.Options;
+        return Get(url, options.HttpConnectTimeout, options.HttpInactivityTimeout, options.HttpMaxBytes, headers);
+    }
+
+    public static WebRequest Get(string url, TimeSpan connectTimeout, TimeSpan inactivityTimeout, long maxBytes,
+        IReadOnlyDictionary<string, string>? headers = null)
+    {
+        var request = new WebRequest(url, headers);
         var work = Task.Run(() => request.Run(connectTimeout, inactivityTimeout, maxBytes));
         MainThreadWork.Track(work, task =>
         {
@@ -108,7 +122,8 @@ public sealed class WebRequest : IDisposable
         try
         {
             idle.CancelAfter(inactivityTimeout);
-            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, idle.Token).ConfigureAwait(false);
+            using var message = Message(uri);
+            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, idle.Token).ConfigureAwait(false);
             code = (long)response.StatusCode;
             if (code >= 400) return new WebResult(code, null, $"HTTP/1.1 {code} {response.ReasonPhrase}".TrimEnd());
             var announced = response.Content.Headers.ContentLength;
@@ -165,5 +180,19 @@ public sealed class WebRequest : IDisposable
         {
             return new WebResult(code, null, "Receiving data failed: " + e.Message);
         }
+    }
+
+    private HttpRequestMessage Message(Uri uri)
+    {
+        var message = new HttpRequestMessage(HttpMethod.Get, uri);
+        if (_headers is null) return message;
+        foreach (var (name, value) in _headers)
+        {
+            if (message.Headers.TryAddWithoutValidation(name, value)) continue;
+            message.Content ??= new ByteArrayContent([]);
+            if (!message.Content.Headers.TryAddWithoutValidation(name, value))
+                throw new ArgumentException($"'{name}' cannot be sent as a request header");
+        }
+        return message;
     }
 }

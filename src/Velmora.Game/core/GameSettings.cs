@@ -32,6 +32,14 @@ public sealed class GameSettings
         new("StoragePermissionAnswers", "VELMORA_STORAGE_PERMISSION_ANSWERS", (s, v) => s.StoragePermissionAnswers = ParseAnswers(v)),
         new("GameServicesSignInFails", "VELMORA_GAME_SERVICES_SIGN_IN_FAILS", (s, v) => s.GameServicesSignInFails = ParseFlag("GameServicesSignInFails", v)),
         new("AnalyticsAvailable", "VELMORA_ANALYTICS_AVAILABLE", (s, v) => s.AnalyticsAvailable = ParseFlag("AnalyticsAvailable", v)),
+        new("GameServerDev", "VELMORA_GAME_SERVER_DEV", (s, v) => s.GameServerDev = ParseServer("GameServerDev", v)),
+        new("GameServerDQ", "VELMORA_GAME_SERVER_DQ", (s, v) => s.GameServerDQ = ParseServer("GameServerDQ", v)),
+        new("GameServerLive", "VELMORA_GAME_SERVER_LIVE", (s, v) => s.GameServerLive = ParseServer("GameServerLive", v)),
+        new("GameServerDevTcp", "VELMORA_GAME_SERVER_DEV_TCP", (s, v) => s.GameServerDevTcp = ParseHostPort("GameServerDevTcp", v)),
+        new("GameServerDQTcp", "VELMORA_GAME_SERVER_DQ_TCP", (s, v) => s.GameServerDQTcp = ParseHostPort("GameServerDQTcp", v)),
+        new("GameServerLiveTcp", "VELMORA_GAME_SERVER_LIVE_TCP", (s, v) => s.GameServerLiveTcp = ParseHostPort("GameServerLiveTcp", v)),
+        new("LeaderboardId", "VELMORA_LEADERBOARD_ID", (s, v) => s.LeaderboardId = ParseIdentifiers("LeaderboardId", v, 1)[0]),
+        new("AchievementIds", "VELMORA_ACHIEVEMENT_IDS", (s, v) => s.AchievementIds = ParseIdentifiers("AchievementIds", v, 10)),
     ];
 
     private static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
@@ -81,6 +89,30 @@ public sealed class GameSettings
 
     /// <summary>The live content server's address, the one in force unless the preference table marks a test build.</summary>
     public string BundleServerLive { get; set; } = DefaultBundleServer;
+
+    /// <summary>
+    /// The game server's HTTP base addresses and TCP "host:port" per kind. The defaults name this machine for
+    /// development and reserved ".invalid" hosts for test and live, which never resolve, so a fresh install talks
+    /// to no one's server.
+    /// </summary>
+    public string GameServerDev { get; set; } = "http://127.0.0.1:5000/";
+
+    public string GameServerDQ { get; set; } = "http://dq.game-server.invalid/";
+
+    public string GameServerLive { get; set; } = "https://live.game-server.invalid/";
+
+    public string GameServerDevTcp { get; set; } = "127.0.0.1:38309";
+
+    public string GameServerDQTcp { get; set; } = "dq.game-server.invalid:38300";
+
+    public string GameServerLiveTcp { get; set; } = "live.game-server.invalid:38300";
+
+    /// <summary>The game-services identifier of the created-characters leaderboard.</summary>
+    public string LeaderboardId { get; set; } = "leaderboard_create_character";
+
+    /// <summary>The game-services identifiers of the ten achievement tiers, in tier order (comma-separated in the environment).</summary>
+    public IReadOnlyList<string> AchievementIds { get; set; } =
+        Enumerable.Range(1, 10).Select(k => "achievement_create_character_" + k).ToArray();
 
     /// <summary>Seconds an HTTP request may take to connect.</summary>
     public TimeSpan HttpConnectTimeout { get; set; } = TimeSpan.FromSeconds(10);
@@ -195,6 +227,23 @@ public sealed class GameSettings
             Enum.GetNames<Velmora.Engine.PermissionAnswer>().Contains(name, StringComparer.Ordinal)
                 ? Enum.Parse<Velmora.Engine.PermissionAnswer>(name)
                 : throw new FormatException($"\"StoragePermissionAnswers\" holds '{name}', which is not one of {string.Join(", ", Enum.GetNames<Velmora.Engine.PermissionAnswer>())}")).ToArray();
+
+    private static string ParseHostPort(string name, string text)
+    {
+        var colon = text.LastIndexOf(':');
+        if (colon <= 0 || !ushort.TryParse(text[(colon + 1)..], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var port)
+            || port == 0 || Uri.CheckHostName(text[..colon]) is UriHostNameType.Unknown or UriHostNameType.Basic)
+            throw new FormatException($"\"{name}\" must be a host and a port, as \"127.0.0.1:38300\", not '{text}'");
+        return text;
+    }
+
+    private static string[] ParseIdentifiers(string name, string text, int count)
+    {
+        var ids = text.Split(',', StringSplitOptions.TrimEntries);
+        if (ids.Length != count || ids.Any(string.IsNullOrEmpty))
+            throw new FormatException($"\"{name}\" must hold {count} non-empty identifier{(count == 1 ? "" : "s, separated by commas")}, not '{text}'");
+        return ids;
+    }
 
     private static bool ParseFlag(string name, string text) => text switch
     {

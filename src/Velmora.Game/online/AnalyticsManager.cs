@@ -12,7 +12,33 @@ public sealed class AnalyticsManager
 
     public static AnalyticsManager Instance => _instance ??= new AnalyticsManager();
 
+    private bool _firebaseInitialized;
+
+    public bool IsInit => _firebaseInitialized;
+
     public void Init()
+    {
+    }
+
+    public void InitializeFirebase() => _firebaseInitialized = true;
+
+    public void LogEvent(string eventName)
+    {
+    }
+
+    public void LogEvent(string eventName, string parameterName, int value)
+    {
+    }
+
+    public void LogEvent(string eventName, string parameterName, double value)
+    {
+    }
+
+    public void LogEvent(string eventName, string parameterName, long value)
+    {
+    }
+
+    public void LogEvent(string eventName, string parameterName, string value)
     {
     }
 

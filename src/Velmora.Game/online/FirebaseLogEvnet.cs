@@ -29,6 +29,21 @@ public static class FirebaseLogEvnet
         if (_isUseFirebase) AnalyticsClient.LogEvent(name);
     }
 
+    public static void FirebaseLogEvent(string name, string parameterName, int value)
+    {
+        if (_isUseFirebase) AnalyticsClient.LogEvent(name, AnalyticsParameter.Of(parameterName, value));
+    }
+
+    public static void FirebaseLogEvent(string name, string parameterName, string value)
+    {
+        if (_isUseFirebase) AnalyticsClient.LogEvent(name, AnalyticsParameter.Of(parameterName, value));
+    }
+
+    public static void FirebaseLogEvent(string name, params AnalyticsParameter[] parameters)
+    {
+        if (_isUseFirebase) AnalyticsClient.LogEvent(name, parameters);
+    }
+
     /// <summary>Tags the player with the two A/B groups, whether or not events are sent.</summary>
     public static void SetUserProperty(ABTestType testType, UIABTestType uiTestType)
     {

@@ -1,7 +1,7 @@
 namespace PL;
 
-/// <summary>The game-services leaderboards.</summary>
 public enum LeaderboardType
 {
-    CreateCharacter = 0,
+    None = 0,
+    CreateCharacter = 1,
 }

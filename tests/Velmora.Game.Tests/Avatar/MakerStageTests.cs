@@ -34,17 +34,6 @@ public class MakerStageTests
         }
     }
 
-    private sealed class ScoreBoard : ISocialScoreService
-    {
-        public bool IsSignedIn { get; set; }
-        public long Score = 41;
-        public readonly List<long> Reported = new();
-
-        public void LoadScore(LeaderboardType type, Action<long> callback) => callback(Score);
-
-        public void ReportScore(LeaderboardType type, long score) => Reported.Add(score);
-    }
-
     private static DecorationCharacterController Stage => DecorationCharacterController.Instance!;
 
     private static HeadlessHost Maker() => GameRun.Start(SceneType.Main, openMaker: true);
@@ -84,14 +73,12 @@ public class MakerStageTests
     }
 
     [Theory]
-    [InlineData(true, true, new long[] { 42 })]
-    [InlineData(false, true, new long[0])]
-    [InlineData(true, false, new long[0])]
-    public void TheLeaderboardRisesByOneOnlyForASignedInPlayersSuccessfulCapture(bool signedIn, bool captured, long[] reported)
+    [InlineData(true, true, 1L)]
+    [InlineData(false, true, 0L)]
+    [InlineData(true, false, 0L)]
+    public void TheLeaderboardRisesByOneOnlyForASignedInPlayersSuccessfulCapture(bool signedIn, bool captured, long best)
     {
         using var host = Maker();
-        var board = new ScoreBoard { IsSignedIn = signedIn };
-        SocialToolUtility.Service = board;
         if (signedIn)
         {
             GameServicesClient.Authenticate((_, _) => { });
@@ -100,9 +87,14 @@ public class MakerStageTests
         _ = new FakeCapture { Answer = (captured, captured ? "" : "SaveScreenShotLocal Fail") };
 
         Stage.SaveCharacter();
-        host.Frame();
+        Assert.True(host.RunUntil(() => GameServicesClient.AnswersPending == 0, maxFrames: 20));
 
-        Assert.Equal(reported, board.Reported);
+        long? seen = null;
+        GameServicesClient.Authenticate((_, _) => { });
+        Assert.True(host.RunUntil(() => GameServicesClient.IsAuthenticated, maxFrames: 20));
+        SocialToolUtility.LoadScore(LeaderboardType.CreateCharacter, score => seen = score);
+        Assert.True(host.RunUntil(() => seen is not null, maxFrames: 20));
+        Assert.Equal(best, seen);
     }
 
     [Fact]

@@ -1,0 +1,7 @@
+namespace PL;
+
+public enum NetworkType
+{
+    TCP = 0,
+    HTTP = 1,
+}

@@ -1,0 +1,7 @@
+namespace PL;
+
+public enum ServerType
+{
+    GameServer = 0,
+    Max = 1,
+}
