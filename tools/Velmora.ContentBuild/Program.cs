@@ -44,6 +44,7 @@ var generators = new Dictionary<string, Func<string, TextWriter, int>>
     ["overlays"] = OverlayPictures.Generate,
     ["sounds"] = SoundContent.Generate,
     ["showcase"] = ShowcasePictures.Generate,
+    ["picker"] = PickerPictures.Generate,
 };
 if (!generators.TryGetValue(command, out var generate))
 {

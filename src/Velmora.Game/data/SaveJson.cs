@@ -134,7 +134,9 @@ internal static class SaveJson
 
     private sealed class QuaternionConverter : JsonConverter<Quaternion>
     {
-        public override Quaternion Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => ReadAxes(ref reader);
+        // A rotation never written (all four zero) turns nothing; read as it is, it would collapse what it turns.
+        public override Quaternion Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+            ReadAxes(ref reader) is var q && q == default ? Quaternion.Identity : q;
 
         public override void Write(Utf8JsonWriter writer, Quaternion value, JsonSerializerOptions options)
         {

@@ -52,4 +52,25 @@ public class DecorationObjectListController : CommonBehaviour
     public void DisableScaleUI()
     {
     }
+
+    // Until the stage builds views for them, what the picker and the maker place reaches nothing.
+    public void AddObjectItem(int itemIndex)
+    {
+    }
+
+    public void AddObjectItem(int itemIndex, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, System.Numerics.Vector3 scale, float zValue)
+    {
+    }
+
+    public void AddAvatar(Gender gender, bool isDefaultParts, List<int> partsList, int motionIndex)
+    {
+    }
+
+    public void AddAvatar(Gender gender, List<int> partsList, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, System.Numerics.Vector3 scale, float zValue, int motionIndex)
+    {
+    }
+
+    public void DeleteItemAll()
+    {
+    }
 }
