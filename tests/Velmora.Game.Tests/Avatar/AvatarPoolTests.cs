@@ -164,6 +164,7 @@ public sealed class AvatarPoolTests : IDisposable
         body.SetParent(stage, new Vector3(1, 0, 0), 0, 1f);
         body.gameObject.SetActive(true);
         body.transform.SetParent(null, false);
+        stageList.AddObjectItem(new DecorationObjectItemInfo(0, 0, null, body));
         picker.AppearAction();
 
         body.OnClickAvatar();
