@@ -71,6 +71,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         list._createPosition = cascade;
         list._decorationScaleRotateUI = panel;
         new GameObject("DecorationBGController").AddComponent<DecorationBGController>();
+        new GameObject("BottomIconScrollController").AddComponent<BottomIconScrollController>();
         new GameObject("DecorationUIListController").AddComponent<DecorationUIListController>();
     }
 
