@@ -1,5 +1,6 @@
 using PL;
 using Xunit.Abstractions;
+using static WindowSteps;
 
 /// <summary>
 /// The player's road through the character maker in the real game: a hair tapped in the picker goes on the head,
@@ -32,7 +33,13 @@ public class CharacterMakerTests(ITestOutputHelper output) : IDisposable
             var window = Xdotool.FindWindow("Velmora");
             Assert.False(string.IsNullOrEmpty(window), "The game's window did not appear:\n" + game.Output);
             var id = ulong.Parse(window);
-            var before = WaitFor(id, TimeSpan.FromSeconds(60), p => Near(MainGreen, p[2, 2]) && !Near(MainGreen, p[225, 200]));
+            var opened = WaitFor(id, TimeSpan.FromSeconds(60), p => Near(MainGreen, p[2, 2]) && !Near(MainGreen, p[225, 650]));
+            Assert.True(opened is not null, "The main scene did not open:\n" + game.Output);
+            // The main scene opens on the character list; its new button starts a character on the maker.
+            Thread.Sleep(800);
+            Xdotool.Run("windowfocus", "--sync", window);
+            Click(window, WindowPoint(-270, 570));
+            var before = WaitFor(id, TimeSpan.FromSeconds(10), p => !Near(MainGreen, p[225, 200]));
             Assert.True(before is not null, "The maker did not show:\n" + game.Output);
             Thread.Sleep(500);
             before = X11Capture.Window(id);
@@ -121,47 +128,6 @@ public class CharacterMakerTests(ITestOutputHelper output) : IDisposable
             }
         return count;
     }
-
-    private static void Click(string window, (int X, int Y) at)
-    {
-        Xdotool.Run("mousemove", "--window", window, "--sync", at.X.ToString(), at.Y.ToString());
-        Thread.Sleep(200);
-        // A person's click lasts a few frames; a press and release between two polls would go unseen.
-        Xdotool.Run("mousedown", "1");
-        Thread.Sleep(150);
-        Xdotool.Run("mouseup", "1");
-    }
-
-    private static void Drag(string window, (int X, int Y) from, (int X, int Y) to)
-    {
-        Xdotool.Run("mousemove", "--window", window, "--sync", from.X.ToString(), from.Y.ToString());
-        Thread.Sleep(200);
-        Xdotool.Run("mousedown", "1");
-        for (var i = 1; i <= 8; i++)
-        {
-            Thread.Sleep(60);
-            var x = from.X + (to.X - from.X) * i / 8;
-            var y = from.Y + (to.Y - from.Y) * i / 8;
-            Xdotool.Run("mousemove", "--window", window, "--sync", x.ToString(), y.ToString());
-        }
-        Thread.Sleep(150);
-        Xdotool.Run("mouseup", "1");
-    }
-
-    private static PngImage? WaitFor(ulong window, TimeSpan timeout, Func<PngImage, bool> condition)
-    {
-        var end = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < end)
-        {
-            var picture = X11Capture.Window(window);
-            if (condition(picture)) return picture;
-            Thread.Sleep(100);
-        }
-        return null;
-    }
-
-    private static bool Near((int R, int G, int B) expected, (byte R, byte G, byte B, byte A) actual) =>
-        Math.Abs(expected.R - actual.R) <= 12 && Math.Abs(expected.G - actual.G) <= 12 && Math.Abs(expected.B - actual.B) <= 12;
 
     public void Dispose()
     {

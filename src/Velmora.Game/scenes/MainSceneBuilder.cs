@@ -48,8 +48,9 @@ public sealed class MainSceneBuilder : ISceneBuilder
 
     /// <summary>Where the stage's entries stand, in the object camera's world, and how they cascade in.</summary>
     public const float StageDepth = 500;
-    public static readonly Vector3 CascadeStart = new(-1.6f, -0.4f, 0);
-    public static readonly Vector3 CascadeStep = new(0.8f, -0.5f, 0);
+    public const float StageScale = 0.5f;
+    public static readonly Vector3 CascadeStart = new(-2.4f, -2.8f, 0);
+    public static readonly Vector3 CascadeStep = new(1f, 1f, 0);
     public const int CascadeSteps = 5;
 
     /// <summary>
@@ -62,6 +63,8 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var stage = new GameObject("DecorationStage").transform;
         stage.SetParent(list.transform, false);
         stage.localPosition = new Vector3(0, 0, StageDepth);
+        // Entries stand at twice their size (the list's default scale), so the stage halves them to fit the screen.
+        stage.localScale = new Vector3(StageScale);
         list._objectParent = stage;
         var cascade = new GameObject("CreatePosition").AddComponent<DecorationItemCreatePosition>();
         cascade.transform.SetParent(list.transform, false);
