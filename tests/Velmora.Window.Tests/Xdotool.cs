@@ -22,4 +22,14 @@ public static class Xdotool
     /// <summary>Waits for a visible window with exactly this title and returns its id.</summary>
     public static string FindWindow(string title) =>
         Run("search", "--sync", "--onlyvisible", "--name", "^" + title + "$").Split('\n')[0].Trim();
+
+    /// <summary>A click at a point of the window; a person's click lasts a few frames, so one between two polls is not lost.</summary>
+    public static void Click(string window, int x, int y)
+    {
+        Run("mousemove", "--window", window, "--sync", x.ToString(), y.ToString());
+        Thread.Sleep(200);
+        Run("mousedown", "1");
+        Thread.Sleep(150);
+        Run("mouseup", "1");
+    }
 }
