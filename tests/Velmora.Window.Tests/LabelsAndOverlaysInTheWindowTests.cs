@@ -37,7 +37,8 @@ public class LabelsAndOverlaysInTheWindowTests(ITestOutputHelper output)
 
         protected override void Update()
         {
-            // The buttons are found on screen a frame after they are made, once their canvas has its camera.
+            // Once the opening is over (its picker, opened last, lifts its canvas over the others as a popup). The
+            // buttons are found on screen a frame after they are made, once their canvas has its camera.
             if (!Ready && _toast is not null)
             {
                 ToastButton = WindowDriver.PixelOf(_toast);
@@ -45,7 +46,7 @@ public class LabelsAndOverlaysInTheWindowTests(ITestOutputHelper output)
                 Ready = true;
             }
             if (_toast is null && GameManager.SceneCtr?.CurrentScene == SceneType.Main && FadeInOut.Instance.IsAlive() && !FadeInOut.Instance!.IsFade
-                && FadeInOut.Instance._fadeImage is { enabled: false })
+                && FadeInOut.Instance._fadeImage is { enabled: false } && ThumbnailUI.IsOpen)
                 Build();
             if (LoadingBlockUtility.IsLoading())
             {
@@ -67,6 +68,8 @@ public class LabelsAndOverlaysInTheWindowTests(ITestOutputHelper output)
 
         private void Build()
         {
+            // The picker the main scene opened would lie over the labels as a popup.
+            ThumbnailUI.Instance?.DisAppearAction();
             var canvas = WidgetFactory.Canvas("Labels", null, WidgetFactory.SceneSortingOrder + 100);
             Labels.Add(Label(canvas, "Korean", new Vector2(0, 470), new Vector2(460, 130), "PUSH_COMEBACK_2", LanguageType.Korean, wrap: true));
             Labels.Add(Label(canvas, "Japanese", new Vector2(0, 330), new Vector2(420, 100), "PACKAGE_DESC_5", LanguageType.Japanese, ellipsis: true));

@@ -35,13 +35,10 @@ public class QuitQuestionTests(ITestOutputHelper output) : IDisposable
         output.WriteLine($"Screenshot: {mainShot}");
 
         Xdotool.Run("windowfocus", "--sync", window);
-        // The main scene opens on the maker: the first back key asks to save the character, and its cancel closes
-        // the picker, so the next back key reaches the scene.
+        // The main scene opens on the character list: the first back key closes the picker, so the next reaches the scene.
         Xdotool.Run("key", "Escape");
-        Assert.True(X11Capture.WaitFor(id, TimeSpan.FromSeconds(10), p => Darker(p[2, 2], MainGreen) && Near(CancelGrey, p[255, 485])) is not null,
-            "The save question did not show:\n" + game.Output);
-        Xdotool.Click(window, 310, 500);
-        Assert.True(X11Capture.WaitFor(id, TimeSpan.FromSeconds(10), p => Near(MainGreen, p[2, 2])) is not null, "The save question did not close:\n" + game.Output);
+        Assert.True(X11Capture.WaitFor(id, TimeSpan.FromSeconds(10), p => Near(MainGreen, p[225, 650])) is not null, "The back key did not close the picker:\n" + game.Output);
+        Thread.Sleep(500);
         Xdotool.Run("key", "Escape");
         // The box opens in 0.15 s; its backdrop dims the green corner.
         var question = X11Capture.WaitFor(id, TimeSpan.FromSeconds(10), p => Darker(p[2, 2], MainGreen) && Near(ConfirmPink, p[85, 485]));

@@ -171,7 +171,8 @@ public class ServiceOverlaysInTheWindowTests(ITestOutputHelper output)
             Assert.True(Count(PngImage.Read(names[0]), (115, 217, 140)) > 100, "No completed tier on the achievements screen");
             Assert.True(Count(PngImage.Read(names[1]), (115, 217, 140)) > 30, "No best score on the board");
             Assert.True(Count(PngImage.Read(names[2]), (230, 40, 120)) > 2000, "The shared picture is not on the sheet");
-            Assert.True(Count(PngImage.Read(names[3]), (31, 31, 41)) > 2000, "No banner");
+            // The banner is see-through dark over whatever the scene shows at the top of the window.
+        Assert.True(DarkInTopBand(PngImage.Read(names[3])) > 2000, "No banner");
             var arguments = File.ReadAllLines(record);
             Assert.Equal(["Velmora", "A gift &amp; a &lt;surprise&gt;"], arguments[^2..]);
             Assert.Contains("--", arguments);
@@ -181,6 +182,15 @@ public class ServiceOverlaysInTheWindowTests(ITestOutputHelper output)
             Environment.SetEnvironmentVariable("PATH", path);
             if (Directory.Exists(data)) Directory.Delete(data, true);
         }
+    }
+
+    private static int DarkInTopBand(PngImage picture)
+    {
+        var count = 0;
+        for (var y = 0; y < Math.Min(100, picture.Height); y++)
+            for (var x = 0; x < picture.Width; x++)
+                if (picture[x, y] is var p && p.R + p.G + p.B < 240) count++;
+        return count;
     }
 
     private static int Count(PngImage picture, (int R, int G, int B) colour)

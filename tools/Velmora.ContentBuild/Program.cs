@@ -13,6 +13,7 @@ using Velmora.ContentBuild;
 //   notification the notifications' bell icon
 //   cdn       the CDN tree of the downloaded content [--out DIR] [--platform NAME] (default cdn/ beside content/, Linux)
 //   showcase  the showcase screen's star and soft dot
+//   decoration  the toon model of every vehicle and pet row
 var command = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "help";
 var contentIndex = Array.IndexOf(args, "--content");
 var content = ContentPaths.FindContentRoot(contentIndex >= 0 && contentIndex + 1 < args.Length ? args[contentIndex + 1] : null);
@@ -50,6 +51,7 @@ var generators = new Dictionary<string, Func<string, TextWriter, int>>
     ["startup"] = StartUpPictures.Generate,
     ["picker"] = PickerPictures.Generate,
     ["notification"] = NotificationPictures.Generate,
+    ["decoration"] = DecorationModels.Generate,
 };
 if (!generators.TryGetValue(command, out var generate))
 {

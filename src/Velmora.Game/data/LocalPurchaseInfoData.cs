@@ -49,6 +49,7 @@ public class LocalPurchaseInfoData
             IsRewardPurchaseMotionItemAcquireOneDay,
             i => AvatarAnimationUtility.GetAvatarAnimationInfo(i)?.IsNew == true);
 
+    /// <summary>The picker's order of the usable decoration items of the given kinds.</summary>
     public List<int> GetSortDecorationIndexList(List<DecorationItemType> decorationItemtypeList) =>
         PickerOrder(
             Indexes(DecorationItemUtility.GetDecorationItemInfoList(decorationItemtypeList, PurchaseType.Package, true)),

@@ -1,9 +1,9 @@
 namespace PL;
 
 /// <summary>
-/// The decoration item catalogue as far as the item picker asks it: rows by index (downloaded table first), the
-/// visible rows of some kinds over the table in force, each item's bundle, thumbnail and whether the thumbnail can
-/// be shown now. An uncached bundle's thumbnail is the question mark, never fetched on demand.
+/// The decoration catalogue: backgrounds, vehicles, pets, stickers and speech bubbles by item index (downloaded
+/// table first), lists over the table in force in table or default order, each item's bundle, picture, model and
+/// thumbnail by the built-in or bundle road. A thumbnail whose bundle is not on the device is a question mark.
 /// </summary>
 public static class DecorationItemUtility
 {
@@ -18,61 +18,120 @@ public static class DecorationItemUtility
     public const string DefaultThumbnailResourcePath = CatalogueRoad.QuestionMarkPath;
     public const string DefaultBGThumbnailResourcePath = CatalogueRoad.BackgroundQuestionMarkPath;
 
-    private static Sprite? DefaultThumbnail => ResourceLoad.Load<Sprite>(DefaultThumbnailResourcePath);
+    // Loaded once per runtime: a sprite belongs to the runtime that decoded it.
+    private static Sprite? _defaultThumbnail;
+    private static Sprite? _defaultBGThumbnail;
+    private static bool _loaded;
 
-    private static Sprite? DefaultBGThumbnail => ResourceLoad.Load<Sprite>(DefaultBGThumbnailResourcePath);
+    static DecorationItemUtility()
+    {
+        EngineRuntime.Created += _ => (_defaultThumbnail, _defaultBGThumbnail, _loaded) = (null, null, false);
+    }
+
+    private static Sprite? DefaultThumbnail
+    {
+        get
+        {
+            LoadQuestionMarks();
+            return _defaultThumbnail;
+        }
+    }
+
+    private static Sprite? DefaultBGThumbnail
+    {
+        get
+        {
+            LoadQuestionMarks();
+            return _defaultBGThumbnail;
+        }
+    }
+
+    private static void LoadQuestionMarks()
+    {
+        if (_loaded) return;
+        _loaded = true;
+        _defaultThumbnail = ResourceLoad.Load<Sprite>(DefaultThumbnailResourcePath);
+        _defaultBGThumbnail = ResourceLoad.Load<Sprite>(DefaultBGThumbnailResourcePath);
+    }
 
     private static IEnumerable<DecorationItemCSVData> RowsInForce() =>
-        CSVDataManager.InForce(CSVDataManager.DECORATIONITEMINFO, CSVDataManager.DEFAULT_DECORATIONITEMINFO)?.Values ?? Enumerable.Empty<DecorationItemCSVData>();
+        CSVDataManager.InForce(CSVDataManager.DECORATIONITEMINFO, CSVDataManager.DEFAULT_DECORATIONITEMINFO)?.Values
+        ?? Enumerable.Empty<DecorationItemCSVData>();
 
     public static DecorationItemCSVData? GetDecorationItemInfo(int index) =>
         CSVDataManager.GetRow(CSVDataManager.DECORATIONITEMINFO, CSVDataManager.DEFAULT_DECORATIONITEMINFO, index);
 
-    public static List<DecorationItemCSVData> GetDecorationItemInfoList(List<DecorationItemType> kinds, PurchaseType purchaseType, bool isDefaultSorting)
+    public static List<DecorationItemCSVData> GetDecorationItemInfoList(DecorationItemType type, PurchaseType purchaseType) =>
+        RowsInForce().Where(r => r.IsView && r.ItemType == type && r.PurchaseType == purchaseType).ToList();
+
+    public static List<DecorationItemCSVData> GetDecorationItemInfoList(List<DecorationItemType> types, PurchaseType purchaseType, bool isDefaultSorting)
     {
-        var kept = RowsInForce().Where(r => r.IsView && r.PurchaseType == purchaseType && kinds.Contains(r.ItemType));
+        var kept = RowsInForce().Where(r => r.IsView && types.Contains(r.ItemType) && r.PurchaseType == purchaseType);
         return isDefaultSorting ? CatalogueOrder.Default(kept, r => r.Index, r => r.IsDefaultResource) : kept.ToList();
     }
 
-    private static string ObjectFolder(DecorationItemType kind) => kind switch
+    /// <summary>The object folder of a kind; none outside the five kinds.</summary>
+    private static string? ObjectFolder(DecorationItemType type) => type switch
     {
         DecorationItemType.BG => BGSpriteFolder,
         DecorationItemType.Vehicle => VehicleObjectFolder,
         DecorationItemType.Pet => PetObjectFolder,
         DecorationItemType.UI or DecorationItemType.Speech_Bubble => UISpriteFolder,
-        _ => "",
+        _ => null,
     };
 
-    private static string ThumbnailFolder(DecorationItemType kind) => kind switch
+    /// <summary>The thumbnail folder of a kind: empty outside the five kinds; stickers and bubbles are their own picture.</summary>
+    private static string ThumbnailFolder(DecorationItemType type) => type switch
     {
         DecorationItemType.BG => BGSpriteThumbnailFolder,
         DecorationItemType.Vehicle => VehicleThumbnailFolder,
         DecorationItemType.Pet => PetThumbnailFolder,
+        DecorationItemType.UI or DecorationItemType.Speech_Bubble => UISpriteFolder,
         _ => "",
     };
 
-    private static bool IsSticker(DecorationItemType kind) => kind is DecorationItemType.UI or DecorationItemType.Speech_Bubble;
-
-    /// <summary>The bundle of the item's picture or model; none without a row or for a kind outside the five.</summary>
+    /// <summary>The bundle the item's picture or model lies in; none without a row or outside the five kinds.</summary>
     public static string? GetDecorationItemBuindleName(int index)
     {
         var row = GetDecorationItemInfo(index);
-        if (row is null || ObjectFolder(row.ItemType) is not { Length: > 0 } folder) return null;
+        if (row is null || ObjectFolder(row.ItemType) is not { } folder) return null;
         return CatalogueRoad.BundleName(folder, row.ObjectFileFolder);
     }
 
-    /// <summary>A sticker's picture, which is its own thumbnail; an uncached bundle gives the question mark.</summary>
+    /// <summary>A new instance of a vehicle's or pet's model; none for other rows or a model that does not load.</summary>
+    public static GameObject? GetDecorationItemController(int index)
+    {
+        var row = GetDecorationItemInfo(index);
+        if (row is null || !row.IsObjectItem || string.IsNullOrEmpty(row.ObjectFileName)) return null;
+        var folder = ObjectFolder(row.ItemType)!;
+        var model = row.IsDefaultResource
+            ? ModelAsset.Load(CatalogueRoad.ResourcePath(folder, row.ObjectFileFolder, row.ObjectFileName))
+            : CatalogueRoad.Load<ModelAsset>(false, folder, row.ObjectFileFolder, row.ObjectFileName, ".prefab");
+        if (model is null) return null;
+        var instance = model.Instantiate();
+        instance.name = model.name;
+        return instance;
+    }
+
+    public static Sprite? GetBGSprite(int index)
+    {
+        var row = GetDecorationItemInfo(index);
+        if (row is not { ItemType: DecorationItemType.BG }) return null;
+        return CatalogueRoad.Load<Sprite>(row.IsDefaultResource, BGSpriteFolder, row.ObjectFileFolder, row.ObjectFileName, ".png");
+    }
+
     public static Sprite? GetUISprite(int index)
     {
         var row = GetDecorationItemInfo(index);
-        return row is null ? null : CatalogueRoad.Icon(row.IsDefaultResource, UISpriteFolder, row.ObjectFileFolder, row.ObjectFileName, DefaultThumbnail);
+        if (row is null) return null;
+        return CatalogueRoad.Icon(row.IsDefaultResource, UISpriteFolder, row.ObjectFileFolder, row.ObjectFileName, DefaultThumbnail);
     }
 
     public static Sprite? GetDecorationItemThumbnail(int index)
     {
         var row = GetDecorationItemInfo(index);
         if (row is null) return null;
-        if (IsSticker(row.ItemType)) return GetUISprite(index);
+        if (row.ItemType is DecorationItemType.UI or DecorationItemType.Speech_Bubble) return GetUISprite(index);
         var standIn = row.ItemType == DecorationItemType.BG ? DefaultBGThumbnail : DefaultThumbnail;
         return CatalogueRoad.Icon(row.IsDefaultResource, ThumbnailFolder(row.ItemType), row.ThumbnailFileFolder, row.ThumbnailFileName, standIn);
     }
@@ -81,10 +140,9 @@ public static class DecorationItemUtility
     {
         var row = GetDecorationItemInfo(index);
         if (row is null) return false;
-        if (row.IsDefaultResource) return true;
-        if (!ResourceLoad.IsCached(CatalogueRoad.BundleName(ThumbnailFolder(row.ItemType), row.ThumbnailFileFolder))) return false;
-        return !IsSticker(row.ItemType) || ResourceLoad.IsCached(CatalogueRoad.BundleName(UISpriteFolder, row.ObjectFileFolder));
+        var folder = row.ItemType is DecorationItemType.UI or DecorationItemType.Speech_Bubble ? row.ObjectFileFolder : row.ThumbnailFileFolder;
+        return CatalogueRoad.IconAvailable(row.IsDefaultResource, ThumbnailFolder(row.ItemType), folder);
     }
 
-    public static bool IsContainsNewItem(DecorationItemType kind) => RowsInForce().Any(r => r.IsView && r.IsNew && r.ItemType == kind);
+    public static bool IsContainsNewItem(DecorationItemType type) => RowsInForce().Any(r => r.IsView && r.ItemType == type && r.IsNew);
 }

@@ -24,6 +24,7 @@ public sealed class LogoSceneBuilder : ISceneBuilder
         new GameObject("FPSDisplay", typeof(RectTransform)).AddComponent<FPSDisplay>();
         BuildCaptureFlash();
         BuildAvatarManager();
+        StageTemplates.Manager();
 
         BuildBundleDownloadUI();
 

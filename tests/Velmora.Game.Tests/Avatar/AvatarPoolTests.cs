@@ -158,19 +158,21 @@ public sealed class AvatarPoolTests : IDisposable
         var picker = new GameObject("picker").AddComponent<ThumbnailUI>();
         picker.AppearAction();
         var icons = new GameObject("icons").AddComponent<MainIconUI>();
-        (icons._topIconGroup, icons._defaultIconGroup) = (new GameObject("top"), new GameObject("default"));
-        icons._topIconGroup.SetActive(false);
+        (icons._topBtnGroup, icons._defaultIconGroup) = (new GameObject("top"), new GameObject("default"));
+        icons._topBtnGroup.SetActive(false);
         var stage = new GameObject("stage").transform;
         var body = _manager.GetAvatar(Gender.Female)!.Value;
         body.SetParent(stage, new Vector3(1, 0, 0), 0, 1f);
         body.gameObject.SetActive(true);
         body.transform.SetParent(null, false);
+        stageList.AddObjectItem(new DecorationObjectItemInfo(0, 0, null, body));
+        picker.AppearAction();
 
         body.OnClickAvatar();
         Assert.Same(stage, body.transform.parent);
         Assert.True(body.transform.localPosition.Z < 0);
-        Assert.False(bar.IsOpen || picker.gameObject.activeSelf || icons._defaultIconGroup.activeSelf);
-        Assert.True(icons._topIconGroup.activeSelf);
+        Assert.False(bar.IsOpen || ThumbnailUI.IsOpen || icons._defaultIconGroup.activeSelf);
+        Assert.True(icons._topBtnGroup.activeSelf);
         Assert.Same(body.gameObject, stageList.SelectCharacter);
         Assert.False(GlobalValueUtility.ShowInstanceMessage);
 

@@ -12,14 +12,17 @@ public sealed class MainPlaceholderTests
         var log = GameRun.CaptureLog(out var stop);
         try
         {
-            Assert.True(host.RunUntil(() => ThumbnailUI.IsOpen, maxFrames: 40 * 20));
+            Assert.True(host.RunUntil(() => GameRun.ActiveSceneName == "Main" && ThumbnailUI.IsOpen, maxFrames: 40 * 20));
+            // The main scene opens on the character list; a new character goes on the maker.
+            MakerStandInButtons.NewCharacter();
             host.Frames(3);
             var first = AssertShown();
             var created = AvatarManager.Instance!.PoolOf(Gender.Female)!.TotalCreated;
 
             SceneManager.LoadScene("Main");
             host.Frame();
-            Assert.True(host.RunUntil(() => ThumbnailUI.IsOpen && DecorationCharacterController.Instance?.Body is not null, maxFrames: 40 * 20), $"open {ThumbnailUI.IsOpen}, body {DecorationCharacterController.Instance?.Body}, scene {GameRun.Controller.CurrentScene}");
+            Assert.True(host.RunUntil(() => ThumbnailUI.IsOpen && !GameRun.IsFading, maxFrames: 40 * 20), $"open {ThumbnailUI.IsOpen}, scene {GameRun.Controller.CurrentScene}");
+            MakerStandInButtons.NewCharacter();
             host.Frames(3);
             AssertShown();
             // The first visit's body went back to its pool whole and is taken again.
