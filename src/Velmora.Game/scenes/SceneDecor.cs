@@ -28,11 +28,8 @@ public static class SceneDecor
     /// Pops <paramref name="target"/> in from nothing, then bobs it <paramref name="rise"/> up and down for good. It
     /// sits at nothing from its creation, so it shows only once something plays it.
     /// </summary>
-    public static TweenSession PopAndBob(GameObject target, float homeY, float rise)
+    public static TweenSession PopAndBob(GameObject target, float homeY, float rise) => AddConfigured<TweenSession>(target, sessions =>
     {
-        var wasActive = target.activeSelf;
-        target.SetActive(false);
-        var sessions = target.AddComponent<TweenSession>();
         sessions.playType = TweenSession.PlayType.Continue;
         sessions.playOnAwake = false;
         sessions.sessions =
@@ -49,9 +46,7 @@ public static class SceneDecor
                 loopCount = -1,
             },
         ];
-        target.SetActive(wasActive);
-        return sessions;
-    }
+    });
 
     /// <summary>A star that fades in and out, turns and swells at random, for as long as it is shown.</summary>
     public static Image Star(string name, Transform parent, Vector2 position, float size, Color color)
@@ -125,17 +120,24 @@ public static class SceneDecor
     }
 
     /// <summary>Makes <paramref name="holder"/> change between <paramref name="pictures"/> behind <paramref name="flash"/>.</summary>
-    public static CharacterChangeUI CharacterChange(GameObject holder, List<GameObject> pictures, ParticleSystem flash, float changeTime, float delayTime)
+    public static CharacterChangeUI CharacterChange(GameObject holder, List<GameObject> pictures, ParticleSystem flash, float changeTime, float delayTime) =>
+        AddConfigured<CharacterChangeUI>(holder, change =>
+        {
+            change._characterImageList = pictures;
+            change._characterChangeFlashEffectObject = flash;
+            change._characterChangeTime = changeTime;
+            change._characterChangeDelayTime = delayTime;
+        });
+
+    /// <summary>Adds a <typeparamref name="T"/> to <paramref name="holder"/> while it is off, so it wakes configured.</summary>
+    public static T AddConfigured<T>(GameObject holder, Action<T> configure) where T : Component
     {
         var wasActive = holder.activeSelf;
         holder.SetActive(false);
-        var change = holder.AddComponent<CharacterChangeUI>();
-        change._characterImageList = pictures;
-        change._characterChangeFlashEffectObject = flash;
-        change._characterChangeTime = changeTime;
-        change._characterChangeDelayTime = delayTime;
+        var component = holder.AddComponent<T>();
+        configure(component);
         holder.SetActive(wasActive);
-        return change;
+        return component;
     }
 
     /// <summary>A light band sweeping along <paramref name="bar"/>, clipped to it.</summary>

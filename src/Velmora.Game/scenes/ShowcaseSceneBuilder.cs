@@ -88,16 +88,14 @@ public sealed class ShowcaseSceneBuilder : ISceneBuilder
     private static TextCountAnimation CountLabel(Transform root)
     {
         var label = WidgetFactory.Label("Count", root, new Vector2(0, -8), new Vector2(300, 56), 30, Color.white);
-        var holder = label.gameObject;
-        holder.SetActive(false);
-        var count = holder.AddComponent<TextCountAnimation>();
-        count._animationText = label;
-        count._useComma = true;
-        count._usePlusMark = true;
-        count._animationTime = 1f;
-        count._scaleRate = 0.2f;
-        holder.SetActive(true);
-        return count;
+        return SceneDecor.AddConfigured<TextCountAnimation>(label.gameObject, count =>
+        {
+            count._animationText = label;
+            count._useComma = true;
+            count._usePlusMark = true;
+            count._animationTime = 1f;
+            count._scaleRate = 0.2f;
+        });
     }
 
     private static void Scrolls(Transform root)
