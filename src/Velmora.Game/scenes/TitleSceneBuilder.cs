@@ -12,7 +12,11 @@ public sealed class TitleSceneBuilder : ISceneBuilder
     private const string Pictures = LogoSceneBuilder.StartUpPictures;
     private const int HelpPageCount = 3;
     private static readonly Vector2 HelpPageSize = new(480, 320);
+    // On the background's ribbon, under its emblem.
+    private const float NameY = 115;
     private static readonly Color Plum = new(0.36f, 0.20f, 0.42f);
+    private static readonly Color BarColor = new(0.36f, 0.20f, 0.42f, 0.85f);
+    private static readonly Color StarColor = new(1f, 0.95f, 0.60f);
 
     public void Build(Scene scene)
     {
@@ -20,7 +24,20 @@ public sealed class TitleSceneBuilder : ISceneBuilder
 
         var canvas = WidgetFactory.Canvas("TitleScreen", null, WidgetFactory.SceneSortingOrder);
         WidgetFactory.CoverPicture("Background", canvas.transform, Pictures + "TitleBG");
-        WidgetFactory.Label("GameName", canvas.transform, new Vector2(0, 177), new Vector2(560, 90), 72, Color.white).text = "Velmora";
+        // Thin bands along the top and bottom edges, clear of the start button, the web button and the corners the
+        // download overlay uses; they wait off screen until the fade-in has ended.
+        script._appearDisappearObject =
+        [
+            SceneDecor.SlideBar("TopBar", canvas.transform, new Vector2(0, 615), new Vector2(720, 50), BarColor, new Vector3(0, 120, 0), 0.5f),
+            SceneDecor.SlideBar("BottomBar", canvas.transform, new Vector2(0, -615), new Vector2(720, 50), BarColor, new Vector3(0, -120, 0), 0.5f),
+        ];
+        var name = WidgetFactory.Label("GameName", canvas.transform, new Vector2(0, NameY), new Vector2(560, 90), 60, Color.white);
+        name.text = "Velmora";
+        var logo = SceneDecor.PopAndBob(name.gameObject, NameY, 6);
+        var stars = new[] { new Vector2(-250, 300), new Vector2(245, 330), new Vector2(-300, 40), new Vector2(300, 60), new Vector2(0, 430) };
+        for (var i = 0; i < stars.Length; i++) SceneDecor.Star("Star" + i, canvas.transform, stars[i], i == stars.Length - 1 ? 40 : 30, StarColor);
+        // Just above the title canvas, below every box, toast and fade.
+        SceneDecor.Sparkle("Sparkle", canvas.transform, new Vector2(0, NameY), 150f, StarColor, WidgetFactory.SceneSortingOrder + 1);
 
         var start = WidgetFactory.Node("StartUIGroup", canvas.transform, new Vector2(0, -420), new Vector2(400, 150));
         script._startUIGroup = start.gameObject;
@@ -44,6 +61,7 @@ public sealed class TitleSceneBuilder : ISceneBuilder
         loader.LoadingSceneType = SceneType.Loading;
         // The start button fades out; the end of that fade moves on.
         fade._fadeOutEnd.Add(new EventDelegate(loader, nameof(SceneLoader.SceneLoad)));
+        fade._fadeInEnd.Add(new EventDelegate(logo, nameof(TweenSession.Play)));
     }
 
     /// <summary>The download panel: help pages side by side behind a window one page wide, page buttons, a line and a gauge.</summary>
@@ -87,5 +105,6 @@ public sealed class TitleSceneBuilder : ISceneBuilder
         gauge.fillMethod = Image.FillMethod.Horizontal;
         gauge.fillAmount = 0;
         progress._downloadGauge = gauge;
+        SceneDecor.Shine(gauge, new Color(1, 1, 1, 0.55f));
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using PL;
 
 namespace Velmora.Game.Tests.Online;
@@ -92,6 +93,47 @@ public class StartUpScenesTests(CdnServer server)
         Assert.True(StoragePermission.IsGranted);
         Assert.Equal(settingsPages, run.Log.Count(e => e.Message.StartsWith("ApplicationDetailPop : ", StringComparison.Ordinal)));
         Assert.True(run.RunUntil(() => Title._startUIGroup!.activeSelf));
+    }
+
+    [Fact]
+    public void TitleSlidesItsBarsHomeAndPopsItsNameAfterTheFadeAndTheLoadingCharacterChangesBehindAFlash()
+    {
+        Publish();
+        using var run = new StartUpRun(server, TempData(), startAt: SceneType.Title);
+        var bars = Title._appearDisappearObject;
+        Assert.NotEmpty(bars);
+        var name = GameObject.Find("GameName")!.transform;
+        // The run starts as the fade-in lets go: the bars are still off screen and the name not yet grown.
+        Assert.All(bars, b => Assert.True(Vector3.Distance(b!.transform.localPosition, b.OriginePosition) > b._disAppearPosition.Length() / 2));
+        Assert.True(name.localScale.X < 0.5f);
+
+        run.Host.RunSeconds(WidgetFactory.FadeDurationTime + 1.2);
+        Assert.All(bars, b =>
+        {
+            Assert.True(b!.IsAppear);
+            Assert.Equal(b.OriginePosition, b.transform.localPosition);
+        });
+        Assert.Equal(Vector3.One, name.localScale);
+
+        Assert.True(run.RunUntil(() => Title._startUIGroup!.activeSelf));
+        run.Host.Click(Box.ScreenPoint(StartButton));
+        Assert.True(run.RunUntil(() => GameRun.ActiveSceneName == "Loading"));
+        run.Host.Frames(1);
+        var loading = GameRun.Controller.GetScene<LoadingScene>()!;
+        var shown = Assert.Single(loading._characterObjectList!, c => c!.activeSelf)!;
+        var change = shown.GetComponent<CharacterChangeUI>()!;
+        var flash = change._characterChangeFlashEffectObject!;
+        var first = change.CurrentIndex;
+        Assert.InRange(first, 0, change._characterImageList.Count - 1);
+        var flashed = false;
+        for (var i = 0; i < 60 && change.CurrentIndex == first; i++)
+        {
+            run.Host.RunSeconds(0.05);
+            flashed |= flash.gameObject.activeSelf && flash.particleCount > 0;
+        }
+        Assert.True(flashed, "the flash bursts before the change");
+        Assert.NotEqual(first, change.CurrentIndex);
+        Assert.Single(change._characterImageList, p => p.activeSelf);
     }
 
     [Fact]
