@@ -6,12 +6,19 @@ internal static class GameRun
     /// <summary>
     /// Starts on the first scene (which holds the game manager), then changes at once to <paramref name="startAt"/>
     /// and, for a scene other than the first, lets its opening fade end so that the back key and message boxes answer.
+    /// The game runs as a returning player's (the main scene makes no default characters); unless <paramref name="openMaker"/>
+    /// is set, it is then a bare screen, the maker's picker closed and no body on the stage, so tests of the scene
+    /// road, the popup stack and the captures see nothing of it.
     /// </summary>
-    public static HeadlessHost Start(SceneType startAt = SceneType.Logo, string? dataPath = null, Func<EngineOptions, EngineOptions>? configure = null)
+    public static HeadlessHost Start(SceneType startAt = SceneType.Logo, string? dataPath = null, Func<EngineOptions, EngineOptions>? configure = null, bool openMaker = false)
     {
         var host = new HeadlessHost(dataPath, configure);
         GameEntry.RegisterScenes(host.Runtime);
         host.LoadScene(GameEntry.FirstSceneName);
+        var bareMain = startAt == SceneType.Main && !openMaker;
+        // A returning player's game: the first run's default characters (two captures whose encoding runs on the
+        // thread pool, however few frames that takes) are tested on their own.
+        if (startAt != SceneType.Logo) ReturningPlayer();
         if (startAt != SceneType.Logo)
         {
             Controller.LoadScene(startAt, false, LoadSceneMode.Single);
@@ -19,8 +26,19 @@ internal static class GameRun
             if (!host.RunUntil(() => IsScreenClear, maxFrames: 400)) throw new InvalidOperationException("The scene's fade-in did not end");
             host.Frame();
         }
+        if (startAt == SceneType.Main && !host.RunUntil(() => ThumbnailUI.IsOpen, maxFrames: 400)) throw new InvalidOperationException("The maker did not open");
+        if (bareMain)
+        {
+            ThumbnailUI.Instance!.DisAppearAction();
+            DecorationCharacterController.Instance!.SetEnable(false);
+            DecorationCharacterController.Instance.ReleaseCharacterObject();
+            host.Frame();
+        }
         return host;
     }
+
+    /// <summary>Marks the first run's default characters as made, so the main scene opens without making them.</summary>
+    public static void ReturningPlayer() => OptionDataManager.Instance.DefaultCharacterCreate = true;
 
     public static bool IsFading => FadeInOut.Instance.IsAlive() && FadeInOut.Instance!.IsFade;
 

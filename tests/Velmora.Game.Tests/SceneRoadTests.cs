@@ -100,6 +100,7 @@ public class SceneRoadTests
     public void EverySceneOfTheRoadOpensWithAFadeIn()
     {
         using var host = GameRun.Start();
+        GameRun.ReturningPlayer();
         var fadesSeen = new List<string>();
         var wasFading = false;
         host.RunUntil(() =>

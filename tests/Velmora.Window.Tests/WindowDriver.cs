@@ -1,9 +1,9 @@
 using Velmora.Engine.Raylib;
 
-/// <summary>How window tests drive a real window with X input from a thread of their own.</summary>
-internal static class WindowDriver
+/// <summary>Runs a window in the test process while another thread drives it with real X input.</summary>
+public static class WindowDriver
 {
-    /// <summary>Runs the window while another thread drives it with real X input; the drive's own failure fails the test.</summary>
+    /// <summary>Runs the window until it quits; the drive's own failure fails the test.</summary>
     public static int RunWhileDriving(RaylibHost host, Action drive)
     {
         Exception? driverError = null;

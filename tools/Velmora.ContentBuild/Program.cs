@@ -46,6 +46,7 @@ var generators = new Dictionary<string, Func<string, TextWriter, int>>
     ["sounds"] = SoundContent.Generate,
     ["showcase"] = ShowcasePictures.Generate,
     ["decoration"] = DecorationPictures.Generate,
+    ["picker"] = PickerPictures.Generate,
 };
 if (!generators.TryGetValue(command, out var generate))
 {

@@ -32,4 +32,16 @@ public class MainIconUI : CommonBehaviour
     {
         if (_defaultIconGroup.IsAlive()) _defaultIconGroup.SetActive(on);
     }
+
+    [NonCloned] private MainViewType _currentType;
+
+    /// <summary>The view last laid out.</summary>
+    public MainViewType CurrentType => _currentType;
+
+    /// <summary>Lays out the view's button groups; the same view again without <paramref name="refresh"/> changes nothing.</summary>
+    public void SetMainIcon(MainViewType view, bool refresh)
+    {
+        if (view == _currentType && !refresh) return;
+        _currentType = view;
+    }
 }

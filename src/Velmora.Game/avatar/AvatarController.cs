@@ -15,7 +15,7 @@ public class AvatarController : CommonBehaviour
     public const string IdleClipName = "animation_idle";
 
     /// <summary>The one-time hint that characters on the stage can be dragged.</summary>
-    public const string DragMessageKey = "3D_OBJECT_DRAG_MESSAGE";
+    public const string DragMessageKey = StageSelection.DragMessageKey;
 
     public Gender _gender;
     public DragMoveDecorationObject? DragMoveObject;
@@ -434,23 +434,7 @@ public class AvatarController : CommonBehaviour
             stage.ChangeZValue(gameObject, stage.GetNextZValue());
             stage.InitCreatePosition();
         }
-        var bar = BottomIconScrollController.Instance;
-        if (bar.IsAlive() && bar.IsOpen) bar.IsOpen = false;
-        if (ThumbnailUI.IsOpen)
-        {
-            if (GlobalValueUtility.ShowInstanceMessage)
-            {
-                InstanceMessageUtility.SetInstanceMessage(LanguageUtility.GetDescription(DragMessageKey), Vector3.Zero);
-                GlobalValueUtility.ShowInstanceMessage = false;
-            }
-            ThumbnailUI.Instance?.DisAppearAction();
-        }
-        var icons = MainIconUI.Instance;
-        if (icons.IsAlive())
-        {
-            icons.SetEnableTopIcon(true);
-            icons.SetDefaultIconEnable(false);
-        }
+        StageSelection.PanelsStepAside();
         if (stage.IsAlive()) stage.SetSelectCharacter(gameObject);
     }
 }

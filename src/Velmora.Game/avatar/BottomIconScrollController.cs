@@ -20,4 +20,19 @@ public class BottomIconScrollController : CommonBehaviour
     {
         if (_instance == this) _instance = null;
     }
+
+    [NonCloned] private ThumbnailType _selectType;
+
+    /// <summary>The kind whose icon is marked; the bar has no icons of its own yet.</summary>
+    public ThumbnailType SelectType => _selectType;
+
+    public void SelectContent(ThumbnailType type) => _selectType = type;
+
+    public void AppearAction()
+    {
+        DecorationUIGroup.Instance?.SetEnable(true);
+        IsOpen = true;
+    }
+
+    public void DisAppearAction() => IsOpen = false;
 }

@@ -54,5 +54,25 @@ public static class PresetItemUtility
         return row is not null && CatalogueRoad.IconAvailable(row.IsDefaultResource, PresetItemFolder, row.ThumbnailFileFolder);
     }
 
+    /// <summary>
+    /// The bundles a preset's decoration items still need, each once: its background, then its 3D objects, stickers
+    /// and speech bubbles in that order; cached bundles are left out, and so are the preset's characters. A built-in
+    /// item needs no bundle: its folder names one that no server has, and asking for it would fail the preset's load.
+    /// </summary>
+    public static List<string> GetNeedBundleList(int index)
+    {
+        var result = new List<string>();
+        if (GetPresetData(index)?.PresetData is not { } layout) return result;
+        var items = new[] { layout.BGItemIndex }
+            .Concat(layout.DecorationObjectList.Select(o => o.ItemIndex))
+            .Concat(layout.DecorationUIList.Select(u => u.ItemIndex))
+            .Concat(layout.DecorationUISpeechBubbleList.Select(b => b.ItemIndex));
+        foreach (var item in items)
+            if (DecorationItemUtility.GetDecorationItemInfo(item) is { IsDefaultResource: false }
+                && DecorationItemUtility.GetDecorationItemBuindleName(item) is { Length: > 0 } bundle && !result.Contains(bundle) && !ResourceLoad.IsCached(bundle))
+                result.Add(bundle);
+        return result;
+    }
+
     public static bool IsContainsNewItem() => RowsInForce().Any(r => r.IsView && r.IsNew);
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace PL;
 
 /// <summary>
@@ -22,4 +24,27 @@ public class DecorationInfoData
 
     /// <summary>The layout's thumbnail at run time, reloaded from its picture file after a load.</summary>
     public Sprite? Thumbnail;
+
+    public void AddCharacter(Gender gender, List<int> partsList, int animationIndex, Vector3 position, Vector3 scale, Quaternion rotation, float zValue) =>
+        DecorationCharacterList.Add(new DecorationCharacter
+        {
+            Gender = gender, PartsList = new List<int>(partsList), AnimationIndex = animationIndex,
+            Position = position, Scale = scale, Rotation = rotation, ZValue = zValue,
+        });
+
+    public void AddObject(int itemIndex, Vector3 position, Vector3 scale, Quaternion rotation, float zValue) =>
+        DecorationObjectList.Add(new DecorationObject { ItemIndex = itemIndex, Position = position, Scale = scale, Rotation = rotation, ZValue = zValue });
+
+    public void AddUI(int itemIndex, Vector3 position) => DecorationUIList.Add(new DecorationUI { ItemIndex = itemIndex, Position = position });
+
+    public void AddSpeechBubble(int itemIndex, Vector3 position, string text) =>
+        DecorationUISpeechBubbleList.Add(new LocalDecorationUISpeechBubble { ItemIndex = itemIndex, Position = position, DescriptionText = text });
+
+    public void Clear()
+    {
+        DecorationCharacterList.Clear();
+        DecorationObjectList.Clear();
+        DecorationUIList.Clear();
+        DecorationUISpeechBubbleList.Clear();
+    }
 }

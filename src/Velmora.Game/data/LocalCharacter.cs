@@ -11,8 +11,22 @@ public class LocalCharacter
 
     public int MotionIndex;
 
-    /// <summary>The character's icon, loaded from its picture file; not part of the save file.</summary>
-    public Sprite? Thumbnail { get; set; }
+    private Sprite? _thumbnail;
+
+    /// <summary>
+    /// The character's icon, loaded from its picture file; not part of the save file. Each load makes a new texture,
+    /// so the one it replaces is freed here rather than left for the end of the run.
+    /// </summary>
+    public Sprite? Thumbnail
+    {
+        get => _thumbnail;
+        set
+        {
+            if (ReferenceEquals(_thumbnail, value)) return;
+            RunTimePicture.Free(_thumbnail);
+            _thumbnail = value;
+        }
+    }
 
     public LocalCharacter()
     {

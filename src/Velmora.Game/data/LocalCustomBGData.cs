@@ -26,4 +26,17 @@ public class LocalCustomBGData
 
         public Sprite? CustomBGSprite;
     }
+
+    public Sprite? GetCustomBGSprite(int index) => CustomBGList.Find(e => e.Index == index)?.CustomBGSprite;
+
+    /// <summary>Removes the entry and its picture file, and frees its picture.</summary>
+    public void DeleteCustomBGData(int index)
+    {
+        var entry = CustomBGList.Find(e => e.Index == index);
+        if (entry is null) return;
+        CustomBGList.Remove(entry);
+        RunTimePicture.Free(entry.CustomBGSprite);
+        entry.CustomBGSprite = null;
+        CommonUtility.DeleteFile(PicturePath(index));
+    }
 }

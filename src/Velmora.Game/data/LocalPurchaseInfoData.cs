@@ -49,6 +49,15 @@ public class LocalPurchaseInfoData
             IsRewardPurchaseMotionItemAcquireOneDay,
             i => AvatarAnimationUtility.GetAvatarAnimationInfo(i)?.IsNew == true);
 
+    /// <summary>The picker's order of the usable decoration items of the given kinds.</summary>
+    public List<int> GetSortDecorationIndexList(List<DecorationItemType> decorationItemtypeList) =>
+        PickerOrder(
+            Indexes(DecorationItemUtility.GetDecorationItemInfoList(decorationItemtypeList, PurchaseType.Package, true)),
+            Indexes(DecorationItemUtility.GetDecorationItemInfoList(decorationItemtypeList, PurchaseType.Reward, true)).Where(IsRewardPurchaseDecorationItem).ToList(),
+            Indexes(DecorationItemUtility.GetDecorationItemInfoList(decorationItemtypeList, PurchaseType.Free, true)),
+            IsRewardPurchaseDecorationItemAcquireOneDay,
+            i => DecorationItemUtility.GetDecorationItemInfo(i)?.IsNew == true);
+
     /// <summary>
     /// The parts a random outfit may use: package parts, then granted rewards of exactly this gender and slot in grant
     /// order, then free parts. Not de-duplicated.
@@ -76,6 +85,8 @@ public class LocalPurchaseInfoData
     private static List<int> Indexes(List<PartsCSVData> rows) => rows.Select(r => r.Index).Distinct().ToList();
 
     private static List<int> Indexes(List<AvatarAnimationCSVData> rows) => rows.Select(r => r.Index).Distinct().ToList();
+
+    private static List<int> Indexes(List<DecorationItemCSVData> rows) => rows.Select(r => r.Index).Distinct().ToList();
 
     private static List<int> PickerOrder(List<int> package, List<int> reward, List<int> free, Func<int, bool> withinOneDay, Func<int, bool> isNew)
     {

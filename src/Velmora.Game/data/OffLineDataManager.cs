@@ -66,9 +66,9 @@ public class OffLineDataManager
 
     public void LoadUserInfoData() => Load<LocalUserInfoData>(UserInfoPath, r => UserInfo = r, r => r.LoadProfileImage());
 
-    public void LoadCharacterInfoData() => Load<LocalCharacterInfoData>(CharacterInfoPath, r => CharacterInfo = r);
+    public void LoadCharacterInfoData() => Load<LocalCharacterInfoData>(CharacterInfoPath, r => CharacterInfo = r, r => r.LoadCharacterThumbnailAll());
 
-    public void LoadDecorationInfoData() => Load<LocalDecorationInfoData>(DecorationInfoPath, r => DecorationInfo = r);
+    public void LoadDecorationInfoData() => Load<LocalDecorationInfoData>(DecorationInfoPath, r => DecorationInfo = r, r => r.LoadDecorationThumbnailAll());
 
     public void LoadPurchaseInfoData()
     {

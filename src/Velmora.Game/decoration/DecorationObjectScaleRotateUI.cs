@@ -22,6 +22,10 @@ public class DecorationObjectScaleRotateUI : CommonBehaviour
     /// <summary>The entry the panel works on; none while hidden.</summary>
     public DecorationObjectItemInfo? Item => _decorationItemInfo;
 
+    public float ScaleMin => _minScale.X;
+
+    public float ScaleMax => _maxScale.X;
+
     protected override void Awake()
     {
         gameObject.SetActive(false);

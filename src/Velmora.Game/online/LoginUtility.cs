@@ -10,4 +10,7 @@ public static class LoginUtility
     public static void Init()
     {
     }
+
+    /// <summary>Whether the player is signed in to the game services.</summary>
+    public static bool IsLogin => SocialToolUtility.Service?.IsSignedIn == true;
 }

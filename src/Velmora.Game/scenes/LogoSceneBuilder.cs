@@ -15,10 +15,10 @@ public sealed class LogoSceneBuilder : ISceneBuilder
         // Before every canvas, which finds its camera in the registry as it wakes.
         BuildCameraManager();
         BuildCommonUISystem();
+        BuildAvatarManager();
         BuildLetterBox();
         new GameObject("FPSDisplay", typeof(RectTransform)).AddComponent<FPSDisplay>();
         BuildCaptureFlash();
-        BuildAvatarManager();
 
         var screen = new GameObject("Logo").AddComponent<PlaceholderScreen>();
         screen.Caption = scene.name;
@@ -46,7 +46,6 @@ public sealed class LogoSceneBuilder : ISceneBuilder
     }
 
     private static AvatarController? Body(string path) => ModelAsset.Load(path) is { } model ? AvatarTemplates.Body(model) : null;
-
     /// <summary>
     /// The four scene cameras under their registry, so they survive with it: all orthographic, on the axis, each
     /// drawing its own layers in turn. Only the default camera clears the colour; the ones above keep what is below,

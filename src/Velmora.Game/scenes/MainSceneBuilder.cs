@@ -1,30 +1,266 @@
+using System.Numerics;
+
 namespace PL;
 
+/// <summary>
+/// The main scene: the stage background on the default camera, the character maker (its backdrop below the body,
+/// the holder the body stands on before the object camera, the rotation slider) and the item picker at the bottom.
+/// </summary>
 public sealed class MainSceneBuilder : ISceneBuilder
 {
+    public static readonly Color StageGreen = new(0.72f, 0.92f, 0.70f);
+    public static readonly Color PanelColor = new(0.98f, 0.96f, 0.97f);
+    public static readonly Color BackdropColor = new(0.85f, 0.95f, 0.84f);
+
+    /// <summary>Where the body's feet stand while dressed and while its icon is taken, in world units.</summary>
+    public const float DressedFeetY = -0.6f;
+    public const float CaptureFeetY = -4.2f;
+
+    public const float PickerHeight = 470;
+    public const float CellSide = 100;
+
     public void Build(Scene scene)
     {
         var screen = new GameObject("Main").AddComponent<PlaceholderScreen>();
-        screen.Caption = scene.name;
-        screen.Background = new Color(0.72f, 0.92f, 0.70f);
+        screen.Caption = "";
+        screen.Background = StageGreen;
         screen.CaptionColor = new Color(0.10f, 0.26f, 0.12f);
         screen.CoversScene = false;
-        screen.CaptionPosition = new System.Numerics.Vector2(0, 520);
+
+        var backdrop = WidgetFactory.CameraCanvas("Backdrop", screen.transform, WidgetFactory.SceneSortingOrder, UICameraType.DefaultCamera);
+        WidgetFactory.Cover("StageBackground", backdrop.transform, StageGreen).raycastTarget = false;
 
         var fade = WidgetFactory.Fade(WidgetFactory.FadeDurationTime);
 
         new GameObject("Scene").AddComponent<MainScene>();
 
-        var preview = new GameObject("AvatarPreview").AddComponent<MainAvatarPreview>();
-        preview._camera = CameraManager.Instance.IsAlive() ? CameraManager.Instance!._objectCamera : null;
-        // The object camera sees 12.8 units from bottom to top: the stage scales the bodies up to fill the lower part.
-        var stage = new GameObject("AvatarStage").transform;
-        stage.position = new System.Numerics.Vector3(0, -4.9f, 0);
-        stage.localScale = new System.Numerics.Vector3(5.1f);
-        preview._stage = stage;
+        var ui = WidgetFactory.Canvas("MainScreen", null, WidgetFactory.SceneSortingOrder + 10);
+        var maker = BuildMaker(backdrop.transform, ui.transform);
+        BuildPicker(ui, maker);
 
         // The loader the language change reloads the scene through.
         var loader = WidgetFactory.SceneLoader(SceneType.Main);
         fade._fadeOutEnd.Add(new EventDelegate(loader, nameof(SceneLoader.SceneLoad)));
+    }
+
+    private static DecorationCharacterController BuildMaker(Transform backdropCanvas, Transform ui)
+    {
+        var maker = new GameObject("DecorationCharacterController").AddComponent<DecorationCharacterController>();
+        var bg = WidgetFactory.Panel("MakerBackdrop", backdropCanvas, new Vector2(0, 250), new Vector2(640, 760), BackdropColor, false);
+        maker._bg = bg.gameObject;
+        // The holder stands in the object camera's world, on the layer that camera draws.
+        var holder = (RectTransform)new GameObject("CharacterHolder", typeof(RectTransform)).transform;
+        holder.SetParent(maker.transform, false);
+        maker._characterObjectParent = holder;
+        maker._defaultCharacterScale = 4;
+        maker._defaultCharacterPosY = DressedFeetY;
+        maker._captureCharacterScale = 5;
+        maker._captureCharacterPositionY = CaptureFeetY;
+        maker._decorationCharacterRotateUI = BuildRotatePanel(ui);
+        return maker;
+    }
+
+    private static DecorationCharacterRotateUI BuildRotatePanel(Transform ui)
+    {
+        var panel = WidgetFactory.Node("RotatePanel", ui, new Vector2(0, -125), new Vector2(640, 70));
+        var rotate = panel.gameObject.AddComponent<DecorationCharacterRotateUI>();
+        var track = WidgetFactory.Panel("RotateSlider", panel, Vector2.Zero, new Vector2(440, 24), new Color(0.55f, 0.75f, 0.55f));
+        var slider = track.gameObject.AddComponent<Slider>();
+        var fillArea = WidgetFactory.Stretched("FillArea", track.transform);
+        var fill = WidgetFactory.Panel("Fill", fillArea, Vector2.Zero, Vector2.Zero, new Color(0.30f, 0.60f, 0.35f), false);
+        var handleArea = WidgetFactory.Stretched("HandleArea", track.transform);
+        var handle = WidgetFactory.Panel("Handle", handleArea, Vector2.Zero, new Vector2(44, 60), WidgetFactory.ButtonColor, false);
+        slider.fillRect = fill.rectTransform;
+        slider.handleRect = handle.rectTransform;
+        slider.targetGraphic = handle;
+        slider.minValue = 0;
+        slider.maxValue = 1;
+        slider.value = 0.5f;
+        rotate._rotateSlider = slider;
+        rotate._minRotate = new Vector3(0, -180, 0);
+        rotate._maxRotate = new Vector3(0, 180, 0);
+        // Until the repeating press of the game's buttons is built, a click turns one step.
+        WidgetFactory.Button("TurnLeft", panel, new Vector2(-280, 0), new Vector2(70, 70), rotate.OnClickLeftBtn, out var left);
+        left.text = "<";
+        WidgetFactory.Button("TurnRight", panel, new Vector2(280, 0), new Vector2(70, 70), rotate.OnClickRightBtn, out var right);
+        right.text = ">";
+        return rotate;
+    }
+
+    private static void BuildPicker(Canvas ui, DecorationCharacterController maker)
+    {
+        var picker = WidgetFactory.Stretched("ThumbnailUI", ui.transform).gameObject.AddComponent<ThumbnailUI>();
+        picker._canvas = [ui];
+        var panel = WidgetFactory.Panel("PickerPanel", picker.transform, Vector2.Zero, new Vector2(0, PickerHeight), PanelColor);
+        BottomStretch(panel.rectTransform, PickerHeight, 0);
+
+        var tabs = WidgetFactory.Node("PartsTypeList", panel.transform, Vector2.Zero, Vector2.Zero);
+        TopStretch(tabs, 80, 0);
+        picker._partsTypeListUIGroup = tabs.gameObject;
+        picker._partsTypeListController = tabs.gameObject.AddComponent<PartsTypeListScrollController>();
+        BuildStandInTabs(tabs);
+        var icons = WidgetFactory.Node("DecorationIconList", panel.transform, Vector2.Zero, Vector2.Zero);
+        TopStretch(icons, 80, 0);
+        picker._decorationIconListUIGroup = icons.gameObject;
+        var back = WidgetFactory.Button("BGBack", picker.transform, new Vector2(300, 470), new Vector2(80, 80), picker.SetPrevThumbnailUI, out var backLabel);
+        backLabel.text = "<";
+        picker._bgBackButtonObject = back.gameObject;
+        WidgetFactory.Button("Close", picker.transform, new Vector2(300, 570), new Vector2(80, 80), picker.OnClickClose, out var closeLabel);
+        closeLabel.text = "X";
+
+        var partsRect = WidgetFactory.Node("PartsListRect", panel.transform, new Vector2(0, -45), new Vector2(700, PickerHeight - 110));
+        partsRect.gameObject.SetActive(false);
+        var defaultRect = WidgetFactory.Node("DefaultListRect", panel.transform, new Vector2(0, -5), new Vector2(700, PickerHeight - 30));
+        defaultRect.gameObject.SetActive(false);
+
+        var small = List<ThumbnailScrollController>("ThumbnailScroll", panel.transform, partsRect, ThumbnailScrollController.RowLength, CellSide);
+        small._partsControllerRectTransform = partsRect;
+        small._defaultControllerRectTransform = defaultRect;
+        small._baseHeight = CellSide;
+        small._bgHeight = CellSide;
+        var big = List<ThumbnailBigScrollController>("ThumbnailBigScroll", panel.transform, defaultRect, ThumbnailScrollController.BigRowLength, 200);
+        big._baseHeight = 200;
+
+        // Until the saved-character list is built its view is an empty part of the panel.
+        var characters = WidgetFactory.Node("CharacterScroll", panel.transform, new Vector2(0, -5), new Vector2(700, PickerHeight - 30));
+        characters.gameObject.AddComponent<CharacterScrollController>();
+
+        BuildStandInMakerButtons(ui.transform);
+    }
+
+    private static void BuildStandInTabs(RectTransform tabs)
+    {
+        var stand = tabs.gameObject.AddComponent<MakerStandInButtons>();
+        var count = MakerStandInButtons.Slots.Length + 1;
+        const float width = 56;
+        for (var i = 0; i < count; i++)
+        {
+            var x = -(count - 1) * (width + 2) / 2 + i * (width + 2);
+            var slot = i;
+            Action click = i < MakerStandInButtons.Slots.Length ? () => stand.OnClickSlot(slot) : stand.OnClickMotion;
+            var name = i < MakerStandInButtons.Slots.Length ? "Slot_" + MakerStandInButtons.Slots[i] : "Motion";
+            var button = WidgetFactory.Button(name, tabs, new Vector2(x, 0), new Vector2(width, 66), click, out _);
+            ((Image)button.targetGraphic!).color = new Color(0.86f, 0.80f, 0.92f);
+            var icon = WidgetFactory.Panel("Icon", button.transform, Vector2.Zero, new Vector2(52, 52), Color.white, false);
+            if (i < MakerStandInButtons.Slots.Length) stand._slotIcons.Add(icon);
+            else stand._motionIcon = icon;
+        }
+    }
+
+    private static void BuildStandInMakerButtons(Transform ui)
+    {
+        var group = WidgetFactory.Node("CharacterButtons", ui, new Vector2(-270, 470), new Vector2(160, 300));
+        var stand = group.gameObject.AddComponent<MakerStandInButtons>();
+        var labels = new (string Name, string Key, Action Click)[]
+        {
+            ("NewCharacter", "CHARACTER_BTN_NEW", stand.OnClickNewCharacter),
+            ("ChangeGender", "CHARACTER_BTN_GENDER", stand.OnClickGender),
+            ("SaveCharacter", "CHARACTER_BTN_SAVE", stand.OnClickSave),
+        };
+        for (var i = 0; i < labels.Length; i++)
+        {
+            WidgetFactory.Button(labels[i].Name, group, new Vector2(0, 100 - i * 95), new Vector2(160, 80), labels[i].Click, out var label);
+            label.fontSize = 30;
+            // A change of language reloads the main scene, so the text read at building stays right.
+            label.text = LanguageUtility.GetDescription(labels[i].Key);
+        }
+    }
+
+    /// <summary>A recycling picker list on the rectangle, with its row template of item cells.</summary>
+    private static T List<T>(string name, Transform parent, RectTransform layout, int perRow, float side) where T : TableViewController<List<ThumbnailScrollInfo>>
+    {
+        var listRect = WidgetFactory.Node(name, parent, layout.anchoredPosition, layout.sizeDelta);
+        listRect.gameObject.AddComponent<Image>().color = Color.clear;
+        listRect.gameObject.AddComponent<RectMask2D>();
+        var scroll = listRect.gameObject.AddComponent<ScrollRect>();
+        scroll.horizontal = false;
+        scroll.vertical = true;
+        scroll.movementType = ScrollRect.MovementType.Clamped;
+        var content = (RectTransform)new GameObject("Content", typeof(RectTransform)).transform;
+        content.SetParent(listRect, false);
+        content.anchorMin = new Vector2(0, 1);
+        content.anchorMax = Vector2.One;
+        content.pivot = new Vector2(0, 1);
+        content.sizeDelta = Vector2.Zero;
+        scroll.content = content;
+
+        var row = (RectTransform)new GameObject("Row", typeof(RectTransform)).transform;
+        row.SetParent(content, false);
+        row.anchorMin = new Vector2(0, 1);
+        row.anchorMax = Vector2.One;
+        row.pivot = new Vector2(0.5f, 1);
+        row.sizeDelta = new Vector2(0, side);
+        var item = row.gameObject.AddComponent<ThumbnailScrollItem>();
+        var cellWidth = perRow == ThumbnailScrollController.RowLength ? side : 210;
+        var step = layout.sizeDelta.X / perRow;
+        for (var i = 0; i < perRow; i++)
+            item._thumbnailItemUIList.Add(Cell(row, new Vector2(-layout.sizeDelta.X / 2 + step * (i + 0.5f), 0), new Vector2(cellWidth - 8, side - 8)));
+
+        var list = listRect.gameObject.AddComponent<T>();
+        list._cellBase = row.gameObject;
+        list._spacingHeight = 8;
+        return list;
+    }
+
+    private static ThumbnailScrollUI Cell(RectTransform row, Vector2 position, Vector2 size)
+    {
+        var node = WidgetFactory.Node("Cell", row, position, size);
+        node.anchorMin = node.anchorMax = new Vector2(0.5f, 0.5f);
+        var cell = node.gameObject.AddComponent<ThumbnailScrollUI>();
+        var group = WidgetFactory.Stretched("UIGroup", node);
+        cell._uiGroup = group.gameObject;
+        var frame = WidgetFactory.Cover("Frame", group, Color.white);
+        cell._bg = frame;
+        cell._defaultBGSprite = CellPictures.DefaultFrame;
+        cell._packageBGSprite = CellPictures.PackageFrame;
+        cell._missionPickBGSprite = CellPictures.MissionPickFrame;
+        var button = frame.gameObject.AddComponent<Button>();
+        button.targetGraphic = frame;
+        button.onClick.AddPersistentListener(cell, c => c.OnClickItem());
+        cell._thumbnailBtn = button;
+        var icon = WidgetFactory.Panel("Icon", group, Vector2.Zero, size - new Vector2(10, 10), Color.white, false);
+        cell._thumbnailImage = icon;
+        cell._missionPickImage = WidgetFactory.Panel("MissionPick", group, new Vector2(size.X / 2 - 14, -size.Y / 2 + 14), new Vector2(20, 20), new Color(1f, 0.78f, 0.2f), false).gameObject;
+        cell._selectImage = CheckMark(group, size);
+        cell._newImage = WidgetFactory.Panel("New", group, new Vector2(-size.X / 2 + 12, size.Y / 2 - 12), new Vector2(18, 18), new Color(0.95f, 0.25f, 0.30f), false).gameObject;
+        cell._missionDisableGroup = WidgetFactory.Cover("Cover", group, new Color(0.2f, 0.2f, 0.25f, 0.55f)).gameObject;
+        var add = WidgetFactory.Button("Add", group, Vector2.Zero, new Vector2(60, 60), cell.OnClickAddCustomBGBtn, out var plus);
+        plus.text = "+";
+        cell._customBGAddButton = add.gameObject;
+        var delete = WidgetFactory.Button("Delete", group, new Vector2(size.X / 2 - 16, size.Y / 2 - 16), new Vector2(30, 30), cell.OnClickDeleteCustomBGBtn, out var cross);
+        cross.text = "x";
+        cross.fontSize = 22;
+        cell._customBGDeleteButton = delete.gameObject;
+        return cell;
+    }
+
+    private static GameObject CheckMark(RectTransform group, Vector2 size)
+    {
+        var mark = WidgetFactory.Panel("Select", group, Vector2.Zero, size, Color.clear, false);
+        var edge = new Color(0.25f, 0.70f, 0.35f);
+        WidgetFactory.Panel("Top", mark.transform, new Vector2(0, size.Y / 2 - 3), new Vector2(size.X, 6), edge, false);
+        WidgetFactory.Panel("Bottom", mark.transform, new Vector2(0, -size.Y / 2 + 3), new Vector2(size.X, 6), edge, false);
+        WidgetFactory.Panel("Left", mark.transform, new Vector2(-size.X / 2 + 3, 0), new Vector2(6, size.Y), edge, false);
+        WidgetFactory.Panel("Right", mark.transform, new Vector2(size.X / 2 - 3, 0), new Vector2(6, size.Y), edge, false);
+        WidgetFactory.Panel("Tick", mark.transform, new Vector2(size.X / 2 - 14, -size.Y / 2 + 14), new Vector2(20, 20), edge, false);
+        return mark.gameObject;
+    }
+
+    private static void BottomStretch(RectTransform rt, float height, float y)
+    {
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = new Vector2(1, 0);
+        rt.pivot = new Vector2(0.5f, 0);
+        rt.sizeDelta = new Vector2(0, height);
+        rt.anchoredPosition = new Vector2(0, y);
+    }
+
+    private static void TopStretch(RectTransform rt, float height, float y)
+    {
+        rt.anchorMin = new Vector2(0, 1);
+        rt.anchorMax = Vector2.One;
+        rt.pivot = new Vector2(0.5f, 1);
+        rt.sizeDelta = new Vector2(0, height);
+        rt.anchoredPosition = new Vector2(0, y);
     }
 }

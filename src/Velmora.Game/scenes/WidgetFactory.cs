@@ -42,11 +42,21 @@ public static class WidgetFactory
     /// A canvas of the scene's screens: in camera space on the registry's UI camera (through <see cref="CanvasCamera"/>,
     /// which also registers its scaler for captures), scaled to the reference resolution, hit-tested by a raycaster.
     /// </summary>
-    public static Canvas Canvas(string name, Transform? parent, int sortingOrder)
+    public static Canvas Canvas(string name, Transform? parent, int sortingOrder) =>
+        CameraCanvas(name, parent, sortingOrder, UICameraType.UICamera);
+
+    /// <summary>A canvas like <see cref="Canvas"/> on another scene camera, on the layer that camera draws.</summary>
+    public static Canvas CameraCanvas(string name, Transform? parent, int sortingOrder, UICameraType camera)
     {
         var canvas = MakeCanvas(name, parent, sortingOrder, RenderMode.ScreenSpaceCamera);
-        canvas.gameObject.layer = ProjectSettings.UILayer;
-        canvas.gameObject.AddComponent<CanvasCamera>()._cameraType = UICameraType.UICamera;
+        canvas.gameObject.layer = camera switch
+        {
+            UICameraType.DefaultCamera => ProjectSettings.DefaultCameraLayerNumber,
+            UICameraType.ObjectCamera => 0,
+            UICameraType.TopLayerCamera => ProjectSettings.PopUpCameraLayerNumber,
+            _ => ProjectSettings.UILayer,
+        };
+        canvas.gameObject.AddComponent<CanvasCamera>()._cameraType = camera;
         return canvas;
     }
 
@@ -186,6 +196,7 @@ public static class WidgetFactory
     {
         var loader = new GameObject("SceneLoader").AddComponent<SceneLoader>();
         loader.LoadsceneType = target;
+        // Over every camera like the message box, so a press on a shown box is taken too.
         var canvas = OverlayCanvas("SceneLoaderBlock", loader.transform, SceneLoaderSortingOrder);
         loader._rayCastImage = Cover("RayCastImage", canvas.transform, Color.clear);
         return loader;

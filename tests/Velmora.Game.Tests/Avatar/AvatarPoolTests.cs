@@ -164,11 +164,13 @@ public sealed class AvatarPoolTests : IDisposable
         body.SetParent(stage, new Vector3(1, 0, 0), 0, 1f);
         body.gameObject.SetActive(true);
         body.transform.SetParent(null, false);
+        stageList.AddObjectItem(new DecorationObjectItemInfo(0, 0, null, body));
+        picker.AppearAction();
 
         body.OnClickAvatar();
         Assert.Same(stage, body.transform.parent);
         Assert.True(body.transform.localPosition.Z < 0);
-        Assert.False(bar.IsOpen || picker.gameObject.activeSelf || icons._defaultIconGroup.activeSelf);
+        Assert.False(bar.IsOpen || ThumbnailUI.IsOpen || icons._defaultIconGroup.activeSelf);
         Assert.True(icons._topIconGroup.activeSelf);
         Assert.Same(body.gameObject, stageList.SelectCharacter);
         Assert.False(GlobalValueUtility.ShowInstanceMessage);

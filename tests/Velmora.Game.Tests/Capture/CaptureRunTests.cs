@@ -115,7 +115,8 @@ public class CaptureRunTests
         using var host = CaptureRig.Start();
         var shrink = Scaler(UICameraType.DefaultCamera, CanvasScaler.ScreenMatchMode.Shrink, 0.3f);
         var expand = Scaler(UICameraType.ObjectCamera, CanvasScaler.ScreenMatchMode.Expand, 0f);
-        var screen = CanvaseDataUtility.GetCanvasScalers(UICameraType.UICamera).Single();
+        // The main scene has more than one screen canvas; any one shows the settings come back.
+        var screen = CanvaseDataUtility.GetCanvasScalers(UICameraType.UICamera).First();
         var recorder = new RecordingDevice((HeadlessRenderDevice)Graphics.device, [shrink, expand, screen]);
         Graphics.device = recorder;
         var order = new List<string>();

@@ -25,7 +25,7 @@ public class ScaleRotatePanelTests
             avatar.DragScaleObject._scaleObject = body.transform;
             avatar.DragRotateObject = body.AddComponent<DragRotateDecorationObject>();
             avatar.DragRotateObject._rotateObject = body.transform;
-            Entry = new DecorationObjectItemInfo(0, 0, avatar);
+            Entry = new DecorationObjectItemInfo(0, 0, null, avatar);
         }
 
         public HeadlessHost Host { get; }

@@ -1,0 +1,66 @@
+using BenchmarkDotNet.Attributes;
+using PL;
+
+namespace Velmora.Bench;
+
+/// <summary>
+/// The parts picker of the real main scene switched through all eleven slots (the ledger's order, the rows, each
+/// visible cell's facts and icon), against refilling the same list view with as many plain rows whose cells have no
+/// facts to gather: the difference is what the picker adds to the list view.
+/// </summary>
+[MemoryDiagnoser]
+public class PickerSwitchBenchmarks
+{
+    private static readonly Parts[] Slots = MakerStandInButtons.Slots;
+
+    private HeadlessHost? _host;
+    private ThumbnailScrollController? _list;
+    private readonly List<List<int>> _plain = new();
+    private readonly List<List<int>> _parts = new();
+
+    [GlobalSetup]
+    public void SetUp()
+    {
+        _host = new HeadlessHost(configure: o => o with { ScreenWidth = 720, ScreenHeight = 1280 });
+        GameEntry.RegisterScenes(_host.Runtime);
+        _host.LoadScene(GameEntry.FirstSceneName);
+        OptionDataManager.Instance.DefaultCharacterCreate = true;
+        GameManager.SceneCtr!.LoadScene(SceneType.Main, false, LoadSceneMode.Single);
+        if (!_host.RunUntil(() => ThumbnailUI.IsOpen, maxFrames: 1000)) throw new InvalidOperationException("The maker did not open");
+        _host.Frames(2);
+        _list = ThumbnailScrollController.Instance!;
+        var ledger = OffLineDataManager.Instance.PurchaseInfo;
+        // As many items as each slot's list, in rows of the same length, of a kind no catalogue answers for.
+        foreach (var slot in Slots) _parts.Add([-100, .. ledger.GetSortPartsIndexList(Gender.Female, slot)]);
+        foreach (var slot in Slots) _plain.Add(Enumerable.Range(1, ledger.GetSortPartsIndexList(Gender.Female, slot).Count + 1).ToList());
+    }
+
+    [GlobalCleanup]
+    public void CleanUp() => _host?.Dispose();
+
+    [Benchmark(Baseline = true)]
+    public void PlainRows()
+    {
+        foreach (var items in _plain) _list!.TableSettingAndUpdate(ThumbnailType.Character, items);
+    }
+
+    [Benchmark]
+    public void PartsRowsOnly()
+    {
+        foreach (var items in _parts) _list!.TableSettingAndUpdate(ThumbnailType.Parts, items);
+    }
+
+    [Benchmark]
+    public int LedgerOnly()
+    {
+        var n = 0;
+        foreach (var slot in Slots) n += OffLineDataManager.Instance.PurchaseInfo.GetSortPartsIndexList(Gender.Female, slot).Count;
+        return n;
+    }
+
+    [Benchmark]
+    public void PartsPickerThroughEverySlot()
+    {
+        foreach (var slot in Slots) _list!.LoadData(ThumbnailType.Parts, Gender.Female, slot, false);
+    }
+}

@@ -1,0 +1,8 @@
+namespace PL;
+
+/// <summary>The player's actions the store-review request counts.</summary>
+public enum ReviewPopCheckState
+{
+    None = 0,
+    CharacterSave = 1,
+}

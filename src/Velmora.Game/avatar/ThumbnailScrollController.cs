@@ -1,0 +1,136 @@
+namespace PL;
+
+/// <summary>
+/// The picker's small-cell list: parts (behind a take-off cell), motions, stickers, speech bubbles and 3D objects,
+/// six cells a row (three for backgrounds and presets), each index once.
+/// </summary>
+public class ThumbnailScrollController : TableViewController<List<ThumbnailScrollInfo>>
+{
+    public RectTransform? _partsControllerRectTransform;
+    public RectTransform? _defaultControllerRectTransform;
+    public float _baseHeight = 100;
+    public float _bgHeight = 100;
+    [NonCloned] private ThumbnailType _type;
+    [NonCloned] private Gender _gender;
+    [NonCloned] private Parts _parts;
+    private static ThumbnailScrollController? _instance;
+
+    public const int RowLength = 6;
+    public const int BigRowLength = 3;
+
+    static ThumbnailScrollController()
+    {
+        EngineRuntime.Created += _ => _instance = null;
+    }
+
+    public static ThumbnailScrollController? Instance => _instance.IsAlive() ? _instance : null;
+
+    public ThumbnailType CurrentType => _type;
+
+    public Gender CurrentGefnder => _gender;
+
+    public Parts CurrentParts => _parts;
+
+    /// <summary>The rows shown, for the ones who read the list (its cells, tests).</summary>
+    public IReadOnlyList<List<ThumbnailScrollInfo>> Rows => _tableData;
+
+    /// <summary>The row cells that exist, in band order.</summary>
+    public IEnumerable<ThumbnailScrollItem> RowCells => _cells.OfType<ThumbnailScrollItem>();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _instance = this;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        if (_type == ThumbnailType.None) DisAppearAction();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (_instance == this) _instance = null;
+    }
+
+    public override float CellHeightAtIndex(int index) => _type is ThumbnailType.BG or ThumbnailType.Preset ? _bgHeight : _baseHeight;
+
+    public override float CellWidthAtIndex(int index) => 0;
+
+    public void LoadData(ThumbnailType type, Gender gender, Parts parts, bool isMission)
+    {
+        var layout = type is ThumbnailType.Parts or ThumbnailType.Motion ? _partsControllerRectTransform : _defaultControllerRectTransform;
+        if (layout.IsAlive() && transform is RectTransform own)
+        {
+            own.anchoredPosition = layout!.anchoredPosition;
+            own.sizeDelta = layout.sizeDelta;
+        }
+        _type = type;
+        _gender = gender;
+        _parts = parts;
+        _tableData.Clear();
+        var items = Items(type, gender, parts, isMission);
+        AppearAction();
+        if (CachedScrollRect.IsAlive()) CachedScrollRect!.verticalNormalizedPosition = 1;
+        TableSettingAndUpdate(type, items);
+    }
+
+    private static List<int> Items(ThumbnailType type, Gender gender, Parts parts, bool isMission)
+    {
+        var ledger = OffLineDataManager.Instance.PurchaseInfo;
+        var items = new List<int>();
+        switch (type)
+        {
+            case ThumbnailType.Parts:
+                items.Add((int)ThumbnailSlot.Empty);
+                items.AddRange(ledger.GetSortPartsIndexList(gender, parts));
+                break;
+            case ThumbnailType.Motion:
+                items.Add((int)ThumbnailSlot.Empty);
+                items.AddRange(ledger.GetSortMotionIndexList(gender));
+                break;
+            case ThumbnailType.BG or ThumbnailType.SpeechBubble or ThumbnailType.Decoration_2D or ThumbnailType.Decoration_3D:
+                if (isMission && GlobalValueUtility.CurrentStagePresetData is { } preset) items.AddRange(preset.GetDecorationItemIndexList(type));
+                items.AddRange(ledger.GetSortDecorationIndexList(DecorationKinds(type)));
+                break;
+            case ThumbnailType.Preset:
+                items.AddRange(PresetItemUtility.GetPresetItemInfoList(PurchaseType.Free, true).Select(r => r.Index));
+                break;
+        }
+        return items.Distinct().ToList();
+    }
+
+    /// <summary>The decoration kinds a picker kind lists.</summary>
+    public static List<DecorationItemType> DecorationKinds(ThumbnailType type) => type switch
+    {
+        ThumbnailType.BG => [DecorationItemType.BG],
+        ThumbnailType.SpeechBubble => [DecorationItemType.Speech_Bubble],
+        ThumbnailType.Decoration_2D => [DecorationItemType.UI],
+        ThumbnailType.Decoration_3D => [DecorationItemType.Vehicle, DecorationItemType.Pet],
+        _ => [],
+    };
+
+    public void TableSettingAndUpdate(ThumbnailType type, List<int> items)
+    {
+        _tableData.Clear();
+        _tableData.AddRange(Cut(items.Select(i => new ThumbnailScrollInfo(type, i, ThumbnailScrollSpecialType.None)).ToList(),
+            type is ThumbnailType.BG or ThumbnailType.Preset ? BigRowLength : RowLength));
+        UpdateContents();
+    }
+
+    /// <summary>The items in rows of the given length; the last row may be shorter.</summary>
+    internal static List<List<ThumbnailScrollInfo>> Cut(List<ThumbnailScrollInfo> items, int rowLength)
+    {
+        var rows = new List<List<ThumbnailScrollInfo>>();
+        for (var i = 0; i < items.Count; i += rowLength) rows.Add(items.GetRange(i, Math.Min(rowLength, items.Count - i)));
+        return rows;
+    }
+
+    public void RefreshList() => RefreshContentList();
+
+    public void AppearAction() => gameObject.SetActive(true);
+
+    public void DisAppearAction() => gameObject.SetActive(false);
+}

@@ -1,0 +1,7 @@
+namespace PL;
+
+/// <summary>The game-services leaderboards.</summary>
+public enum LeaderboardType
+{
+    CreateCharacter = 0,
+}

@@ -1,0 +1,247 @@
+using System.Numerics;
+using PL;
+
+namespace Velmora.Game.Tests;
+
+public class MakerStageTests
+{
+    /// <summary>A capture of the icon that answers as a test says: at once, or when the test lets it.</summary>
+    private sealed class FakeCapture
+    {
+        public readonly List<(int Index, bool Flash)> Asked = new();
+        public Action<bool, string>? Pending;
+        public bool AnswerAtOnce = true;
+        public (bool Ok, string Text) Answer = (true, "");
+        public (float Scale, float Y, Quaternion Turn) PoseSeen;
+
+        public FakeCapture()
+        {
+            DecorationCharacterController.CaptureIcon = (index, flash, answer) =>
+            {
+                Asked.Add((index, flash));
+                var body = DecorationCharacterController.Instance!.Body!.transform;
+                PoseSeen = (body.localScale.X, body.localPosition.Y, body.localRotation);
+                if (AnswerAtOnce) answer(Answer.Ok, Answer.Text);
+                else Pending = answer;
+            };
+        }
+
+        public void Release()
+        {
+            var answer = Pending!;
+            Pending = null;
+            answer(Answer.Ok, Answer.Text);
+        }
+    }
+
+    private sealed class ScoreBoard : ISocialScoreService
+    {
+        public bool IsSignedIn { get; set; }
+        public long Score = 41;
+        public readonly List<long> Reported = new();
+
+        public void LoadScore(LeaderboardType type, Action<long> callback) => callback(Score);
+
+        public void ReportScore(LeaderboardType type, long score) => Reported.Add(score);
+    }
+
+    private static DecorationCharacterController Stage => DecorationCharacterController.Instance!;
+
+    private static HeadlessHost Maker() => GameRun.Start(SceneType.Main, openMaker: true);
+
+    private static LocalCharacterInfoData Characters => OffLineDataManager.Instance.CharacterInfo;
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EditingCharacterFiveAndSavingReplacesRecordFiveInItsPlaceWithTheOutfitOfTheCaptureStart(bool atOnce)
+    {
+        using var host = Maker();
+        var capture = new FakeCapture { AnswerAtOnce = atOnce };
+        Characters.InsetCharacter(5, Gender.Male, [], 0);
+        Characters.InsetCharacter(6, Gender.Female, [], 0);
+        var saved = Characters.CharacterList.Select(c => c.CharacterIndex).ToList();
+        Stage.SetCharacterDecoration(5, Gender.Female, true, null, 0);
+        host.Frame();
+        var worn = Stage.Body!.CurrentPartsIndexList;
+
+        Stage.SaveCharacter();
+        // A second save while the capture runs is ignored; the outfit changing meanwhile is not what is stored.
+        if (!atOnce) Stage.SaveCharacter();
+        Stage.ChangeMotion(MainAvatarPreview.FemaleWaveMotion);
+        if (!atOnce) capture.Release();
+        host.Frame();
+
+        Assert.Equal([(5, true)], capture.Asked);
+        Assert.Equal(saved, Characters.CharacterList.Select(c => c.CharacterIndex));
+        var record = Characters.GetCharacterInfo(5)!;
+        // What the body wore when the capture began, whenever the capture answers: the icon shows that.
+        Assert.Equal((Gender.Female, 0), (record.Gender, record.MotionIndex));
+        Assert.Equal(worn, record.PartsList);
+        Assert.True(File.Exists(host.DataPath + OffLineDataManager.CharacterInfoPath));
+        Assert.Equal(ThumbnailType.Character, ThumbnailUI.CurrentThumbnailType);
+        Assert.False(Stage._bg!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(true, true, new long[] { 42 })]
+    [InlineData(false, true, new long[0])]
+    [InlineData(true, false, new long[0])]
+    public void TheLeaderboardRisesByOneOnlyForASignedInPlayersSuccessfulCapture(bool signedIn, bool captured, long[] reported)
+    {
+        using var host = Maker();
+        var board = new ScoreBoard { IsSignedIn = signedIn };
+        SocialToolUtility.Service = board;
+        _ = new FakeCapture { Answer = (captured, captured ? "" : "SaveScreenShotLocal Fail") };
+
+        Stage.SaveCharacter();
+        host.Frame();
+
+        Assert.Equal(reported, board.Reported);
+    }
+
+    [Fact]
+    public void AFailedCaptureShowsItsErrorStoresNothingAndKeepsThePartsPickerOpen()
+    {
+        using var host = Maker();
+        _ = new FakeCapture { Answer = (false, "SaveScreenShotLocal Fail") };
+        var index = Stage.CurrentCharacterIndex;
+
+        Stage.SaveCharacter();
+        host.RunSeconds(0.3);
+
+        Assert.Equal("SaveScreenShotLocal Fail", Box.Shown);
+        Assert.Null(Characters.GetCharacterInfo(index));
+        Assert.Equal(ThumbnailType.Parts, ThumbnailUI.CurrentThumbnailType);
+        Assert.True(Stage._bg!.activeSelf);
+        Assert.False(Stage.IsCapturing);
+    }
+
+    [Fact]
+    public void TheCapturePosesTheBodyUprightAtItsIconSizeAndPutsTheTurnBackAfter()
+    {
+        using var host = Maker();
+        var capture = new FakeCapture { AnswerAtOnce = false };
+        host.Frame();
+        var rotate = Stage._decorationCharacterRotateUI!;
+        rotate.SetRotateSliderValue(0.75f);
+        var body = Stage.Body!.transform;
+        var turn = body.localRotation;
+
+        Stage.SaveCharacter();
+
+        Assert.Equal((Stage._captureCharacterScale, Stage._captureCharacterPositionY, Quaternion.Identity), capture.PoseSeen);
+        capture.Release();
+        Assert.Equal((Stage._defaultCharacterScale, Stage._defaultCharacterPosY), (body.localScale.X, body.localPosition.Y));
+        Assert.Equal(turn, body.localRotation);
+        Assert.NotEqual(Quaternion.Identity, turn);
+    }
+
+    [Fact]
+    public void WithoutACharacterIndexACaptureReportsMinusOneIndexAndASaveDoesNothing()
+    {
+        using var host = Maker();
+        var capture = new FakeCapture();
+        Stage.SetCharacterDecoration(0, Gender.Male, true, null, 0);
+        var answers = new List<(bool, string)>();
+
+        Stage.CaptureCurrentCharacter((ok, text) => answers.Add((ok, text)), false);
+        Stage.SaveCharacter();
+
+        Assert.Equal([(false, "-1 Index")], answers);
+        Assert.Empty(capture.Asked);
+        Assert.False(Stage.IsSetCharacter);
+    }
+
+    [Fact]
+    public void ChangingGenderGivesTheOtherBodyInDefaultsUnderTheSameIndexAndRedrawsTheMarks()
+    {
+        using var host = Maker();
+        Stage.SetCharacterDecoration(7, Gender.Male, true, null, MainAvatarPreview.MaleIdleMotion);
+        host.Frame();
+
+        Stage.ChangeGender();
+        host.Frame();
+
+        var body = Stage.Body!;
+        Assert.Equal((Gender.Female, 7, 0), (body.CurrentGender, Stage.CurrentCharacterIndex, body.AnimationIndex));
+        Assert.Equal(Gender.Female, ThumbnailScrollController.Instance!.CurrentGefnder);
+        var cells = ThumbnailScrollController.Instance.RowCells.SelectMany(r => r.ItemCells).Where(c => c.CurrentInfo is { Index: > 0 });
+        Assert.All(cells, c => Assert.Equal(body.IsEquipParts(c.CurrentInfo!.Value.Index), c.CurrentLook.Selected));
+        Assert.Contains(cells, c => c.CurrentLook.Selected);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheFirstRunMakesTheFemaleFirstAndTheMaleSecondEvenWhenTheirCapturesFail(bool captured)
+    {
+        using var host = Maker();
+        var capture = new FakeCapture { Answer = (captured, captured ? "" : "MakeTextrue Fail") };
+        Characters.Clear();
+        OptionDataManager.Instance.DefaultCharacterCreate = false;
+
+        var done = false;
+        var scene = GameRun.Controller.GetScene<MainScene>()!;
+        scene.StartCoroutine(Then(scene.DefaultCharacterSetting(), () => done = true));
+        Assert.True(host.RunUntil(() => done, maxFrames: 100));
+
+        Assert.Equal([(1, false), (2, false)], capture.Asked);
+        Assert.Equal([(2, Gender.Male), (1, Gender.Female)], Characters.CharacterList.Select(c => (c.CharacterIndex, c.Gender)));
+        Assert.True(OptionDataManager.Instance.DefaultCharacterCreate);
+        Assert.False(Stage._bg!.activeSelf);
+    }
+
+    private static System.Collections.IEnumerator Then(System.Collections.IEnumerator routine, Action after)
+    {
+        yield return routine;
+        after();
+    }
+
+    [Fact]
+    public void TheBodyGoesBackToItsPoolWhenTheMainSceneEnds()
+    {
+        using var host = Maker();
+        var body = Stage.Body!;
+
+        GameRun.Controller.LoadScene(SceneType.Title, false, LoadSceneMode.Single);
+        host.Frames(3);
+
+        Assert.True(body.IsAlive());
+        Assert.False(body.gameObject.activeSelf);
+        Assert.Null(body._wrapper);
+    }
+
+    [Theory]
+    [InlineData(90, 0, 360, 0.25f)]
+    [InlineData(0, -180, 180, 0.5f)]
+    [InlineData(-90, -180, 180, 0.25f)]
+    [InlineData(270, -180, 180, 0.25f)]
+    [InlineData(180, -180, 180, 0f)]
+    [InlineData(90, -45, 45, 1f)]
+    [InlineData(-60, -45, 45, 0f)]
+    [InlineData(30, 10, 10, 0f)]
+    public void TheSliderStandsWhereTheBodysTurnLiesInItsRange(float y, float min, float max, float value)
+    {
+        Assert.Equal(value, DecorationCharacterRotateUI.SliderValueOf(y, min, max), 4);
+    }
+
+    [Fact]
+    public void TheSliderAndItsButtonsTurnTheBody()
+    {
+        using var host = Maker();
+        host.Frame();
+        var rotate = Stage._decorationCharacterRotateUI!;
+        var body = Stage.Body!.transform;
+        Assert.Equal(0.5f, rotate._rotateSlider!.value, 4);
+
+        rotate._rotateSlider.value = 0.75f;
+        Assert.Equal(90f, body.localEulerAngles.Y, 2);
+        rotate.OnClickRightBtn();
+        rotate.OnClickRightBtn();
+        rotate.OnClickRightBtn();
+        Assert.Equal(1f, rotate._rotateSlider.value, 4);
+        rotate.OnClickLeftBtn();
+        Assert.Equal(0.9f, rotate._rotateSlider.value, 4);
+    }
+}
