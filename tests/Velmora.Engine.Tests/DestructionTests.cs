@@ -27,6 +27,38 @@ public class DestructionTests
         Assert.Null(GameObject.Find("c"));
     }
 
+    private sealed class TakesChildAway : Behaviour
+    {
+        public Transform? Child;
+        public Transform? Keeper;
+
+        protected override void OnDestroy() => Child!.SetParent(Keeper, false);
+    }
+
+    [Fact]
+    public void AnObjectAnEndHandlerMovesOutOfTheDyingTreeLivesOnWithoutItsEndCall()
+    {
+        using var host = new HeadlessHost();
+        var keeper = new GameObject("keeper").transform;
+        var victim = new GameObject("v");
+        var child = new GameObject("c");
+        child.transform.SetParent(victim.transform);
+        var probe = child.AddComponent<LifecycleProbe>();
+        var taker = victim.AddComponent<TakesChildAway>();
+        (taker.Child, taker.Keeper) = (child.transform, keeper);
+        host.Frame();
+        Journal.Clear();
+
+        Object.DestroyImmediate(victim);
+
+        Assert.False(victim.IsAlive());
+        Assert.True(probe.IsAlive());
+        Assert.Same(keeper, child.transform.parent);
+        Assert.Equal(new[] { "c:disable", "c:enable" }, Journal.Entries);
+        host.Frame();
+        Assert.Contains("c:update", Journal.Entries);
+    }
+
     [Fact]
     public void DestroyImmediateRunsTheEndHandlersWithinTheCall()
     {

@@ -7,7 +7,7 @@ internal static class GameRun
     /// Starts on the first scene (which holds the game manager), then changes at once to <paramref name="startAt"/>
     /// and, for a scene other than the first, lets its opening fade end so that the back key and message boxes answer.
     /// The game runs as a returning player's (the main scene makes no default characters); unless <paramref name="openMaker"/>
-    /// is set, it is then a bare screen, the maker's picker closed and no body on the stage, so tests of the scene
+    /// is set (a new character on the maker, as the list's new button makes), it is then a bare screen, the maker's picker closed and no body on the stage, so tests of the scene
     /// road, the popup stack and the captures see nothing of it.
     /// </summary>
     public static HeadlessHost Start(SceneType startAt = SceneType.Logo, string? dataPath = null, Func<EngineOptions, EngineOptions>? configure = null, bool openMaker = false)
@@ -26,7 +26,13 @@ internal static class GameRun
             if (!host.RunUntil(() => IsScreenClear, maxFrames: 400)) throw new InvalidOperationException("The scene's fade-in did not end");
             host.Frame();
         }
-        if (startAt == SceneType.Main && !host.RunUntil(() => ThumbnailUI.IsOpen, maxFrames: 400)) throw new InvalidOperationException("The maker did not open");
+        if (startAt == SceneType.Main && !host.RunUntil(() => ThumbnailUI.IsOpen, maxFrames: 400)) throw new InvalidOperationException("The picker did not open");
+        if (openMaker)
+        {
+            // The main scene opens on the character list; the player starts a new character from there.
+            MakerStandInButtons.NewCharacter();
+            host.Frame();
+        }
         if (bareMain)
         {
             ThumbnailUI.Instance!.DisAppearAction();

@@ -10,7 +10,8 @@ using Velmora.ContentBuild;
 //   presets   the ready-made scenes of the preset table (their pictures come with icons)
 //   cdn       the CDN tree of the downloaded content [--out DIR] [--platform NAME] (default cdn/ beside content/, Linux)
 //   showcase  the showcase screen's star and soft dot
-//   decoration  the stage backgrounds and thumbnails, stickers, speech bubbles, the delete zone and the panel
+//   decoration  the toon model of every vehicle and pet row
+//   stagepictures  the stage backgrounds and thumbnails, stickers, speech bubbles, the delete zone and the panel
 var command = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "help";
 var contentIndex = Array.IndexOf(args, "--content");
 var content = ContentPaths.FindContentRoot(contentIndex >= 0 && contentIndex + 1 < args.Length ? args[contentIndex + 1] : null);
@@ -45,8 +46,9 @@ var generators = new Dictionary<string, Func<string, TextWriter, int>>
     ["overlays"] = OverlayPictures.Generate,
     ["sounds"] = SoundContent.Generate,
     ["showcase"] = ShowcasePictures.Generate,
-    ["decoration"] = DecorationPictures.Generate,
+    ["stagepictures"] = DecorationPictures.Generate,
     ["picker"] = PickerPictures.Generate,
+    ["decoration"] = DecorationModels.Generate,
 };
 if (!generators.TryGetValue(command, out var generate))
 {

@@ -260,9 +260,23 @@ internal sealed class ObjectSystem(EngineRuntime runtime)
             if (c is Behaviour b)
                 Disable(b, stopRoutines: true);
         foreach (var go in all)
-        foreach (var c in go.ComponentsRaw.ToArray())
-            if (c is Behaviour { Awoken: true, IsDestroyed: false } b)
-                SafeDestroyCall(b);
+        {
+            // An end handler higher up may have moved this object out of the dying tree (a pool taking its object
+            // back): it lives on, so it gets no end call.
+            if (!IsUnder(go, root)) continue;
+            foreach (var c in go.ComponentsRaw.ToArray())
+                if (c is Behaviour { Awoken: true, IsDestroyed: false } b)
+                    SafeDestroyCall(b);
+        }
+        var rescued = all.Where(go => !IsUnder(go, root)).ToList();
+        if (rescued.Count > 0)
+        {
+            all = all.Except(rescued).ToList();
+            foreach (var go in rescued)
+            foreach (var c in go.ComponentsRaw.ToArray())
+                if (c is Behaviour { IsDestroyed: false, IsDestroyPending: false, enabled: true } b && go.activeInHierarchy)
+                    Enable(b);
+        }
         // A child an end handler hung under the dying tree ends with it, handlers and all, rather than living on
         // under a destroyed parent.
         var known = new HashSet<GameObject>(all);
@@ -328,6 +342,14 @@ internal sealed class ObjectSystem(EngineRuntime runtime)
     }
 
     /// <summary>The object and everything below it, parents before children.</summary>
+    private static bool IsUnder(GameObject go, GameObject root)
+    {
+        for (var t = go.transform; t is not null; t = t.parent)
+            if (t == root.transform)
+                return true;
+        return false;
+    }
+
     public static IEnumerable<GameObject> Subtree(GameObject root)
     {
         var stack = new Stack<Transform>();

@@ -22,6 +22,18 @@ public class LocalMissionData
         set => LastMissionEventClearBinaryTime = PackedDateTime.Pack(value);
     }
 
+    /// <summary>The day's reset: a new calendar day clears the day's count and drops an earlier day's drawn stage; a clock set back resets nothing.</summary>
+    public void MissionEventInitializeCheck()
+    {
+        var now = TimeUtility.GetCurrentTime();
+        var last = LastMissionEventClearTime;
+        if (now <= last) return;
+        if (last != DateTime.MinValue && last.Date == now.Date) return;
+        TodayClearMissionCount = 0;
+        LastMissionEventClearTime = now;
+        UnfinishedRandomStageIndex = 0;
+    }
+
     /// <summary>Empties the feed and the day's count; the unfinished stage and the celebrity alarm stay.</summary>
     public void Clear()
     {

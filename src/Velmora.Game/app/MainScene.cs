@@ -2,10 +2,20 @@ using System.Collections;
 
 namespace PL;
 
-/// <summary>The main scene, where the player spends nearly all the time.</summary>
+/// <summary>
+/// The main scene, where the player spends nearly all the time. Its opening runs again on every reload: the pools
+/// are reset, the first run's default characters are made, the day's mission reset applies, the bar is laid out for
+/// the studio, the theme is painted, the screen slides in, the picker opens on the characters and a due come-back
+/// reward is granted.
+/// </summary>
 [SceneInfo(SceneType.Main, "Main")]
 public sealed class MainScene : SceneBase
 {
+    public AppearDisappearMoveObject[] _appearDisappearObject = [];
+    public SkinConverter? _skinConverter;
+
+    [NonCloned] private bool _loginDoneSubscribed;
+
     public MainScene() : base("Main", SceneType.Main)
     {
     }
@@ -19,23 +29,51 @@ public sealed class MainScene : SceneBase
     protected override void Start()
     {
         base.Start();
-        // Bodies made for the last visit's crowd go, before anything of this visit takes one.
+        StartCoroutine(StartMainScene());
+        LoginManager.Instance.LoginDoneCallback += LoginDoneCallback;
+        _loginDoneSubscribed = true;
+        // Bodies and views made for the last visit's crowd go, before anything of this visit takes one.
         var avatars = AvatarManager.Instance;
         if (avatars.IsAlive()) avatars.Reset();
-        StartCoroutine(StartMainScene());
+        var views = DecorationItemManager.Instance;
+        if (views.IsAlive()) views.Reset();
     }
 
-    /// <summary>
-    /// The opening: the first run's default characters, the fade-in, then the maker on a new female character with
-    /// the hair list (the saved-character list opens here once it is built).
-    /// </summary>
+    protected override void OnDestroy()
+    {
+        if (_loginDoneSubscribed) LoginManager.Instance.LoginDoneCallback -= LoginDoneCallback;
+        _loginDoneSubscribed = false;
+        base.OnDestroy();
+    }
+
     public IEnumerator StartMainScene()
     {
         yield return null;
         yield return StartCoroutine(DefaultCharacterSetting());
+        FirebaseLogEvnet.FirebaseEventLog("main_screen_visit");
+        BottomIconScrollController.Instance?.LoadData();
+        var store = OffLineDataManager.Instance;
+        store.MissionInfo.MissionEventInitializeCheck();
+        store.SaveMissionInfoData();
         MainIconUI.Instance?.SetMainIcon(MainViewType.Decoration, false);
         yield return StartCoroutine(FadeInAndWait());
-        MakerStandInButtons.NewCharacter();
+        if (_skinConverter.IsAlive())
+        {
+            var profile = store.UserInfo;
+            if (profile.SkinIndex == 0)
+            {
+                profile.SkinIndex = SkinUtility.GetDefaultSkinIndex();
+                store.SaveUserInfoData();
+            }
+            _skinConverter.SetSkin(profile.SkinIndex);
+        }
+        foreach (var element in _appearDisappearObject)
+            if (element.IsAlive())
+                element.AppearAction(-1, 0, null);
+        var longest = GetMaxAppearTime();
+        if (longest > 0) yield return WaitSecond.Get(longest);
+        ThumbnailUI.Instance?.SetThumbnailUI(ThumbnailType.Character, GlobalValueUtility.IsMissionState, Gender.None, Parts.None);
+        yield return StartCoroutine(PushRewardProcess());
     }
 
     /// <summary>The first run makes a female and then a male default character; once per installation.</summary>
@@ -55,5 +93,43 @@ public sealed class MainScene : SceneBase
         yield return StartCoroutine(maker.DefaultCharacterCapture(Gender.Male));
         maker.SetEnable(false);
         options.DefaultCharacterCreate = true;
+    }
+
+    public float GetMaxAppearTime()
+    {
+        var longest = 0f;
+        foreach (var element in _appearDisappearObject)
+            if (element.IsAlive())
+                longest = Math.Max(longest, element.DurationTime);
+        return longest;
+    }
+
+    /// <summary>
+    /// The come-back reward. Until the reward popups are built no reward is granted; the login time is stored and
+    /// the notifications rescheduled as after a grant.
+    /// </summary>
+    public IEnumerator PushRewardProcess()
+    {
+        var store = OffLineDataManager.Instance;
+        store.UserInfo.LastLoginTime = TimeUtility.GetCurrentTime();
+        store.SaveUserInfoData();
+        SetNotifycation();
+        yield break;
+    }
+
+    public void SetNotifycation()
+    {
+        LocalNotificationUtility.CancelAll();
+        if (OptionDataManager.Instance.IsLocalPushState) LocalNotificationUtility.SetNotification();
+    }
+
+    public void LoginDoneCallback() => BottomIconScrollController.Instance?.LoadData();
+
+    public void TestRe()
+    {
+        var loader = Object.FindObjectOfType<SceneLoader>();
+        var controller = GameManager.SceneCtr;
+        if (loader.IsAlive() && controller is not null) loader.LoadsceneType = controller.CurrentScene;
+        FadeInOut.Instance?.FadeOut();
     }
 }

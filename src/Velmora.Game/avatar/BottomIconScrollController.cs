@@ -35,4 +35,10 @@ public class BottomIconScrollController : CommonBehaviour
     }
 
     public void DisAppearAction() => IsOpen = false;
+
+    /// <summary>Raised each time the bar reloads its content from the tables.</summary>
+    public event Action? DataLoaded;
+
+    /// <summary>Reads the tables again, so content of freshly downloaded tables is listed; the bar's icons listen.</summary>
+    public void LoadData() => DataLoaded?.Invoke();
 }

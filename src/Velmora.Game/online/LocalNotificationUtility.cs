@@ -7,4 +7,14 @@ public static class LocalNotificationUtility
     public static void InitNotification()
     {
     }
+
+    /// <summary>Cancels every scheduled notification; none is scheduled until the notifications are built.</summary>
+    public static void CancelAll()
+    {
+    }
+
+    /// <summary>Schedules the reward notifications; none until the notifications are built.</summary>
+    public static void SetNotification()
+    {
+    }
 }

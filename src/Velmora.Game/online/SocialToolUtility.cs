@@ -16,4 +16,10 @@ public static class SocialToolUtility
     public static void LoadScore(LeaderboardType type, Action<long> callback) => Service?.LoadScore(type, callback);
 
     public static void UpdateLeaderBord(LeaderboardType type, long score) => Service?.ReportScore(type, score);
+
+    /// <summary>The achievements screen; this build's desktop has none yet, which the log says.</summary>
+    public static void ShowAchievementUI() => Debug.Log("Game services: no achievements screen on this desktop yet");
+
+    /// <summary>The leaderboards screen; this build's desktop has none yet, which the log says.</summary>
+    public static void ShowLeaderboardUI() => Debug.Log("Game services: no leaderboards screen on this desktop yet");
 }

@@ -16,6 +16,7 @@ public sealed class LogoSceneBuilder : ISceneBuilder
         BuildCameraManager();
         BuildCommonUISystem();
         BuildAvatarManager();
+        StageTemplates.Manager();
         BuildLetterBox();
         new GameObject("FPSDisplay", typeof(RectTransform)).AddComponent<FPSDisplay>();
         BuildCaptureFlash();

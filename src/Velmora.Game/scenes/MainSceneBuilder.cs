@@ -35,12 +35,118 @@ public sealed class MainSceneBuilder : ISceneBuilder
         new GameObject("Scene").AddComponent<MainScene>();
 
         var ui = WidgetFactory.Canvas("MainScreen", null, WidgetFactory.SceneSortingOrder + 10);
+        var panel = BuildScaleRotatePanel(ui.transform);
+        BuildStage(panel);
         var maker = BuildMaker(backdrop.transform, ui.transform);
         BuildPicker(ui, maker);
+        BuildIconBar(ui.transform, panel);
 
         // The loader the language change reloads the scene through.
         var loader = WidgetFactory.SceneLoader(SceneType.Main);
         fade._fadeOutEnd.Add(new EventDelegate(loader, nameof(SceneLoader.SceneLoad)));
+    }
+
+    /// <summary>Where the stage's entries stand, in the object camera's world, and how they cascade in.</summary>
+    public const float StageDepth = 500;
+    public static readonly Vector3 CascadeStart = new(-1.6f, -0.4f, 0);
+    public static readonly Vector3 CascadeStep = new(0.8f, -0.5f, 0);
+    public const int CascadeSteps = 5;
+
+    /// <summary>
+    /// The decoration stage: its list on a node deep behind the camera's near plane, so its entries' depths (down to
+    /// -490 for a full stage) stay in front of it without a re-pack; the cascade that new entries land on.
+    /// </summary>
+    private static void BuildStage(DecorationObjectScaleRotateUI panel)
+    {
+        var list = new GameObject("DecorationObjectListController").AddComponent<DecorationObjectListController>();
+        var stage = new GameObject("DecorationStage").transform;
+        stage.SetParent(list.transform, false);
+        stage.localPosition = new Vector3(0, 0, StageDepth);
+        list._objectParent = stage;
+        var cascade = new GameObject("CreatePosition").AddComponent<DecorationItemCreatePosition>();
+        cascade.transform.SetParent(list.transform, false);
+        cascade._createDefaultPosition = CascadeStart;
+        cascade._createAddPosition = CascadeStep;
+        cascade._wrapCount = CascadeSteps;
+        list._createPosition = cascade;
+        list._decorationScaleRotateUI = panel;
+        new GameObject("DecorationBGController").AddComponent<DecorationBGController>();
+        new GameObject("DecorationUIListController").AddComponent<DecorationUIListController>();
+    }
+
+    private static DecorationObjectScaleRotateUI BuildScaleRotatePanel(Transform ui)
+    {
+        var node = WidgetFactory.Node("DecorationScaleRotateUI", ui, new Vector2(0, -120), new Vector2(10, 10));
+        var panel = node.gameObject.AddComponent<DecorationObjectScaleRotateUI>();
+        node.gameObject.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>One group of the icon bar: a button whose label is its language key's text, bound to its handler.</summary>
+    private static GameObject BarGroup(string name, Transform parent, Vector2 position, string key, Action onClick)
+    {
+        var group = WidgetFactory.Node(name, parent, position, new Vector2(100, 80));
+        WidgetFactory.Button("Button", group, Vector2.Zero, new Vector2(100, 80), onClick, out var label);
+        label.fontSize = 22;
+        // A change of language reloads the main scene, so the text read at building stays right.
+        label.text = LanguageUtility.GetDescription(key);
+        return group.gameObject;
+    }
+
+    private static void BuildIconBar(Transform ui, DecorationObjectScaleRotateUI panel)
+    {
+        var bar = WidgetFactory.Stretched("MainIconUI", ui).gameObject.AddComponent<MainIconUI>();
+        bar._decorationScaleRotateUI = panel;
+        var root = bar.transform;
+        (float X, float Y) At(int column, int row) => (-110 + column * 108, 590 - row * 90);
+        GameObject Group(string name, int column, int row, string key, Action click) =>
+            BarGroup(name, root, new Vector2(At(column, row).X, At(column, row).Y), key, click);
+
+        bar._optionBtnGroup = Group("Option", 0, 0, "MAIN_BTN_OPTION", bar.OnClickOptionBtn);
+        bar._shopBtnGroup = Group("Shop", 1, 0, "MAIN_BTN_SHOP", bar.OnClickShopBtn);
+        bar._missionBtnGroup = Group("Mission", 2, 0, "MAIN_BTN_MISSION", bar.OnClickMissionBtn);
+        bar._achieveLeaderBoardShowBtnGroup = Group("Records", 3, 0, "MAIN_BTN_RECORDS", bar.OnClickcAchieveLeaderBoardShow);
+        bar._decorationSaveBtnGroup = Group("DecorationSave", 0, 1, "MAIN_BTN_DECO_SAVE", bar.OnClickDecorationSaveBtn);
+        bar._initDecorationBtnGroup = Group("InitDecoration", 1, 1, "MAIN_BTN_DECO_RESET", bar.OnClickInitDecorationBtn);
+        bar._screenShotShareBtnGroup = Group("ScreenShot", 2, 1, "MAIN_BTN_CAPTURE", bar.OnClickScreenShotShareBtn);
+        bar._achieveBtnGroup = Group("Achieve", 3, 1, "MAIN_BTN_ACHIEVE", bar.OnClicAchieve);
+        bar._leaderBoardBtnGroup = Group("LeaderBoard", 3, 2, "MAIN_BTN_RANKING", bar.OnClcickLeaderBoard);
+        bar._characterSaveBtnGroup = Group("CharacterSave", 0, 1, "CHARACTER_BTN_SAVE", bar.OnClickCharacterSaveBtn);
+        bar._characterGenderChangeBtnGroup = Group("GenderChange", 1, 1, "CHARACTER_BTN_GENDER", bar.OnClickChangeGenderBtn);
+        bar._randomEquipCharacterBtnGroup = Group("RandomEquip", 2, 1, "MAIN_BTN_RANDOM", bar.OnClickRandomEquipCharacterBtn);
+        bar._characterBackBtnGroup = Group("CharacterBack", 0, 2, "CHARACTER_BTN_NEW", bar.OnClickCharacterBackBtn);
+        bar._characterInitBtnGroup = Group("CharacterInit", 1, 2, "PARTS_CLEAR", bar.OnClickCharacterInitBtn);
+        bar._topBtnGroup = BarGroup("Top", root, new Vector2(0, 400), "MAIN_BTN_TOP", bar.OnClickTopBtn);
+
+        // The glow that says missions are open today, pulsing behind the mission button.
+        var glow = WidgetFactory.Panel("MissionOpenGlow", bar._missionBtnGroup.transform, Vector2.Zero, new Vector2(118, 98), new Color(1f, 0.85f, 0.3f, 0.8f), false);
+        glow.transform.SetAsFirstSibling();
+        var pulse = glow.gameObject.AddComponent<RandomAlpha>();
+        pulse._alphaImageList.Add(glow);
+        (pulse._minAlpha, pulse._maxAlpha, pulse._minAniTime, pulse._maxAniTime, pulse._isPingpong) = (0.25f, 0.9f, 0.5f, 0.8f, true);
+        bar._missionOpenParticleGroup = glow.gameObject;
+
+        // Until the bottom icon bar is built, plain buttons open the picker on each decoration kind.
+        var kinds = WidgetFactory.Node("DefaultIcons", root, new Vector2(300, 100), new Vector2(120, 480));
+        bar._defaultIconGroup = kinds.gameObject;
+        var list = new (string Name, string Key, ThumbnailType Type)[]
+        {
+            ("Characters", "MAIN_BTN_CHARACTER", ThumbnailType.Character), ("Backgrounds", "MAIN_BTN_BG", ThumbnailType.BG),
+            ("Objects", "MAIN_BTN_3D", ThumbnailType.Decoration_3D), ("Stickers", "MAIN_BTN_2D", ThumbnailType.Decoration_2D),
+            ("Bubbles", "MAIN_BTN_BUBBLE", ThumbnailType.SpeechBubble), ("Presets", "MAIN_BTN_PRESET", ThumbnailType.Preset),
+        };
+        for (var i = 0; i < list.Length; i++)
+        {
+            var type = list[i].Type;
+            BarGroup(list[i].Name, kinds, new Vector2(0, 200 - i * 82), list[i].Key, () => OpenPicker(type));
+        }
+    }
+
+    private static void OpenPicker(ThumbnailType type)
+    {
+        var picker = ThumbnailUI.Instance;
+        picker?.DisAppearAction();
+        picker?.SetThumbnailUI(type, GlobalValueUtility.IsMissionState, Gender.None, Parts.None);
     }
 
     private static DecorationCharacterController BuildMaker(Transform backdropCanvas, Transform ui)

@@ -157,8 +157,8 @@ public sealed class AvatarPoolTests : IDisposable
         bar.IsOpen = true;
         var picker = new GameObject("picker").AddComponent<ThumbnailUI>();
         var icons = new GameObject("icons").AddComponent<MainIconUI>();
-        (icons._topIconGroup, icons._defaultIconGroup) = (new GameObject("top"), new GameObject("default"));
-        icons._topIconGroup.SetActive(false);
+        (icons._topBtnGroup, icons._defaultIconGroup) = (new GameObject("top"), new GameObject("default"));
+        icons._topBtnGroup.SetActive(false);
         var stage = new GameObject("stage").transform;
         var body = _manager.GetAvatar(Gender.Female)!.Value;
         body.SetParent(stage, new Vector3(1, 0, 0), 0, 1f);
@@ -171,7 +171,7 @@ public sealed class AvatarPoolTests : IDisposable
         Assert.Same(stage, body.transform.parent);
         Assert.True(body.transform.localPosition.Z < 0);
         Assert.False(bar.IsOpen || ThumbnailUI.IsOpen || icons._defaultIconGroup.activeSelf);
-        Assert.True(icons._topIconGroup.activeSelf);
+        Assert.True(icons._topBtnGroup.activeSelf);
         Assert.Same(body.gameObject, stageList.SelectCharacter);
         Assert.False(GlobalValueUtility.ShowInstanceMessage);
 
