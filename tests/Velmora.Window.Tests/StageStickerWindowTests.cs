@@ -27,7 +27,7 @@ public class StageStickerWindowTests(ITestOutputHelper output) : IDisposable
         var window = Xdotool.FindWindow("Velmora");
         Assert.False(string.IsNullOrEmpty(window), "The game's window did not appear:\n" + game.Output);
         var id = ulong.Parse(window);
-        var opened = WaitFor(id, TimeSpan.FromSeconds(60), p => Near(ButtonPink, p[StickersButton.X, StickersButton.Y]));
+        var opened = X11Capture.WaitFor(id, TimeSpan.FromSeconds(60), p => Near(ButtonPink, p[StickersButton.X, StickersButton.Y]));
         X11Capture.Window(id).Write(Path.Combine(shots, "stage-0-open.png"));
         Assert.True(opened is not null, $"The icon bar did not show ({X11Capture.Window(id)[StickersButton.X, StickersButton.Y]}):\n" + game.Output);
         Thread.Sleep(500);
@@ -58,7 +58,7 @@ public class StageStickerWindowTests(ITestOutputHelper output) : IDisposable
         dragging.Write(Path.Combine(shots, "stage-2-over-bin.png"));
         var bin = dragging[190, 737];
         output.WriteLine($"bin under the pointer: {bin}");
-        Assert.True(bin.R > 200 && bin.G < 120 && bin.B < 130, $"The bin did not light up under the pointer: {bin}");
+        Assert.True(Lit(bin), $"The bin did not light up under the pointer: {bin}");
 
         Xdotool.Run("mouseup", "1");
         Thread.Sleep(800);
@@ -67,7 +67,7 @@ public class StageStickerWindowTests(ITestOutputHelper output) : IDisposable
         // Where the bubble lay over the bin's side, the stage shows again; the bin has gone with the drag.
         Assert.False(Near(MainGreen, dragging[90, 650]), "The dragged bubble was not drawn above the stage");
         Assert.True(Near(MainGreen, after[90, 650]), $"The bubble is still on the stage: {after[90, 650]}");
-        Assert.True(Near(MainGreen, after[190, 737]) || !Near((234, 70, 80), after[190, 737]), "The bin stayed after the drop");
+        Assert.False(Lit(after[190, 737]), "The bin stayed lit after the drop");
     }
 
     public void Dispose()
@@ -81,27 +81,10 @@ public class StageStickerWindowTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    private static PngImage? WaitFor(ulong window, TimeSpan timeout, Func<PngImage, bool> condition)
-    {
-        var end = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < end)
-        {
-            var picture = X11Capture.Window(window);
-            if (condition(picture)) return picture;
-            Thread.Sleep(100);
-        }
-        return null;
-    }
+    private static bool Lit((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G < 120 && p.B < 130;
 
     private static bool Near((int R, int G, int B) expected, (byte R, byte G, byte B, byte A) actual) =>
         Math.Abs(expected.R - actual.R) <= 12 && Math.Abs(expected.G - actual.G) <= 12 && Math.Abs(expected.B - actual.B) <= 12;
 
-    private static void Click(string window, (int X, int Y) at)
-    {
-        Xdotool.Run("mousemove", "--window", window, "--sync", at.X.ToString(), at.Y.ToString());
-        Thread.Sleep(200);
-        Xdotool.Run("mousedown", "1");
-        Thread.Sleep(150);
-        Xdotool.Run("mouseup", "1");
-    }
+    private static void Click(string window, (int X, int Y) at) => Xdotool.Click(window, at.X, at.Y);
 }

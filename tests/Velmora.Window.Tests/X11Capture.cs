@@ -13,6 +13,19 @@ public static class X11Capture
     private const int BytesPerLineOffset = 44;
     private const int BitsPerPixelOffset = 48;
 
+    /// <summary>The first look at the window that meets the condition; none once the time is up.</summary>
+    public static PngImage? WaitFor(ulong window, TimeSpan timeout, Func<PngImage, bool> condition)
+    {
+        var end = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < end)
+        {
+            var picture = Window(window);
+            if (condition(picture)) return picture;
+            Thread.Sleep(100);
+        }
+        return null;
+    }
+
     /// <summary>The window's pixels, top row first; a window whose pixels cannot be read gives an error.</summary>
     public static PngImage Window(ulong window)
     {

@@ -19,6 +19,16 @@ public static class Xdotool
         return stdout.Result;
     }
 
+    /// <summary>A person's click, lasting a few frames: a press and release between two polls would go unseen.</summary>
+    public static void Click(string window, int x, int y)
+    {
+        Run("mousemove", "--window", window, "--sync", x.ToString(), y.ToString());
+        Thread.Sleep(200);
+        Run("mousedown", "1");
+        Thread.Sleep(150);
+        Run("mouseup", "1");
+    }
+
     /// <summary>Waits for a visible window with exactly this title and returns its id.</summary>
     public static string FindWindow(string title) =>
         Run("search", "--sync", "--onlyvisible", "--name", "^" + title + "$").Split('\n')[0].Trim();
