@@ -6,7 +6,8 @@ namespace Velmora.Bench;
 /// <summary>
 /// The parts picker of the real main scene switched through all eleven slots (the ledger's order, the rows, each
 /// visible cell's facts and icon), against refilling the same list view with as many plain rows whose cells have no
-/// facts to gather: the difference is what the picker adds to the list view.
+/// facts to gather: the difference is what the picker adds to the list view. The ledger's order, the cells' facts
+/// and their icons are also measured alone, to show where that difference goes.
 /// </summary>
 [MemoryDiagnoser]
 public class PickerSwitchBenchmarks
@@ -48,6 +49,28 @@ public class PickerSwitchBenchmarks
     public void PartsRowsOnly()
     {
         foreach (var items in _parts) _list!.TableSettingAndUpdate(ThumbnailType.Parts, items);
+    }
+
+    [Benchmark]
+    public int FactsOnly()
+    {
+        var n = 0;
+        var cell = _list!.RowCells.First().ItemCells[0];
+        foreach (var items in _parts)
+            foreach (var i in items)
+                n += cell.GatherFacts(new ThumbnailScrollInfo(ThumbnailType.Parts, i, ThumbnailScrollSpecialType.None)).IsNew ? 1 : 0;
+        return n;
+    }
+
+    [Benchmark]
+    public int IconsOnly()
+    {
+        var n = 0;
+        var cell = _list!.RowCells.First().ItemCells[0];
+        foreach (var items in _parts)
+            foreach (var i in items)
+                n += cell.GetThumbnailSprite(ThumbnailType.Parts, i) is null ? 0 : 1;
+        return n;
     }
 
     [Benchmark]

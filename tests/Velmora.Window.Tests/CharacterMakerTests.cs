@@ -32,7 +32,14 @@ public class CharacterMakerTests(ITestOutputHelper output) : IDisposable
             var window = Xdotool.FindWindow("Velmora");
             Assert.False(string.IsNullOrEmpty(window), "The game's window did not appear:\n" + game.Output);
             var id = ulong.Parse(window);
-            var before = WaitFor(id, TimeSpan.FromSeconds(60), p => Near(MainGreen, p[2, 2]) && !Near(MainGreen, p[225, 200]));
+            var opened = X11Capture.WaitFor(id, TimeSpan.FromSeconds(60), p => Near(MainGreen, p[2, 2]) && !Near(MainGreen, p[225, 650]));
+            Assert.True(opened is not null, "The main scene did not open:\n" + game.Output);
+            // The main scene opens on the character list; its new button starts a character on the maker.
+            Thread.Sleep(800);
+            Xdotool.Run("windowfocus", "--sync", window);
+            var newButton = WindowPoint(-270, 570);
+            Xdotool.Click(window, newButton.X, newButton.Y);
+            var before = X11Capture.WaitFor(id, TimeSpan.FromSeconds(10), p => !Near(MainGreen, p[225, 200]));
             Assert.True(before is not null, "The maker did not show:\n" + game.Output);
             Thread.Sleep(500);
             before = X11Capture.Window(id);
@@ -41,7 +48,7 @@ public class CharacterMakerTests(ITestOutputHelper output) : IDisposable
             index = 3;
 
             Xdotool.Run("windowfocus", "--sync", window);
-            Click(window, ThirdCell);
+            Xdotool.Click(window, ThirdCell.X, ThirdCell.Y);
             Thread.Sleep(600);
             var dressed = X11Capture.Window(id);
             dressed.Write(Path.Combine(shots, "maker-2-hair.png"));
@@ -54,10 +61,10 @@ public class CharacterMakerTests(ITestOutputHelper output) : IDisposable
             Assert.True(Changed(dressed, turned, 120, 120, 330, 380) > 500, "The body did not turn with the slider");
 
             Xdotool.Run("key", "Escape");
-            var question = WaitFor(id, TimeSpan.FromSeconds(10), p => Near(ConfirmPink, p[85, 485]));
+            var question = X11Capture.WaitFor(id, TimeSpan.FromSeconds(10), p => Near(ConfirmPink, p[85, 485]));
             Assert.True(question is not null, "The save question did not show:\n" + game.Output);
             question!.Write(Path.Combine(shots, "maker-4-question.png"));
-            Click(window, (140, 500));
+            Xdotool.Click(window, 140, 500);
             var icon = Path.Combine(_dataDir, "LocalScreenShot", $"Character_{index}.png");
             var until = DateTime.UtcNow.AddSeconds(15);
             while (!File.Exists(icon) && DateTime.UtcNow < until) Thread.Sleep(100);
@@ -122,16 +129,6 @@ public class CharacterMakerTests(ITestOutputHelper output) : IDisposable
         return count;
     }
 
-    private static void Click(string window, (int X, int Y) at)
-    {
-        Xdotool.Run("mousemove", "--window", window, "--sync", at.X.ToString(), at.Y.ToString());
-        Thread.Sleep(200);
-        // A person's click lasts a few frames; a press and release between two polls would go unseen.
-        Xdotool.Run("mousedown", "1");
-        Thread.Sleep(150);
-        Xdotool.Run("mouseup", "1");
-    }
-
     private static void Drag(string window, (int X, int Y) from, (int X, int Y) to)
     {
         Xdotool.Run("mousemove", "--window", window, "--sync", from.X.ToString(), from.Y.ToString());
@@ -146,18 +143,6 @@ public class CharacterMakerTests(ITestOutputHelper output) : IDisposable
         }
         Thread.Sleep(150);
         Xdotool.Run("mouseup", "1");
-    }
-
-    private static PngImage? WaitFor(ulong window, TimeSpan timeout, Func<PngImage, bool> condition)
-    {
-        var end = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < end)
-        {
-            var picture = X11Capture.Window(window);
-            if (condition(picture)) return picture;
-            Thread.Sleep(100);
-        }
-        return null;
     }
 
     private static bool Near((int R, int G, int B) expected, (byte R, byte G, byte B, byte A) actual) =>

@@ -35,7 +35,8 @@ public class LabelsAndOverlaysInTheWindowTests(ITestOutputHelper output)
 
         protected override void Update()
         {
-            if (!Ready && GameManager.SceneCtr?.CurrentScene == SceneType.Main && FadeInOut.Instance.IsAlive() && !FadeInOut.Instance!.IsFade)
+            // Once the opening is over: its picker, opened last, lifts its canvas over the others as a popup.
+            if (!Ready && GameManager.SceneCtr?.CurrentScene == SceneType.Main && FadeInOut.Instance.IsAlive() && !FadeInOut.Instance!.IsFade && ThumbnailUI.IsOpen)
                 Build();
             if (LoadingBlockUtility.IsLoading())
             {
@@ -57,6 +58,8 @@ public class LabelsAndOverlaysInTheWindowTests(ITestOutputHelper output)
 
         private void Build()
         {
+            // The picker the main scene opened would lie over the labels as a popup.
+            ThumbnailUI.Instance?.DisAppearAction();
             var canvas = WidgetFactory.Canvas("Labels", null, WidgetFactory.SceneSortingOrder + 10);
             Labels.Add(Label(canvas, "Korean", new Vector2(0, 470), new Vector2(460, 130), "PUSH_COMEBACK_2", LanguageType.Korean, wrap: true));
             Labels.Add(Label(canvas, "Japanese", new Vector2(0, 330), new Vector2(420, 100), "PACKAGE_DESC_5", LanguageType.Japanese, ellipsis: true));

@@ -28,22 +28,19 @@ public class QuitQuestionTests(ITestOutputHelper output) : IDisposable
         Assert.False(string.IsNullOrEmpty(window), "The game's window did not appear:\n" + game.Output);
         var id = ulong.Parse(window);
 
-        var main = WaitFor(id, TimeSpan.FromSeconds(40), p => Near(MainGreen, p[2, 2]) && Near(MainGreen, p[p.Width - 3, 2]));
+        var main = X11Capture.WaitFor(id, TimeSpan.FromSeconds(40), p => Near(MainGreen, p[2, 2]) && Near(MainGreen, p[p.Width - 3, 2]));
         Assert.True(main is not null, "The main scene did not show (fully faded in):\n" + game.Output);
         main!.Write(mainShot);
         output.WriteLine($"Screenshot: {mainShot}");
 
         Xdotool.Run("windowfocus", "--sync", window);
-        // The main scene opens on the maker: the first back key asks to save the character, and its cancel closes
-        // the picker, so the next back key reaches the scene.
+        // The main scene opens on the character list: the first back key closes the picker, so the next reaches the scene.
         Xdotool.Run("key", "Escape");
-        Assert.True(WaitFor(id, TimeSpan.FromSeconds(10), p => Darker(p[2, 2], MainGreen) && Near(CancelGrey, p[255, 485])) is not null,
-            "The save question did not show:\n" + game.Output);
-        Click(window, 310, 500);
-        Assert.True(WaitFor(id, TimeSpan.FromSeconds(10), p => Near(MainGreen, p[2, 2])) is not null, "The save question did not close:\n" + game.Output);
+        Assert.True(X11Capture.WaitFor(id, TimeSpan.FromSeconds(10), p => Near(MainGreen, p[225, 650])) is not null, "The back key did not close the picker:\n" + game.Output);
+        Thread.Sleep(500);
         Xdotool.Run("key", "Escape");
         // The box opens in 0.15 s; its backdrop dims the green corner.
-        var question = WaitFor(id, TimeSpan.FromSeconds(10), p => Darker(p[2, 2], MainGreen) && Near(ConfirmPink, p[85, 485]));
+        var question = X11Capture.WaitFor(id, TimeSpan.FromSeconds(10), p => Darker(p[2, 2], MainGreen) && Near(ConfirmPink, p[85, 485]));
         var shown = question ?? X11Capture.Window(id);
         shown.Write(questionShot);
         output.WriteLine($"Screenshot: {questionShot}");
@@ -58,7 +55,7 @@ public class QuitQuestionTests(ITestOutputHelper output) : IDisposable
         var (inkLeft, inkRight) = InkSpan(shown, Panel, 40, 340, 410, 420);
         Assert.False(game.HasExited, "The game ended before the question was answered:\n" + game.Output);
 
-        Click(window, 140, 500);
+        Xdotool.Click(window, 140, 500);
 
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "Confirming the quit question did not end the game:\n" + game.Output);
         Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Output}");
@@ -71,16 +68,6 @@ public class QuitQuestionTests(ITestOutputHelper output) : IDisposable
         Assert.True(Math.Abs(inkWidth - textWidth) <= 6, $"The message line is {inkWidth} px wide; \"{text}\" is {textWidth:0.0} px");
         Assert.True(Math.Abs(inkWidth - keyWidth) > 6, $"The message line is as wide as the key {key}");
         Assert.InRange((inkLeft + inkRight) / 2.0, 225 - 4, 225 + 4);
-    }
-
-    private static void Click(string window, int x, int y)
-    {
-        Xdotool.Run("mousemove", "--window", window, "--sync", x.ToString(), y.ToString());
-        Thread.Sleep(200);
-        // A person's click lasts a few frames; a press and release between two polls would go unseen.
-        Xdotool.Run("mousedown", "1");
-        Thread.Sleep(150);
-        Xdotool.Run("mouseup", "1");
     }
 
     // The message label's font size is 34 on the 720 by 1280 reference screen; the window of 450 by 800 draws it at 0.625.
@@ -121,18 +108,6 @@ public class QuitQuestionTests(ITestOutputHelper output) : IDisposable
                 }
         Assert.True(left <= right, "The message line holds no ink");
         return (left, right);
-    }
-
-    private static PngImage? WaitFor(ulong window, TimeSpan timeout, Func<PngImage, bool> condition)
-    {
-        var end = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < end)
-        {
-            var picture = X11Capture.Window(window);
-            if (condition(picture)) return picture;
-            Thread.Sleep(100);
-        }
-        return null;
     }
 
     private static bool Near((int R, int G, int B) expected, (byte R, byte G, byte B, byte A) actual) =>

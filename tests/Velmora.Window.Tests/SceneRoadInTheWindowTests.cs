@@ -12,7 +12,7 @@ public class SceneRoadInTheWindowTests(ITestOutputHelper output) : IDisposable
 
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "velmora-window-" + Guid.NewGuid().ToString("N"));
 
-    private sealed record Shot(string Scene, string Path, Color Background, Color Caption, bool CaptionOnly);
+    private sealed record Shot(string Scene, string Path, Color Background, Color Caption, bool CoversScene);
 
     [Fact]
     public void EachSceneOfTheRoadIsShownInTurnAndPhotographed()
@@ -61,11 +61,21 @@ public class SceneRoadInTheWindowTests(ITestOutputHelper output) : IDisposable
             Assert.Equal((450, 800), (picture.Width, picture.Height));
             Assert.True(Near(picture[2, 2], shot.Background), $"{shot.Scene}: the corner reads {picture[2, 2]}, not the scene's {shot.Background}");
             // A screen that covers its scene has its name written in its caption colour across the middle of the
-            // screen, and nothing else is there (the main scene draws its stage there instead): every pixel is the background, the caption or a blend of the two at a glyph's edge.
-            if (!shot.CaptionOnly) continue;
+            // screen, and nothing else is there: every pixel is the background, the caption or a blend of the two at a
+            // glyph's edge. A screen that shows a scene under it (the main scene's maker) has that scene drawn there.
             var captionPixels = 0;
             var strayPixels = 0;
-            for (var y = picture.Height / 3; y < picture.Height * 2 / 3; y++)
+            var (top, bottom) = shot.CoversScene ? (picture.Height / 3, picture.Height * 2 / 3) : (30, 120);
+            if (!shot.CoversScene)
+            {
+                var drawn = 0;
+                for (var y = picture.Height / 3; y < picture.Height * 2 / 3; y++)
+                    for (var x = 0; x < picture.Width; x++)
+                        if (!Near(picture[x, y], shot.Background)) drawn++;
+                Assert.True(drawn > 10_000, $"{shot.Scene}: only {drawn} pixels of the scene under the caption");
+                continue;
+            }
+            for (var y = top; y < bottom; y++)
             {
                 for (var x = 0; x < picture.Width; x++)
                 {

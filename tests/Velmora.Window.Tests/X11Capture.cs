@@ -13,7 +13,7 @@ public static class X11Capture
     private const int BytesPerLineOffset = 44;
     private const int BitsPerPixelOffset = 48;
 
-    /// <summary>The first look at the window that meets the condition; none once the time is up.</summary>
+    /// <summary>The first picture of the window that meets the condition within the time, else none.</summary>
     public static PngImage? WaitFor(ulong window, TimeSpan timeout, Func<PngImage, bool> condition)
     {
         var end = DateTime.UtcNow + timeout;

@@ -19,7 +19,11 @@ public static class Xdotool
         return stdout.Result;
     }
 
-    /// <summary>A person's click, lasting a few frames: a press and release between two polls would go unseen.</summary>
+    /// <summary>Waits for a visible window with exactly this title and returns its id.</summary>
+    public static string FindWindow(string title) =>
+        Run("search", "--sync", "--onlyvisible", "--name", "^" + title + "$").Split('\n')[0].Trim();
+
+    /// <summary>A click at a point of the window; a person's click lasts a few frames, so one between two polls is not lost.</summary>
     public static void Click(string window, int x, int y)
     {
         Run("mousemove", "--window", window, "--sync", x.ToString(), y.ToString());
@@ -28,8 +32,4 @@ public static class Xdotool
         Thread.Sleep(150);
         Run("mouseup", "1");
     }
-
-    /// <summary>Waits for a visible window with exactly this title and returns its id.</summary>
-    public static string FindWindow(string title) =>
-        Run("search", "--sync", "--onlyvisible", "--name", "^" + title + "$").Split('\n')[0].Trim();
 }

@@ -83,7 +83,7 @@ public static class DecorationModels
         b.Ellipsoid(new Vector3(w * 0.44f, legs + h * 0.48f, 0), new Vector3(w * 0.05f, h * 0.05f, w * 0.05f), Nose, 0, 0.4f);
         foreach (var x in new[] { -w * 0.3f, w * 0.12f })
         foreach (var z in new[] { -w * 0.12f, w * 0.12f })
-            b.Ellipsoid(new Vector3(x, legs * 0.7f, z), new Vector3(w * 0.06f, legs * 0.8f, w * 0.06f), fur, 0, 0.5f);
+            b.Ellipsoid(new Vector3(x, legs * 0.8f, z), new Vector3(w * 0.06f, legs * 0.8f, w * 0.06f), fur, 0, 0.5f);
         b.Ellipsoid(new Vector3(-w * 0.44f, legs + h * 0.3f, 0), new Vector3(w * 0.08f, h * 0.06f, w * 0.05f), fur, 0, 0.5f);
         return Wrap(row.ObjectFileName!, b);
     }

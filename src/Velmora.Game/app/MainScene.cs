@@ -105,14 +105,11 @@ public sealed class MainScene : SceneBase
     }
 
     /// <summary>
-    /// The come-back reward. Until the reward popups are built no reward is granted; the login time is stored and
-    /// the notifications rescheduled as after a grant.
+    /// The come-back reward. Until the reward popups are built no reward is granted, and the last login time is kept
+    /// as it was: storing it now would cost the player a reward that falls due. The notifications are rescheduled.
     /// </summary>
     public IEnumerator PushRewardProcess()
     {
-        var store = OffLineDataManager.Instance;
-        store.UserInfo.LastLoginTime = TimeUtility.GetCurrentTime();
-        store.SaveUserInfoData();
         SetNotifycation();
         yield break;
     }

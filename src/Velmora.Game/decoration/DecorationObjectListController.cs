@@ -76,6 +76,14 @@ public class DecorationObjectListController : CommonBehaviour
         return view;
     }
 
+    /// <summary>An entry's touch areas are world canvases: presses reach them through the camera that draws the stage.</summary>
+    private static void SeenByStageCamera(GameObject entry)
+    {
+        var camera = CameraManager.Instance.IsAlive() ? CameraManager.Instance!.GetCamera(UICameraType.ObjectCamera) : null;
+        if (camera is null) return;
+        foreach (var canvas in entry.GetComponentsInChildren<Canvas>(true)) canvas.worldCamera = camera;
+    }
+
     private Vector3 NextCreatePosition() => _createPosition.IsAlive() ? _createPosition.NetxtPosition : Vector3.Zero;
 
     public void AddObjectItem(int itemIndex)
@@ -89,6 +97,7 @@ public class DecorationObjectListController : CommonBehaviour
         _size = new Vector2(row.ObjectDragSizeX, row.ObjectDragSizeY);
         view.SetDragSize(_size.X, _size.Y);
         view.DragScaleObject?.SetScale(_objectDefaultScale, _objectDefaultScale, _objectDefaultScale);
+        SeenByStageCamera(view.gameObject);
         view.gameObject.SetActive(true);
     }
 
@@ -104,6 +113,7 @@ public class DecorationObjectListController : CommonBehaviour
         view.CurrentScale = scale;
         _size = new Vector2(row.ObjectDragSizeX, row.ObjectDragSizeY);
         view.SetDragSize(_size.X, _size.Y);
+        SeenByStageCamera(view.gameObject);
         view.gameObject.SetActive(true);
     }
 
@@ -153,6 +163,7 @@ public class DecorationObjectListController : CommonBehaviour
 
     private static void StandOnStage(AvatarController body)
     {
+        SeenByStageCamera(body.gameObject);
         body.SetDetail(AvatarDetail.Stage);
         body.EnableDragComponent(true);
         if (body.DragRotateObject.IsAlive()) body.DragRotateObject.enabled = false;

@@ -1,15 +1,15 @@
 namespace PL;
 
-/// <summary>The picker cell's frames, drawn by the content tool; the resource store keeps them loaded.</summary>
+/// <summary>The item picker's and the maker's pictures, drawn by the content tool; the resource store keeps them loaded.</summary>
 public static class CellPictures
 {
-    public const string DefaultFramePath = "Textures/MainUI/ThumbnailFrame_Default";
-    public const string PackageFramePath = "Textures/MainUI/ThumbnailFrame_Package";
-    public const string MissionPickFramePath = "Textures/MainUI/ThumbnailFrame_MissionPick";
+    public const string Folder = "Textures/MainUI/";
 
-    public static Sprite? DefaultFrame => ResourceLoad.Load<Sprite>(DefaultFramePath);
+    public static Sprite? DefaultFrame => Load("ThumbnailFrame_Default");
 
-    public static Sprite? PackageFrame => ResourceLoad.Load<Sprite>(PackageFramePath);
+    public static Sprite? PackageFrame => Load("ThumbnailFrame_Package");
 
-    public static Sprite? MissionPickFrame => ResourceLoad.Load<Sprite>(MissionPickFramePath);
+    public static Sprite? MissionPickFrame => Load("ThumbnailFrame_MissionPick");
+
+    public static Sprite? Load(string name) => ResourceLoad.Load<Sprite>(Folder + name);
 }

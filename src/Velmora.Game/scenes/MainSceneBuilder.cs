@@ -10,7 +10,6 @@ public sealed class MainSceneBuilder : ISceneBuilder
 {
     public static readonly Color StageGreen = new(0.72f, 0.92f, 0.70f);
     public static readonly Color PanelColor = new(0.98f, 0.96f, 0.97f);
-    public static readonly Color BackdropColor = new(0.85f, 0.95f, 0.84f);
 
     /// <summary>Where the body's feet stand while dressed and while its icon is taken, in world units.</summary>
     public const float DressedFeetY = -0.6f;
@@ -52,8 +51,9 @@ public sealed class MainSceneBuilder : ISceneBuilder
 
     /// <summary>Where the stage's entries stand, in the object camera's world, and how they cascade in.</summary>
     public const float StageDepth = 500;
-    public static readonly Vector3 CascadeStart = new(-1.6f, -0.4f, 0);
-    public static readonly Vector3 CascadeStep = new(0.8f, -0.5f, 0);
+    public const float StageScale = 0.5f;
+    public static readonly Vector3 CascadeStart = new(-2.4f, -2.8f, 0);
+    public static readonly Vector3 CascadeStep = new(1f, 1f, 0);
     public const int CascadeSteps = 5;
 
     /// <summary>
@@ -66,6 +66,8 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var stage = new GameObject("DecorationStage").transform;
         stage.SetParent(list.transform, false);
         stage.localPosition = new Vector3(0, 0, StageDepth);
+        // Entries stand at twice their size (the list's default scale), so the stage halves them to fit the screen.
+        stage.localScale = new Vector3(StageScale);
         list._objectParent = stage;
         var cascade = new GameObject("CreatePosition").AddComponent<DecorationItemCreatePosition>();
         cascade.transform.SetParent(list.transform, false);
@@ -74,6 +76,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         cascade._wrapCount = CascadeSteps;
         list._createPosition = cascade;
         list._decorationScaleRotateUI = panel;
+        new GameObject("BottomIconScrollController").AddComponent<BottomIconScrollController>();
         return cascade;
     }
 
@@ -157,11 +160,13 @@ public sealed class MainSceneBuilder : ISceneBuilder
     private static DecorationCharacterController BuildMaker(Transform backdropCanvas, Transform ui)
     {
         var maker = new GameObject("DecorationCharacterController").AddComponent<DecorationCharacterController>();
-        var bg = WidgetFactory.Panel("MakerBackdrop", backdropCanvas, new Vector2(0, 250), new Vector2(640, 760), BackdropColor, false);
+        var bg = WidgetFactory.Panel("MakerBackdrop", backdropCanvas, new Vector2(0, 250), new Vector2(640, 760), Color.white, false);
+        bg.sprite = CellPictures.Load("MakerBackdrop");
         maker._bg = bg.gameObject;
-        // The holder stands in the object camera's world, on the layer that camera draws.
+        // The holder stands in the object camera's world, on the layer that camera draws. It is a root of its own,
+        // after the maker: when the scene ends the maker gives the body back before the holder goes, so the body
+        // is not destroyed with it.
         var holder = (RectTransform)new GameObject("CharacterHolder", typeof(RectTransform)).transform;
-        holder.SetParent(maker.transform, false);
         maker._characterObjectParent = holder;
         maker._defaultCharacterScale = 4;
         maker._defaultCharacterPosY = DressedFeetY;
@@ -175,12 +180,14 @@ public sealed class MainSceneBuilder : ISceneBuilder
     {
         var panel = WidgetFactory.Node("RotatePanel", ui, new Vector2(0, -125), new Vector2(640, 70));
         var rotate = panel.gameObject.AddComponent<DecorationCharacterRotateUI>();
-        var track = WidgetFactory.Panel("RotateSlider", panel, Vector2.Zero, new Vector2(440, 24), new Color(0.55f, 0.75f, 0.55f));
+        var track = WidgetFactory.Panel("RotateSlider", panel, Vector2.Zero, new Vector2(440, 32), Color.white);
+        track.sprite = CellPictures.Load("SliderTrack");
         var slider = track.gameObject.AddComponent<Slider>();
         var fillArea = WidgetFactory.Stretched("FillArea", track.transform);
-        var fill = WidgetFactory.Panel("Fill", fillArea, Vector2.Zero, Vector2.Zero, new Color(0.30f, 0.60f, 0.35f), false);
+        var fill = WidgetFactory.Panel("Fill", fillArea, Vector2.Zero, Vector2.Zero, new Color(0.30f, 0.60f, 0.35f, 0.6f), false);
         var handleArea = WidgetFactory.Stretched("HandleArea", track.transform);
-        var handle = WidgetFactory.Panel("Handle", handleArea, Vector2.Zero, new Vector2(44, 60), WidgetFactory.ButtonColor, false);
+        var handle = WidgetFactory.Panel("Handle", handleArea, Vector2.Zero, new Vector2(64, 64), Color.white, false);
+        handle.sprite = CellPictures.Load("SliderHandle");
         slider.fillRect = fill.rectTransform;
         slider.handleRect = handle.rectTransform;
         slider.targetGraphic = handle;
@@ -191,10 +198,8 @@ public sealed class MainSceneBuilder : ISceneBuilder
         rotate._minRotate = new Vector3(0, -180, 0);
         rotate._maxRotate = new Vector3(0, 180, 0);
         // Until the repeating press of the game's buttons is built, a click turns one step.
-        WidgetFactory.Button("TurnLeft", panel, new Vector2(-280, 0), new Vector2(70, 70), rotate.OnClickLeftBtn, out var left);
-        left.text = "<";
-        WidgetFactory.Button("TurnRight", panel, new Vector2(280, 0), new Vector2(70, 70), rotate.OnClickRightBtn, out var right);
-        right.text = ">";
+        PictureButton("TurnLeft", panel, new Vector2(-280, 0), new Vector2(70, 70), rotate.OnClickLeftBtn, "TurnLeft");
+        PictureButton("TurnRight", panel, new Vector2(280, 0), new Vector2(70, 70), rotate.OnClickRightBtn, "TurnRight");
         return rotate;
     }
 
@@ -213,11 +218,8 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var icons = WidgetFactory.Node("DecorationIconList", panel.transform, Vector2.Zero, Vector2.Zero);
         TopStretch(icons, 80, 0);
         picker._decorationIconListUIGroup = icons.gameObject;
-        var back = WidgetFactory.Button("BGBack", picker.transform, new Vector2(300, 470), new Vector2(80, 80), picker.SetPrevThumbnailUI, out var backLabel);
-        backLabel.text = "<";
-        picker._bgBackButtonObject = back.gameObject;
-        WidgetFactory.Button("Close", picker.transform, new Vector2(300, 570), new Vector2(80, 80), picker.OnClickClose, out var closeLabel);
-        closeLabel.text = "X";
+        picker._bgBackButtonObject = PictureButton("BGBack", picker.transform, new Vector2(300, 470), new Vector2(80, 80), picker.SetPrevThumbnailUI, "Back").gameObject;
+        PictureButton("Close", picker.transform, new Vector2(300, 570), new Vector2(80, 80), picker.OnClickClose, "Close");
 
         var partsRect = WidgetFactory.Node("PartsListRect", panel.transform, new Vector2(0, -45), new Vector2(700, PickerHeight - 110));
         partsRect.gameObject.SetActive(false);
@@ -331,17 +333,14 @@ public sealed class MainSceneBuilder : ISceneBuilder
         cell._thumbnailBtn = button;
         var icon = WidgetFactory.Panel("Icon", group, Vector2.Zero, size - new Vector2(10, 10), Color.white, false);
         cell._thumbnailImage = icon;
-        cell._missionPickImage = WidgetFactory.Panel("MissionPick", group, new Vector2(size.X / 2 - 14, -size.Y / 2 + 14), new Vector2(20, 20), new Color(1f, 0.78f, 0.2f), false).gameObject;
+        cell._missionPickImage = Picture("MissionPick", group, new Vector2(size.X / 2 - 14, -size.Y / 2 + 14), new Vector2(22, 22), "NewBadge", new Color(1f, 0.85f, 0.3f));
         cell._selectImage = CheckMark(group, size);
-        cell._newImage = WidgetFactory.Panel("New", group, new Vector2(-size.X / 2 + 12, size.Y / 2 - 12), new Vector2(18, 18), new Color(0.95f, 0.25f, 0.30f), false).gameObject;
-        cell._missionDisableGroup = WidgetFactory.Cover("Cover", group, new Color(0.2f, 0.2f, 0.25f, 0.55f)).gameObject;
-        var add = WidgetFactory.Button("Add", group, Vector2.Zero, new Vector2(60, 60), cell.OnClickAddCustomBGBtn, out var plus);
-        plus.text = "+";
-        cell._customBGAddButton = add.gameObject;
-        var delete = WidgetFactory.Button("Delete", group, new Vector2(size.X / 2 - 16, size.Y / 2 - 16), new Vector2(30, 30), cell.OnClickDeleteCustomBGBtn, out var cross);
-        cross.text = "x";
-        cross.fontSize = 22;
-        cell._customBGDeleteButton = delete.gameObject;
+        cell._newImage = Picture("New", group, new Vector2(-size.X / 2 + 13, size.Y / 2 - 13), new Vector2(22, 22), "NewBadge", Color.white);
+        var cover = WidgetFactory.Cover("Cover", group, Color.white);
+        cover.sprite = CellPictures.Load("Cover");
+        cell._missionDisableGroup = cover.gameObject;
+        cell._customBGAddButton = PictureButton("Add", group, Vector2.Zero, new Vector2(60, 60), cell.OnClickAddCustomBGBtn, "Add").gameObject;
+        cell._customBGDeleteButton = PictureButton("Delete", group, new Vector2(size.X / 2 - 16, size.Y / 2 - 16), new Vector2(30, 30), cell.OnClickDeleteCustomBGBtn, "Delete").gameObject;
         return cell;
     }
 
@@ -353,8 +352,26 @@ public sealed class MainSceneBuilder : ISceneBuilder
         WidgetFactory.Panel("Bottom", mark.transform, new Vector2(0, -size.Y / 2 + 3), new Vector2(size.X, 6), edge, false);
         WidgetFactory.Panel("Left", mark.transform, new Vector2(-size.X / 2 + 3, 0), new Vector2(6, size.Y), edge, false);
         WidgetFactory.Panel("Right", mark.transform, new Vector2(size.X / 2 - 3, 0), new Vector2(6, size.Y), edge, false);
-        WidgetFactory.Panel("Tick", mark.transform, new Vector2(size.X / 2 - 14, -size.Y / 2 + 14), new Vector2(20, 20), edge, false);
+        Picture("Tick", mark.transform, new Vector2(size.X / 2 - 14, -size.Y / 2 + 14), new Vector2(26, 26), "WornCheck", Color.white);
         return mark.gameObject;
+    }
+
+    private static GameObject Picture(string name, Transform parent, Vector2 position, Vector2 size, string picture, Color tint)
+    {
+        var image = WidgetFactory.Panel(name, parent, position, size, tint, false);
+        image.sprite = CellPictures.Load(picture);
+        return image.gameObject;
+    }
+
+    /// <summary>A button drawn by its picture alone.</summary>
+    private static Button PictureButton(string name, Transform parent, Vector2 position, Vector2 size, Action onClick, string picture)
+    {
+        var button = WidgetFactory.Button(name, parent, position, size, onClick, out var label);
+        var image = (Image)button.targetGraphic!;
+        image.color = Color.white;
+        image.sprite = CellPictures.Load(picture);
+        label.text = "";
+        return button;
     }
 
     private static void BottomStretch(RectTransform rt, float height, float y)

@@ -156,6 +156,7 @@ public sealed class AvatarPoolTests : IDisposable
         var bar = new GameObject("icon bar").AddComponent<BottomIconScrollController>();
         bar.IsOpen = true;
         var picker = new GameObject("picker").AddComponent<ThumbnailUI>();
+        picker.AppearAction();
         var icons = new GameObject("icons").AddComponent<MainIconUI>();
         (icons._topBtnGroup, icons._defaultIconGroup) = (new GameObject("top"), new GameObject("default"));
         icons._topBtnGroup.SetActive(false);

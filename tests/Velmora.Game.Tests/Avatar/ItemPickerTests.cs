@@ -200,6 +200,56 @@ public class ItemPickerTests
         Assert.Empty(GameRun.Controller.GetScene<SceneBase>()!.PopUps);
     }
 
+    [Fact]
+    public void OnARecommendStageOnlyThePresetsStickersArePressableAndTheyComeFirstWithThePickFrame()
+    {
+        using var host = Maker();
+        GlobalValueUtility.IsMissionState = true;
+        GlobalValueUtility.CurrentStageIndex = 3;
+        Assert.Equal(StageType.Recommend, StageUtility.GetStageData(3)!.StageType);
+        GlobalValueUtility.CurrentStagePresetData = new StagePresetDataAsset { StageDecorationUIList = [405] };
+
+        ThumbnailUI.Instance!.SetThumbnailUI(ThumbnailType.Decoration_2D, true, Gender.None, Parts.None);
+
+        var listed = Listed(Small.Rows).Select(i => i.Index).ToList();
+        Assert.Equal(405, listed[0]);
+        Assert.Single(listed, 405);
+        var cells = Small.RowCells.SelectMany(r => r.ItemCells).Where(c => c.CurrentInfo is not null && c._isEnable).ToList();
+        var pick = cells.Single(c => c.CurrentInfo!.Value.Index == 405);
+        Assert.Equal((true, false, true, false, ThumbnailCellFrame.MissionPick), (pick.CurrentLook.Recommended, pick.CurrentLook.Covered, pick.CurrentLook.Pressable, pick.CurrentLook.NewMark, pick.CurrentLook.Frame));
+        Assert.Same(pick._missionPickBGSprite, pick._bg!.sprite);
+        Assert.All(cells.Where(c => c != pick), c => Assert.True(c.CurrentLook.Covered && !c.CurrentLook.Pressable && c._missionDisableGroup!.activeSelf));
+    }
+
+    [Fact]
+    public void DeletingACustomBackgroundAsksThenRemovesItsPictureSavesAndRelistsTheBackgrounds()
+    {
+        using var host = Maker();
+        var store = OffLineDataManager.Instance;
+        CharacterAndLayoutRecords.WriteIcon(LocalCustomBGData.PicturePath(1), Color.red);
+        store.CustomBGInfo.CustomBGList.Add(new LocalCustomBGData.CustomBGData { Index = 1 });
+        var background = new GameObject("background").AddComponent<DecorationBGController>();
+        background.SetBG(1, true);
+        ThumbnailUI.Instance!.SetThumbnailUI(ThumbnailType.BG, false, Gender.None, Parts.None);
+        host.Frame();
+        var cell = ThumbnailBigScrollController.Instance!.GetComponentsInChildren<ThumbnailScrollUI>()
+            .First(c => c.CurrentInfo == new ThumbnailScrollInfo(ThumbnailType.BG, 1, ThumbnailScrollSpecialType.CustomBG));
+        Assert.True(cell.CurrentLook.DeleteButton);
+
+        cell.OnClickDeleteCustomBGBtn();
+        host.RunSeconds(0.3);
+        Assert.Equal(LanguageUtility.GetDescription("MAIN_BG_MSG_DELETE"), Box.Shown);
+        Box.Instance.ClickConfirmBtn();
+        host.Frame();
+
+        Assert.Empty(store.CustomBGInfo.CustomBGList);
+        Assert.False(File.Exists(LocalCustomBGData.PicturePath(1)));
+        Assert.True(File.Exists(host.DataPath + OffLineDataManager.CustomBGInfoPath));
+        Assert.Equal((0, false), background.CurrentBG);
+        Assert.DoesNotContain(ThumbnailBigScrollController.Instance.Items, i => i.SpecialType == ThumbnailScrollSpecialType.CustomBG);
+        Assert.Equal(new ThumbnailScrollInfo(ThumbnailType.BG, 0, ThumbnailScrollSpecialType.BGAdd), ThumbnailBigScrollController.Instance.Items[0]);
+    }
+
     [Theory]
     [InlineData(ThumbnailType.Parts, false, ThumbnailType.Character)]
     [InlineData(ThumbnailType.Motion, false, ThumbnailType.Character)]
