@@ -14,6 +14,7 @@ using Velmora.ContentBuild;
 //   cdn       the CDN tree of the downloaded content [--out DIR] [--platform NAME] (default cdn/ beside content/, Linux)
 //   showcase  the showcase screen's star and soft dot
 //   decoration  the toon model of every vehicle and pet row
+//   stagepictures  the stage backgrounds and thumbnails, stickers, speech bubbles, the delete zone and the panel
 var command = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "help";
 var contentIndex = Array.IndexOf(args, "--content");
 var content = ContentPaths.FindContentRoot(contentIndex >= 0 && contentIndex + 1 < args.Length ? args[contentIndex + 1] : null);
@@ -49,6 +50,7 @@ var generators = new Dictionary<string, Func<string, TextWriter, int>>
     ["sounds"] = SoundContent.Generate,
     ["showcase"] = ShowcasePictures.Generate,
     ["startup"] = StartUpPictures.Generate,
+    ["stagepictures"] = DecorationPictures.Generate,
     ["picker"] = PickerPictures.Generate,
     ["notification"] = NotificationPictures.Generate,
     ["decoration"] = DecorationModels.Generate,

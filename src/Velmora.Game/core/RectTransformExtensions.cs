@@ -32,7 +32,8 @@ public static class RectTransformExtensions
         return Overlaps(ra, rb);
     }
 
-    private static bool Overlaps(Rect a, Rect b) =>
+    /// <summary>Whether two world rectangles overlap; rectangles that only touch do not.</summary>
+    public static bool Overlaps(Rect a, Rect b) =>
         b.xMax > a.xMin && b.xMin < a.xMax && b.yMax > a.yMin && b.yMin < a.yMax;
 
     private static Rect Positive(Rect r)

@@ -27,7 +27,10 @@ public class LocalCustomBGData
         public Sprite? CustomBGSprite;
     }
 
-    public Sprite? GetCustomBGSprite(int index) => CustomBGList.Find(e => e.Index == index)?.CustomBGSprite;
+    /// <summary>The entry of that index; none when the record holds no such entry.</summary>
+    public CustomBGData? GetCustomBGData(int index) => CustomBGList.Find(e => e.Index == index);
+
+    public Sprite? GetCustomBGSprite(int index) => GetCustomBGData(index)?.CustomBGSprite;
 
     /// <summary>Removes the entry and its picture file, and frees its picture.</summary>
     public void DeleteCustomBGData(int index)

@@ -152,9 +152,13 @@ internal static class SaveJson
 
     private sealed class QuaternionConverter : JsonConverter<Quaternion>
     {
-        // A rotation never written (all four zero) turns nothing; read as it is, it would collapse what it turns.
+        // A rotation never written (all four plain zeros) turns nothing; read as it is, it would collapse what it
+        // turns. Written values, negative zeros among them, come back bit for bit.
         public override Quaternion Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
-            ReadAxes(ref reader) is var q && q == default ? Quaternion.Identity : q;
+            ReadAxes(ref reader) is var q && IsUnwritten(q) ? Quaternion.Identity : q;
+
+        private static bool IsUnwritten(Quaternion q) =>
+            (BitConverter.SingleToInt32Bits(q.X) | BitConverter.SingleToInt32Bits(q.Y) | BitConverter.SingleToInt32Bits(q.Z) | BitConverter.SingleToInt32Bits(q.W)) == 0;
 
         public override void Write(Utf8JsonWriter writer, Quaternion value, JsonSerializerOptions options)
         {

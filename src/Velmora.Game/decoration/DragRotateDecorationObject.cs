@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace PL;
 
-/// <summary>The rotate gesture of a stage element: the node it turns about the up axis.</summary>
-public class DragRotateDecorationObject : CommonBehaviour
+/// <summary>
+/// The rotate gesture of a stage element: two fingers sliding sideways turn it about the up axis. The stage switches
+/// it off on every entry, leaving the scale and rotate panel as the way to turn.
+/// </summary>
+public class DragRotateDecorationObject : CommonBehaviour, IDragHandler
 {
     public Transform? _rotateObject;
 
@@ -24,4 +27,13 @@ public class DragRotateDecorationObject : CommonBehaviour
 
     /// <summary>Unturned; the accumulated angle is kept.</summary>
     public void Initialized() => CurrentRotation = Quaternion.Identity;
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (Input.touchCount != 2) return;
+        var turned = _rotateY - eventData.delta.X * _rotateRate;
+        if (!float.IsFinite(turned)) return;
+        _rotateY = turned;
+        CurrentRotation = EulerMath.FromEuler(0, _rotateY, 0);
+    }
 }

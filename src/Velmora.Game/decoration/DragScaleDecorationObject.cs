@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace PL;
 
-/// <summary>The scale gesture of a stage element: the node it scales and the rate it stands at.</summary>
+/// <summary>
+/// The scale gesture of a stage element: the node it scales and the rate it stands at. It starts switched off and
+/// takes no drag; the stage scales through the scale and rotate panel.
+/// </summary>
 public class DragScaleDecorationObject : CommonBehaviour
 {
     public Transform? _scaleObject;
@@ -29,6 +32,8 @@ public class DragScaleDecorationObject : CommonBehaviour
         get => _scaleMax;
         set => _scaleMax = value;
     }
+
+    protected override void Awake() => enabled = false;
 
     public void SetScale(float x, float y, float z) => CurrentScale = new Vector3(x, y, z);
 

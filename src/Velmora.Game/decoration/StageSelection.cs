@@ -9,7 +9,10 @@ internal static class StageSelection
 {
     public const string DragMessageKey = "3D_OBJECT_DRAG_MESSAGE";
 
-    public static void PanelsStepAside()
+    public static void PanelsStepAside() => PanelsStepAside(DragMessageKey);
+
+    /// <summary>As above, with the one-time hint of the kind of entry touched.</summary>
+    public static void PanelsStepAside(string dragMessageKey)
     {
         var bar = BottomIconScrollController.Instance;
         if (bar is not null && bar.IsOpen) bar.DisAppearAction();
@@ -17,7 +20,7 @@ internal static class StageSelection
         {
             if (GlobalValueUtility.ShowInstanceMessage)
             {
-                InstanceMessageUtility.SetInstanceMessage(LanguageUtility.GetDescription(DragMessageKey), System.Numerics.Vector3.Zero);
+                InstanceMessageUtility.SetInstanceMessage(LanguageUtility.GetDescription(dragMessageKey), System.Numerics.Vector3.Zero);
                 GlobalValueUtility.ShowInstanceMessage = false;
             }
             ThumbnailUI.Instance?.DisAppearAction();

@@ -27,7 +27,9 @@ public sealed class MainSceneBuilder : ISceneBuilder
         screen.CoversScene = false;
 
         var backdrop = WidgetFactory.CameraCanvas("Backdrop", screen.transform, WidgetFactory.SceneSortingOrder, UICameraType.DefaultCamera);
-        WidgetFactory.Cover("StageBackground", backdrop.transform, StageGreen).raycastTarget = false;
+        var defaultPicture = WidgetFactory.Cover("StageBackground", backdrop.transform, StageGreen);
+        defaultPicture.raycastTarget = false;
+        StageDecorationBuilder.Background(backdrop.transform, defaultPicture);
 
         var fade = WidgetFactory.Fade(WidgetFactory.FadeDurationTime);
 
@@ -35,10 +37,12 @@ public sealed class MainSceneBuilder : ISceneBuilder
 
         var ui = WidgetFactory.Canvas("MainScreen", null, WidgetFactory.SceneSortingOrder + 10);
         var panel = BuildScaleRotatePanel(ui.transform);
-        BuildStage(panel);
+        var cascade = BuildStage(panel);
+        StageDecorationBuilder.Stickers(ui.transform, cascade);
         var maker = BuildMaker(backdrop.transform, ui.transform);
         BuildPicker(ui, maker);
         BuildIconBar(ui.transform, panel);
+        StageDecorationBuilder.DeleteZone(ui.transform);
 
         // The loader the language change reloads the scene through.
         var loader = WidgetFactory.SceneLoader(SceneType.Main);
@@ -56,7 +60,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
     /// The decoration stage: its list on a node deep behind the camera's near plane, so its entries' depths (down to
     /// -490 for a full stage) stay in front of it without a re-pack; the cascade that new entries land on.
     /// </summary>
-    private static void BuildStage(DecorationObjectScaleRotateUI panel)
+    private static DecorationItemCreatePosition BuildStage(DecorationObjectScaleRotateUI panel)
     {
         var list = new GameObject("DecorationObjectListController").AddComponent<DecorationObjectListController>();
         var stage = new GameObject("DecorationStage").transform;
@@ -72,16 +76,17 @@ public sealed class MainSceneBuilder : ISceneBuilder
         cascade._wrapCount = CascadeSteps;
         list._createPosition = cascade;
         list._decorationScaleRotateUI = panel;
-        new GameObject("DecorationBGController").AddComponent<DecorationBGController>();
         new GameObject("BottomIconScrollController").AddComponent<BottomIconScrollController>();
-        new GameObject("DecorationUIListController").AddComponent<DecorationUIListController>();
+        return cascade;
     }
 
     private static DecorationObjectScaleRotateUI BuildScaleRotatePanel(Transform ui)
     {
         var node = WidgetFactory.Node("DecorationScaleRotateUI", ui, new Vector2(0, -120), new Vector2(10, 10));
-        var panel = node.gameObject.AddComponent<DecorationObjectScaleRotateUI>();
         node.gameObject.SetActive(false);
+        var panel = node.gameObject.AddComponent<DecorationObjectScaleRotateUI>();
+        StageDecorationBuilder.PanelControls(panel);
+        node.gameObject.SetActive(true);
         return panel;
     }
 

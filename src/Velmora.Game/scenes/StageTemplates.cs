@@ -75,11 +75,43 @@ internal static class StageTemplates
         var root = new GameObject("DecorationUIItem", typeof(RectTransform));
         root.transform.SetParent(parent, false);
         var view = root.AddComponent<DecorationUIItemController>();
+        // The root's clear image is the touch area; the picture and the bubble's field lie over it and take no hit.
+        var touch = root.AddComponent<Image>();
+        touch.color = Color.clear;
+        view._dragImage = touch;
+        var button = root.AddComponent<Button>();
+        button.targetGraphic = touch;
+        button.onClick.AddPersistentListener(view, v => v.OnClickUI());
+        view._itemImage = new GameObject("Picture", typeof(RectTransform)).AddComponent<Image>();
+        view._itemImage.rectTransform.SetParent(root.transform, false);
+        view._itemImage.raycastTarget = false;
+
+        var field = new GameObject("BubbleField", typeof(RectTransform));
+        field.transform.SetParent(root.transform, false);
+        var fieldText = BubbleText("FieldText", field.transform);
+        fieldText.raycastTarget = true;
+        view._inputField = field.AddComponent<InputField>();
+        view._inputField.textComponent = fieldText;
+        view._inputField.lineType = InputField.LineType.MultiLineNewline;
+        // The shown text lies exactly over the field's own, so the two read as one.
+        view._inputFieldRealText = BubbleText("ShownText", field.transform);
+        field.SetActive(false);
+
         view.DragMoveObject = root.AddComponent<DragMoveDecorationObject>();
         view.DragMoveObject._moveObject = root.transform;
         view.DragMoveObject._rectTransform = (RectTransform)root.transform;
         root.SetActive(false);
         return view;
+    }
+
+    private static Text BubbleText(string name, Transform parent)
+    {
+        var text = new GameObject(name, typeof(RectTransform)).AddComponent<Text>();
+        text.rectTransform.SetParent(parent, false);
+        text.alignment = TextAnchor.MiddleCenter;
+        text.fontSize = 36;
+        text.raycastTarget = false;
+        return text;
     }
 
     private static Transform Node(string name, Transform parent)
