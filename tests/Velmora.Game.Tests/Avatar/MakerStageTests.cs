@@ -82,19 +82,33 @@ public class MakerStageTests
         if (signedIn)
         {
             GameServicesClient.Authenticate((_, _) => { });
-            Assert.True(host.RunUntil(() => GameServicesClient.IsAuthenticated, maxFrames: 20));
+            Assert.True(Settle(host, () => GameServicesClient.IsAuthenticated));
         }
         _ = new FakeCapture { Answer = (captured, captured ? "" : "SaveScreenShotLocal Fail") };
 
         Stage.SaveCharacter();
-        Assert.True(host.RunUntil(() => GameServicesClient.AnswersPending == 0, maxFrames: 20));
+        host.Frame();
+        Assert.True(Settle(host, () => GameServicesClient.AnswersPending == 0));
 
         long? seen = null;
         GameServicesClient.Authenticate((_, _) => { });
-        Assert.True(host.RunUntil(() => GameServicesClient.IsAuthenticated, maxFrames: 20));
+        Assert.True(Settle(host, () => GameServicesClient.IsAuthenticated));
         SocialToolUtility.LoadScore(LeaderboardType.CreateCharacter, score => seen = score);
-        Assert.True(host.RunUntil(() => seen is not null, maxFrames: 20));
+        Assert.True(Settle(host, () => seen is not null));
         Assert.Equal(best, seen);
+    }
+
+    // The provider answers from the thread pool, so frames alone (on the manual clock) may outrun it: give it real time.
+    private static bool Settle(HeadlessHost host, Func<bool> done)
+    {
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        while (!done())
+        {
+            if (DateTime.UtcNow > until) return false;
+            Thread.Sleep(1);
+            host.Frame();
+        }
+        return true;
     }
 
     [Fact]
