@@ -4,47 +4,14 @@ namespace PL;
 /// The picker's big-cell list: backgrounds behind the add cell and the custom backgrounds, and the stage presets;
 /// three cells a row, nothing listed twice.
 /// </summary>
-public class ThumbnailBigScrollController : TableViewController<List<ThumbnailScrollInfo>>
+public class ThumbnailBigScrollController : ThumbnailListBase<ThumbnailBigScrollController>
 {
     public float _baseHeight = 280;
-    [NonCloned] private ThumbnailType _type;
-    private static ThumbnailBigScrollController? _instance;
     [NonCloned] private readonly List<ThumbnailScrollInfo> _thumbnailItemList = new();
-
-    static ThumbnailBigScrollController()
-    {
-        EngineRuntime.Created += _ => _instance = null;
-    }
-
-    public static ThumbnailBigScrollController? Instance => _instance.IsAlive() ? _instance : null;
-
-    public ThumbnailType CurrentType => _type;
 
     public IReadOnlyList<ThumbnailScrollInfo> Items => _thumbnailItemList;
 
-    public IReadOnlyList<List<ThumbnailScrollInfo>> Rows => _tableData;
-
-    protected override void Awake()
-    {
-        base.Awake();
-        _instance = this;
-    }
-
-    protected override void Start()
-    {
-        base.Start();
-        if (_type == ThumbnailType.None) DisAppearAction();
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (_instance == this) _instance = null;
-    }
-
     public override float CellHeightAtIndex(int index) => _baseHeight;
-
-    public override float CellWidthAtIndex(int index) => 0;
 
     public void LoadData(ThumbnailType type, bool isMission)
     {
@@ -102,10 +69,4 @@ public class ThumbnailBigScrollController : TableViewController<List<ThumbnailSc
 
     public bool IsContainThumbnailList(int index, ThumbnailType type, ThumbnailScrollSpecialType specialType) =>
         _thumbnailItemList.Contains(new ThumbnailScrollInfo(type, index, specialType));
-
-    public void RefreshList() => RefreshContentList();
-
-    public void AppearAction() => gameObject.SetActive(true);
-
-    public void DisAppearAction() => gameObject.SetActive(false);
 }

@@ -4,60 +4,26 @@ namespace PL;
 /// The picker's small-cell list: parts (behind a take-off cell), motions, stickers, speech bubbles and 3D objects,
 /// six cells a row (three for backgrounds and presets), each index once.
 /// </summary>
-public class ThumbnailScrollController : TableViewController<List<ThumbnailScrollInfo>>
+public class ThumbnailScrollController : ThumbnailListBase<ThumbnailScrollController>
 {
     public RectTransform? _partsControllerRectTransform;
     public RectTransform? _defaultControllerRectTransform;
     public float _baseHeight = 100;
     public float _bgHeight = 100;
-    [NonCloned] private ThumbnailType _type;
     [NonCloned] private Gender _gender;
     [NonCloned] private Parts _parts;
-    private static ThumbnailScrollController? _instance;
 
     public const int RowLength = 6;
     public const int BigRowLength = 3;
-
-    static ThumbnailScrollController()
-    {
-        EngineRuntime.Created += _ => _instance = null;
-    }
-
-    public static ThumbnailScrollController? Instance => _instance.IsAlive() ? _instance : null;
-
-    public ThumbnailType CurrentType => _type;
 
     public Gender CurrentGefnder => _gender;
 
     public Parts CurrentParts => _parts;
 
-    /// <summary>The rows shown, for the ones who read the list (its cells, tests).</summary>
-    public IReadOnlyList<List<ThumbnailScrollInfo>> Rows => _tableData;
-
     /// <summary>The row cells that exist, in band order.</summary>
     public IEnumerable<ThumbnailScrollItem> RowCells => _cells.OfType<ThumbnailScrollItem>();
 
-    protected override void Awake()
-    {
-        base.Awake();
-        _instance = this;
-    }
-
-    protected override void Start()
-    {
-        base.Start();
-        if (_type == ThumbnailType.None) DisAppearAction();
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (_instance == this) _instance = null;
-    }
-
     public override float CellHeightAtIndex(int index) => _type is ThumbnailType.BG or ThumbnailType.Preset ? _bgHeight : _baseHeight;
-
-    public override float CellWidthAtIndex(int index) => 0;
 
     public void LoadData(ThumbnailType type, Gender gender, Parts parts, bool isMission)
     {
@@ -127,10 +93,4 @@ public class ThumbnailScrollController : TableViewController<List<ThumbnailScrol
         for (var i = 0; i < items.Count; i += rowLength) rows.Add(items.GetRange(i, Math.Min(rowLength, items.Count - i)));
         return rows;
     }
-
-    public void RefreshList() => RefreshContentList();
-
-    public void AppearAction() => gameObject.SetActive(true);
-
-    public void DisAppearAction() => gameObject.SetActive(false);
 }
