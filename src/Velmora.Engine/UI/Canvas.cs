@@ -160,12 +160,33 @@ public sealed class Canvas : UIBehaviour
     {
         into.Clear();
         var all = UIRegistry.EnabledCanvases;
+        // A canvas's layer and order are found by walking up to its sorting canvas and naming its layer, so they are
+        // read once per canvas here rather than once per comparison (a stage of many world canvases sorts often).
+        var keyed = SortScratch;
+        keyed.Clear();
         for (var i = 0; i < all.Count; i++)
-            if (all[i].IsSortingCanvas) into.Add(all[i]);
-        into.Sort(DrawOrder);
+            if (all[i].IsSortingCanvas) keyed.Add(new SortKey(all[i]));
+        keyed.Sort(KeyedDrawOrder);
+        for (var i = 0; i < keyed.Count; i++) into.Add(keyed[i].Canvas);
+        keyed.Clear();
     }
 
-    private static readonly Comparison<Canvas> DrawOrder = CompareDrawOrder;
+    private readonly record struct SortKey(Canvas Canvas, int Layer, int Order)
+    {
+        public SortKey(Canvas canvas) : this(canvas, canvas.sortingLayerValue, canvas.sortingOrder) { }
+    }
+
+    [ThreadStatic] private static List<SortKey>? _sortScratch;
+
+    private static List<SortKey> SortScratch => _sortScratch ??= new List<SortKey>();
+
+    private static readonly Comparison<SortKey> KeyedDrawOrder = (a, b) =>
+    {
+        var byLayer = a.Layer.CompareTo(b.Layer);
+        if (byLayer != 0) return byLayer;
+        var byOrder = a.Order.CompareTo(b.Order);
+        return byOrder != 0 ? byOrder : CompareHierarchy(a.Canvas.transform, b.Canvas.transform);
+    };
 
     /// <summary>
     /// The sorting canvases one camera draws, back to front: those of root canvases in camera space on that camera,
@@ -339,18 +360,28 @@ public sealed class Canvas : UIBehaviour
     internal static int CompareHierarchy(Transform a, Transform b)
     {
         if (a == b) return 0;
-        var pa = Path(a);
-        var pb = Path(b);
-        for (var i = 0; i < Math.Min(pa.Count, pb.Count); i++)
-            if (pa[i] != pb[i]) return pa[i].CompareTo(pb[i]);
-        return pa.Count.CompareTo(pb.Count);
+        // Sorting canvases compares many pairs every pointer frame, so the two paths are walked in place, not listed.
+        var da = Depth(a);
+        var db = Depth(b);
+        var x = a;
+        var y = b;
+        while (da > db) { x = x.parent!; da--; }
+        while (db > da) { y = y.parent!; db--; }
+        // One is an ancestor of the other: the ancestor comes first.
+        if (x == y) return Depth(a).CompareTo(Depth(b));
+        while (x.parent != y.parent)
+        {
+            x = x.parent!;
+            y = y.parent!;
+        }
+        // Roots of the scene, or siblings under one parent.
+        return x.GetSiblingIndex().CompareTo(y.GetSiblingIndex());
     }
 
-    private static List<int> Path(Transform t)
+    private static int Depth(Transform t)
     {
-        var path = new List<int>();
-        for (var x = t; x is not null; x = x.parent) path.Add(x.GetSiblingIndex());
-        path.Reverse();
-        return path;
+        var d = 0;
+        for (var x = t.parent; x is not null; x = x.parent) d++;
+        return d;
     }
 }

@@ -69,9 +69,16 @@ public sealed class EventSystem : UIBehaviour
         var raycasters = _raycasters;
         raycasters.Clear();
         raycasters.AddRange(UIRegistry.Raycasters);
+        var sorted = _sortedCanvases;
+        Canvas.CollectSortedCanvases(sorted);
+        var owners = _canvasOwners;
+        owners.Clear();
+        for (var i = 0; i < sorted.Count; i++) owners.Add(GraphicRaycaster.RaycasterOf(sorted[i]));
         foreach (var r in raycasters)
-            if (r.isActiveAndEnabled) r.Raycast(eventData, results);
+            if (r.isActiveAndEnabled) r.Raycast(eventData, results, sorted, owners);
         raycasters.Clear();
+        sorted.Clear();
+        owners.Clear();
         // Stable sort: within one canvas the raycaster already lists hits from the top down.
         var ordered = _ordered;
         ordered.Clear();
@@ -83,6 +90,8 @@ public sealed class EventSystem : UIBehaviour
     }
 
     private readonly List<GraphicRaycaster> _raycasters = new();
+    private readonly List<Canvas> _sortedCanvases = new();
+    private readonly List<GraphicRaycaster?> _canvasOwners = new();
     private BaseEventData? _updateSelectedData;
     private readonly List<(RaycastResult hit, int index)> _ordered = new();
 

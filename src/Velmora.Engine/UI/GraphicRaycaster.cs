@@ -11,6 +11,7 @@ namespace Velmora.Engine;
 public sealed class GraphicRaycaster : UIBehaviour
 {
     private readonly List<Canvas> _sorted = new();
+    private readonly List<GraphicRaycaster?> _owners = new();
 
     /// <summary>Skips graphics turned away from the viewer (seen from behind).</summary>
     public bool ignoreReversedGraphics { get; set; } = true;
@@ -22,17 +23,28 @@ public sealed class GraphicRaycaster : UIBehaviour
     /// <summary>Appends the hits of this raycaster's canvases; the event system sorts hits across canvases.</summary>
     public void Raycast(PointerEventData eventData, List<RaycastResult> results)
     {
+        Canvas.CollectSortedCanvases(_sorted);
+        _owners.Clear();
+        for (var i = 0; i < _sorted.Count; i++) _owners.Add(RaycasterOf(_sorted[i]));
+        Raycast(eventData, results, _sorted, _owners);
+    }
+
+    /// <summary>
+    /// The same over sorting canvases the caller collected once for every raycaster, with the raycaster that serves
+    /// each: a stage of many world canvases, each with its own raycaster, would otherwise sort them all once per
+    /// raycaster on every pointer frame.
+    /// </summary>
+    internal void Raycast(PointerEventData eventData, List<RaycastResult> results, List<Canvas> sorted, List<GraphicRaycaster?> owners)
+    {
         var own = canvas;
         if (own is null || !own.isActiveAndEnabled) return;
         var cam = own.eventCamera;
         var screen = eventData.position;
         if (cam is not null && !cam.pixelRect.Contains(screen)) return;
-        var sorted = _sorted;
-        Canvas.CollectSortedCanvases(sorted);
         for (var ci = sorted.Count - 1; ci >= 0; ci--)
         {
             var sc = sorted[ci];
-            if (!ReferenceEquals(RaycasterOf(sc), this)) continue;
+            if (!ReferenceEquals(owners[ci], this)) continue;
             var list = sc.GetDrawList();
             // Measured as the renderer measures it when it sorts canvases against each other and against sprites.
             var canvasDistance = cam is null ? 0 : Vector3.Dot(sc.transform.position - cam.transform.position, cam.transform.forward);
@@ -84,7 +96,7 @@ public sealed class GraphicRaycaster : UIBehaviour
     }
 
     /// <summary>The nearest enabled raycaster on or above a canvas.</summary>
-    private static GraphicRaycaster? RaycasterOf(Canvas c)
+    internal static GraphicRaycaster? RaycasterOf(Canvas c)
     {
         for (var t = c.transform; t is not null; t = t.parent)
         {
