@@ -27,7 +27,10 @@ public sealed class MainSceneBuilder : ISceneBuilder
         screen.CoversScene = false;
 
         var backdrop = WidgetFactory.CameraCanvas("Backdrop", screen.transform, WidgetFactory.SceneSortingOrder, UICameraType.DefaultCamera);
-        var defaultPicture = WidgetFactory.Cover("StageBackground", backdrop.transform, StageGreen);
+        var defaultPicture = WidgetFactory.Cover("StageBackground", backdrop.transform, Color.white);
+        defaultPicture.sprite = ResourceLoad.Load<Sprite>("Textures/DecorationUI/DefaultStage");
+        // Without its picture the stage is its plain green.
+        if (defaultPicture.sprite is null) defaultPicture.color = StageGreen;
         defaultPicture.raycastTarget = false;
         StageDecorationBuilder.Background(backdrop.transform, defaultPicture);
 

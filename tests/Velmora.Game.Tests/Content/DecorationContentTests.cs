@@ -96,6 +96,17 @@ public sealed class DecorationContentTests : IDisposable
     }
 
     [Fact]
+    public void TheStagesOwnPicturesAreThereAndTheDefaultStageCoversThePortraitScreen()
+    {
+        foreach (var name in new[] { "DeleteZone", "DeleteIcon", "SliderTrack", "SliderFill", "SliderHandle", "Button_Plus", "Button_Minus", "Button_Left", "Button_Right" })
+            Picture($"Textures/DecorationUI/{name}.png");
+        var stage = Picture("Textures/DecorationUI/DefaultStage.png");
+        Assert.Equal(9f / 16, stage.width / (float)stage.height, 3);
+        foreach (var (x, y) in new[] { (0, 0), (stage.width - 1, stage.height - 1), (stage.width / 2, stage.height / 2) })
+            Assert.Equal(1f, stage.GetPixel(x, y).a);
+    }
+
+    [Fact]
     public void TheStickerDragHintIsWrittenInEveryLanguage()
     {
         var english = LanguageUtility.GetDescription("2D_OBJECT_DRAG_MESSAGE", LanguageType.English);
