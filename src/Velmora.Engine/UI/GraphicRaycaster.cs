@@ -29,62 +29,66 @@ public sealed class GraphicRaycaster : UIBehaviour
         Raycast(eventData, results, _sorted, _owners);
     }
 
-    /// <summary>
-    /// The same over sorting canvases the caller collected once for every raycaster, with the raycaster that serves
-    /// each: a stage of many world canvases, each with its own raycaster, would otherwise sort them all once per
-    /// raycaster on every pointer frame.
-    /// </summary>
+    /// <summary>The same over sorting canvases the caller collected, with the raycaster that serves each.</summary>
     internal void Raycast(PointerEventData eventData, List<RaycastResult> results, List<Canvas> sorted, List<GraphicRaycaster?> owners)
+    {
+        for (var ci = sorted.Count - 1; ci >= 0; ci--)
+            if (ReferenceEquals(owners[ci], this)) RaycastCanvas(eventData, results, sorted[ci], ci);
+    }
+
+    /// <summary>
+    /// The hits of one sorting canvas this raycaster serves, ranked <paramref name="ci"/> among all. The event system
+    /// walks the sorted canvases once and asks each one's raycaster: a stage of many world canvases, each with a
+    /// raycaster of its own, would otherwise have every raycaster walk every canvas on every pointer frame.
+    /// </summary>
+    internal void RaycastCanvas(PointerEventData eventData, List<RaycastResult> results, Canvas sc, int ci)
     {
         var own = canvas;
         if (own is null || !own.isActiveAndEnabled) return;
         var cam = own.eventCamera;
         var screen = eventData.position;
         if (cam is not null && !cam.pixelRect.Contains(screen)) return;
-        for (var ci = sorted.Count - 1; ci >= 0; ci--)
+        var list = sc.GetDrawList();
+        // One ray for the canvas: making it inverts the camera's projection, too dear to do for every graphic.
+        var ray = RectTransformUtility.ScreenPointToRay(cam, screen);
+        // Measured as the renderer measures it when it sorts canvases against each other and against sprites.
+        var canvasDistance = cam is null ? 0 : Vector3.Dot(sc.transform.position - cam.transform.position, cam.transform.forward);
+        for (var i = list.Count - 1; i >= 0; i--)
         {
-            var sc = sorted[ci];
-            if (!ReferenceEquals(owners[ci], this)) continue;
-            var list = sc.GetDrawList();
-            // Measured as the renderer measures it when it sorts canvases against each other and against sprites.
-            var canvasDistance = cam is null ? 0 : Vector3.Dot(sc.transform.position - cam.transform.position, cam.transform.forward);
-            for (var i = list.Count - 1; i >= 0; i--)
+            var g = list[i];
+            if (!g.raycastTarget || !g.isActiveAndEnabled || g.depth < 0) continue;
+            var rt = g.rectTransform;
+            if (!RectTransformUtility.RayToWorldPointInRectangle(rt, ray, out var world)) continue;
+            var local = rt.InverseTransformPoint(world);
+            if (!rt.rect.Contains(new Vector2(local.X, local.Y))) continue;
+            var distance = 0f;
+            if (cam is not null)
             {
-                var g = list[i];
-                if (!g.raycastTarget || !g.isActiveAndEnabled || g.depth < 0) continue;
-                var rt = g.rectTransform;
-                if (!RectTransformUtility.ScreenPointToWorldPointInRectangle(rt, screen, cam, out var world)) continue;
-                var local = rt.InverseTransformPoint(world);
-                if (!rt.rect.Contains(new Vector2(local.X, local.Y))) continue;
-                var distance = 0f;
-                if (cam is not null)
-                {
-                    var camTransform = cam.transform;
-                    distance = Vector3.Dot(world - camTransform.position, camTransform.forward);
-                    if (distance < 0) continue;
-                }
-                if (ignoreReversedGraphics)
-                {
-                    var viewDirection = cam?.transform.forward ?? Vector3.UnitZ;
-                    if (Vector3.Dot(viewDirection, FacingOf(rt)) <= 0) continue;
-                }
-                if (!g.Raycast(screen, cam)) continue;
-                results.Add(new RaycastResult
-                {
-                    gameObject = g.gameObject,
-                    graphic = g,
-                    module = this,
-                    eventCamera = cam,
-                    distance = distance,
-                    depth = g.depth,
-                    sortingLayer = sc.sortingLayerValue,
-                    sortingOrder = sc.sortingOrder,
-                    canvasRank = ci,
-                    canvasDistance = canvasDistance,
-                    screenPosition = screen,
-                    worldPosition = world,
-                });
+                var camTransform = cam.transform;
+                distance = Vector3.Dot(world - camTransform.position, camTransform.forward);
+                if (distance < 0) continue;
             }
+            if (ignoreReversedGraphics)
+            {
+                var viewDirection = cam?.transform.forward ?? Vector3.UnitZ;
+                if (Vector3.Dot(viewDirection, FacingOf(rt)) <= 0) continue;
+            }
+            if (!g.Raycast(screen, cam)) continue;
+            results.Add(new RaycastResult
+            {
+                gameObject = g.gameObject,
+                graphic = g,
+                module = this,
+                eventCamera = cam,
+                distance = distance,
+                depth = g.depth,
+                sortingLayer = sc.sortingLayerValue,
+                sortingOrder = sc.sortingOrder,
+                canvasRank = ci,
+                canvasDistance = canvasDistance,
+                screenPosition = screen,
+                worldPosition = world,
+            });
         }
     }
 
