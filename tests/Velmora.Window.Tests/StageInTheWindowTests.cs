@@ -31,7 +31,7 @@ public class StageInTheWindowTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(2, icons.Length);
         Assert.All(icons, i => Assert.Equal((512, 512), (PngImage.Read(i).Width, PngImage.Read(i).Height)));
 
-        var objects = WindowPoint(300, 136);
+        var objects = WindowPoint(300, 177);
         Xdotool.Click(window, objects.X, objects.Y);
         Thread.Sleep(800);
         X11Capture.Window(id).Write(Path.Combine(shots, "stage-2-objects.png"));

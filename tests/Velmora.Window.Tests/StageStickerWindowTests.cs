@@ -10,8 +10,8 @@ public class StageStickerWindowTests(ITestOutputHelper output) : IDisposable
     private static readonly (int R, int G, int B) ButtonPink = (237, 107, 153);
 
     // In the 450 by 800 window: the icon bar's sticker and bubble buttons, the picker's first cell, the stage's middle.
-    private static readonly (int X, int Y) StickersButton = (386, 352);
-    private static readonly (int X, int Y) BubblesButton = (386, 404);
+    private static readonly (int X, int Y) StickersButton = (386, 336);
+    private static readonly (int X, int Y) BubblesButton = (386, 382);
     private static readonly (int X, int Y) FirstCell = (42, 550);
     private static readonly (int X, int Y) Middle = (225, 400);
     private static readonly (int X, int Y) OverBin = (225, 760);

@@ -369,6 +369,23 @@ public static class DecorationPictures
                 if (d >= 0) return Color.clear;
                 return glyph(u, v) ? white : Rgb(0x8E6CE0);
             }));
+        written += Write(Path.Combine(content, "Textures/DecorationUI/DefaultStage.png"), Paint(360, 640, 2, DefaultStage));
         return written;
+    }
+
+    /// <summary>
+    /// The stage before a background is chosen: a pale green studio backdrop, lit from above the middle, with a faint
+    /// grid of dots. It stays within a few shades of one green so whatever is placed on it stands out.
+    /// </summary>
+    private static Color DefaultStage(float u, float v)
+    {
+        var c = Lerp(Rgb(0xB2E5AD), Rgb(0xB8EBB3), MathF.Min(1, v / 0.35f));
+        var light = MathF.Max(0, 1 - MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.62f) * (v - 0.62f) * 0.35f) / 0.45f);
+        c = Lerp(c, Rgb(0xC0F1BB), light * 0.6f);
+        // Dots on a square grid in the picture's own proportions (9 by 16).
+        var (x, y) = (u * 18, v * 32);
+        var (dx, dy) = (x - MathF.Floor(x) - 0.5f, y - MathF.Floor(y) - 0.5f);
+        if (dx * dx + dy * dy < 0.012f) c = Lerp(c, Rgb(0xFFFFFF), 0.08f);
+        return c;
     }
 }

@@ -8,7 +8,7 @@ namespace Velmora.ContentBuild;
 
 /// <summary>
 /// Renders the item icons with the engine itself: each part worn alone on an idle body whose own skin is hidden, each
-/// motion on a body in its default parts caught mid-motion, framed by an orthographic camera into a transparent
+/// motion on a body in its default parts caught mid-motion, each vehicle and pet model as the stage shows it, framed by an orthographic camera into a transparent
 /// render target, read back and written as PNG at the path the catalogues load icons from. Needs a display
 /// (run under xvfb-run).
 /// </summary>
@@ -25,8 +25,11 @@ public static class IconCapture
         using var host = new RaylibHost(runtime, Size, Size, "Velmora icons");
         var studio = new GameObject("icon studio").AddComponent<IconStudio>();
         CSVDataManager.Instance.DefaultLoadCSVData();
-        studio.Jobs = parts.Select(r => (Job)new PartJob(r)).Concat(motions.Select(r => new MotionJob(r)))
-            .Concat(PresetContent.Layouts.Select(l => new PresetJob(l))).ToList();
+        // The vehicles and pets first: a body job that fails leaves its body standing, which must not show behind them.
+        studio.Jobs = DecorationModels.ReadItems(content).Where(r => r.IsObjectItem && !string.IsNullOrEmpty(r.ThumbnailFileName)).Select(r => (Job)new DecorationJob(r))
+            .Concat(parts.Select(r => new PartJob(r))).Concat(motions.Select(r => new MotionJob(r)))
+            .Concat(PresetContent.Layouts.Select(l => new PresetJob(l)))
+            .ToList();
         studio.Content = content;
         studio.Log = log;
         host.BeforeFrame += () =>
@@ -59,6 +62,13 @@ public static class IconCapture
         public override string OutputPath => PresetContent.AssetPath(Layout) + ".png";
     }
 
+    public sealed record DecorationJob(DecorationItemCSVData Row) : Job
+    {
+        public override string OutputPath => AvatarContent.SourcePath(Row.IsDefaultResource, ThumbnailFolder + Sub(Row.ThumbnailFileFolder) + "/" + Row.ThumbnailFileName + ".png");
+
+        private string ThumbnailFolder => Row.ItemType == DecorationItemType.Vehicle ? DecorationItemUtility.VehicleThumbnailFolder : DecorationItemUtility.PetThumbnailFolder;
+    }
+
     private static string Sub(string? folder) => string.IsNullOrEmpty(folder) ? "" : "/" + folder;
 
     private sealed class IconStudio : Behaviour
@@ -82,6 +92,7 @@ public static class IconCapture
             foreach (var job in Jobs)
             {
                 GameObject? stage = null;
+                var before = new HashSet<GameObject>(SceneManager.GetActiveScene().GetRootGameObjects());
                 try
                 {
                     stage = Stage(job);
@@ -89,6 +100,9 @@ public static class IconCapture
                 catch (Exception e) when (e is InvalidDataException or ArgumentException)
                 {
                     Failures.Add($"{job.OutputPath}: {e.Message}");
+                    // A job that fails half-way leaves its body standing; it must not show in the icons after it.
+                    foreach (var left in SceneManager.GetActiveScene().GetRootGameObjects())
+                        if (!before.Contains(left)) DestroyImmediate(left);
                 }
                 if (stage is null) continue;
                 Frame(camera, stage, job);
@@ -113,9 +127,19 @@ public static class IconCapture
                 min = Vector3.Min(min, lo);
                 max = Vector3.Max(max, hi);
             }
+            foreach (var r in stage.GetComponentsInChildren<MeshRenderer>())
+            {
+                if (!r.enabled || r.GetComponent<MeshFilter>()?.sharedMesh is not { } mesh) continue;
+                foreach (var v in mesh.vertices)
+                {
+                    var w = r.transform.TransformPoint(v);
+                    min = Vector3.Min(min, w);
+                    max = Vector3.Max(max, w);
+                }
+            }
             var center = (min + max) / 2;
             var extent = MathF.Max(max.X - min.X, max.Y - min.Y) / 2;
-            camera.orthographicSize = MathF.Max(0.05f, extent * job switch { MotionJob => 1.05f, PresetJob => 1.15f, _ => 1.2f });
+            camera.orthographicSize = MathF.Max(0.05f, extent * job switch { MotionJob => 1.05f, PresetJob => 1.15f, DecorationJob => 1.1f, _ => 1.2f });
             camera.backgroundColor = job is PresetJob p ? p.Layout.Backdrop : Color.clear;
             camera.transform.position = new Vector3(center.X, center.Y, -5);
         }
@@ -155,6 +179,12 @@ public static class IconCapture
                         Pose(body, clip, clip.length * 0.5f);
                     }
                     return stage;
+                }
+                case DecorationJob d:
+                {
+                    var path = AvatarContent.SourcePath(d.Row.IsDefaultResource, DecorationModels.ModelPath(d.Row));
+                    var model = ModelAsset.Load(path) ?? throw new InvalidDataException($"no model at {path}");
+                    return model.Instantiate();
                 }
                 default:
                     return null;

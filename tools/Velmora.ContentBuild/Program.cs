@@ -3,7 +3,7 @@ using Velmora.ContentBuild;
 // The content tool: regenerates the game's generated content deterministically into content/.
 // Usage: dotnet run --project tools/Velmora.ContentBuild -- <command> [--content DIR]
 //   avatars   the skeleton's bodies, every part row's model, every motion row's clip
-//   icons     every part and motion row's icon, rendered by the engine (needs a display: run under xvfb-run)
+//   icons     every part, motion, vehicle and pet row's icon, rendered by the engine (needs a display: run under xvfb-run)
 //   profile   the default profile picture and the two question marks
 //   overlays  the rounded panel of the hint and the toast, the loading spinner's frames
 //   sounds    the click, the shutter and the title tune (WAV, and OGG for the sound bundle: needs oggenc)

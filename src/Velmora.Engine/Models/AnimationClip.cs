@@ -10,7 +10,8 @@ public sealed class AnimationClip : Object
 
     public WrapMode wrapMode { get; set; } = WrapMode.Loop;
 
-    public IReadOnlyCollection<BoneTrack> Tracks => _tracks.Values;
+    // The concrete collection, so a foreach over it each frame (the player samples every track) boxes no enumerator.
+    public Dictionary<string, BoneTrack>.ValueCollection Tracks => _tracks.Values;
 
     public BoneTrack? GetTrack(string boneName) => _tracks.GetValueOrDefault(boneName);
 

@@ -46,8 +46,15 @@ public class Transform : Component
 
     public int GetSiblingIndex() => _parent is null ? gameObject.scene.RootIndexOf(gameObject) : _parent._children.IndexOf(this);
 
+    /// <summary>
+    /// Grows whenever any transform changes parent or place among its siblings, so orders derived from the hierarchy
+    /// (the sorted canvases) can be kept between frames. Only equality with a remembered value means anything.
+    /// </summary>
+    internal static int OrderVersion { get; private set; }
+
     public void SetSiblingIndex(int index)
     {
+        OrderVersion++;
         if (_parent is null)
         {
             gameObject.scene.MoveRoot(gameObject, index);
@@ -202,6 +209,7 @@ public class Transform : Component
         if (newParent == _parent) return;
         if (newParent is not null && newParent.IsChildOf(this))
             throw new InvalidOperationException($"Cannot parent {name} under its own descendant {newParent.name}");
+        OrderVersion++;
 
         var worldPos = position;
         var worldRot = rotation;
@@ -238,6 +246,7 @@ public class Transform : Component
     /// <summary>Attaches a child without any world-space fix-up (used while building and copying trees).</summary>
     internal void AttachChildRaw(Transform child)
     {
+        OrderVersion++;
         child._parent = this;
         _children.Add(child);
         child.MarkDirty();
@@ -245,6 +254,7 @@ public class Transform : Component
 
     internal void DetachRaw()
     {
+        OrderVersion++;
         _parent?._children.Remove(this);
         _parent = null;
     }

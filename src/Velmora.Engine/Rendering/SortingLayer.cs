@@ -96,5 +96,6 @@ public readonly struct SortingLayer
             Table.Clear();
             foreach (var n in names) Table.Add((old.TryGetValue(n, out var id) ? id : _nextId++, n));
         }
+        UIRegistry.SortingChanged();
     }
 }

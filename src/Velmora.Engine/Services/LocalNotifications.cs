@@ -79,12 +79,20 @@ public static class LocalNotifications
         return state;
     }
 
+    // Apart from the frame step, whose captured time would otherwise be allocated on every call.
+    private static List<ScheduledNotification> DueInOrder(List<ScheduledNotification> scheduled, DateTime now) =>
+        scheduled.Where(n => n.FireTimeUtc <= now).OrderBy(n => n.FireTimeUtc).ToList();
+
     private static void Step(EngineRuntime runtime, State state)
     {
         var now = state.UtcNow();
-        var due = state.Scheduled.Where(n => n.FireTimeUtc <= now).OrderBy(n => n.FireTimeUtc).ToList();
-        if (due.Count > 0)
+        // Runs every frame: the list is only made when something is due.
+        var anyDue = false;
+        foreach (var n in state.Scheduled)
+            if (n.FireTimeUtc <= now) anyDue = true;
+        if (anyDue)
         {
+            var due = DueInOrder(state.Scheduled, now);
             state.Scheduled.RemoveAll(due.Contains);
             Save(state);
             foreach (var notification in due)

@@ -82,7 +82,13 @@ public sealed class Canvas : UIBehaviour
     public string sortingLayerName
     {
         get => IsSortingCanvas ? _sortingLayerName : parentCanvas?.sortingLayerName ?? _sortingLayerName;
-        set => _sortingLayerName = string.IsNullOrEmpty(value) ? "Default" : value;
+        set
+        {
+            var name = string.IsNullOrEmpty(value) ? "Default" : value;
+            if (name == _sortingLayerName) return;
+            _sortingLayerName = name;
+            UIRegistry.SortingChanged();
+        }
     }
 
     /// <summary>The sorting layer by id (see <see cref="SortingLayer"/>); an unknown id means the default layer.</summary>
@@ -95,7 +101,12 @@ public sealed class Canvas : UIBehaviour
     public int sortingOrder
     {
         get => IsSortingCanvas ? _sortingOrder : parentCanvas?.sortingOrder ?? _sortingOrder;
-        set => _sortingOrder = value;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            UIRegistry.SortingChanged();
+        }
     }
 
     /// <summary>The value of the sorting layer, which orders layers before orders count.</summary>
@@ -159,13 +170,80 @@ public sealed class Canvas : UIBehaviour
     public static void CollectSortedCanvases(List<Canvas> into)
     {
         into.Clear();
+        // The pointer asks every frame; the order only changes with the hierarchy, the sorting or the canvases.
+        var key = (UIRegistry.HierarchyVersion, UIRegistry.SortingVersion, Transform.OrderVersion);
+        var cache = SortedCache;
+        if (_sortedCacheKey == key)
+        {
+            into.AddRange(cache);
+            return;
+        }
         var all = UIRegistry.EnabledCanvases;
+        // A canvas's layer and order are found by walking up to its sorting canvas and naming its layer, so they are
+        // read once per canvas here rather than once per comparison (a stage of many world canvases sorts often).
+        var keyed = SortScratch;
+        keyed.Clear();
         for (var i = 0; i < all.Count; i++)
-            if (all[i].IsSortingCanvas) into.Add(all[i]);
-        into.Sort(DrawOrder);
+            if (all[i].IsSortingCanvas)
+            {
+                all[i].FillHierarchyPath();
+                keyed.Add(new SortKey(all[i]));
+            }
+        keyed.Sort(KeyedDrawOrder);
+        for (var i = 0; i < keyed.Count; i++) into.Add(keyed[i].Canvas);
+        keyed.Clear();
+        cache.Clear();
+        cache.AddRange(into);
+        _sortedCacheKey = key;
     }
 
-    private static readonly Comparison<Canvas> DrawOrder = CompareDrawOrder;
+    [ThreadStatic] private static List<Canvas>? _sortedCache;
+    [ThreadStatic] private static (int, int, int)? _sortedCacheKey;
+
+    private static List<Canvas> SortedCache => _sortedCache ??= new List<Canvas>();
+
+    private readonly record struct SortKey(Canvas Canvas, int Layer, int Order)
+    {
+        public SortKey(Canvas canvas) : this(canvas, canvas.sortingLayerValue, canvas.sortingOrder) { }
+    }
+
+    [ThreadStatic] private static List<SortKey>? _sortScratch;
+
+    private static List<SortKey> SortScratch => _sortScratch ??= new List<SortKey>();
+
+    private static readonly Comparison<SortKey> KeyedDrawOrder = (a, b) =>
+    {
+        var byLayer = a.Layer.CompareTo(b.Layer);
+        if (byLayer != 0) return byLayer;
+        var byOrder = a.Order.CompareTo(b.Order);
+        return byOrder != 0 ? byOrder : ComparePaths(a.Canvas, b.Canvas);
+    };
+
+    // The sibling indexes from the scene root down to this canvas, refilled at each sort; kept between sorts so that
+    // sorting allocates nothing once every canvas has its buffer.
+    [NonCloned] private int[]? _hierarchyPath;
+    [NonCloned] private int _hierarchyDepth;
+
+    private void FillHierarchyPath()
+    {
+        var depth = 0;
+        for (var t = transform; t is not null; t = t.parent) depth++;
+        if (_hierarchyPath is null || _hierarchyPath.Length < depth) _hierarchyPath = new int[Math.Max(depth, 8)];
+        _hierarchyDepth = depth;
+        var at = depth;
+        for (var t = transform; t is not null; t = t.parent) _hierarchyPath[--at] = t.GetSiblingIndex();
+    }
+
+    /// <summary>Hierarchy order from the paths filled for this sort: <see cref="CompareHierarchy"/> without the walks.</summary>
+    private static int ComparePaths(Canvas a, Canvas b)
+    {
+        if (ReferenceEquals(a, b)) return 0;
+        var (pa, pb) = (a._hierarchyPath!, b._hierarchyPath!);
+        var n = Math.Min(a._hierarchyDepth, b._hierarchyDepth);
+        for (var i = 0; i < n; i++)
+            if (pa[i] != pb[i]) return pa[i].CompareTo(pb[i]);
+        return a._hierarchyDepth.CompareTo(b._hierarchyDepth);
+    }
 
     /// <summary>
     /// The sorting canvases one camera draws, back to front: those of root canvases in camera space on that camera,
@@ -339,18 +417,28 @@ public sealed class Canvas : UIBehaviour
     internal static int CompareHierarchy(Transform a, Transform b)
     {
         if (a == b) return 0;
-        var pa = Path(a);
-        var pb = Path(b);
-        for (var i = 0; i < Math.Min(pa.Count, pb.Count); i++)
-            if (pa[i] != pb[i]) return pa[i].CompareTo(pb[i]);
-        return pa.Count.CompareTo(pb.Count);
+        // Sorting canvases compares many pairs every pointer frame, so the two paths are walked in place, not listed.
+        var da = Depth(a);
+        var db = Depth(b);
+        var x = a;
+        var y = b;
+        while (da > db) { x = x.parent!; da--; }
+        while (db > da) { y = y.parent!; db--; }
+        // One is an ancestor of the other: the ancestor comes first.
+        if (x == y) return Depth(a).CompareTo(Depth(b));
+        while (x.parent != y.parent)
+        {
+            x = x.parent!;
+            y = y.parent!;
+        }
+        // Roots of the scene, or siblings under one parent.
+        return x.GetSiblingIndex().CompareTo(y.GetSiblingIndex());
     }
 
-    private static List<int> Path(Transform t)
+    private static int Depth(Transform t)
     {
-        var path = new List<int>();
-        for (var x = t; x is not null; x = x.parent) path.Add(x.GetSiblingIndex());
-        path.Reverse();
-        return path;
+        var d = 0;
+        for (var x = t.parent; x is not null; x = x.parent) d++;
+        return d;
     }
 }

@@ -66,12 +66,19 @@ public sealed class EventSystem : UIBehaviour
     {
         results.Clear();
         // Runs every frame for the hovering pointer, so its working lists are kept, not made anew.
-        var raycasters = _raycasters;
-        raycasters.Clear();
-        raycasters.AddRange(UIRegistry.Raycasters);
-        foreach (var r in raycasters)
-            if (r.isActiveAndEnabled) r.Raycast(eventData, results);
-        raycasters.Clear();
+        var sorted = _sortedCanvases;
+        var owners = _canvasOwners;
+        // The canvases and the raycaster serving each change only with the hierarchy, the sorting or the raycasters.
+        var key = (UIRegistry.HierarchyVersion, UIRegistry.SortingVersion, Transform.OrderVersion);
+        if (_ownersKey != key)
+        {
+            Canvas.CollectSortedCanvases(sorted);
+            owners.Clear();
+            for (var i = 0; i < sorted.Count; i++) owners.Add(GraphicRaycaster.RaycasterOf(sorted[i]));
+            _ownersKey = key;
+        }
+        for (var ci = sorted.Count - 1; ci >= 0; ci--)
+            if (owners[ci] is { } owner) owner.RaycastCanvas(eventData, results, sorted[ci], ci);
         // Stable sort: within one canvas the raycaster already lists hits from the top down.
         var ordered = _ordered;
         ordered.Clear();
@@ -82,7 +89,9 @@ public sealed class EventSystem : UIBehaviour
         ordered.Clear();
     }
 
-    private readonly List<GraphicRaycaster> _raycasters = new();
+    private readonly List<Canvas> _sortedCanvases = new();
+    [NonCloned] private (int, int, int)? _ownersKey;
+    private readonly List<GraphicRaycaster?> _canvasOwners = new();
     private BaseEventData? _updateSelectedData;
     private readonly List<(RaycastResult hit, int index)> _ordered = new();
 
@@ -123,9 +132,14 @@ public sealed class EventSystem : UIBehaviour
     internal static void AddRaycaster(GraphicRaycaster r)
     {
         if (!UIRegistry.Raycasters.Contains(r)) UIRegistry.Raycasters.Add(r);
+        UIRegistry.SortingChanged();
     }
 
-    internal static void RemoveRaycaster(GraphicRaycaster r) => UIRegistry.Raycasters.Remove(r);
+    internal static void RemoveRaycaster(GraphicRaycaster r)
+    {
+        UIRegistry.Raycasters.Remove(r);
+        UIRegistry.SortingChanged();
+    }
 
     protected override void OnEnable()
     {

@@ -11,6 +11,7 @@ namespace Velmora.Engine;
 public sealed class GraphicRaycaster : UIBehaviour
 {
     private readonly List<Canvas> _sorted = new();
+    private readonly List<GraphicRaycaster?> _owners = new();
 
     /// <summary>Skips graphics turned away from the viewer (seen from behind).</summary>
     public bool ignoreReversedGraphics { get; set; } = true;
@@ -22,57 +23,72 @@ public sealed class GraphicRaycaster : UIBehaviour
     /// <summary>Appends the hits of this raycaster's canvases; the event system sorts hits across canvases.</summary>
     public void Raycast(PointerEventData eventData, List<RaycastResult> results)
     {
+        Canvas.CollectSortedCanvases(_sorted);
+        _owners.Clear();
+        for (var i = 0; i < _sorted.Count; i++) _owners.Add(RaycasterOf(_sorted[i]));
+        Raycast(eventData, results, _sorted, _owners);
+    }
+
+    /// <summary>The same over sorting canvases the caller collected, with the raycaster that serves each.</summary>
+    internal void Raycast(PointerEventData eventData, List<RaycastResult> results, List<Canvas> sorted, List<GraphicRaycaster?> owners)
+    {
+        for (var ci = sorted.Count - 1; ci >= 0; ci--)
+            if (ReferenceEquals(owners[ci], this)) RaycastCanvas(eventData, results, sorted[ci], ci);
+    }
+
+    /// <summary>
+    /// The hits of one sorting canvas this raycaster serves, ranked <paramref name="ci"/> among all. The event system
+    /// walks the sorted canvases once and asks each one's raycaster: a stage of many world canvases, each with a
+    /// raycaster of its own, would otherwise have every raycaster walk every canvas on every pointer frame.
+    /// </summary>
+    internal void RaycastCanvas(PointerEventData eventData, List<RaycastResult> results, Canvas sc, int ci)
+    {
         var own = canvas;
         if (own is null || !own.isActiveAndEnabled) return;
         var cam = own.eventCamera;
         var screen = eventData.position;
         if (cam is not null && !cam.pixelRect.Contains(screen)) return;
-        var sorted = _sorted;
-        Canvas.CollectSortedCanvases(sorted);
-        for (var ci = sorted.Count - 1; ci >= 0; ci--)
+        var list = sc.GetDrawList();
+        // One ray for the canvas: making it inverts the camera's projection, too dear to do for every graphic.
+        var ray = RectTransformUtility.ScreenPointToRay(cam, screen);
+        // Measured as the renderer measures it when it sorts canvases against each other and against sprites.
+        var canvasDistance = cam is null ? 0 : Vector3.Dot(sc.transform.position - cam.transform.position, cam.transform.forward);
+        for (var i = list.Count - 1; i >= 0; i--)
         {
-            var sc = sorted[ci];
-            if (!ReferenceEquals(RaycasterOf(sc), this)) continue;
-            var list = sc.GetDrawList();
-            // Measured as the renderer measures it when it sorts canvases against each other and against sprites.
-            var canvasDistance = cam is null ? 0 : Vector3.Dot(sc.transform.position - cam.transform.position, cam.transform.forward);
-            for (var i = list.Count - 1; i >= 0; i--)
+            var g = list[i];
+            if (!g.raycastTarget || !g.isActiveAndEnabled || g.depth < 0) continue;
+            var rt = g.rectTransform;
+            if (!RectTransformUtility.RayToWorldPointInRectangle(rt, ray, out var world)) continue;
+            var local = rt.InverseTransformPoint(world);
+            if (!rt.rect.Contains(new Vector2(local.X, local.Y))) continue;
+            var distance = 0f;
+            if (cam is not null)
             {
-                var g = list[i];
-                if (!g.raycastTarget || !g.isActiveAndEnabled || g.depth < 0) continue;
-                var rt = g.rectTransform;
-                if (!RectTransformUtility.ScreenPointToWorldPointInRectangle(rt, screen, cam, out var world)) continue;
-                var local = rt.InverseTransformPoint(world);
-                if (!rt.rect.Contains(new Vector2(local.X, local.Y))) continue;
-                var distance = 0f;
-                if (cam is not null)
-                {
-                    var camTransform = cam.transform;
-                    distance = Vector3.Dot(world - camTransform.position, camTransform.forward);
-                    if (distance < 0) continue;
-                }
-                if (ignoreReversedGraphics)
-                {
-                    var viewDirection = cam?.transform.forward ?? Vector3.UnitZ;
-                    if (Vector3.Dot(viewDirection, FacingOf(rt)) <= 0) continue;
-                }
-                if (!g.Raycast(screen, cam)) continue;
-                results.Add(new RaycastResult
-                {
-                    gameObject = g.gameObject,
-                    graphic = g,
-                    module = this,
-                    eventCamera = cam,
-                    distance = distance,
-                    depth = g.depth,
-                    sortingLayer = sc.sortingLayerValue,
-                    sortingOrder = sc.sortingOrder,
-                    canvasRank = ci,
-                    canvasDistance = canvasDistance,
-                    screenPosition = screen,
-                    worldPosition = world,
-                });
+                var camTransform = cam.transform;
+                distance = Vector3.Dot(world - camTransform.position, camTransform.forward);
+                if (distance < 0) continue;
             }
+            if (ignoreReversedGraphics)
+            {
+                var viewDirection = cam?.transform.forward ?? Vector3.UnitZ;
+                if (Vector3.Dot(viewDirection, FacingOf(rt)) <= 0) continue;
+            }
+            if (!g.Raycast(screen, cam)) continue;
+            results.Add(new RaycastResult
+            {
+                gameObject = g.gameObject,
+                graphic = g,
+                module = this,
+                eventCamera = cam,
+                distance = distance,
+                depth = g.depth,
+                sortingLayer = sc.sortingLayerValue,
+                sortingOrder = sc.sortingOrder,
+                canvasRank = ci,
+                canvasDistance = canvasDistance,
+                screenPosition = screen,
+                worldPosition = world,
+            });
         }
     }
 
@@ -84,7 +100,7 @@ public sealed class GraphicRaycaster : UIBehaviour
     }
 
     /// <summary>The nearest enabled raycaster on or above a canvas.</summary>
-    private static GraphicRaycaster? RaycasterOf(Canvas c)
+    internal static GraphicRaycaster? RaycasterOf(Canvas c)
     {
         for (var t = c.transform; t is not null; t = t.parent)
         {

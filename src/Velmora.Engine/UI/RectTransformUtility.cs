@@ -55,6 +55,10 @@ public static class RectTransformUtility
             ? camera.ScreenPointToRay(new Vector3(screenPoint, 0))
             : new Ray(new Vector3(screenPoint.X, screenPoint.Y, -1000f), Vector3.UnitZ);
 
+    /// <summary>Where a ray already made for a screen point meets the rectangle's plane (see <see cref="ScreenPointToWorldPointInRectangle"/>).</summary>
+    internal static bool RayToWorldPointInRectangle(RectTransform rect, Ray ray, out Vector3 worldPoint) =>
+        RayToPlane(rect, ray.origin, ray.direction, out worldPoint);
+
     private static bool RayToPlane(RectTransform rect, Vector3 origin, Vector3 direction, out Vector3 hit)
     {
         hit = default;

@@ -25,6 +25,11 @@ internal static class UIRegistry
 
     public static void HierarchyChanged() => HierarchyVersion++;
 
+    /// <summary>Grows whenever a canvas's sorting layer or order, the sorting layers themselves or the raycasters change.</summary>
+    public static int SortingVersion { get; private set; }
+
+    public static void SortingChanged() => SortingVersion++;
+
     public static void Add(Canvas canvas)
     {
         if (!Canvases.Contains(canvas)) Canvases.Add(canvas);
@@ -43,5 +48,6 @@ internal static class UIRegistry
         Raycasters.Clear();
         EventSystems.Clear();
         HierarchyVersion++;
+        SortingVersion++;
     }
 }

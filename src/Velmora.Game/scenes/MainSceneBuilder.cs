@@ -27,7 +27,10 @@ public sealed class MainSceneBuilder : ISceneBuilder
         screen.CoversScene = false;
 
         var backdrop = WidgetFactory.CameraCanvas("Backdrop", screen.transform, WidgetFactory.SceneSortingOrder, UICameraType.DefaultCamera);
-        var defaultPicture = WidgetFactory.Cover("StageBackground", backdrop.transform, StageGreen);
+        var defaultPicture = WidgetFactory.Cover("StageBackground", backdrop.transform, Color.white);
+        defaultPicture.sprite = ResourceLoad.Load<Sprite>("Textures/DecorationUI/DefaultStage");
+        // Without its picture the stage is its plain green.
+        if (defaultPicture.sprite is null) defaultPicture.color = StageGreen;
         defaultPicture.raycastTarget = false;
         StageDecorationBuilder.Background(backdrop.transform, defaultPicture);
 
@@ -91,10 +94,10 @@ public sealed class MainSceneBuilder : ISceneBuilder
     }
 
     /// <summary>One group of the icon bar: a button whose label is its language key's text, bound to its handler.</summary>
-    private static GameObject BarGroup(string name, Transform parent, Vector2 position, string key, Action onClick)
+    private static GameObject BarGroup(string name, Transform parent, Vector2 position, string key, Action onClick, float height = 80)
     {
-        var group = WidgetFactory.Node(name, parent, position, new Vector2(100, 80));
-        WidgetFactory.Button("Button", group, Vector2.Zero, new Vector2(100, 80), onClick, out var label);
+        var group = WidgetFactory.Node(name, parent, position, new Vector2(100, height));
+        WidgetFactory.Button("Button", group, Vector2.Zero, new Vector2(100, height), onClick, out var label);
         label.fontSize = 22;
         // A change of language reloads the main scene, so the text read at building stays right.
         label.text = LanguageUtility.GetDescription(key);
@@ -135,7 +138,8 @@ public sealed class MainSceneBuilder : ISceneBuilder
         bar._missionOpenParticleGroup = glow.gameObject;
 
         // Until the bottom icon bar is built, plain buttons open the picker on each decoration kind.
-        var kinds = WidgetFactory.Node("DefaultIcons", root, new Vector2(300, 100), new Vector2(120, 480));
+        // The column ends above the maker's turn arrows, which stand beside it while a character is made.
+        var kinds = WidgetFactory.Node("DefaultIcons", root, new Vector2(300, 125), new Vector2(120, 450));
         bar._defaultIconGroup = kinds.gameObject;
         var list = new (string Name, string Key, ThumbnailType Type)[]
         {
@@ -146,7 +150,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         for (var i = 0; i < list.Length; i++)
         {
             var type = list[i].Type;
-            BarGroup(list[i].Name, kinds, new Vector2(0, 200 - i * 82), list[i].Key, () => OpenPicker(type));
+            BarGroup(list[i].Name, kinds, new Vector2(0, 200 - i * 74), list[i].Key, () => OpenPicker(type), 70);
         }
     }
 
@@ -197,9 +201,11 @@ public sealed class MainSceneBuilder : ISceneBuilder
         rotate._rotateSlider = slider;
         rotate._minRotate = new Vector3(0, -180, 0);
         rotate._maxRotate = new Vector3(0, 180, 0);
-        // Until the repeating press of the game's buttons is built, a click turns one step.
-        PictureButton("TurnLeft", panel, new Vector2(-280, 0), new Vector2(70, 70), rotate.OnClickLeftBtn, "TurnLeft");
-        PictureButton("TurnRight", panel, new Vector2(280, 0), new Vector2(70, 70), rotate.OnClickRightBtn, "TurnRight");
+        // A click turns one step; held, the arrow keeps turning.
+        var left = PictureButton("TurnLeft", panel, new Vector2(-280, 0), new Vector2(70, 70), rotate.OnClickLeftBtn, "TurnLeft");
+        WidgetFactory.RepeatWhileHeld(left, rotate, r => r.OnPressLeftBtn());
+        var right = PictureButton("TurnRight", panel, new Vector2(280, 0), new Vector2(70, 70), rotate.OnClickRightBtn, "TurnRight");
+        WidgetFactory.RepeatWhileHeld(right, rotate, r => r.OnPressRightBtn());
         return rotate;
     }
 
@@ -364,7 +370,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
     }
 
     /// <summary>A button drawn by its picture alone.</summary>
-    private static Button PictureButton(string name, Transform parent, Vector2 position, Vector2 size, Action onClick, string picture)
+    private static CommonButton PictureButton(string name, Transform parent, Vector2 position, Vector2 size, Action onClick, string picture)
     {
         var button = WidgetFactory.Button(name, parent, position, size, onClick, out var label);
         var image = (Image)button.targetGraphic!;

@@ -69,10 +69,10 @@ internal static class StageDecorationBuilder
         WidgetFactory.RoundPanel("PanelBG", root, Vector2.Zero, new Vector2(560, 150), new Color(1f, 1f, 1f, 0.85f));
         panel._scaleSlider = Slider(root, new Vector2(0, 36));
         panel._rotateSlider = Slider(root, new Vector2(0, -36));
-        StepButton(root, "Minus", new Vector2(-240, 36), panel.OnClickMinusBtn);
-        StepButton(root, "Plus", new Vector2(240, 36), panel.OnClickPlusBtn);
-        StepButton(root, "Left", new Vector2(-240, -36), panel.OnClickLeftBtn);
-        StepButton(root, "Right", new Vector2(240, -36), panel.OnClickRightBtn);
+        StepButton(root, "Minus", new Vector2(-240, 36), panel, p => p.OnClickMinusBtn(), p => p.OnPressMinusBtn());
+        StepButton(root, "Plus", new Vector2(240, 36), panel, p => p.OnClickPlusBtn(), p => p.OnPressPlusBtn());
+        StepButton(root, "Left", new Vector2(-240, -36), panel, p => p.OnClickLeftBtn(), p => p.OnPressLeftBtn());
+        StepButton(root, "Right", new Vector2(240, -36), panel, p => p.OnClickRightBtn(), p => p.OnPressRightBtn());
     }
 
     private static Slider Slider(Transform parent, Vector2 position)
@@ -91,12 +91,16 @@ internal static class StageDecorationBuilder
         return slider;
     }
 
-    private static void StepButton(Transform parent, string name, Vector2 position, Action onClick)
+    /// <summary>A step button: a click steps once, and held it steps again and again.</summary>
+    private static void StepButton(Transform parent, string name, Vector2 position, DecorationObjectScaleRotateUI panel,
+        Action<DecorationObjectScaleRotateUI> onClick, Action<DecorationObjectScaleRotateUI> onPress)
     {
-        var image = WidgetFactory.Panel(name, parent, position, new Vector2(64, 64), Color.white);
+        var button = WidgetFactory.Button(name, parent, position, new Vector2(64, 64), out var label);
+        label.text = "";
+        var image = (Image)button.targetGraphic!;
+        image.color = Color.white;
         image.sprite = ResourceLoad.Load<Sprite>("Textures/DecorationUI/Button_" + name);
-        var button = image.gameObject.AddComponent<Button>();
-        button.targetGraphic = image;
-        button.onClick.AddPersistentListener(onClick);
+        button.onClick.AddPersistentListener(panel, onClick);
+        WidgetFactory.RepeatWhileHeld(button, panel, onPress);
     }
 }

@@ -223,6 +223,16 @@ public static class WidgetFactory
         return button;
     }
 
+    /// <summary>How often a held step button (the stage panel's and the maker's turn arrows) steps again.</summary>
+    public const float HoldStepInterval = 0.1f;
+
+    /// <summary>Makes a held button step again every <see cref="HoldStepInterval"/> through <paramref name="onPress"/>.</summary>
+    public static void RepeatWhileHeld<T>(CommonButton button, T target, Action<T> onPress) where T : Object
+    {
+        button._pressCheckDuration = HoldStepInterval;
+        button._onPress.AddPersistentListener(target, onPress);
+    }
+
     /// <summary>A toggle whose check mark is <paramref name="checkColor"/> over its image; in <paramref name="group"/> when given.</summary>
     public static CommonToggle Toggle(string name, Transform parent, Vector2 position, Vector2 size, Color checkColor, ToggleGroup? group)
     {

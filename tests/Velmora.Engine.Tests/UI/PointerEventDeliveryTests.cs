@@ -337,6 +337,50 @@ public class PointerEventDeliveryTests
     }
 
     [Fact]
+    public void ReorderingPlainParentsOfEquallyFarWorldCanvasesChangesWhichIsHitNextFrame()
+    {
+        using var host = UiTestScene.Host();
+        var events = Events();
+        var cam = new GameObject("camera").AddComponent<Camera>();
+        cam.orthographic = true;
+        cam.orthographicSize = 6.4f;
+        var journal = new List<string>();
+        var stage = new GameObject("stage").transform;
+        Transform Entry(string name)
+        {
+            // A stage entry: a plain node holding a world canvas, as the stage's views are.
+            var root = new GameObject(name + " root").transform;
+            root.SetParent(stage, false);
+            var go = new GameObject(name + " canvas", typeof(RectTransform));
+            go.transform.SetParent(root, false);
+            var canvas = go.AddComponent<Canvas>();
+            canvas.renderMode = RenderMode.WorldSpace;
+            canvas.worldCamera = cam;
+            go.AddComponent<GraphicRaycaster>();
+            var rt = (RectTransform)go.transform;
+            rt.sizeDelta = new Vector2(200, 200);
+            rt.localScale = new Vector3(0.01f, 0.01f, 0.01f);
+            rt.position = new Vector3(0, 0, 5);
+            Target(name, go.transform, Vector2.Zero, new Vector2(200, 200), journal);
+            return root;
+        }
+        var first = Entry("first");
+        Entry("second");
+        var point = RectTransformUtility.WorldToScreenPoint(cam, new Vector3(0, 0, 5));
+        var hits = new List<RaycastResult>();
+
+        events.RaycastAll(new PointerEventData(events) { position = point }, hits);
+        Assert.Equal("second", hits[0].gameObject!.name);
+
+        // Only the plain nodes move: the canvases' own order is kept between frames, so this must still count.
+        first.SetAsLastSibling();
+        events.RaycastAll(new PointerEventData(events) { position = point }, hits);
+        Assert.Equal("first", hits[0].gameObject!.name);
+        host.Click(point);
+        Assert.Equal("first:click", journal.Single(e => e.EndsWith(":click")));
+    }
+
+    [Fact]
     public void HandlerThatTakesThePressAwayPreventsTheClick()
     {
         using var host = UiTestScene.Host();

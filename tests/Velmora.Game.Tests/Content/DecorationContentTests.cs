@@ -45,6 +45,24 @@ public sealed class DecorationContentTests : IDisposable
     }
 
     [Fact]
+    public void EveryVehicleAndPetHasASquareThumbnailOfItsModelOnAClearGround()
+    {
+        // Rows come from the built-in table, which also lists the package vehicle (its thumbnail lies in its bundle's folder).
+        var rows = Rows(DecorationItemType.Vehicle).Concat(Rows(DecorationItemType.Pet)).ToList();
+        Assert.Equal(8, rows.Count);
+        foreach (var row in rows)
+        {
+            var root = row.IsDefaultResource ? "" : "Bundles/";
+            var folder = row.ItemType == DecorationItemType.Vehicle ? DecorationItemUtility.VehicleThumbnailFolder : DecorationItemUtility.PetThumbnailFolder;
+            var sub = string.IsNullOrEmpty(row.ThumbnailFileFolder) ? "" : row.ThumbnailFileFolder + "/";
+            var thumbnail = Picture($"{root}{folder}/{sub}{row.ThumbnailFileName}.png");
+            Assert.Equal((256, 256), (thumbnail.width, thumbnail.height));
+            Assert.Equal(0f, thumbnail.GetPixel(0, 255).a);
+            Assert.Equal(1f, thumbnail.GetPixel(128, 110).a);
+        }
+    }
+
+    [Fact]
     public void EveryStickerAndBubbleIsTransparentAroundAndItsTouchAreaIsItsPicture()
     {
         var rows = Rows(DecorationItemType.UI).Concat(Rows(DecorationItemType.Speech_Bubble)).ToList();
@@ -75,6 +93,17 @@ public sealed class DecorationContentTests : IDisposable
                 Assert.True(Contrast(under, row.SpeechBubbleTextColor) >= 4.5f, $"{row.ObjectFileName}: its text does not read on it");
             }
         }
+    }
+
+    [Fact]
+    public void TheStagesOwnPicturesAreThereAndTheDefaultStageCoversThePortraitScreen()
+    {
+        foreach (var name in new[] { "DeleteZone", "DeleteIcon", "SliderTrack", "SliderFill", "SliderHandle", "Button_Plus", "Button_Minus", "Button_Left", "Button_Right" })
+            Picture($"Textures/DecorationUI/{name}.png");
+        var stage = Picture("Textures/DecorationUI/DefaultStage.png");
+        Assert.Equal(9f / 16, stage.width / (float)stage.height, 3);
+        foreach (var (x, y) in new[] { (0, 0), (stage.width - 1, stage.height - 1), (stage.width / 2, stage.height / 2) })
+            Assert.Equal(1f, stage.GetPixel(x, y).a);
     }
 
     [Fact]

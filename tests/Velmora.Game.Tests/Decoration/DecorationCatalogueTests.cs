@@ -67,6 +67,24 @@ public sealed class DecorationCatalogueTests : IDisposable
         Assert.Equal(cached, DecorationItemUtility.IsValidThumbnailBundle(4));
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void ADownloadedBackgroundsCellIsPressableOnlyWhenItsPicturesBundleIsCachedBesideItsThumbnails(bool pictureCached, bool pressable)
+    {
+        SetItems([], [Item(4, DecorationItemType.BG, builtIn: false, folder: "Pack1")]);
+        const string thumbnails = "Textures/DecorationItemBGThumbnail/Pack1";
+        _world.Content.CacheBinaryBundle(thumbnails, (Packed(thumbnails + "/T4.png"), Picture(70)));
+        if (pictureCached) _world.Content.CacheBinaryBundle("Textures/DecorationItemBG/Pack1", (Packed("Textures/DecorationItemBG/Pack1/D4.png"), Picture(90)));
+        var cell = new GameObject("Cell").AddComponent<ThumbnailScrollUI>();
+
+        var look = ThumbnailScrollUI.Look(cell.GatherFacts(new ThumbnailScrollInfo(ThumbnailType.BG, 4, ThumbnailScrollSpecialType.None)));
+
+        // The thumbnail shows either way; only a cell whose picture can load takes the tap.
+        Assert.Equal(ThumbnailCellIcon.Catalogue, look.Icon);
+        Assert.Equal(pressable, look.Pressable);
+    }
+
     [Fact]
     public void BuiltInItemsLoadFromTheirFoldersWithoutADoubledSlashAndMissingRowsGiveNothing()
     {
