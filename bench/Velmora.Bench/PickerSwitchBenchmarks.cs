@@ -12,7 +12,8 @@ namespace Velmora.Bench;
 [MemoryDiagnoser]
 public class PickerSwitchBenchmarks
 {
-    private static readonly Parts[] Slots = MakerStandInButtons.Slots;
+    private static readonly Parts[] Slots =
+        [Parts.Face, Parts.Eyes, Parts.EyesBrow, Parts.Mouth, Parts.Hair, Parts.Jacket, Parts.Pants, Parts.Shoes, Parts.Hand, Parts.Bag, Parts.Set];
 
     private HeadlessHost? _host;
     private ThumbnailScrollController? _list;

@@ -39,7 +39,7 @@ internal static class GameRun
         if (openMaker)
         {
             // The main scene opens on the character list; the player starts a new character from there.
-            MakerStandInButtons.NewCharacter();
+            CharacterItemUI.NewCharacter();
             host.Frame();
         }
         if (bareMain)

@@ -34,10 +34,10 @@ public class CharacterMakerTests(ITestOutputHelper output) : IDisposable
             var id = ulong.Parse(window);
             var opened = X11Capture.WaitFor(id, TimeSpan.FromSeconds(60), p => Near(MainGreen, p[2, 2]) && !Near(MainGreen, p[225, 650]));
             Assert.True(opened is not null, "The main scene did not open:\n" + game.Output);
-            // The main scene opens on the character list; its new button starts a character on the maker.
+            // The main scene opens on the character list; its plus cell starts a character on the maker.
             Thread.Sleep(800);
             Xdotool.Run("windowfocus", "--sync", window);
-            var newButton = WindowPoint(-270, 570);
+            var newButton = MainScreenPoints.CharacterCell(0);
             Xdotool.Click(window, newButton.X, newButton.Y);
             var before = X11Capture.WaitFor(id, TimeSpan.FromSeconds(10), p => !Near(MainGreen, p[225, 200]));
             Assert.True(before is not null, "The maker did not show:\n" + game.Output);

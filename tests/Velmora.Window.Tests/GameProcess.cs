@@ -115,7 +115,9 @@ public sealed class GameProcess : IDisposable
 
     public void Dispose()
     {
+        // The window goes only when the process has gone; the next test must not find this one's window.
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        _process.WaitForExit(5000);
         _process.Dispose();
     }
 }

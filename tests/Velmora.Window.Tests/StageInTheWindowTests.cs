@@ -11,8 +11,6 @@ public class StageInTheWindowTests(ITestOutputHelper output) : IDisposable
 
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "velmora-window-" + Guid.NewGuid().ToString("N"));
 
-    private static (int X, int Y) WindowPoint(float x, float y) => ((int)(225 + x * 0.625f), (int)(400 - y * 0.625f));
-
     [Fact]
     public void PlacedItemsLandOnTheCascadeATapBringsOneForwardAndClearingEmptiesTheStage()
     {
@@ -31,7 +29,7 @@ public class StageInTheWindowTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(2, icons.Length);
         Assert.All(icons, i => Assert.Equal((512, 512), (PngImage.Read(i).Width, PngImage.Read(i).Height)));
 
-        var objects = WindowPoint(300, 177);
+        var objects = MainScreenPoints.BottomIcon(BottomIcon_Type.Decoration_3D);
         Xdotool.Click(window, objects.X, objects.Y);
         Thread.Sleep(800);
         X11Capture.Window(id).Write(Path.Combine(shots, "stage-2-objects.png"));
@@ -39,7 +37,7 @@ public class StageInTheWindowTests(ITestOutputHelper output) : IDisposable
         // the fifth and sixth cells are two vehicles, the third a pet.
         foreach (var x in new[] { 334, 407, 188 })
         {
-            Xdotool.Click(window, x, 550);
+            Xdotool.Click(window, x, MainScreenPoints.FirstRowY);
             Thread.Sleep(600);
         }
         var placed = X11Capture.Window(id);

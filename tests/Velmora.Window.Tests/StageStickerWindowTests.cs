@@ -1,3 +1,4 @@
+using PL;
 using Xunit.Abstractions;
 
 /// <summary>
@@ -9,10 +10,10 @@ public class StageStickerWindowTests(ITestOutputHelper output) : IDisposable
     private static readonly (int R, int G, int B) MainGreen = (184, 235, 179);
     private static readonly (int R, int G, int B) ButtonPink = (237, 107, 153);
 
-    // In the 450 by 800 window: the icon bar's sticker and bubble buttons, the picker's first cell, the stage's middle.
-    private static readonly (int X, int Y) StickersButton = (386, 336);
-    private static readonly (int X, int Y) BubblesButton = (386, 382);
-    private static readonly (int X, int Y) FirstCell = (42, 550);
+    // In the 450 by 800 window: the icon bar's sticker and bubble icons, the picker's first cell, the stage's middle.
+    private static readonly (int X, int Y) StickersButton = MainScreenPoints.BottomIcon(BottomIcon_Type.Decoration_2D);
+    private static readonly (int X, int Y) BubblesButton = MainScreenPoints.BottomIcon(BottomIcon_Type.SpeechBubble);
+    private static readonly (int X, int Y) FirstCell = (42, MainScreenPoints.FirstRowY);
     private static readonly (int X, int Y) Middle = (225, 400);
     private static readonly (int X, int Y) OverBin = (225, 760);
 

@@ -29,6 +29,8 @@ public static class X11Capture
     /// <summary>The window's pixels, top row first; a window whose pixels cannot be read gives an error.</summary>
     public static PngImage Window(ulong window)
     {
+        // Xlib's own error handler ends the process; a window that closed under the test must fail only that test.
+        XSetErrorHandler(IgnoreErrors);
         var display = XOpenDisplay(null);
         if (display == IntPtr.Zero) throw new InvalidOperationException("Cannot open the X display");
         try
@@ -72,6 +74,14 @@ public static class X11Capture
             XCloseDisplay(display);
         }
     }
+
+    private delegate int ErrorHandler(IntPtr display, IntPtr error);
+
+    // Kept in a field so the collector never frees the callback Xlib holds.
+    private static readonly ErrorHandler IgnoreErrors = (_, _) => 0;
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XSetErrorHandler(ErrorHandler handler);
 
     [DllImport("libX11.so.6")]
     private static extern IntPtr XOpenDisplay(string? name);

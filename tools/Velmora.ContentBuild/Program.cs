@@ -11,6 +11,7 @@ using Velmora.ContentBuild;
 //   startup   the logo, title, loading, download and help pictures (after icons)
 //   picker    the item picker's frames, badges, buttons, slider and backdrop
 //   notification the notifications' bell icon
+//   bars      the bottom icons' and slot tabs' two pictures each, the saved-character cell's pictures
 //   cdn       the CDN tree of the downloaded content [--out DIR] [--platform NAME] (default cdn/ beside content/, Linux)
 //   showcase  the showcase screen's star and soft dot
 //   decoration  the toon model of every vehicle and pet row
@@ -54,6 +55,7 @@ var generators = new Dictionary<string, Func<string, TextWriter, int>>
     ["picker"] = PickerPictures.Generate,
     ["notification"] = NotificationPictures.Generate,
     ["decoration"] = DecorationModels.Generate,
+    ["bars"] = BarPictures.Generate,
 };
 if (!generators.TryGetValue(command, out var generate))
 {

@@ -35,6 +35,11 @@ public sealed class StagePresetDataAsset
         _ => false,
     };
 
+    /// <summary>The preset's character at that place of its list; none outside the list.</summary>
+    public StageCharacterData? GetCharacterData(int index) => index >= 0 && index < StageCharacterList.Count ? StageCharacterList[index] : null;
+
+    public Sprite? GetCharacterThumbnail(int index) => GetCharacterData(index)?.CharacterThumbnail;
+
     /// <summary>One character of a stage preset.</summary>
     public class StageCharacterData
     {

@@ -79,7 +79,6 @@ public sealed class MainSceneBuilder : ISceneBuilder
         cascade._wrapCount = CascadeSteps;
         list._createPosition = cascade;
         list._decorationScaleRotateUI = panel;
-        new GameObject("BottomIconScrollController").AddComponent<BottomIconScrollController>();
         return cascade;
     }
 
@@ -136,29 +135,6 @@ public sealed class MainSceneBuilder : ISceneBuilder
         pulse._alphaImageList.Add(glow);
         (pulse._minAlpha, pulse._maxAlpha, pulse._minAniTime, pulse._maxAniTime, pulse._isPingpong) = (0.25f, 0.9f, 0.5f, 0.8f, true);
         bar._missionOpenParticleGroup = glow.gameObject;
-
-        // Until the bottom icon bar is built, plain buttons open the picker on each decoration kind.
-        // The column ends above the maker's turn arrows, which stand beside it while a character is made.
-        var kinds = WidgetFactory.Node("DefaultIcons", root, new Vector2(300, 125), new Vector2(120, 450));
-        bar._defaultIconGroup = kinds.gameObject;
-        var list = new (string Name, string Key, ThumbnailType Type)[]
-        {
-            ("Characters", "MAIN_BTN_CHARACTER", ThumbnailType.Character), ("Backgrounds", "MAIN_BTN_BG", ThumbnailType.BG),
-            ("Objects", "MAIN_BTN_3D", ThumbnailType.Decoration_3D), ("Stickers", "MAIN_BTN_2D", ThumbnailType.Decoration_2D),
-            ("Bubbles", "MAIN_BTN_BUBBLE", ThumbnailType.SpeechBubble), ("Presets", "MAIN_BTN_PRESET", ThumbnailType.Preset),
-        };
-        for (var i = 0; i < list.Length; i++)
-        {
-            var type = list[i].Type;
-            BarGroup(list[i].Name, kinds, new Vector2(0, 200 - i * 74), list[i].Key, () => OpenPicker(type), 70);
-        }
-    }
-
-    private static void OpenPicker(ThumbnailType type)
-    {
-        var picker = ThumbnailUI.Instance;
-        picker?.DisAppearAction();
-        picker?.SetThumbnailUI(type, GlobalValueUtility.IsMissionState, Gender.None, Parts.None);
     }
 
     private static DecorationCharacterController BuildMaker(Transform backdropCanvas, Transform ui)
@@ -219,17 +195,18 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var tabs = WidgetFactory.Node("PartsTypeList", panel.transform, Vector2.Zero, Vector2.Zero);
         TopStretch(tabs, 80, 0);
         picker._partsTypeListUIGroup = tabs.gameObject;
-        picker._partsTypeListController = tabs.gameObject.AddComponent<PartsTypeListScrollController>();
-        BuildStandInTabs(tabs);
+        picker._partsTypeListController = PickerBarsBuilder.SlotTabBar(tabs);
         var icons = WidgetFactory.Node("DecorationIconList", panel.transform, Vector2.Zero, Vector2.Zero);
         TopStretch(icons, 80, 0);
         picker._decorationIconListUIGroup = icons.gameObject;
+        picker._bottomIconScrollContoller = PickerBarsBuilder.BottomIconBar(icons, picker);
         picker._bgBackButtonObject = PictureButton("BGBack", picker.transform, new Vector2(300, 470), new Vector2(80, 80), picker.SetPrevThumbnailUI, "Back").gameObject;
         PictureButton("Close", picker.transform, new Vector2(300, 570), new Vector2(80, 80), picker.OnClickClose, "Close");
 
         var partsRect = WidgetFactory.Node("PartsListRect", panel.transform, new Vector2(0, -45), new Vector2(700, PickerHeight - 110));
         partsRect.gameObject.SetActive(false);
-        var defaultRect = WidgetFactory.Node("DefaultListRect", panel.transform, new Vector2(0, -5), new Vector2(700, PickerHeight - 30));
+        // Under the icon bar, as the parts list is under the slot tabs.
+        var defaultRect = WidgetFactory.Node("DefaultListRect", panel.transform, new Vector2(0, -45), new Vector2(700, PickerHeight - 110));
         defaultRect.gameObject.SetActive(false);
 
         var small = List<ThumbnailScrollController>("ThumbnailScroll", panel.transform, partsRect, ThumbnailScrollController.RowLength, CellSide);
@@ -240,49 +217,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var big = List<ThumbnailBigScrollController>("ThumbnailBigScroll", panel.transform, defaultRect, ThumbnailScrollController.BigRowLength, 200);
         big._baseHeight = 200;
 
-        // Until the saved-character list is built its view is an empty part of the panel.
-        var characters = WidgetFactory.Node("CharacterScroll", panel.transform, new Vector2(0, -5), new Vector2(700, PickerHeight - 30));
-        characters.gameObject.AddComponent<CharacterScrollController>();
-
-        BuildStandInMakerButtons(ui.transform);
-    }
-
-    private static void BuildStandInTabs(RectTransform tabs)
-    {
-        var stand = tabs.gameObject.AddComponent<MakerStandInButtons>();
-        var count = MakerStandInButtons.Slots.Length + 1;
-        const float width = 56;
-        for (var i = 0; i < count; i++)
-        {
-            var x = -(count - 1) * (width + 2) / 2 + i * (width + 2);
-            var slot = i;
-            Action click = i < MakerStandInButtons.Slots.Length ? () => stand.OnClickSlot(slot) : stand.OnClickMotion;
-            var name = i < MakerStandInButtons.Slots.Length ? "Slot_" + MakerStandInButtons.Slots[i] : "Motion";
-            var button = WidgetFactory.Button(name, tabs, new Vector2(x, 0), new Vector2(width, 66), click, out _);
-            ((Image)button.targetGraphic!).color = new Color(0.86f, 0.80f, 0.92f);
-            var icon = WidgetFactory.Panel("Icon", button.transform, Vector2.Zero, new Vector2(52, 52), Color.white, false);
-            if (i < MakerStandInButtons.Slots.Length) stand._slotIcons.Add(icon);
-            else stand._motionIcon = icon;
-        }
-    }
-
-    private static void BuildStandInMakerButtons(Transform ui)
-    {
-        var group = WidgetFactory.Node("CharacterButtons", ui, new Vector2(-270, 470), new Vector2(160, 300));
-        var stand = group.gameObject.AddComponent<MakerStandInButtons>();
-        var labels = new (string Name, string Key, Action Click)[]
-        {
-            ("NewCharacter", "CHARACTER_BTN_NEW", stand.OnClickNewCharacter),
-            ("ChangeGender", "CHARACTER_BTN_GENDER", stand.OnClickGender),
-            ("SaveCharacter", "CHARACTER_BTN_SAVE", stand.OnClickSave),
-        };
-        for (var i = 0; i < labels.Length; i++)
-        {
-            WidgetFactory.Button(labels[i].Name, group, new Vector2(0, 100 - i * 95), new Vector2(160, 80), labels[i].Click, out var label);
-            label.fontSize = 30;
-            // A change of language reloads the main scene, so the text read at building stays right.
-            label.text = LanguageUtility.GetDescription(labels[i].Key);
-        }
+        PickerBarsBuilder.CharacterList(panel.transform, defaultRect);
     }
 
     /// <summary>A recycling picker list on the rectangle, with its row template of item cells.</summary>

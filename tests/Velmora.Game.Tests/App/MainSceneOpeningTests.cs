@@ -60,7 +60,7 @@ public sealed class MainSceneOpeningTests
     public void ARandomOutfitIsDrawnFirstAndGoesOnOverTheDefaultsAndTheEventIsLoggedEitherWay(bool authored)
     {
         using var host = OpenMain(true, 0);
-        MakerStandInButtons.NewCharacter();
+        CharacterItemUI.NewCharacter();
         host.Frames(2);
         var body = DecorationCharacterController.Instance!.Body!;
         var hair = CSVDataManager.DEFAULT_PARTSINFO!.Values.First(r => r is { Parts: Parts.Hair, Gender: Gender.Female } && !body.IsEquipParts(r.Index)).Index;

@@ -154,7 +154,7 @@ public sealed class AvatarPoolTests : IDisposable
     {
         var stageList = new GameObject("stage list").AddComponent<DecorationObjectListController>();
         var bar = new GameObject("icon bar").AddComponent<BottomIconScrollController>();
-        bar.IsOpen = true;
+        bar.AppearAction();
         var picker = new GameObject("picker").AddComponent<ThumbnailUI>();
         picker.AppearAction();
         var icons = new GameObject("icons").AddComponent<MainIconUI>();

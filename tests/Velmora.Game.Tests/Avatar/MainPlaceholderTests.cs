@@ -14,7 +14,7 @@ public sealed class MainPlaceholderTests
         {
             Assert.True(host.RunUntil(() => GameRun.ActiveSceneName == "Main" && ThumbnailUI.IsOpen, maxFrames: 40 * 20));
             // The main scene opens on the character list; a new character goes on the maker.
-            MakerStandInButtons.NewCharacter();
+            CharacterItemUI.NewCharacter();
             host.Frames(3);
             var first = AssertShown();
             var created = AvatarManager.Instance!.PoolOf(Gender.Female)!.TotalCreated;
@@ -22,7 +22,7 @@ public sealed class MainPlaceholderTests
             SceneManager.LoadScene("Main");
             host.Frame();
             Assert.True(host.RunUntil(() => ThumbnailUI.IsOpen && !GameRun.IsFading, maxFrames: 40 * 20), $"open {ThumbnailUI.IsOpen}, scene {GameRun.Controller.CurrentScene}");
-            MakerStandInButtons.NewCharacter();
+            CharacterItemUI.NewCharacter();
             host.Frames(3);
             AssertShown();
             // The first visit's body went back to its pool whole and is taken again.
