@@ -77,6 +77,8 @@ public class ServiceOverlaysInTheWindowTests(ITestOutputHelper output)
             .Select(n => Path.Combine(shots, n)).ToArray();
         foreach (var n in names) File.Delete(n);
         var closed = new List<bool>();
+        string? sheetPicture = null;
+        byte[] clipboard = [];
         try
         {
             using var runtime = new EngineRuntime(new EngineOptions { DataPath = data, LogToFile = false, ScreenWidth = Width, ScreenHeight = Height, LaunchExternal = true },
@@ -148,6 +150,16 @@ public class ServiceOverlaysInTheWindowTests(ITestOutputHelper output)
                 OnMain(() => closed.Add(GameServicesClient.Screen == GameServicesScreen.None));
                 Click(stage.Share);
                 Shot(names[2]);
+                // "Copy picture": the sheet's own copy goes on the X clipboard as a PNG.
+                var copyAt = Vector2.Zero;
+                OnMain(() =>
+                {
+                    var target = ServiceOverlay.TargetRect(0);
+                    copyAt = new Vector2(target.x + target.width / 2, Screen.height - (target.y + target.height / 2));
+                    sheetPicture = ShareService.Sheet?.PicturePath;
+                });
+                Click(copyAt);
+                clipboard = ReadClipboardPng();
                 Escape();
                 OnMain(() =>
                 {
@@ -173,6 +185,8 @@ public class ServiceOverlaysInTheWindowTests(ITestOutputHelper output)
             Assert.True(Count(PngImage.Read(names[2]), (230, 40, 120)) > 2000, "The shared picture is not on the sheet");
             // The banner is see-through dark over whatever the scene shows at the top of the window.
         Assert.True(DarkInTopBand(PngImage.Read(names[3])) > 2000, "No banner");
+            Assert.NotNull(sheetPicture);
+            Assert.Equal(File.ReadAllBytes(sheetPicture), clipboard);
             var arguments = File.ReadAllLines(record);
             Assert.Equal(["Velmora", "A gift &amp; a &lt;surprise&gt;"], arguments[^2..]);
             Assert.Contains("--", arguments);
@@ -181,6 +195,23 @@ public class ServiceOverlaysInTheWindowTests(ITestOutputHelper output)
         {
             Environment.SetEnvironmentVariable("PATH", path);
             if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
+    }
+
+    /// <summary>What the X clipboard holds as image/png, asked again for a while until the owner has taken it.</summary>
+    private static byte[] ReadClipboardPng()
+    {
+        var end = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        while (true)
+        {
+            var start = new System.Diagnostics.ProcessStartInfo("xclip") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var argument in new[] { "-selection", "clipboard", "-target", "image/png", "-out" }) start.ArgumentList.Add(argument);
+            using var reader = System.Diagnostics.Process.Start(start)!;
+            using var bytes = new MemoryStream();
+            reader.StandardOutput.BaseStream.CopyTo(bytes);
+            reader.WaitForExit();
+            if (reader.ExitCode == 0 && bytes.Length > 0 || DateTime.UtcNow > end) return bytes.ToArray();
+            Thread.Sleep(200);
         }
     }
 
