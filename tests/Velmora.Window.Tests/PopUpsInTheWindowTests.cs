@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using System.Numerics;
 using PL;
 using Velmora.Engine.Raylib;
 using Xunit.Abstractions;
@@ -14,17 +12,6 @@ public class PopUpsInTheWindowTests(ITestOutputHelper output)
     private const int Width = 450;
     private const int Height = 800;
     private const string Title = "Velmora popups test";
-
-    private sealed class Stage : Behaviour
-    {
-        public readonly ConcurrentQueue<Action> Work = new();
-
-        protected override void Update()
-        {
-            while (Work.TryDequeue(out var work)) work();
-            if (Time.realtimeSinceStartup > 120) Application.Quit(9);
-        }
-    }
 
     [Fact]
     public void ARewardShowsAtTheOpeningAndTwoSavesBringTheReviewRequestThenEscClosesBoth()
@@ -56,43 +43,14 @@ public class PopUpsInTheWindowTests(ITestOutputHelper output)
                 .SetValue(null, (Func<DateTime>)(() => noon));
             OffLineDataManager.Instance.UserInfo.LastLoginTime = noon.AddDays(-1).AddHours(-1);
             GameManager.SceneCtr!.LoadScene(SceneType.Main, false, LoadSceneMode.Single);
-            var holder = new GameObject("Stage");
-            Object.DontDestroyOnLoad(holder);
-            var stage = holder.AddComponent<Stage>();
-
-            T OnMain<T>(Func<T> read)
+            var steps = MainThreadSteps.Place();
+            steps.EachFrame = () =>
             {
-                using var done = new ManualResetEventSlim();
-                T result = default!;
-                stage.Work.Enqueue(() =>
-                {
-                    result = read();
-                    done.Set();
-                });
-                Assert.True(done.Wait(TimeSpan.FromSeconds(20)), "The frame loop did not run the step");
-                return result;
-            }
-            bool WaitFor(Func<bool> condition, double seconds = 30)
-            {
-                var end = DateTime.UtcNow + TimeSpan.FromSeconds(seconds);
-                while (DateTime.UtcNow < end)
-                {
-                    if (OnMain(condition)) return true;
-                    Thread.Sleep(100);
-                }
-                return false;
-            }
-            void Shot(string file)
-            {
-                Thread.Sleep(400);
-                OnMain(() =>
-                {
-                    host.RequestScreenshot(file);
-                    return true;
-                });
-                var end = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-                while (!File.Exists(file) && DateTime.UtcNow < end) Thread.Sleep(50);
-            }
+                if (Time.realtimeSinceStartup > 120) Application.Quit(9);
+            };
+            T OnMain<T>(Func<T> read) => steps.Read(read);
+            bool WaitFor(Func<bool> condition) => steps.WaitFor(condition);
+            void Shot(string file) => steps.Shot(host, file);
             int Saved() => Directory.Exists(album) ? Directory.GetFiles(album, "*.png").Length : 0;
 
             var code = WindowDriver.RunWhileDriving(host, () =>
@@ -137,20 +95,16 @@ public class PopUpsInTheWindowTests(ITestOutputHelper output)
                 Escape();
                 Assert.True(WaitFor(() => !popup.IsOpen && ThumbnailUI.IsOpen && ThumbnailUI.CurrentThumbnailType == ThumbnailType.Character), "Esc did not close the capture popup");
                 Shot(names[3]);
-                OnMain(() =>
-                {
-                    Application.Quit();
-                    return true;
-                });
+                steps.Run(() => Application.Quit());
             });
             Assert.Equal(0, code);
             output.WriteLine("Screenshots: " + string.Join(", ", names));
             Assert.Equal(["reward True", "reward closed True", "review after one False", "review closed True"], facts);
             Assert.All(Directory.GetFiles(album, "*.png"), p => Assert.Equal((1440, 2560), (PngImage.Read(p).Width, PngImage.Read(p).Height)));
             // The rays' gold behind the reward, the four pink icons of the tray, the request's gold stars.
-            Assert.True(Count(PngImage.Read(names[0]), (246, 196, 69)) > 200, "No rays on the reward popup");
-            Assert.True(Count(PngImage.Read(names[1]), (237, 107, 153)) > 2000, "No capture icons");
-            Assert.True(Count(PngImage.Read(names[2]), (246, 196, 69)) > 500, "No stars on the review request");
+            Assert.True(PngImage.Read(names[0]).CountNear((246, 196, 69), 40) > 200, "No rays on the reward popup");
+            Assert.True(PngImage.Read(names[1]).CountNear((237, 107, 153), 40) > 2000, "No capture icons");
+            Assert.True(PngImage.Read(names[2]).CountNear((246, 196, 69), 40) > 500, "No stars on the review request");
         }
         finally
         {
@@ -160,16 +114,4 @@ public class PopUpsInTheWindowTests(ITestOutputHelper output)
     }
 
     private static bool GameRunClear() => FadeInOut.Instance.IsAlive() && !FadeInOut.Instance!.IsFade && FadeInOut.Instance._fadeImage is { enabled: false };
-
-    private static int Count(PngImage picture, (int R, int G, int B) colour)
-    {
-        var count = 0;
-        for (var y = 0; y < picture.Height; y++)
-            for (var x = 0; x < picture.Width; x++)
-            {
-                var p = picture[x, y];
-                if (Math.Abs(p.R - colour.R) + Math.Abs(p.G - colour.G) + Math.Abs(p.B - colour.B) <= 40) count++;
-            }
-        return count;
-    }
 }
