@@ -64,6 +64,7 @@ public sealed class ComeBackRewardTests
             CSVDataManager.DEFAULT_LOCAL_PUSH_REWARD_INFO = table;
             Now = At(now);
             TimeUtility.CurrentTimeSource = () => Now;
+            LocalNotifications.UtcNow = () => Now.ToUniversalTime();
             OffLineDataManager.Instance.UserInfo.LastLoginTime = At(last);
             OptionDataManager.Instance.IsLocalPushState = true;
             FirebaseLogEvnet.IsUserFirebase = true;
@@ -103,6 +104,11 @@ public sealed class ComeBackRewardTests
         Assert.False(Ledger.IsRewardPurchaseMotionItem(204));
         Assert.Contains("push_reward_1", AnalyticsClient.Events);
         Assert.Same(PartsUtility.GetPartsThumbnailImage(3002), pop._otherImage!.sprite);
+        // The rays turn behind the reward while it shows.
+        var rays = pop._rotateObject!.transform;
+        var angle = rays.localEulerAngles.Z;
+        opening.Host.RunSeconds(1);
+        Assert.NotEqual(angle, rays.localEulerAngles.Z);
         // While the popup shows, the opening has not moved the last login time on.
         Assert.False(opening.Finished);
         Assert.Equal(At("2027-01-02 17:30:00"), OffLineDataManager.Instance.UserInfo.LastLoginTime);
@@ -116,8 +122,15 @@ public sealed class ComeBackRewardTests
         OffLineDataManager.Instance.LoadPurchaseInfoData();
         Assert.Equal(opening.Now, OffLineDataManager.Instance.UserInfo.LastLoginTime);
         Assert.True(Ledger.IsRewardPurchasePartsItem(3002));
-        // The schedule was made again: the left-over notification went with the cancel.
-        Assert.DoesNotContain(LocalNotifications.Scheduled, n => n.Title == "left over");
+        // The schedule was made again: the left-over notification went with the cancel, the granted row's own is
+        // not asked for again, and the other come-back row's comes three days on at its hour (the dated rows' fall at night).
+        var scheduled = Assert.Single(LocalNotifications.Scheduled);
+        Assert.Equal(At("2027-01-08 19:00:00").ToUniversalTime(), scheduled.FireTimeUtc);
+        Assert.Equal(LanguageUtility.GetDescription("PUSH_COMEBACK_1"), scheduled.Message);
+        // Closed, the rays stop.
+        angle = rays.localEulerAngles.Z;
+        opening.Host.RunSeconds(1);
+        Assert.Equal(angle, rays.localEulerAngles.Z);
     }
 
     [Fact]
