@@ -5,7 +5,7 @@ using Xunit.Abstractions;
 /// <summary>
 /// The main scene's small popups in the real window, pressed with real X input: a come-back reward that fell due
 /// shows when the scene opens, the capture popup saves twice into a temporary Pictures album and the second save
-/// brings the review request, and Esc closes the request and then the popup.
+/// brings the review request, Esc closes it, a share shows the sheet, and Esc closes the sheet and then the popup.
 /// </summary>
 public class PopUpsInTheWindowTests(ITestOutputHelper output)
 {
@@ -21,7 +21,7 @@ public class PopUpsInTheWindowTests(ITestOutputHelper output)
         var data = Path.Combine(Path.GetTempPath(), "velmora-popups-" + Guid.NewGuid().ToString("N"));
         var pictures = Path.Combine(data, "My Pictures");
         var album = Path.Combine(pictures, CaptureScreenShotUtility.ScreenShotFolderPath);
-        var names = new[] { "popups-1-reward.png", "popups-2-capture.png", "popups-3-review.png", "popups-4-closed.png" }
+        var names = new[] { "popups-1-reward.png", "popups-2-capture.png", "popups-3-review.png", "popups-4-closed.png", "popups-5-share.png" }
             .Select(n => Path.Combine(shots, n)).ToArray();
         foreach (var n in names) File.Delete(n);
         var picturesBefore = Environment.GetEnvironmentVariable(PicturesFolder.VariableName);
@@ -92,6 +92,13 @@ public class PopUpsInTheWindowTests(ITestOutputHelper output)
                 Shot(names[2]);
                 Escape();
                 facts.Add("review closed " + OnMain(() => !ReviewPop.Instance!.IsOpen && popup.IsOpen));
+                // Share: the sheet shows the picture of the stage a moment after its capture; Esc closes the sheet first.
+                Click(() => Named(popup, "Share"));
+                Assert.True(WaitFor(() => ShareService.Sheet is not null), "The share sheet did not show");
+                Shot(names[4]);
+                facts.Add("sheet " + OnMain(() => ShareService.Sheet!.Title));
+                Escape();
+                facts.Add("sheet closed " + OnMain(() => ShareService.Sheet is null && popup.IsOpen));
                 Escape();
                 Assert.True(WaitFor(() => !popup.IsOpen && ThumbnailUI.IsOpen && ThumbnailUI.CurrentThumbnailType == ThumbnailType.Character), "Esc did not close the capture popup");
                 Shot(names[3]);
@@ -99,7 +106,7 @@ public class PopUpsInTheWindowTests(ITestOutputHelper output)
             });
             Assert.Equal(0, code);
             output.WriteLine("Screenshots: " + string.Join(", ", names));
-            Assert.Equal(["reward True", "reward closed True", "review after one False", "review closed True"], facts);
+            Assert.Equal(["reward True", "reward closed True", "review after one False", "review closed True", "sheet Share your stage", "sheet closed True"], facts);
             Assert.All(Directory.GetFiles(album, "*.png"), p => Assert.Equal((1440, 2560), (PngImage.Read(p).Width, PngImage.Read(p).Height)));
             // The rays' gold behind the reward, the four pink icons of the tray, the request's gold stars.
             Assert.True(PngImage.Read(names[0]).CountNear((246, 196, 69), 40) > 200, "No rays on the reward popup");

@@ -64,7 +64,12 @@ public sealed class PushRewardPop : CommonBehaviour, IPopUp
         if (!string.IsNullOrEmpty(row.FirebaseEventCode)) FirebaseLogEvnet.FirebaseEventLog(row.FirebaseEventCode);
         _isOpen = true;
         AddPopUpIInterface();
-        if (_otherImage.IsAlive()) _otherImage!.sprite = GetThumbnailSprite(row.RewardType, row.RewardValue);
+        if (_otherImage.IsAlive())
+        {
+            // A reward without a picture shows an empty frame, not a blank plate.
+            _otherImage!.sprite = GetThumbnailSprite(row.RewardType, row.RewardValue);
+            _otherImage.enabled = _otherImage.sprite is not null;
+        }
         TweenAnimationUtility.OpenPopUpTween(_uiGroup, _bg, 0, null, TweenAnimationUtility.OPEN_POP_DURATION_TIME, TarvelType.linear);
         Tarvel.Clear(ref _rotateTween, false);
         if (_rotateObject.IsAlive())

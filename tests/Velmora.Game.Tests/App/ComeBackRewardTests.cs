@@ -104,6 +104,7 @@ public sealed class ComeBackRewardTests
         Assert.False(Ledger.IsRewardPurchaseMotionItem(204));
         Assert.Contains("push_reward_1", AnalyticsClient.Events);
         Assert.Same(PartsUtility.GetPartsThumbnailImage(3002), pop._otherImage!.sprite);
+        Assert.True(pop._otherImage.enabled);
         // The rays turn behind the reward while it shows.
         var rays = pop._rotateObject!.transform;
         var angle = rays.localEulerAngles.Z;
@@ -136,19 +137,23 @@ public sealed class ComeBackRewardTests
     [Fact]
     public void ADatedRowShowsItsPopupAgainAtTheNextOpeningInsideItsWindow()
     {
-        using var opening = new Opening(Table(), "2027-01-11 12:00:00", "2027-01-11 11:00:00");
+        var table = Table();
+        // This row's item has no picture: the popup shows an empty frame.
+        table[1].RewardValue = 399;
+        using var opening = new Opening(table, "2027-01-11 12:00:00", "2027-01-11 11:00:00");
         var pop = PushRewardPop.Instance!;
         for (var visit = 0; visit < 2; visit++)
         {
             opening.Run();
             Assert.True(pop.IsOpen, $"visit {visit + 1}");
+            Assert.False(pop._otherImage!.enabled);
             pop.OnClickRewardBtn();
             opening.Host.Frames(2);
             Assert.True(opening.Finished);
             opening.Now = opening.Now.AddMinutes(5);
         }
         Assert.Equal(2, AnalyticsClient.Events.Count(e => e == "push_reward_2"));
-        Assert.Single(Ledger.RewardPurchaseDecorationItemList, i => i.Index == 304);
+        Assert.Single(Ledger.RewardPurchaseDecorationItemList, i => i.Index == 399);
     }
 
     [Fact]
