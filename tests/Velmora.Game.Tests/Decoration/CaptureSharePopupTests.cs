@@ -106,6 +106,8 @@ public sealed class CaptureSharePopupTests
         using var host = GameRun.Start(SceneType.Main);
         var popup = Open(host);
         var share = CaptureScreenShotUtility.GetTempFilePath();
+        var device = (HeadlessRenderDevice)Graphics.device;
+        device.Rendered.Clear();
         popup.OnClickScreenShotAndShare();
         popup.OnClickScreenShotAndShare();
         Settle(host, () => File.Exists(share));
@@ -123,6 +125,10 @@ public sealed class CaptureSharePopupTests
             Assert.Equal(File.ReadAllBytes(share).Length, new FileInfo(sheet.PicturePath).Length);
         });
         Assert.NotEqual(ShareService.Shown[0].PicturePath, ShareService.Shown[1].PicturePath);
+        // The stage is shared without the screens over it: the default and object cameras, never the UI camera.
+        var registry = CameraManager.Instance!;
+        var captured = device.Rendered.Where(r => r.target is not null).Select(r => r.camera).ToList();
+        Assert.Equal(new Camera?[] { registry._defaultCamera, registry._objectCamera, registry._defaultCamera, registry._objectCamera }, captured);
         Assert.Empty(Pictures(host));
     }
 
