@@ -6,7 +6,7 @@ cd "$(dirname "$0")"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 
 scripts/install-packages.sh libgl1-mesa-dri libglx-mesa0 libegl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 \
-  libxext6 fontconfig fonts-noto-core fonts-noto-cjk libasound2 \
+  libxext6 fontconfig fonts-noto-core fonts-noto-cjk libasound2 xclip \
   || echo "warning: some packages are missing; the window may not open" >&2
 
 log=$(mktemp)

@@ -52,8 +52,15 @@ internal static class GameRun
         return host;
     }
 
-    /// <summary>Marks the first run's default characters as made, so the main scene opens without making them.</summary>
-    public static void ReturningPlayer() => OptionDataManager.Instance.DefaultCharacterCreate = true;
+    /// <summary>
+    /// Marks the first run's default characters as made, so the main scene opens without making them, and the
+    /// push-consent question as answered, so the title's start-up sequence does not stop to ask it.
+    /// </summary>
+    public static void ReturningPlayer()
+    {
+        OptionDataManager.Instance.DefaultCharacterCreate = true;
+        OptionDataManager.Instance.IsPushAgreePopState = true;
+    }
 
     public static bool IsFading => FadeInOut.Instance.IsAlive() && FadeInOut.Instance!.IsFade;
 

@@ -34,6 +34,19 @@ public sealed class PngImage
 
     public static PngImage Read(string path) => Decode(File.ReadAllBytes(path));
 
+    /// <summary>How many pixels lie within <paramref name="tolerance"/> of the colour, summed over the three channels.</summary>
+    public int CountNear((int R, int G, int B) colour, int tolerance)
+    {
+        var count = 0;
+        for (var y = 0; y < Height; y++)
+            for (var x = 0; x < Width; x++)
+            {
+                var p = this[x, y];
+                if (Math.Abs(p.R - colour.R) + Math.Abs(p.G - colour.G) + Math.Abs(p.B - colour.B) <= tolerance) count++;
+            }
+        return count;
+    }
+
     public static PngImage FromRgba(int width, int height, byte[] rgba) => new(width, height, rgba);
 
     /// <summary>Writes the picture as an 8-bit RGBA PNG, for a person to look at after the run.</summary>

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using PL;
 using Velmora.Engine.Raylib;
@@ -16,15 +15,12 @@ public class ServiceOverlaysInTheWindowTests(ITestOutputHelper output)
 
     private sealed class Stage : Behaviour
     {
-        public RaylibHost? Host;
         public volatile bool Ready;
-        public readonly ConcurrentQueue<Action> Work = new();
         public Vector2 Achievements, Leaderboard, Share;
         private int _step;
 
         protected override void Update()
         {
-            while (Work.TryDequeue(out var work)) work();
             if (_step == 0 && GameManager.SceneCtr?.CurrentScene == SceneType.Main && FadeInOut.Instance.IsAlive() && !FadeInOut.Instance!.IsFade
                 && FadeInOut.Instance._fadeImage is { enabled: false })
             {
@@ -77,6 +73,8 @@ public class ServiceOverlaysInTheWindowTests(ITestOutputHelper output)
             .Select(n => Path.Combine(shots, n)).ToArray();
         foreach (var n in names) File.Delete(n);
         var closed = new List<bool>();
+        string? sheetPicture = null;
+        byte[] clipboard = [];
         try
         {
             using var runtime = new EngineRuntime(new EngineOptions { DataPath = data, LogToFile = false, ScreenWidth = Width, ScreenHeight = Height, LaunchExternal = true },
@@ -91,29 +89,14 @@ public class ServiceOverlaysInTheWindowTests(ITestOutputHelper output)
             var holder = new GameObject("Stage");
             Object.DontDestroyOnLoad(holder);
             var stage = holder.AddComponent<Stage>();
-            stage.Host = host;
+            var steps = MainThreadSteps.Place();
             var picture = new Texture2D(90, 160);
             picture.SetPixels32([.. Enumerable.Repeat(new Color32(230, 40, 120, 255), 90 * 160)]);
             stage.PicturePath = Path.Combine(data, "ScreendShot_Temp.png");
             File.WriteAllBytes(stage.PicturePath, picture.EncodeToPNG());
 
-            void OnMain(Action action)
-            {
-                using var done = new ManualResetEventSlim();
-                stage.Work.Enqueue(() =>
-                {
-                    action();
-                    done.Set();
-                });
-                Assert.True(done.Wait(TimeSpan.FromSeconds(20)), "The frame loop did not run the step");
-            }
-            void Shot(string file)
-            {
-                Thread.Sleep(300);
-                OnMain(() => host.RequestScreenshot(file));
-                var end = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-                while (!File.Exists(file) && DateTime.UtcNow < end) Thread.Sleep(50);
-            }
+            void OnMain(Action action) => steps.Run(action);
+            void Shot(string file) => steps.Shot(host, file);
 
             var code = WindowDriver.RunWhileDriving(host, () =>
             {
@@ -148,6 +131,16 @@ public class ServiceOverlaysInTheWindowTests(ITestOutputHelper output)
                 OnMain(() => closed.Add(GameServicesClient.Screen == GameServicesScreen.None));
                 Click(stage.Share);
                 Shot(names[2]);
+                // "Copy picture": the sheet's own copy goes on the X clipboard as a PNG.
+                var copyAt = Vector2.Zero;
+                OnMain(() =>
+                {
+                    var target = ServiceOverlay.TargetRect(0);
+                    copyAt = new Vector2(target.x + target.width / 2, Screen.height - (target.y + target.height / 2));
+                    sheetPicture = ShareService.Sheet?.PicturePath;
+                });
+                Click(copyAt);
+                clipboard = ReadClipboardPng();
                 Escape();
                 OnMain(() =>
                 {
@@ -168,11 +161,13 @@ public class ServiceOverlaysInTheWindowTests(ITestOutputHelper output)
             output.WriteLine("Screenshots: " + string.Join(", ", names));
             Assert.Equal([true, true, true, true], closed);
             // One tier done: its green mark shows on the dimmed screen; the board shows; the sheet shows the picture.
-            Assert.True(Count(PngImage.Read(names[0]), (115, 217, 140)) > 100, "No completed tier on the achievements screen");
-            Assert.True(Count(PngImage.Read(names[1]), (115, 217, 140)) > 30, "No best score on the board");
-            Assert.True(Count(PngImage.Read(names[2]), (230, 40, 120)) > 2000, "The shared picture is not on the sheet");
+            Assert.True(PngImage.Read(names[0]).CountNear((115, 217, 140), 30) > 100, "No completed tier on the achievements screen");
+            Assert.True(PngImage.Read(names[1]).CountNear((115, 217, 140), 30) > 30, "No best score on the board");
+            Assert.True(PngImage.Read(names[2]).CountNear((230, 40, 120), 30) > 2000, "The shared picture is not on the sheet");
             // The banner is see-through dark over whatever the scene shows at the top of the window.
         Assert.True(DarkInTopBand(PngImage.Read(names[3])) > 2000, "No banner");
+            Assert.NotNull(sheetPicture);
+            Assert.Equal(File.ReadAllBytes(sheetPicture), clipboard);
             var arguments = File.ReadAllLines(record);
             Assert.Equal(["Velmora", "A gift &amp; a &lt;surprise&gt;"], arguments[^2..]);
             Assert.Contains("--", arguments);
@@ -184,24 +179,29 @@ public class ServiceOverlaysInTheWindowTests(ITestOutputHelper output)
         }
     }
 
+    /// <summary>What the X clipboard holds as image/png, asked again for a while until the owner has taken it.</summary>
+    private static byte[] ReadClipboardPng()
+    {
+        var end = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        while (true)
+        {
+            var start = new System.Diagnostics.ProcessStartInfo("xclip") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var argument in new[] { "-selection", "clipboard", "-target", "image/png", "-out" }) start.ArgumentList.Add(argument);
+            using var reader = System.Diagnostics.Process.Start(start)!;
+            using var bytes = new MemoryStream();
+            reader.StandardOutput.BaseStream.CopyTo(bytes);
+            reader.WaitForExit();
+            if (reader.ExitCode == 0 && bytes.Length > 0 || DateTime.UtcNow > end) return bytes.ToArray();
+            Thread.Sleep(200);
+        }
+    }
+
     private static int DarkInTopBand(PngImage picture)
     {
         var count = 0;
         for (var y = 0; y < Math.Min(100, picture.Height); y++)
             for (var x = 0; x < picture.Width; x++)
                 if (picture[x, y] is var p && p.R + p.G + p.B < 240) count++;
-        return count;
-    }
-
-    private static int Count(PngImage picture, (int R, int G, int B) colour)
-    {
-        var count = 0;
-        for (var y = 0; y < picture.Height; y++)
-            for (var x = 0; x < picture.Width; x++)
-            {
-                var p = picture[x, y];
-                if (Math.Abs(p.R - colour.R) + Math.Abs(p.G - colour.G) + Math.Abs(p.B - colour.B) <= 30) count++;
-            }
         return count;
     }
 }

@@ -53,6 +53,9 @@ public class StageInTheWindowTests(ITestOutputHelper output) : IDisposable
         tapped.Write(Path.Combine(shots, "stage-4-tapped.png"));
         Assert.False(Near((underBefore.R, underBefore.G, underBefore.B), tapped[overlap.Item1, overlap.Item2]), "The tapped vehicle did not come to the front");
         Assert.False(Near(MainGreen, tapped[225, 150]), "The top button did not show");
+        // The panel's top button puts the bar's own buttons back.
+        Xdotool.Click(window, 225, 150);
+        Thread.Sleep(800);
 
         Xdotool.Click(window, 224, 87);
         Thread.Sleep(800);

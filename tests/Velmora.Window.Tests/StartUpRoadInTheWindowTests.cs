@@ -2,7 +2,7 @@ using Xunit.Abstractions;
 
 /// <summary>
 /// The real game, started fresh against the content server process (rate-limited, so the download takes a while):
-/// the logo, the download question, the overlay counting while start already shows, then start leads to the loading
+/// the logo, the push-consent question, the download question, the overlay counting while start already shows, then start leads to the loading
 /// scene. A second launch asks nothing. With the server down the error box shows, and confirming it once the server
 /// is back goes on. Input is real X input through xdotool; every step is photographed.
 /// </summary>
@@ -11,6 +11,8 @@ public class StartUpRoadInTheWindowTests(ITestOutputHelper output) : IDisposable
     // Window points of the 450 by 800 window (the layout's 720 by 1280 at 0.625).
     private const int ConfirmX = 141, ConfirmY = 500;
     private const int StartX = 225, StartY = 662;
+    // The push-consent question's agree button, and its title bar above.
+    private const int AgreeX = 225, AgreeY = 556, ConsentTitleY = 219;
 
     private readonly List<string> _folders = new();
     private readonly string _shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
@@ -27,6 +29,17 @@ public class StartUpRoadInTheWindowTests(ITestOutputHelper output) : IDisposable
     private static bool LogoShows(PngImage p) => p[150, 380] is var c && c.G > c.R + 60 && c.B > c.R + 60;
 
     private static bool BoxShows(PngImage p) => Pink(p[100, 281]) && Pink(p[ConfirmX, ConfirmY]);
+
+    private static bool ConsentShows(PngImage p) => Pink(p[AgreeX, AgreeY]) && Pink(p[AgreeX, ConsentTitleY]) && !Pink(p[100, 281]);
+
+    /// <summary>A fresh install's start-up sequence asks the push-consent question first; the player agrees.</summary>
+    private void AnswerConsent(ulong window, GameProcess game, string? shot)
+    {
+        var asked = WaitFor(window, ConsentShows, "push-consent question", game, 30);
+        if (shot is not null) Save(asked, shot);
+        Click(window, AgreeX, AgreeY);
+        WaitFor(window, p => !ConsentShows(p), "the consent question to close", game, 10);
+    }
 
     private static bool StartShows(PngImage p) => !BoxShows(p) && Pink(p[StartX - 90, StartY]);
 
@@ -101,6 +114,7 @@ public class StartUpRoadInTheWindowTests(ITestOutputHelper output) : IDisposable
             {
                 var window = Window();
                 Save(WaitFor(window, LogoShows, "logo", game), "startup-1-logo.png");
+                AnswerConsent(window, game, "startup-1-consent.png");
                 Save(WaitFor(window, BoxShows, "download box", game), "startup-2-download-box.png");
                 Click(window, ConfirmX, ConfirmY);
                 var counting = WaitFor(window, OverlayShows, "download overlay", game, 20);
@@ -133,6 +147,7 @@ public class StartUpRoadInTheWindowTests(ITestOutputHelper output) : IDisposable
             using (var down = Launch(address, fresh))
             {
                 var window = Window();
+                AnswerConsent(window, down, null);
                 Save(WaitFor(window, BoxShows, "error box", down), "startup-6-error-box.png");
                 server = ContentServerProcess.Start(port: port, rateLimit: 100);
                 Click(window, ConfirmX, ConfirmY);

@@ -16,6 +16,7 @@ using Velmora.ContentBuild;
 //   showcase  the showcase screen's star and soft dot
 //   decoration  the toon model of every vehicle and pet row
 //   stagepictures  the stage backgrounds and thumbnails, stickers, speech bubbles, the delete zone and the panel
+//   popups    the capture popup's icons, the review, consent and reward popups' pictures
 var command = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "help";
 var contentIndex = Array.IndexOf(args, "--content");
 var content = ContentPaths.FindContentRoot(contentIndex >= 0 && contentIndex + 1 < args.Length ? args[contentIndex + 1] : null);
@@ -56,6 +57,7 @@ var generators = new Dictionary<string, Func<string, TextWriter, int>>
     ["notification"] = NotificationPictures.Generate,
     ["decoration"] = DecorationModels.Generate,
     ["bars"] = BarPictures.Generate,
+    ["popups"] = PopUpPictures.Generate,
 };
 if (!generators.TryGetValue(command, out var generate))
 {

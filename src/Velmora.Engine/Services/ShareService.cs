@@ -87,7 +87,8 @@ public static class ShareService
     /// <summary>
     /// Asks where to save a copy through zenity; without it (or headless) the copy goes to the album, a taken name
     /// getting "_1", "_2". <paramref name="done"/> gets where it went (a path, or the album and name), or null when
-    /// nothing was saved; a person who cancels the chooser saves nothing.
+    /// nothing was saved; a person who cancels the chooser saves nothing. The chooser waits for the person, so it runs
+    /// on the thread pool and the frames go on meanwhile; the answer comes on the main thread.
     /// </summary>
     public static void SaveCopy(string album, Action<string?> done)
     {
@@ -99,29 +100,34 @@ public static class ShareService
         }
         var runtime = EngineRuntime.Current;
         var name = Path.GetFileName(sheet.PicturePath);
-        if (runtime.Options.LaunchExternal && Ask(["zenity", "--file-selection", "--save", "--confirm-overwrite", "--filename=" + name]) is (true, var chosen))
+        if (!runtime.Options.LaunchExternal)
         {
-            if (chosen is null)
-            {
-                done(null);
-                return;
-            }
-            try
-            {
-                File.Copy(sheet.PicturePath, chosen, overwrite: true);
-                done(chosen);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                Debug.LogWarning("Share: the copy could not be saved at '" + chosen + "': " + e.Message);
-                done(null);
-            }
+            SaveToAlbum(sheet.PicturePath, album, name, done);
             return;
         }
+        string[] chooser = ["zenity", "--file-selection", "--save", "--confirm-overwrite", "--filename=" + name];
+        Current.Launched.Add(chooser);
+        var asked = Task.Run(() => Ask(chooser, sheet.PicturePath));
+        MainThreadWork.Track(asked, answer =>
+        {
+            var (ran, chosen, error) = answer.Result;
+            if (!ran)
+            {
+                Debug.LogWarning("Share: " + chooser[0] + " could not run (" + error + "), so the copy goes to the album");
+                SaveToAlbum(sheet.PicturePath, album, name, done);
+                return;
+            }
+            if (error is not null) Debug.LogWarning("Share: the copy could not be saved at '" + chosen + "': " + error);
+            done(error is null ? chosen : null);
+        });
+    }
+
+    private static void SaveToAlbum(string picture, string album, string name, Action<string?> done)
+    {
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(sheet.PicturePath);
+            bytes = File.ReadAllBytes(picture);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -160,24 +166,36 @@ public static class ShareService
         }
     }
 
-    /// <summary>Runs a chooser: whether it ran, and the path it printed (null when the person cancelled).</summary>
-    private static (bool Ran, string? Path) Ask(string[] command)
+    /// <summary>
+    /// Runs a chooser and copies the picture where the person chose: whether it ran, the path it printed (null when
+    /// the person cancelled) and why the copy failed, if it did. Touches no engine state, so it runs on any thread.
+    /// </summary>
+    private static (bool Ran, string? Path, string? Error) Ask(string[] command, string picture)
     {
-        Current.Launched.Add(command);
+        string? chosen;
         try
         {
             var start = new ProcessStartInfo(command[0]) { UseShellExecute = false, RedirectStandardOutput = true };
             foreach (var argument in command.Skip(1)) start.ArgumentList.Add(argument);
             using var process = Process.Start(start);
-            if (process is null) return (false, null);
+            if (process is null) return (false, null, null);
             var answer = process.StandardOutput.ReadToEnd().TrimEnd('\n');
             process.WaitForExit();
-            return (true, process.ExitCode == 0 && Path.IsPathRooted(answer) ? answer : null);
+            chosen = process.ExitCode == 0 && Path.IsPathRooted(answer) ? answer : null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            Debug.LogWarning("Share: " + command[0] + " could not run: " + e.Message);
-            return (false, null);
+            return (false, null, e.Message);
+        }
+        if (chosen is null) return (true, null, null);
+        try
+        {
+            File.Copy(picture, chosen, overwrite: true);
+            return (true, chosen, null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return (true, chosen, e.Message);
         }
     }
 }

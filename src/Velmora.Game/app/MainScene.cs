@@ -105,13 +105,56 @@ public sealed class MainScene : SceneBase
     }
 
     /// <summary>
-    /// The come-back reward. Until the reward popups are built no reward is granted, and the last login time is kept
-    /// as it was: storing it now would cost the player a reward that falls due. The notifications are rescheduled.
+    /// The come-back reward: the first row of the table in force that is due now is granted in the ledger and shown
+    /// in its popup, whose closing is awaited. Whatever happened, the last login time becomes now, the granted index
+    /// (-1 for none) is kept for the notifications, and they are rescheduled.
     /// </summary>
+    /// <remarks>
+    /// The gate is the built-in tables, which are loaded before the main scene opens: the downloaded ones may still be
+    /// loading then, and gating on them would move the last login time past a reward that had fallen due. Without a
+    /// reward popup in the scene the reward is still granted and the routine goes on to its end.
+    /// </remarks>
     public IEnumerator PushRewardProcess()
     {
+        var granted = -1;
+        var store = OffLineDataManager.Instance;
+        if (CSVDataManager.Instance.DefaultLoadedDone && LocalPushRewardUtility.GetLocalPushDataList() is { } rows)
+        {
+            var now = TimeUtility.GetCurrentTime();
+            var row = LocalPushRewardUtility.GetDueReward(rows, now, store.UserInfo.LastLoginTime);
+            if (row is not null)
+            {
+                granted = row.Index;
+                if (Grant(store.PurchaseInfo, row))
+                {
+                    store.SavePurchaseInfoData();
+                    if (PushRewardPop.Instance is { } pop) yield return StartCoroutine(pop.CheckOpenPop(row));
+                }
+            }
+        }
+        store.UserInfo.LastLoginTime = TimeUtility.GetCurrentTime();
+        store.SaveUserInfoData();
+        GlobalValueUtility.PushRewardIndex = granted;
         SetNotifycation();
-        yield break;
+    }
+
+    /// <summary>Puts the row's item in the ledger; false for a row that grants nothing.</summary>
+    private static bool Grant(LocalPurchaseInfoData ledger, LocalPushRewardCSVData row)
+    {
+        switch (row.RewardType)
+        {
+            case LocalPushRewardType.Parts:
+                ledger.AddRewardPurchasePartsItem(row.RewardValue);
+                return true;
+            case LocalPushRewardType.Decoration:
+                ledger.AddRewardPurchaseDecorationItem(row.RewardValue);
+                return true;
+            case LocalPushRewardType.Motion:
+                ledger.AddRewardPurchaseMotionItem(row.RewardValue);
+                return true;
+            default:
+                return false;
+        }
     }
 
     public void SetNotifycation()

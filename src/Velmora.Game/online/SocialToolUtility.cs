@@ -108,9 +108,17 @@ public static class SocialToolUtility
         });
     }
 
-    public static void ShowAchievementUI() => Show(GameServicesClient.ShowAchievementsUI);
+    public static void ShowAchievementUI()
+    {
+        ServiceOverlayLanguage.Apply();
+        Show(GameServicesClient.ShowAchievementsUI);
+    }
 
-    public static void ShowLeaderboardUI() => Show(GameServicesClient.ShowLeaderboardUI);
+    public static void ShowLeaderboardUI()
+    {
+        ServiceOverlayLanguage.Apply();
+        Show(GameServicesClient.ShowLeaderboardUI);
+    }
 
     /// <summary>The provider's screens list the ten tiers and the created-characters board.</summary>
     private static void Catalogue()

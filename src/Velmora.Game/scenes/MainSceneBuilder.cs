@@ -44,8 +44,11 @@ public sealed class MainSceneBuilder : ISceneBuilder
         StageDecorationBuilder.Stickers(ui.transform, cascade);
         var maker = BuildMaker(backdrop.transform, ui.transform);
         BuildPicker(ui, maker);
-        BuildIconBar(ui.transform, panel);
+        var bar = BuildIconBar(ui.transform, panel);
         StageDecorationBuilder.DeleteZone(ui.transform);
+        bar._screenShotUI = PopUpSceneBuilder.ScreenShot(null);
+        PopUpSceneBuilder.Review(null);
+        PopUpSceneBuilder.PushReward(null);
 
         // The loader the language change reloads the scene through.
         var loader = WidgetFactory.SceneLoader(SceneType.Main);
@@ -103,11 +106,13 @@ public sealed class MainSceneBuilder : ISceneBuilder
         return group.gameObject;
     }
 
-    private static void BuildIconBar(Transform ui, DecorationObjectScaleRotateUI panel)
+    private static MainIconUI BuildIconBar(Transform ui, DecorationObjectScaleRotateUI panel)
     {
         var bar = WidgetFactory.Stretched("MainIconUI", ui).gameObject.AddComponent<MainIconUI>();
         bar._decorationScaleRotateUI = panel;
-        var root = bar.transform;
+        // The bar's own buttons sit in one group that steps aside whole while a popup such as the capture covers the stage.
+        var root = WidgetFactory.Stretched("DefaultIcons", bar.transform);
+        bar._defaultIconGroup = root.gameObject;
         (float X, float Y) At(int column, int row) => (-110 + column * 108, 590 - row * 90);
         GameObject Group(string name, int column, int row, string key, Action click) =>
             BarGroup(name, root, new Vector2(At(column, row).X, At(column, row).Y), key, click);
@@ -126,7 +131,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         bar._randomEquipCharacterBtnGroup = Group("RandomEquip", 2, 1, "MAIN_BTN_RANDOM", bar.OnClickRandomEquipCharacterBtn);
         bar._characterBackBtnGroup = Group("CharacterBack", 0, 2, "CHARACTER_BTN_NEW", bar.OnClickCharacterBackBtn);
         bar._characterInitBtnGroup = Group("CharacterInit", 1, 2, "PARTS_CLEAR", bar.OnClickCharacterInitBtn);
-        bar._topBtnGroup = BarGroup("Top", root, new Vector2(0, 400), "MAIN_BTN_TOP", bar.OnClickTopBtn);
+        bar._topBtnGroup = BarGroup("Top", bar.transform, new Vector2(0, 400), "MAIN_BTN_TOP", bar.OnClickTopBtn);
 
         // The glow that says missions are open today, pulsing behind the mission button.
         var glow = WidgetFactory.Panel("MissionOpenGlow", bar._missionBtnGroup.transform, Vector2.Zero, new Vector2(118, 98), new Color(1f, 0.85f, 0.3f, 0.8f), false);
@@ -135,6 +140,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         pulse._alphaImageList.Add(glow);
         (pulse._minAlpha, pulse._maxAlpha, pulse._minAniTime, pulse._maxAniTime, pulse._isPingpong) = (0.25f, 0.9f, 0.5f, 0.8f, true);
         bar._missionOpenParticleGroup = glow.gameObject;
+        return bar;
     }
 
     private static DecorationCharacterController BuildMaker(Transform backdropCanvas, Transform ui)

@@ -54,6 +54,7 @@ public sealed class TitleSceneBuilder : ISceneBuilder
         web._onClickEvent.Add(new EventDelegate(script, nameof(TitleScene.OnClickWeb)));
 
         BuildProgressUI(canvas.transform);
+        PopUpSceneBuilder.PushAgree(null);
 
         var fade = WidgetFactory.Fade(WidgetFactory.FadeDurationTime);
         var loader = WidgetFactory.SceneLoader(SceneType.Main);

@@ -63,4 +63,64 @@ public sealed class ShareServiceTests
         ShareService.Close();
         Assert.False(ShareService.CopyPicture());
     }
+
+    [Theory]
+    [InlineData("chosen")]
+    [InlineData("cancelled")]
+    [InlineData("absent")]
+    public void SavingACopyAsksTheChooserWhileTheFramesGoOnAndAnswersOnTheMainThread(string chooser)
+    {
+        using var host = new HeadlessHost(configure: o => o with { LaunchExternal = true });
+        var bin = Path.Combine(host.DataPath, "bin");
+        Directory.CreateDirectory(bin);
+        var target = Path.Combine(host.DataPath, "chosen copy.png");
+        if (chooser != "absent")
+        {
+            // The person takes a while to choose, then picks a place or cancels.
+            var answer = chooser == "chosen" ? $"echo '{target}'" : "exit 1";
+            var script = Path.Combine(bin, "zenity");
+            File.WriteAllText(script, $"#!/bin/sh\nsleep 1\n{answer}\n");
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        var path = Environment.GetEnvironmentVariable("PATH");
+        Environment.SetEnvironmentVariable("PATH", bin + ":/usr/bin:/bin");
+        try
+        {
+            var picture = Path.Combine(host.DataPath, "stage.png");
+            File.WriteAllBytes(picture, new Texture2D(3, 3).EncodeToPNG());
+            ShareService.Share("Subject", "Text", "Title", picture);
+            var copy = ShareService.Sheet!.PicturePath;
+            var answers = new List<(string? Where, int Thread)>();
+            ShareService.SaveCopy("Velmora", where => answers.Add((where, Environment.CurrentManagedThreadId)));
+            if (chooser != "absent")
+            {
+                Assert.Empty(answers);
+                host.Frames(5);
+                Assert.Empty(answers);
+            }
+            Assert.True(host.RunUntil(() => answers.Count > 0, maxFrames: int.MaxValue, wallClock: TimeSpan.FromSeconds(20)));
+            host.Frames(3);
+
+            var (where, thread) = Assert.Single(answers);
+            Assert.Equal(Environment.CurrentManagedThreadId, thread);
+            switch (chooser)
+            {
+                case "chosen":
+                    Assert.Equal(target, where);
+                    Assert.Equal(File.ReadAllBytes(copy), File.ReadAllBytes(target));
+                    break;
+                case "cancelled":
+                    Assert.Null(where);
+                    break;
+                default:
+                    Assert.Equal("Velmora/" + Path.GetFileName(copy), where);
+                    Assert.True(File.Exists(Path.Combine(host.DataPath, "Pictures", "Velmora", Path.GetFileName(copy))));
+                    break;
+            }
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("PATH", path);
+        }
+    }
 }

@@ -218,6 +218,7 @@ public sealed class ShippedTablesTests : IDisposable
         [
             SceneBase.QuitQuestionKey, MessageBox.ConfirmKey, MessageBox.CancelKey, MessageBox.YesKey, MessageBox.NoKey, MessageBox.TitleKey,
             MessageBox.CountDownKey, LocalUserInfoData.NickNameKey, LocalUserInfoData.IntroduceKey, AvatarController.DragMessageKey, AssetBundleManager.StorageFullKey,
+            ScreenShotUI.ShareContentsKey, ScreenShotUI.ShareTitleKey, PushAgreePop.ToastKey, LocalNotificationUtility.TitleKey, .. ServiceOverlayLanguage.Keys,
         ];
 
         for (var language = LanguageType.Korean; language < LanguageType.Max; language++)
@@ -229,6 +230,19 @@ public sealed class ShippedTablesTests : IDisposable
         // The count-down is a format with the seconds as its one argument, in every language.
         for (var language = LanguageType.Korean; language < LanguageType.Max; language++)
             Assert.Contains("7", string.Format(LanguageUtility.GetDescription(MessageBox.CountDownKey, language), 7));
+        // The consent toast and the tier line are formats of their one argument; the capture popup's two links are
+        // game pages under the reserved example domain.
+        for (var language = LanguageType.Korean; language < LanguageType.Max; language++)
+        {
+            Assert.Contains("2027", string.Format(System.Globalization.CultureInfo.InvariantCulture, LanguageUtility.GetDescription(PushAgreePop.ToastKey, language),
+                new DateTime(2027, 3, 4, 9, 5, 0)));
+            Assert.Contains("7", string.Format(LanguageUtility.GetDescription(ServiceOverlayLanguage.TierFormatKey, language), 7));
+            foreach (var key in new[] { ScreenShotUI.InstargramUrlKey, ScreenShotUI.TwitterUrlKey })
+            {
+                var uri = new Uri(LanguageUtility.GetDescription(key, language));
+                Assert.Equal(("https", "www.example.com"), (uri.Scheme, uri.Host));
+            }
+        }
     }
 
     [Fact]

@@ -42,6 +42,23 @@ public class LocalNotificationTests
         Assert.Equal(scheduled ? 1 : 0, LocalNotificationUtility.IDIndex);
     }
 
+    [Theory]
+    // the hour now, the daily hour and the day count, and the hours from now of what is scheduled
+    [InlineData(7, 9, 2, new[] { 2, 26, 50 })] // today's is still ahead
+    [InlineData(10, 9, 2, new[] { 23, 47 })] // today's has passed
+    [InlineData(9, 9, 1, new[] { 24 })] // the hour itself is not ahead
+    [InlineData(7, 20, 3, new int[0])] // every one would fire at night
+    public void DailyNotificationsComeAtTheirHourOnEachOfTheDays(int hourNow, int registerHour, int days, int[] hoursAhead)
+    {
+        var now = Morning.Date.AddHours(hourNow);
+        using var host = Game(now);
+        LocalNotificationUtility.Notification(days, registerHour, "Velmora", "Come and dress up");
+
+        Assert.Equal(hoursAhead, LocalNotifications.Scheduled.Select(n => (int)Math.Round((n.FireTimeUtc - now.ToUniversalTime()).TotalHours)));
+        Assert.All(LocalNotifications.Scheduled, n => Assert.Equal(("Velmora", "Come and dress up", LocalNotificationUtility.BellIcon), (n.Title, n.Message, n.Icon)));
+        Assert.Equal(Enumerable.Range(0, hoursAhead.Length), LocalNotifications.Scheduled.Select(n => n.Id));
+    }
+
     [Fact]
     public void PastAndOwnedRowsGetNoneAndTheGrantedRewardSetsTheReferenceTime()
     {

@@ -14,6 +14,9 @@ public class PacketFrameworkTests
         {
             _packetReceiver = new Dictionary<ushort, PacketReceiveCallback> { [1] = (_, _, _) => 7 };
         }
+
+        /// <summary>How many receivers the result code has on its list.</summary>
+        public int Listening(ushort minor) => _resultCallback!.TryGetValue(minor, out var list) ? list.Count : 0;
     }
 
     [PacketCallback((ushort)MAJOR.PLAYER, 1)]
@@ -117,6 +120,36 @@ public class PacketFrameworkTests
         manager.OnRecv((ushort)MAJOR.PLAYER, 1, 3, false);
         Assert.Equal(4, live.Heard.Count);
         Assert.Equal(["20/1 7 welcome", "20/1 7 "], events);
+    }
+
+    [Theory]
+    // what the receiver's list holds: after waking, after its behaviour is disabled, enabled again, and destroyed
+    [InlineData(PacketCallbackBase.RegistState.Custom, new[] { 0, 0, 0, 0 })]
+    [InlineData(PacketCallbackBase.RegistState.AwakeAndDestroy, new[] { 1, 1, 1, 0 })]
+    [InlineData(PacketCallbackBase.RegistState.EnableAndDisable, new[] { 1, 0, 1, 0 })]
+    public void AReceiverRegistersItselfByItsOwnLifeAsItsStateSays(PacketCallbackBase.RegistState state, int[] listening)
+    {
+        using var host = GameRun.Start(SceneType.Main);
+        var packet = new PlayerPacket();
+        PacketManager.Instance.InitializePacketList(packet);
+        // Made asleep, so its state is set before it wakes, as scene data would set it.
+        var holder = new GameObject("Receiver");
+        holder.SetActive(false);
+        var receiver = holder.AddComponent<Receiver>();
+        receiver._state = state;
+        var seen = new List<int>();
+        holder.SetActive(true);
+        seen.Add(packet.Listening(1));
+        receiver.enabled = false;
+        seen.Add(packet.Listening(1));
+        receiver.enabled = true;
+        seen.Add(packet.Listening(1));
+        Object.DestroyImmediate(holder);
+        seen.Add(packet.Listening(1));
+        Assert.Equal(listening, seen);
+
+        PacketManager.Instance.OnRecv((ushort)MAJOR.PLAYER, 1, "after the end", false);
+        Assert.Empty(receiver.Heard);
     }
 
     [Fact]

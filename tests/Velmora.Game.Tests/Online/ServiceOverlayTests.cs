@@ -64,4 +64,32 @@ public class ServiceOverlayTests
         Assert.Null(ShareService.Sheet);
         Assert.Empty(MessageBoxUtility.Waiting);
     }
+
+    [Theory]
+    [InlineData(LanguageType.Korean)]
+    [InlineData(LanguageType.German)]
+    public void TheOverlaysSpeakThePlayersLanguageFromTheirNextOpening(LanguageType language)
+    {
+        using var host = GameRun.Start(SceneType.Main);
+        var picture = Path.Combine(host.DataPath, "shot.png");
+        File.WriteAllBytes(picture, new Texture2D(4, 4).EncodeToPNG());
+        OptionDataManager.Instance.LanguageType = language;
+        ShareUtility.ShareTexture("", "", "Share", picture);
+        host.Frame();
+        var sheet = DrawnTexts();
+        ShareService.Close();
+        // The first opening signs in first; the screen shows from the next frame.
+        SocialToolUtility.ShowAchievementUI();
+        GameServicesTests.Settle(host);
+        SocialToolUtility.ShowAchievementUI();
+        host.Frame();
+        var screen = DrawnTexts();
+
+        string Text(string key) => LanguageUtility.GetDescription(key, language);
+        Assert.Subset(sheet.ToHashSet(), new[] { ServiceOverlayLanguage.CopyPictureKey, ServiceOverlayLanguage.CopyTextKey, ServiceOverlayLanguage.SaveCopyKey,
+            ServiceOverlayLanguage.OpenKey }.Select(Text).ToHashSet());
+        Assert.DoesNotContain("Copy picture", sheet);
+        Assert.Contains(Text(ServiceOverlayLanguage.AchievementsTitleKey), screen);
+        Assert.Contains(string.Format(Text(ServiceOverlayLanguage.TierFormatKey), 10), screen);
+    }
 }

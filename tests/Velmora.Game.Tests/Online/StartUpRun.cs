@@ -19,6 +19,8 @@ internal sealed class StartUpRun : IDisposable
             Reachability = NetworkReachability.ReachableViaLocalAreaNetwork,
         });
         Debug.Logged += OnLogged;
+        // A run from the logo reaches the title later: its player has answered the push-consent question too.
+        OptionDataManager.Instance.IsPushAgreePopState = true;
         _ = AssetBundleUtility.CDNType;
         var live = server.Server.BaseAddress;
         AssetBundleUtility._bundleURLList = [live, testServer?.Server.BaseAddress ?? live, live];
