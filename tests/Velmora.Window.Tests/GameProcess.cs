@@ -116,6 +116,8 @@ public sealed class GameProcess : IDisposable
     public void Dispose()
     {
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        // Until the process has gone its window may still be listed, and the next test's search would find it.
+        _process.WaitForExit(10_000);
         _process.Dispose();
     }
 }
