@@ -7,7 +7,8 @@ namespace Velmora.Bench;
 /// The parts picker of the real main scene switched through all eleven slots (the ledger's order, the rows, each
 /// visible cell's facts and icon), against refilling the same list view with as many plain rows whose cells have no
 /// facts to gather: the difference is what the picker adds to the list view. The ledger's order, the cells' facts
-/// and their icons are also measured alone, to show where that difference goes.
+/// and their icons are also measured alone, uncached, to show what the picker's slot cache saves at each switch (in
+/// one short run: plain rows 25 µs, the switch through every slot 33 µs with the cache and 264 µs without).
 /// </summary>
 [MemoryDiagnoser]
 public class PickerSwitchBenchmarks
@@ -28,8 +29,11 @@ public class PickerSwitchBenchmarks
         _host.LoadScene(GameEntry.FirstSceneName);
         OptionDataManager.Instance.DefaultCharacterCreate = true;
         GameManager.SceneCtr!.LoadScene(SceneType.Main, false, LoadSceneMode.Single);
-        if (!_host.RunUntil(() => ThumbnailUI.IsOpen, maxFrames: 1000)) throw new InvalidOperationException("The maker did not open");
+        if (!_host.RunUntil(() => ThumbnailUI.IsOpen, maxFrames: 1000)) throw new InvalidOperationException("The main scene did not open");
+        // Every case refills the list the player sees: the parts list of a new character on the maker.
+        CharacterItemUI.NewCharacter();
         _host.Frames(2);
+        if (ThumbnailUI.CurrentThumbnailType != ThumbnailType.Parts) throw new InvalidOperationException("The maker did not open");
         _list = ThumbnailScrollController.Instance!;
         var ledger = OffLineDataManager.Instance.PurchaseInfo;
         // As many items as each slot's list, in rows of the same length, of a kind no catalogue answers for.

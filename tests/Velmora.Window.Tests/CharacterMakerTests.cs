@@ -52,13 +52,13 @@ public class CharacterMakerTests(ITestOutputHelper output) : IDisposable
             Thread.Sleep(600);
             var dressed = X11Capture.Window(id);
             dressed.Write(Path.Combine(shots, "maker-2-hair.png"));
-            Assert.True(Changed(before, dressed, 170, 20, 280, 120) > 300, "The head did not change after the hair was tapped");
+            Assert.True(PngImage.Changed(before, dressed, 170, 20, 280, 120) > 300, "The head did not change after the hair was tapped");
 
             Drag(window, SliderMiddle, (SliderMiddle.X + 70, SliderMiddle.Y));
             Thread.Sleep(600);
             var turned = X11Capture.Window(id);
             turned.Write(Path.Combine(shots, "maker-3-turned.png"));
-            Assert.True(Changed(dressed, turned, 120, 120, 330, 380) > 500, "The body did not turn with the slider");
+            Assert.True(PngImage.Changed(dressed, turned, 120, 120, 330, 380) > 500, "The body did not turn with the slider");
 
             Xdotool.Run("key", "Escape");
             var question = X11Capture.WaitFor(id, TimeSpan.FromSeconds(10), p => Near(ConfirmPink, p[85, 485]));
@@ -115,18 +115,6 @@ public class CharacterMakerTests(ITestOutputHelper output) : IDisposable
                 if (picture[x, y].A > 128)
                     (left, right, top, bottom) = (Math.Min(left, x), Math.Max(right, x), Math.Min(top, y), Math.Max(bottom, y));
         return (left, right, top, bottom);
-    }
-
-    private static int Changed(PngImage a, PngImage b, int x0, int y0, int x1, int y1)
-    {
-        var count = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-            {
-                var (p, q) = (a[x, y], b[x, y]);
-                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 40) count++;
-            }
-        return count;
     }
 
     private static void Drag(string window, (int X, int Y) from, (int X, int Y) to)

@@ -115,9 +115,9 @@ public sealed class GameProcess : IDisposable
 
     public void Dispose()
     {
-        // The window goes only when the process has gone; the next test must not find this one's window.
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);
-        _process.WaitForExit(5000);
+        // Until the process has gone its window may still be listed, and the next test's search would find it.
+        _process.WaitForExit(10_000);
         _process.Dispose();
     }
 }

@@ -41,7 +41,7 @@ public class PickerBarsWindowTests(ITestOutputHelper output) : IDisposable
         X11Capture.Window(id).Write(Path.Combine(shots, "bars-2-backgrounds.png"));
         Assert.True(backgrounds is not null, "The background icon did not take the pressed look");
         Assert.True(Near(White, backgrounds![TileCorner(character, 14).X, TileCorner(character, 14).Y]), "The character icon still looks pressed");
-        Assert.True(Changed(opened, backgrounds, 0, 560, 450, 800) > 2000, "The list did not change to the backgrounds");
+        Assert.True(PngImage.Changed(opened, backgrounds, 0, 560, 450, 800) > 2000, "The list did not change to the backgrounds");
 
         Click(window, character);
         var list = X11Capture.WaitFor(id, TimeSpan.FromSeconds(5), p => Near(Pink, p[TileCorner(character, 14).X, TileCorner(character, 14).Y]));
@@ -69,22 +69,10 @@ public class PickerBarsWindowTests(ITestOutputHelper output) : IDisposable
         output.WriteLine($"Screenshots under {shots}");
         Assert.True(jackets is not null, "The jacket tab did not take the pressed look");
         Assert.True(Near(White, after[TileCorner(hair, 9).X, TileCorner(hair, 9).Y]), "The hair tab still looks pressed");
-        Assert.True(Changed(dressing, after, 0, 570, 450, 800) > 1500, "The list did not change to the jackets");
+        Assert.True(PngImage.Changed(dressing, after, 0, 570, 450, 800) > 1500, "The list did not change to the jackets");
     }
 
     private static void Click(string window, (int X, int Y) at) => Xdotool.Click(window, at.X, at.Y);
-
-    private static int Changed(PngImage a, PngImage b, int x0, int y0, int x1, int y1)
-    {
-        var count = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-            {
-                var (p, q) = (a[x, y], b[x, y]);
-                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 40) count++;
-            }
-        return count;
-    }
 
     private static bool Near((int R, int G, int B) expected, (byte R, byte G, byte B, byte A) actual) =>
         Math.Abs(expected.R - actual.R) <= 14 && Math.Abs(expected.G - actual.G) <= 14 && Math.Abs(expected.B - actual.B) <= 14;

@@ -47,6 +47,19 @@ public sealed class PngImage
         return count;
     }
 
+    /// <summary>How many pixels of the box from (x0, y0) to (x1, y1), ends left out, differ between two pictures by more than a little.</summary>
+    public static int Changed(PngImage a, PngImage b, int x0, int y0, int x1, int y1)
+    {
+        var count = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+            {
+                var (p, q) = (a[x, y], b[x, y]);
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 40) count++;
+            }
+        return count;
+    }
+
     public static PngImage FromRgba(int width, int height, byte[] rgba) => new(width, height, rgba);
 
     /// <summary>Writes the picture as an 8-bit RGBA PNG, for a person to look at after the run.</summary>

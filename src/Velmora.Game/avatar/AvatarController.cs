@@ -155,7 +155,14 @@ public class AvatarController : CommonBehaviour
 
     public bool IsEquipParts(Parts mask) => (mask & _equipPartsInfo) != 0;
 
-    public bool IsEquipParts(int partsIndex) => _equipPartsList.Exists(e => e.PartsIndex == partsIndex);
+    /// <summary>Asked for every visible picker cell at each binding, so it walks the list without a closure.</summary>
+    public bool IsEquipParts(int partsIndex)
+    {
+        foreach (var e in _equipPartsList)
+            if (e.PartsIndex == partsIndex)
+                return true;
+        return false;
+    }
 
     public List<EquipPartsInfo> GetEquippartsController(Parts mask) => _equipPartsList.Where(e => (e.Parts & mask) != 0).ToList();
 

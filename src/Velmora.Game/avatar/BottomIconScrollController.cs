@@ -64,6 +64,8 @@ public class BottomIconScrollController : TableViewController<BottomIconInfo>
             if (icon is not null && (icon.IconType != BottomIcon_Type.Preset || presets))
                 _tableData.Add(icon);
         UpdateContents();
+        // A cell made by this load (the preset icon coming back) has not been told which icon is marked.
+        if (_selectType != ThumbnailType.None) SelectContent(_selectType);
         DataLoaded?.Invoke();
     }
 

@@ -36,7 +36,7 @@ public class ThumbnailScrollController : ThumbnailListBase<ThumbnailScrollContro
         _type = type;
         _gender = gender;
         _parts = parts;
-        _tableData.Clear();
+        // The rows are replaced whole below; emptied here, the scroll to the top would first put every cell away.
         var items = Items(type, gender, parts, isMission);
         AppearAction();
         if (CachedScrollRect.IsAlive()) CachedScrollRect!.verticalNormalizedPosition = 1;
@@ -50,13 +50,9 @@ public class ThumbnailScrollController : ThumbnailListBase<ThumbnailScrollContro
         switch (type)
         {
             case ThumbnailType.Parts:
-                items.Add((int)ThumbnailSlot.Empty);
-                items.AddRange(ledger.GetSortPartsIndexList(gender, parts));
-                break;
+                return new List<int>(PickerSlotCache.Shared.Items(type, gender, parts, () => Distinct([(int)ThumbnailSlot.Empty, .. ledger.GetSortPartsIndexList(gender, parts)])));
             case ThumbnailType.Motion:
-                items.Add((int)ThumbnailSlot.Empty);
-                items.AddRange(ledger.GetSortMotionIndexList(gender));
-                break;
+                return new List<int>(PickerSlotCache.Shared.Items(type, gender, Parts.None, () => Distinct([(int)ThumbnailSlot.Empty, .. ledger.GetSortMotionIndexList(gender)])));
             case ThumbnailType.BG or ThumbnailType.SpeechBubble or ThumbnailType.Decoration_2D or ThumbnailType.Decoration_3D:
                 if (isMission && GlobalValueUtility.CurrentStagePresetData is { } preset) items.AddRange(preset.GetDecorationItemIndexList(type));
                 items.AddRange(ledger.GetSortDecorationIndexList(DecorationKinds(type)));
@@ -65,8 +61,10 @@ public class ThumbnailScrollController : ThumbnailListBase<ThumbnailScrollContro
                 items.AddRange(PresetItemUtility.GetPresetItemInfoList(PurchaseType.Free, true).Select(r => r.Index));
                 break;
         }
-        return items.Distinct().ToList();
+        return Distinct(items);
     }
+
+    private static List<int> Distinct(List<int> items) => items.Distinct().ToList();
 
     /// <summary>The decoration kinds a picker kind lists.</summary>
     public static List<DecorationItemType> DecorationKinds(ThumbnailType type) => type switch

@@ -55,9 +55,21 @@ public class ThumbnailScrollUI : CommonBehaviour
             return;
         }
         EnableUI(true);
-        _look = Look(GatherFacts(item));
+        // Switching slots binds the same items again and again: their row facts and icons are kept while the content stays.
+        PickerSlotCache.ItemFacts row = default;
+        if (item.SpecialType == ThumbnailScrollSpecialType.None)
+        {
+            var cache = PickerSlotCache.Covers(item.Type) ? PickerSlotCache.Shared : null;
+            if (cache is null || !cache.TryGetFacts(item.Type, item.Index, out row))
+            {
+                row = RowFacts(item.Type, item.Index, true);
+                cache?.Keep(item.Type, item.Index, row);
+            }
+        }
+        _look = Look(FactsOf(item, row));
+        var icon = row.Icon;
         _isRecommandItem = _look.Recommended;
-        Show(item, _look);
+        Show(item, _look, icon);
     }
 
     /// <summary>The cell's look for its item's facts.</summary>
@@ -83,7 +95,22 @@ public class ThumbnailScrollUI : CommonBehaviour
     }
 
     /// <summary>The facts of an item as the catalogues, the ledger, the maker and the mission state give them now.</summary>
-    public ThumbnailCellFacts GatherFacts(ThumbnailScrollInfo info)
+    public ThumbnailCellFacts GatherFacts(ThumbnailScrollInfo info) =>
+        info.SpecialType != ThumbnailScrollSpecialType.None ? FactsOf(info, default) : FactsOf(info, RowFacts(info.Type, info.Index, false));
+
+    /// <summary>The item's facts that come from its row, the bundles on the device and its icon, which do not change while the content stays.</summary>
+    private PickerSlotCache.ItemFacts RowFacts(ThumbnailType type, int index, bool withIcon)
+    {
+        if (Row(type, index) is not { } row) return default;
+        var (purchase, builtIn) = PurchaseAndSource(row);
+        return new PickerSlotCache.ItemFacts(true, row.IsNew, purchase,
+            builtIn || IsValidThumbnailBundle(type, index),
+            builtIn || GetBundleName(type, index) is not { } bundle || ResourceLoad.IsCached(bundle),
+            withIcon ? GetThumbnailSprite(type, index) : null);
+    }
+
+    /// <summary>The row's facts with what the maker wears, the mission and the recent grants now.</summary>
+    private static ThumbnailCellFacts FactsOf(ThumbnailScrollInfo info, PickerSlotCache.ItemFacts row)
     {
         var (type, index) = (info.Type, info.Index);
         var maker = DecorationCharacterController.Instance;
@@ -101,19 +128,15 @@ public class ThumbnailScrollUI : CommonBehaviour
             recommend = GlobalValueUtility.CurrentStagePresetData?.IsRecommandItem(type, index) == true;
             stage = StageUtility.GetStageData(GlobalValueUtility.CurrentStageIndex)?.StageType;
         }
-        if (info.SpecialType != ThumbnailScrollSpecialType.None || Row(type, index) is not { } row)
+        if (info.SpecialType != ThumbnailScrollSpecialType.None || !row.HasRow)
             return new ThumbnailCellFacts(info, worn, false, false, false, mission, recommend, stage, false, false);
-        // One row read for all the facts: a cell is bound for every visible item at each opening and scroll.
-        var (purchase, builtIn) = PurchaseAndSource(row);
         return new ThumbnailCellFacts(info, worn, row.IsNew,
-            purchase == PurchaseType.Reward && IsAcquireOneDayItem(type, index),
-            purchase == PurchaseType.Package,
-            mission, recommend, stage,
-            builtIn || IsValidThumbnailBundle(type, index),
-            builtIn || GetBundleName(type, index) is not { } bundle || ResourceLoad.IsCached(bundle));
+            row.Purchase == PurchaseType.Reward && IsGrantedToday(type, index),
+            row.Purchase == PurchaseType.Package,
+            mission, recommend, stage, row.IconAvailable, row.AssetAvailable);
     }
 
-    private void Show(ThumbnailScrollInfo info, ThumbnailCellLook look)
+    private void Show(ThumbnailScrollInfo info, ThumbnailCellLook look, Sprite? catalogueIcon)
     {
         SelectItem(look.Selected);
         if (_thumbnailImage.IsAlive())
@@ -121,7 +144,7 @@ public class ThumbnailScrollUI : CommonBehaviour
             var sprite = look.Icon switch
             {
                 ThumbnailCellIcon.CustomBG => OffLineDataManager.Instance.CustomBGInfo.GetCustomBGSprite(info.Index),
-                ThumbnailCellIcon.Catalogue => GetThumbnailSprite(info.Type, info.Index),
+                ThumbnailCellIcon.Catalogue => catalogueIcon,
                 _ => null,
             };
             _thumbnailImage!.sprite = sprite;
@@ -201,9 +224,10 @@ public class ThumbnailScrollUI : CommonBehaviour
         _ => null,
     };
 
-    public bool IsAcquireOneDayItem(ThumbnailType type, int index)
+    public bool IsAcquireOneDayItem(ThumbnailType type, int index) => IsRewardItem(type, index) && IsGrantedToday(type, index);
+
+    private static bool IsGrantedToday(ThumbnailType type, int index)
     {
-        if (!IsRewardItem(type, index)) return false;
         var ledger = OffLineDataManager.Instance.PurchaseInfo;
         return type switch
         {

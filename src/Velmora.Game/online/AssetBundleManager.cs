@@ -90,6 +90,13 @@ public class AssetBundleManager
 
     public bool IsThreadDownLoading => _threadDownloadData.IsDownloading;
 
+    private int _cacheVersion;
+
+    /// <summary>Counts the changes of what is cached (a bundle written or deleted, a new manifest), for those who keep answers that depend on it.</summary>
+    public int CacheVersion => Volatile.Read(ref _cacheVersion);
+
+    private void CacheChanged() => Interlocked.Increment(ref _cacheVersion);
+
     public void SetSourceAssetBundleURL() =>
         _baseDownloadingURL = AssetBundleUtility.BundleServerURL + AssetBundleUtility.GetPlatformName() + "/";
 
@@ -110,6 +117,7 @@ public class AssetBundleManager
     private IEnumerator ManifestFileInfoRoutine(string manifestName)
     {
         _assetBundleManifest = null;
+        CacheChanged();
         _manifestDownloadDone = false;
         _filesizeInfoDownloadDone = false;
         using (var request = WebRequest.Get(_baseDownloadingURL + EscapeName(manifestName)))
@@ -123,6 +131,7 @@ public class AssetBundleManager
             if (request.data is { Length: > 0 } bytes && AssetBundle.LoadFromMemory(bytes, manifestName) is { } bundle)
             {
                 _assetBundleManifest = bundle.LoadAsset<AssetBundleManifest>(AssetBundleManifest.AssetName);
+                CacheChanged();
                 _manifestDownloadDone = _assetBundleManifest is not null;
                 bundle.Unload(false);
             }
@@ -669,6 +678,7 @@ public class AssetBundleManager
             Debug.LogError($"The cached bundle {key} could not be deleted: {e.Message}");
         }
         if (_bundleInfo._bundleHash._bundleHashInfo.RemoveAll(h => h._bundleName == key) > 0) _bundleInfo.SaveBundleHashInfo();
+        CacheChanged();
     }
 
     /// <summary>With a manifest loaded, deletes every cached bundle whose stored hash names a bundle the manifest does not know.</summary>
@@ -688,6 +698,7 @@ public class AssetBundleManager
                 Debug.LogError($"The cached bundle {entry._bundleName} could not be deleted: {e.Message}");
             }
             _bundleInfo._bundleHash._bundleHashInfo.Remove(entry);
+            CacheChanged();
         }
     }
 
@@ -776,6 +787,7 @@ public class AssetBundleManager
     {
         if (_loadedAssetBundles.Remove(name, out var stale)) stale._assetBundle.Unload(false);
         _bundleInfo.SetBundleInfo(name, hash);
+        CacheChanged();
     }
 
     /// <summary>A cached file that does not open is of no use: it goes with its hash, so the next download replaces it.</summary>

@@ -37,14 +37,9 @@ public static class PickerBarsBuilder
 
     public static BottomIconScrollController BottomIconBar(RectTransform group, ThumbnailUI picker)
     {
-        var (rect, content) = ScrollArea("BottomIconScroll", group, new Vector2(700, 0), false);
-        var cell = HorizontalCell("Icon", content, IconWidth);
-        var item = cell.gameObject.AddComponent<BottomIconScrollItem>();
-        item._button = PictureButton(cell, IconSide, item, i => i.OnClickIcon());
+        var (bar, item) = HorizontalBar<BottomIconScrollController, BottomIconScrollItem, BottomIconInfo>("BottomIconScroll", group, 700, IconWidth);
+        item._button = PictureButton(item, IconSide, i => i.OnClickIcon());
         item._newImage = NewMark(item._button.transform, IconSide);
-        var bar = rect.gameObject.AddComponent<BottomIconScrollController>();
-        bar._isVertical = false;
-        bar._cellBase = cell.gameObject;
         bar._baseWidth = IconWidth;
         bar._thumbnailUI = picker;
         bar._iconInfoList = BottomIcons.Select(i => new BottomIconInfo
@@ -60,14 +55,9 @@ public static class PickerBarsBuilder
     public static PartsTypeListScrollController SlotTabBar(RectTransform group)
     {
         var width = TabSets.Max(s => s.Tabs.Length) * (TabWidth + TabSpacing) - TabSpacing;
-        var (rect, content) = ScrollArea("PartsTypeListScroll", group, new Vector2(width, 0), false);
-        var cell = HorizontalCell("Tab", content, TabWidth);
-        var item = cell.gameObject.AddComponent<PartsTypeListScrollItem>();
-        item._button = PictureButton(cell, TabWidth, item, i => i.OnClickIcon());
+        var (tabs, item) = HorizontalBar<PartsTypeListScrollController, PartsTypeListScrollItem, PartsIconInfo>("PartsTypeListScroll", group, width, TabWidth);
+        item._button = PictureButton(item, TabWidth, i => i.OnClickIcon());
         item._newImage = NewMark(item._button.transform, TabWidth);
-        var tabs = rect.gameObject.AddComponent<PartsTypeListScrollController>();
-        tabs._isVertical = false;
-        tabs._cellBase = cell.gameObject;
         tabs._baseWidth = TabWidth;
         tabs._spacingWidth = TabSpacing;
         // The tabs are shared records: a tab is marked by its slot, so the same slot in two sets is one look.
@@ -93,12 +83,7 @@ public static class PickerBarsBuilder
     {
         var (rect, content) = ScrollArea("CharacterScroll", parent, layout.sizeDelta, true);
         rect.anchoredPosition = layout.anchoredPosition;
-        var row = (RectTransform)new GameObject("Row", typeof(RectTransform)).transform;
-        row.SetParent(content, false);
-        row.anchorMin = new Vector2(0, 1);
-        row.anchorMax = Vector2.One;
-        row.pivot = new Vector2(0.5f, 1);
-        row.sizeDelta = new Vector2(0, CharacterRowHeight);
+        var row = Row(content, CharacterRowHeight);
         var item = row.gameObject.AddComponent<CharacterScrollItem>();
         var step = layout.sizeDelta.X / CharacterScrollController.RowLength;
         for (var i = 0; i < CharacterScrollController.RowLength; i++)
@@ -168,8 +153,20 @@ public static class PickerBarsBuilder
         label.text = "";
     }
 
+    /// <summary>The row template of a vertical list: as wide as the list, <paramref name="height"/> high, hung from its top.</summary>
+    internal static RectTransform Row(RectTransform content, float height)
+    {
+        var row = (RectTransform)new GameObject("Row", typeof(RectTransform)).transform;
+        row.SetParent(content, false);
+        row.anchorMin = new Vector2(0, 1);
+        row.anchorMax = Vector2.One;
+        row.pivot = new Vector2(0.5f, 1);
+        row.sizeDelta = new Vector2(0, height);
+        return row;
+    }
+
     /// <summary>A horizontal or vertical recycling area and its content, sized from the top-left as the list view reads it.</summary>
-    private static (RectTransform Rect, RectTransform Content) ScrollArea(string name, Transform parent, Vector2 size, bool vertical)
+    internal static (RectTransform Rect, RectTransform Content) ScrollArea(string name, Transform parent, Vector2 size, bool vertical)
     {
         var rect = WidgetFactory.Node(name, parent, Vector2.Zero, size);
         if (!vertical)
@@ -194,25 +191,31 @@ public static class PickerBarsBuilder
         return (rect, content);
     }
 
-    /// <summary>A cell of a horizontal list: as tall as the list, <paramref name="width"/> wide.</summary>
-    private static RectTransform HorizontalCell(string name, RectTransform content, float width)
+    /// <summary>A horizontal list of <paramref name="width"/> over its group's height, and its cell template, as tall as the list.</summary>
+    private static (TList List, TCell Cell) HorizontalBar<TList, TCell, TInfo>(string name, RectTransform group, float width, float cellWidth)
+        where TList : TableViewController<TInfo> where TCell : TableViewCell<TInfo>
     {
-        var cell = (RectTransform)new GameObject(name, typeof(RectTransform)).transform;
+        var (rect, content) = ScrollArea(name, group, new Vector2(width, 0), false);
+        var cell = (RectTransform)new GameObject(name + "Cell", typeof(RectTransform)).transform;
         cell.SetParent(content, false);
         cell.anchorMin = Vector2.Zero;
         cell.anchorMax = new Vector2(0, 1);
         cell.pivot = new Vector2(0.5f, 0.5f);
-        cell.sizeDelta = new Vector2(width, 0);
-        return cell;
+        cell.sizeDelta = new Vector2(cellWidth, 0);
+        var item = cell.gameObject.AddComponent<TCell>();
+        var list = rect.gameObject.AddComponent<TList>();
+        list._isVertical = false;
+        list._cellBase = cell.gameObject;
+        return (list, item);
     }
 
     /// <summary>A square button drawn by the picture its cell gives it, bound to the cell's own handler in every copy.</summary>
-    private static CommonButton PictureButton<TCell>(RectTransform cell, float side, TCell target, Action<TCell> click) where TCell : Component
+    private static CommonButton PictureButton<TCell>(TCell cell, float side, Action<TCell> click) where TCell : Component
     {
-        var button = WidgetFactory.Button("Button", cell, Vector2.Zero, new Vector2(side, side), out var label);
+        var button = WidgetFactory.Button("Button", cell.transform, Vector2.Zero, new Vector2(side, side), out var label);
         ((Image)button.targetGraphic!).color = Color.white;
         label.text = "";
-        button.onClick.AddPersistentListener(target, click);
+        button.onClick.AddPersistentListener(cell, click);
         return button;
     }
 

@@ -144,6 +144,8 @@ public class CharacterSlotsTests
         host.Frames(3);
 
         var placed = DecorationObjectListController.Instance!.ObjectItemList.Single().AvatarObject!;
+        // The saved hair is not the body's own, so a body put in its defaults would show another.
+        Assert.NotEqual(hairs.Last(), placed._defaultPartsInfoList!.Find(d => d.Parts == Parts.Hair)!.PartsIndex);
         Assert.True(placed.IsEquipParts(hairs.Last()));
         Assert.Equal(ThumbnailType.Character, ThumbnailUI.CurrentThumbnailType);
         Assert.True(DecorationUIGroup.Instance!.gameObject.activeSelf);

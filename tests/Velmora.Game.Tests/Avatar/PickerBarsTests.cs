@@ -62,9 +62,12 @@ public class PickerBarsTests
         Assert.Equal(all.SkipLast(1), Bar.Items.Select(i => i.IconType));
         Assert.DoesNotContain(Bar.IconCells, c => c.gameObject.activeSelf && c.Info?.IconType == BottomIcon_Type.Preset);
 
+        // Opened while its icon was away, the preset list's icon comes back marked.
+        ThumbnailUI.Instance!.SetThumbnailUI(ThumbnailType.Preset, false, Gender.None, Parts.None);
         CSVDataManager.DEFAULT_PRESET_ITEM_INFO = presets;
         Bar.LoadData();
         Assert.Equal(all, Bar.Items.Select(i => i.IconType));
+        Assert.True(IconCell(BottomIcon_Type.Preset).IsSelect);
     }
 
     [Fact]
