@@ -133,6 +133,9 @@ public sealed class HeadlessHost : IDisposable
 
     public void Type(string text) => _nextFrameInput.Add(s => s.AddTypedText(text));
 
+    /// <summary>Drops a file on the window in the next frame, as a desktop user drags one from a file manager.</summary>
+    public void DropFile(string path) => _nextFrameInput.Add(s => s.AddDroppedFile(path));
+
     public void Dispose()
     {
         Runtime.Dispose();

@@ -1,0 +1,37 @@
+using System.Numerics;
+
+namespace PL;
+
+/// <summary>
+/// A test scene for the gallery picker: a camera, a canvas with the raw image the picked picture shows in, the picker
+/// controller (the first scene makes it in a game run; a duplicate removes itself) and the picker's test screen.
+/// The game never loads it; tests register it.
+/// </summary>
+public sealed class PickerTestSceneBuilder : ISceneBuilder
+{
+    public const string SceneName = "PickerTest";
+
+    public static readonly Color Backdrop = new(0.12f, 0.16f, 0.22f);
+
+    public void Build(Scene scene)
+    {
+        new GameObject("GalleryPickerController").AddComponent<GalleryPickerController>();
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.orthographic = true;
+        camera.backgroundColor = Backdrop;
+        camera.transform.position = new Vector3(0, 0, -10);
+
+        var canvasObject = new GameObject("Canvas", typeof(RectTransform));
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.ScreenSpaceCamera;
+        canvas.worldCamera = camera;
+        canvas.planeDistance = 5;
+        var picture = new GameObject("Picture", typeof(RectTransform)).AddComponent<RawImage>();
+        picture.transform.SetParent(canvas.transform, false);
+        picture.rectTransform.sizeDelta = Vector2.Zero;
+        picture.enabled = false;
+
+        var example = new GameObject("IVPickerExample").AddComponent<IVPickerExample>();
+        example._rawImage = picture;
+    }
+}
