@@ -91,6 +91,9 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Runs just before <see cref="InputProcessed"/>: the service overlays take the frame's presses first.</summary>
     internal event Action? OverlayInput;
 
+    /// <summary>Runs after the GUI pass, before rendering: overlays that must cover everything add their drawing here.</summary>
+    internal event Action? OverlayDraw;
+
     internal event Action? Quitting;
 
     public int TargetFrameRate { get; set; } = 40;
@@ -183,6 +186,7 @@ public sealed class EngineRuntime : IDisposable
         Objects.RunLateUpdate();
         Safe(TweenStep);
         Objects.RunOnGUI();
+        Safe(OverlayDraw);
         AudioWorld.Step(t.UnscaledDelta, t.FrameCount);
         Objects.FlushDestroys();
         Backend?.Render(this);

@@ -26,6 +26,10 @@ public sealed class DesktopImagePicker : IImagePickerService
         _runtime = runtime;
         Chooser = new PictureChooser(picturesFolder);
         runtime.OverlayInput += Step;
+        runtime.OverlayDraw += () =>
+        {
+            if (Chooser.IsOpen) Chooser.Draw();
+        };
     }
 
     public event Action<string, ImageOrientation>? ImageSelected;

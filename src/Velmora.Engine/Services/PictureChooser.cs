@@ -10,7 +10,7 @@ namespace Velmora.Engine;
 /// into a small square, and at most <see cref="CacheCapacity"/> are kept, the least recently shown going first, so a
 /// folder of thousands of photos costs what one screenful costs. A click picks, a drag or the wheel scrolls, Esc or
 /// the cancel button cancels; while it shows it takes every press and key. It draws with <see cref="ImmediateDraw"/>
-/// in window pixels (bottom-left origin) over everything else.
+/// in window pixels (bottom-left origin) after the frame's other drawing (the debug GUI's included), so over all of it.
 /// </summary>
 public sealed class PictureChooser
 {
@@ -28,7 +28,7 @@ public sealed class PictureChooser
     private const float Gap = 6;
     private const float DragThreshold = 8;
 
-    private static readonly Color Backdrop = new(0.08f, 0.07f, 0.11f, 0.97f);
+    private static readonly Color Backdrop = new(0.08f, 0.07f, 0.11f, 1f);
     private static readonly Color Bar = new(0.16f, 0.13f, 0.22f, 1f);
     private static readonly Color ButtonColor = new(0.36f, 0.24f, 0.52f, 1f);
     private static readonly Color TabOn = new(0.55f, 0.38f, 0.78f, 1f);
@@ -76,6 +76,21 @@ public sealed class PictureChooser
     public int DecodesStarted { get; private set; }
 
     public int CachedThumbnails => _thumbnails.Count;
+
+    /// <summary>Thumbnails being decoded now.</summary>
+    public int DecodesRunning => _decoding;
+
+    /// <summary>Whether every cell on screen has its thumbnail (or its mark of a picture that does not open).</summary>
+    public bool ShowsEveryThumbnail
+    {
+        get
+        {
+            var (first, last) = VisibleRange();
+            for (var i = first; i < last; i++)
+                if (!_thumbnails.TryGetValue(_entries[i], out var t) || t.Loading) return false;
+            return true;
+        }
+    }
 
     public string Folder => Tab == 0 ? PicturesFolder : Path.Combine(PicturesFolder, AlbumName);
 
@@ -134,7 +149,7 @@ public sealed class PictureChooser
     /// <summary>Scrolls the grid by <paramref name="pixels"/> (positive shows later rows), within its ends.</summary>
     public void ScrollBy(float pixels) => Scroll = Math.Clamp(Scroll + pixels, 0, MaxScroll);
 
-    /// <summary>One frame: reads the input, starts the thumbnails that show, draws, and says whether a picture was chosen.</summary>
+    /// <summary>One frame: reads the input, starts the thumbnails that show, and says whether a picture was chosen; <see cref="Draw"/> comes later in the frame.</summary>
     public PictureChooserAnswer Step(InputState input)
     {
         if (!IsOpen) return PictureChooserAnswer.None;
@@ -166,7 +181,6 @@ public sealed class PictureChooser
         if (answer.Kind != PictureChooserAnswerKind.None) return answer;
         var (first, last) = VisibleRange();
         for (var i = first; i < last; i++) Want(_entries[i]);
-        Draw(first, last);
         return answer;
     }
 
@@ -297,8 +311,11 @@ public sealed class PictureChooser
         return MemoryMarshal.AsBytes(small.AsSpan()).ToArray();
     }
 
-    private void Draw(int first, int last)
+    /// <summary>Draws the chooser; called after everything else has drawn its frame, so it covers it all.</summary>
+    public void Draw()
     {
+        if (!IsOpen) return;
+        var (first, last) = VisibleRange();
         var texts = PictureChooserTexts.Current;
         ImmediateDraw.FillRect(new Rect(0, 0, Screen.width, Screen.height), Backdrop);
         for (var i = first; i < last; i++)
