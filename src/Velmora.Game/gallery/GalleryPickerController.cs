@@ -16,6 +16,11 @@ public class GalleryPickerController : PersistentObject<GalleryPickerController>
 
     public const string FileNotFound = "File not found. Path : ";
 
+    public const string TitleKey = "GALLERY_PICKER_TITLE";
+    public const string CancelKey = "CANCEL";
+    public const string PicturesKey = "GALLERY_PICKER_PICTURES";
+    public const string EmptyKey = "GALLERY_PICKER_EMPTY";
+
     public LoadTextureCallback? onLoadTextureCallback;
     public Action<string>? onErrorCallback;
     public Action? onCancelCallback;
@@ -63,6 +68,9 @@ public class GalleryPickerController : PersistentObject<GalleryPickerController>
         _isResize = resize;
         _resizeWidth = width;
         _resizeHeight = height;
+        // The game's own chooser, where it shows, speaks the language the player has now.
+        PictureChooserTexts.Current = new PictureChooserTexts(LanguageUtility.GetDescription(TitleKey), LanguageUtility.GetDescription(CancelKey),
+            LanguageUtility.GetDescription(PicturesKey), PictureChooser.AlbumName, LanguageUtility.GetDescription(EmptyKey));
         ImagePicker.PickImage(crop, 1, 1);
     }
 

@@ -15,6 +15,8 @@ public sealed class PickerTestSceneBuilder : ISceneBuilder
 
     public void Build(Scene scene)
     {
+        // The built-in tables, which the start-up reads in a game run: the chooser's words come from the language table.
+        if (!CSVDataManager.Instance.DefaultLoadedDone) CSVDataManager.Instance.DefaultLoadCSVData();
         new GameObject("GalleryPickerController").AddComponent<GalleryPickerController>();
         var camera = new GameObject("Camera").AddComponent<Camera>();
         camera.orthographic = true;

@@ -28,6 +28,7 @@ public class PictureChooserTests
 
         var chooser = OpenChooser(rig);
         Assert.Equal(["photo3.jpeg", "photo2.png", "photo1.jpeg", "photo0.png"], chooser.Entries.Select(Path.GetFileName));
+        Assert.Equal(new PictureChooserTexts("Choose a picture", "Cancel", "Pictures", "Velmora", "No pictures here"), PictureChooserTexts.Current);
         rig.Host.Click(Centre(chooser.CellRect(1)));
         rig.Settle();
 
