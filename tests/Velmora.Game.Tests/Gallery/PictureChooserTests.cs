@@ -28,7 +28,11 @@ public class PictureChooserTests
 
         var chooser = OpenChooser(rig);
         Assert.Equal(["photo3.jpeg", "photo2.png", "photo1.jpeg", "photo0.png"], chooser.Entries.Select(Path.GetFileName));
-        Assert.Equal(new PictureChooserTexts("Choose a picture", "Cancel", "Pictures", "Velmora", "No pictures here"), PictureChooserTexts.Current);
+        // The chooser's words are the language table's, in the player's language.
+        var texts = PictureChooserTexts.Current;
+        Assert.Equal((PL.LanguageUtility.GetDescription("GALLERY_PICKER_TITLE"), PL.LanguageUtility.GetDescription("CANCEL")), (texts.Title, texts.Cancel));
+        Assert.Equal((PL.LanguageUtility.GetDescription("GALLERY_PICKER_PICTURES"), PL.LanguageUtility.GetDescription("GALLERY_PICKER_EMPTY")), (texts.PicturesTab, texts.Empty));
+        Assert.Equal("Choose a picture", PL.LanguageUtility.GetDescription("GALLERY_PICKER_TITLE", PL.LanguageType.English));
         rig.Host.Click(Centre(chooser.CellRect(1)));
         rig.Settle();
 
