@@ -18,16 +18,7 @@ public sealed class PickerTestSceneBuilder : ISceneBuilder
         // The built-in tables, which the start-up reads in a game run: the chooser's words come from the language table.
         if (!CSVDataManager.Instance.DefaultLoadedDone) CSVDataManager.Instance.DefaultLoadCSVData();
         new GameObject("GalleryPickerController").AddComponent<GalleryPickerController>();
-        var camera = new GameObject("Camera").AddComponent<Camera>();
-        camera.orthographic = true;
-        camera.backgroundColor = Backdrop;
-        camera.transform.position = new Vector3(0, 0, -10);
-
-        var canvasObject = new GameObject("Canvas", typeof(RectTransform));
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.renderMode = RenderMode.ScreenSpaceCamera;
-        canvas.worldCamera = camera;
-        canvas.planeDistance = 5;
+        var canvas = StandAloneCanvas.Make(Backdrop);
         var picture = new GameObject("Picture", typeof(RectTransform)).AddComponent<RawImage>();
         picture.transform.SetParent(canvas.transform, false);
         picture.rectTransform.sizeDelta = Vector2.Zero;
