@@ -147,7 +147,7 @@ public sealed class EngineRuntime : IDisposable
 
     /// <summary>
     /// One frame, in this order: scene loads due, input hook, fixed steps (0.02 s of game time each, none at time
-    /// scale 0), pending starts, frame steps, frame-step routines, late frame steps, the tween step, the GUI pass, the audio step, deferred
+    /// scale 0), pending starts, frame steps, frame-step routines, late frame steps, the tween step, the GUI pass, the overlays' drawing, the audio step, deferred
     /// destroys, rendering, end-of-frame routines, deferred destroys again, present, then the input flags clear.
     /// </summary>
     public void RunFrame()

@@ -131,8 +131,9 @@ public sealed class DesktopImagePicker : IImagePickerService
         var target = Path.Combine(folder, $"Cropped_{++_crops}.png");
         MainThreadWork.Track(Task.Run(() => Crop(path, request, folder, target)), done =>
         {
-            // A newer request came while this one was cut: its own answer is the one awaited.
-            if (_pending is not null) return;
+            // A newer request came while this one was cut: its own answer is the one awaited (and its copy may
+            // already have replaced this one's).
+            if (!ReferenceEquals(_requests[^1], request)) return;
             if (!done.IsCompletedSuccessfully) Error?.Invoke(done.Exception?.GetBaseException().Message ?? "The picture could not be cropped");
             else if (done.Result is { } reason) Error?.Invoke(reason);
             else ImageSelected?.Invoke(target, orientation);
