@@ -63,7 +63,7 @@ public class PortalFileChooserTests
             picker.Cancelled += () => answers.Add("cancel");
 
             picker.PickImage(false, 1, 1);
-            host.RunUntil(() => answers.Count > 0, wallClock: TimeSpan.FromSeconds(20));
+            host.RunUntil(() => answers.Count > 0, maxFrames: int.MaxValue, wallClock: TimeSpan.FromSeconds(20));
 
             Assert.Equal(["/home/ada/Pictures/sea.png"], answers);
             Assert.False(picker.Chooser.IsOpen);

@@ -35,8 +35,8 @@ internal sealed class PickerRig : IDisposable
             () => Answers.Add($"{name} cancel"),
             crop, resize, size, size);
 
-    /// <summary>Runs frames until <paramref name="count"/> answers came, with real time for answers from the thread pool.</summary>
-    public void Settle(int count = 1) => Host.RunUntil(() => Answers.Count >= count, wallClock: TimeSpan.FromSeconds(20));
+    /// <summary>Runs frames until <paramref name="count"/> answers came; bounded by real time only, as answers from the thread pool take real time.</summary>
+    public void Settle(int count = 1) => Host.RunUntil(() => Answers.Count >= count, maxFrames: int.MaxValue, wallClock: TimeSpan.FromSeconds(20));
 
     public void Dispose() => Host.Dispose();
 }

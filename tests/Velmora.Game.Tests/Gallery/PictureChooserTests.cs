@@ -9,7 +9,7 @@ public class PictureChooserTests
     {
         rig.Open("a");
         var chooser = rig.Picker.Chooser;
-        Assert.True(rig.Host.RunUntil(() => chooser.Listed, wallClock: TimeSpan.FromSeconds(10)));
+        Assert.True(rig.Host.RunUntil(() => chooser.Listed, maxFrames: int.MaxValue, wallClock: TimeSpan.FromSeconds(10)));
         return chooser;
     }
 
@@ -49,7 +49,7 @@ public class PictureChooserTests
 
         var chooser = OpenChooser(rig);
         rig.Host.Click(Centre(PictureChooser.TabRect(1)));
-        Assert.True(rig.Host.RunUntil(() => chooser.Listed, wallClock: TimeSpan.FromSeconds(10)));
+        Assert.True(rig.Host.RunUntil(() => chooser.Listed, maxFrames: int.MaxValue, wallClock: TimeSpan.FromSeconds(10)));
         Assert.Equal(["saved.png"], chooser.Entries.Select(Path.GetFileName));
         rig.Host.Click(Centre(PictureChooser.CancelRect));
 
@@ -81,7 +81,7 @@ public class PictureChooserTests
         const int count = 420;
         for (var i = 0; i < count; i++) GalleryFiles.Write(rig.Pictures, $"p{i:000}.png", picture);
         var chooser = OpenChooser(rig);
-        bool Shown() => rig.Host.RunUntil(() => chooser.ShowsEveryThumbnail, wallClock: TimeSpan.FromSeconds(10));
+        bool Shown() => rig.Host.RunUntil(() => chooser.ShowsEveryThumbnail, maxFrames: int.MaxValue, wallClock: TimeSpan.FromSeconds(10));
 
         Assert.True(Shown());
         rig.Host.Frames(3);
