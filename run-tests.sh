@@ -20,7 +20,7 @@ finish() {
 
 scripts/install-packages.sh xvfb xauth libgl1-mesa-dri libglx-mesa0 libegl1 libx11-6 libxrandr2 libxi6 libxcursor1 \
   libxinerama1 libxext6 fontconfig fonts-noto-core \
-  fonts-noto-cjk xdotool vorbis-tools libasound2 xclip || echo "warning: some packages are missing; the window tests may fail" >&2
+  fonts-noto-cjk xdotool vorbis-tools libasound2 xclip dbus-daemon || echo "warning: some packages are missing; the window tests may fail" >&2
 
 rm -rf "$results"
 mkdir -p "$results"

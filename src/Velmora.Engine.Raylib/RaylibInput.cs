@@ -45,6 +45,9 @@ internal sealed class RaylibInput
         {
             if (c is >= 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) input.AddTypedText(char.ConvertFromUtf32(c));
         }
+
+        if (RL.IsFileDropped())
+            foreach (var path in RL.GetDroppedFiles()) input.AddDroppedFile(path);
     }
 
     private static (KeyCode, KeyboardKey)[] BuildKeyTable()

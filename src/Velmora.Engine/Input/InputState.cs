@@ -17,6 +17,7 @@ public sealed class InputState
     private readonly bool[] _buttonsUp = new bool[3];
     private readonly List<Touch> _touches = new();
     private readonly StringBuilder _typed = new();
+    private readonly List<string> _dropped = new();
     private Vector2 _previousMouse;
 
     public Vector2 MousePosition { get; private set; }
@@ -30,6 +31,11 @@ public sealed class InputState
     public IReadOnlyList<Touch> Touches => _touches;
 
     public string TypedText => _typed.ToString();
+
+    /// <summary>Paths of the files dropped on the window this frame, in the order the desktop gave them.</summary>
+    public IReadOnlyList<string> DroppedFiles => _dropped;
+
+    public void AddDroppedFile(string path) => _dropped.Add(path);
 
     /// <summary>
     /// Takes this frame's presses, keys, typed text and wheel away from everything after the caller (a modal overlay):
@@ -52,6 +58,7 @@ public sealed class InputState
         Array.Clear(_buttonsDown);
         Array.Clear(_buttonsUp);
         _typed.Clear();
+        _dropped.Clear();
         ScrollDelta = Vector2.Zero;
         MouseDelta = Vector2.Zero;
         _previousMouse = MousePosition;

@@ -71,6 +71,15 @@ public sealed class EngineRuntime : IDisposable
 
     private IGalleryService? _gallery;
 
+    /// <summary>The image picker: the desktop's file chooser, else the game's own chooser over the Pictures folder.</summary>
+    public IImagePickerService ImagePickerService
+    {
+        get => _picker ??= new DesktopImagePicker(this, Options.PicturesPath ?? PicturesFolder.Resolve());
+        set => _picker = value;
+    }
+
+    private IImagePickerService? _picker;
+
     public IFrameBackend? Backend { get; set; }
 
     /// <summary>Runs after the late frame step and before rendering: the tween engine steps here.</summary>
@@ -81,6 +90,9 @@ public sealed class EngineRuntime : IDisposable
 
     /// <summary>Runs just before <see cref="InputProcessed"/>: the service overlays take the frame's presses first.</summary>
     internal event Action? OverlayInput;
+
+    /// <summary>Runs after the GUI pass, before rendering: overlays that must cover everything add their drawing here.</summary>
+    internal event Action? OverlayDraw;
 
     internal event Action? Quitting;
 
@@ -135,7 +147,7 @@ public sealed class EngineRuntime : IDisposable
 
     /// <summary>
     /// One frame, in this order: scene loads due, input hook, fixed steps (0.02 s of game time each, none at time
-    /// scale 0), pending starts, frame steps, frame-step routines, late frame steps, the tween step, the audio step, deferred
+    /// scale 0), pending starts, frame steps, frame-step routines, late frame steps, the tween step, the GUI pass, the overlays' drawing, the audio step, deferred
     /// destroys, rendering, end-of-frame routines, deferred destroys again, present, then the input flags clear.
     /// </summary>
     public void RunFrame()
@@ -173,6 +185,8 @@ public sealed class EngineRuntime : IDisposable
         Routines.RunFramePhase();
         Objects.RunLateUpdate();
         Safe(TweenStep);
+        Objects.RunOnGUI();
+        Safe(OverlayDraw);
         AudioWorld.Step(t.UnscaledDelta, t.FrameCount);
         Objects.FlushDestroys();
         Backend?.Render(this);

@@ -133,6 +133,12 @@ public sealed class HeadlessHost : IDisposable
 
     public void Type(string text) => _nextFrameInput.Add(s => s.AddTypedText(text));
 
+    /// <summary>Turns the mouse wheel in the next frame (positive y: away from the user).</summary>
+    public void Wheel(Vector2 delta) => _nextFrameInput.Add(s => s.ScrollDelta = delta);
+
+    /// <summary>Drops a file on the window in the next frame, as a desktop user drags one from a file manager.</summary>
+    public void DropFile(string path) => _nextFrameInput.Add(s => s.AddDroppedFile(path));
+
     public void Dispose()
     {
         Runtime.Dispose();

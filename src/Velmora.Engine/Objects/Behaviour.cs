@@ -19,6 +19,7 @@ public abstract class Behaviour : Component
     [NonCloned] internal int UpdateSlot = -1;
     [NonCloned] internal int LateSlot = -1;
     [NonCloned] internal int FixedSlot = -1;
+    [NonCloned] internal int GuiSlot = -1;
     [NonCloned] internal List<Coroutine>? Routines;
     private bool _enabled = true;
 
@@ -29,6 +30,7 @@ public abstract class Behaviour : Component
         Update = 1,
         LateUpdate = 2,
         FixedUpdate = 4,
+        OnGUI = 8,
     }
 
     internal Overrides Hooks => OverrideCache.GetOrAdd(GetType(), FindOverrides);
@@ -60,6 +62,9 @@ public abstract class Behaviour : Component
 
     protected virtual void FixedUpdate() { }
 
+    /// <summary>The immediate-mode GUI pass (<see cref="GUI"/>), once a frame after the late frame step and the tweens.</summary>
+    protected virtual void OnGUI() { }
+
     protected virtual void OnDisable() { }
 
     protected virtual void OnDestroy() { }
@@ -79,6 +84,8 @@ public abstract class Behaviour : Component
     internal void CallLateUpdate() => LateUpdate();
 
     internal void CallFixedUpdate() => FixedUpdate();
+
+    internal void CallOnGUI() => OnGUI();
 
     internal void CallOnDisable() => OnDisable();
 
@@ -118,6 +125,7 @@ public abstract class Behaviour : Component
         if (IsOverridden(type.GetMethod(nameof(Update), flags, Type.EmptyTypes))) result |= Overrides.Update;
         if (IsOverridden(type.GetMethod(nameof(LateUpdate), flags, Type.EmptyTypes))) result |= Overrides.LateUpdate;
         if (IsOverridden(type.GetMethod(nameof(FixedUpdate), flags, Type.EmptyTypes))) result |= Overrides.FixedUpdate;
+        if (IsOverridden(type.GetMethod(nameof(OnGUI), flags, Type.EmptyTypes))) result |= Overrides.OnGUI;
         return result;
     }
 

@@ -8,6 +8,7 @@ internal sealed class ObjectSystem(EngineRuntime runtime)
 {
     private readonly BehaviourList _update = new(b => b.UpdateSlot, (b, s) => b.UpdateSlot = s);
     private readonly BehaviourList _late = new(b => b.LateSlot, (b, s) => b.LateSlot = s);
+    private readonly BehaviourList _gui = new(b => b.GuiSlot, (b, s) => b.GuiSlot = s);
     private readonly BehaviourList _fixed = new(b => b.FixedSlot, (b, s) => b.FixedSlot = s);
     private List<Behaviour> _pendingStart = new();
     private List<Behaviour> _startSpare = new();
@@ -70,6 +71,7 @@ internal sealed class ObjectSystem(EngineRuntime runtime)
         var hooks = b.Hooks;
         if ((hooks & Behaviour.Overrides.Update) != 0) _update.Add(b);
         if ((hooks & Behaviour.Overrides.LateUpdate) != 0) _late.Add(b);
+        if ((hooks & Behaviour.Overrides.OnGUI) != 0) _gui.Add(b);
         if ((hooks & Behaviour.Overrides.FixedUpdate) != 0) _fixed.Add(b);
         if (!b.Started && !b.StartQueued)
         {
@@ -93,6 +95,7 @@ internal sealed class ObjectSystem(EngineRuntime runtime)
         b.EnabledState = false;
         _update.Remove(b);
         _late.Remove(b);
+        _gui.Remove(b);
         _fixed.Remove(b);
         try
         {
@@ -174,6 +177,8 @@ internal sealed class ObjectSystem(EngineRuntime runtime)
     public void RunUpdate() => _update.Walk(static b => b.CallUpdate());
 
     public void RunLateUpdate() => _late.Walk(static b => b.CallLateUpdate());
+
+    public void RunOnGUI() => _gui.Walk(static b => b.CallOnGUI());
 
     public void RunFixedUpdate() => _fixed.Walk(static b => b.CallFixedUpdate());
 

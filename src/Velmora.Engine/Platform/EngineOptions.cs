@@ -43,6 +43,9 @@ public sealed record EngineOptions
     /// <summary>When false, web addresses are only journaled, never handed to the desktop (tests).</summary>
     public bool LaunchExternal { get; init; }
 
+    /// <summary>Whether the image picker asks the desktop portal's file chooser first (window runs only); false keeps to the game's own.</summary>
+    public bool DesktopPortal { get; init; } = true;
+
     /// <summary>
     /// The most pixels a decoded picture may have (16-bit samples count double); a larger file is refused before its
     /// pixels are allocated, so one forged header cannot take the memory of the process.

@@ -108,7 +108,7 @@ public sealed class Texture2D : Texture
     }
 
     /// <summary>
-    /// Decodes a PNG file into this texture, which takes the picture's size. A broken or unsupported file, or a picture
+    /// Decodes a PNG or JPEG file into this texture, which takes the picture's size. A broken or unsupported file, or a picture
     /// over the runtime's pixel budget, leaves the texture as it was, logs a warning and gives false.
     /// </summary>
     public bool LoadImage(byte[]? data, bool markNonReadable = false)
@@ -119,7 +119,7 @@ public sealed class Texture2D : Texture
             return false;
         }
         var budget = EngineRuntime.HasCurrent ? EngineRuntime.Current.Options.PicturePixelBudget : PngDecoder.DefaultPixelBudget;
-        if (!PngDecoder.TryDecode(data, budget, out var w, out var h, out var pixels, out var error))
+        if (!PictureFile.TryDecode(data, budget, out var w, out var h, out var pixels, out var error))
         {
             Debug.LogWarning($"Texture '{name}': cannot load image: {error}");
             return false;
@@ -160,6 +160,16 @@ public sealed class Texture2D : Texture
         Graphics.device.ReadPixels(active, sx, sy, w, h, block);
         for (var row = 0; row < h; row++)
             block.AsSpan(row * w, w).CopyTo(_pixels.AsSpan((destY + row) * _width + destX, w));
+    }
+
+    /// <summary>Takes a decoded pixel array (bottom row first) as this texture's own, without a copy.</summary>
+    internal void Adopt(int width, int height, Color32[] pixels)
+    {
+        if (pixels.Length != width * height) throw new ArgumentException($"Expected {width * height} pixels, got {pixels.Length}", nameof(pixels));
+        _width = width;
+        _height = height;
+        _pixels = pixels;
+        ContentVersion++;
     }
 
     /// <summary>The live pixel array (bottom row first) for the render device's upload; never handed to game code.</summary>

@@ -24,6 +24,7 @@ public sealed class LogoSceneBuilder : ISceneBuilder
         new GameObject("FPSDisplay", typeof(RectTransform)).AddComponent<FPSDisplay>();
         BuildCaptureFlash();
         BuildAvatarManager();
+        new GameObject("GalleryPickerController").AddComponent<GalleryPickerController>();
         StageTemplates.Manager();
 
         BuildBundleDownloadUI();

@@ -20,17 +20,7 @@ public sealed class ShowcaseSceneBuilder : ISceneBuilder
     public void Build(Scene scene)
     {
         new GameObject("EventSystem").AddComponent<EventSystem>();
-        var camera = new GameObject("Camera").AddComponent<Camera>();
-        camera.orthographic = true;
-        camera.backgroundColor = Backdrop;
-        camera.transform.position = new Vector3(0, 0, -10);
-
-        var canvasObject = new GameObject("Canvas", typeof(RectTransform));
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.renderMode = RenderMode.ScreenSpaceCamera;
-        canvas.worldCamera = camera;
-        canvas.planeDistance = 5;
-        canvasObject.AddComponent<GraphicRaycaster>();
+        var canvas = StandAloneCanvas.Make(Backdrop);
         var root = canvas.transform;
         WidgetFactory.Cover("Backdrop", root, Backdrop).raycastTarget = false;
 
