@@ -1,8 +1,11 @@
 namespace PL;
 
-/// <summary>The player's actions the store-review request counts.</summary>
+/// <summary>The moments the store-review request counts.</summary>
 public enum ReviewPopCheckState
 {
     None = 0,
-    CharacterSave = 1,
+    DecorationSave = 1,
+    ScreenShot = 2,
+    CharacterSave = 3,
+    MissionComplete = 4,
 }

@@ -43,6 +43,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         BuildPicker(ui, maker);
         BuildIconBar(ui.transform, panel);
         StageDecorationBuilder.DeleteZone(ui.transform);
+        CustomBGEditorBuilder.Build(screen.transform);
 
         // The loader the language change reloads the scene through.
         var loader = WidgetFactory.SceneLoader(SceneType.Main);
@@ -234,6 +235,8 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var big = List<ThumbnailBigScrollController>("ThumbnailBigScroll", panel.transform, defaultRect, ThumbnailScrollController.BigRowLength, 200);
         big._baseHeight = 200;
 
+        SavedLayoutsBuilder.Grid(panel.transform, defaultRect);
+
         // Until the saved-character list is built its view is an empty part of the panel.
         var characters = WidgetFactory.Node("CharacterScroll", panel.transform, new Vector2(0, -5), new Vector2(700, PickerHeight - 30));
         characters.gameObject.AddComponent<CharacterScrollController>();
@@ -282,27 +285,8 @@ public sealed class MainSceneBuilder : ISceneBuilder
     /// <summary>A recycling picker list on the rectangle, with its row template of item cells.</summary>
     private static T List<T>(string name, Transform parent, RectTransform layout, int perRow, float side) where T : TableViewController<List<ThumbnailScrollInfo>>
     {
-        var listRect = WidgetFactory.Node(name, parent, layout.anchoredPosition, layout.sizeDelta);
-        listRect.gameObject.AddComponent<Image>().color = Color.clear;
-        listRect.gameObject.AddComponent<RectMask2D>();
-        var scroll = listRect.gameObject.AddComponent<ScrollRect>();
-        scroll.horizontal = false;
-        scroll.vertical = true;
-        scroll.movementType = ScrollRect.MovementType.Clamped;
-        var content = (RectTransform)new GameObject("Content", typeof(RectTransform)).transform;
-        content.SetParent(listRect, false);
-        content.anchorMin = new Vector2(0, 1);
-        content.anchorMax = Vector2.One;
-        content.pivot = new Vector2(0, 1);
-        content.sizeDelta = Vector2.Zero;
-        scroll.content = content;
-
-        var row = (RectTransform)new GameObject("Row", typeof(RectTransform)).transform;
-        row.SetParent(content, false);
-        row.anchorMin = new Vector2(0, 1);
-        row.anchorMax = Vector2.One;
-        row.pivot = new Vector2(0.5f, 1);
-        row.sizeDelta = new Vector2(0, side);
+        var (listRect, content) = WidgetFactory.VerticalList(name, parent, layout.anchoredPosition, layout.sizeDelta);
+        var row = WidgetFactory.ListRow(content, side);
         var item = row.gameObject.AddComponent<ThumbnailScrollItem>();
         var cellWidth = perRow == ThumbnailScrollController.RowLength ? side : 210;
         var step = layout.sizeDelta.X / perRow;
@@ -364,7 +348,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
     }
 
     /// <summary>A button drawn by its picture alone.</summary>
-    private static Button PictureButton(string name, Transform parent, Vector2 position, Vector2 size, Action onClick, string picture)
+    internal static Button PictureButton(string name, Transform parent, Vector2 position, Vector2 size, Action onClick, string picture)
     {
         var button = WidgetFactory.Button(name, parent, position, size, onClick, out var label);
         var image = (Image)button.targetGraphic!;
