@@ -41,7 +41,9 @@ public sealed class MainSceneBuilder : ISceneBuilder
         StageDecorationBuilder.Stickers(ui.transform, cascade);
         var maker = BuildMaker(backdrop.transform, ui.transform);
         BuildPicker(ui, maker);
-        BuildIconBar(ui.transform, panel);
+        var bar = BuildIconBar(ui.transform, panel);
+        // The maker's stand-in buttons step aside with the icon bar, as the background editor has it.
+        ui.transform.Find("CharacterButtons")?.SetParent(bar.transform, false);
         StageDecorationBuilder.DeleteZone(ui.transform);
         CustomBGEditorBuilder.Build(screen.transform);
 
@@ -102,7 +104,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         return group.gameObject;
     }
 
-    private static void BuildIconBar(Transform ui, DecorationObjectScaleRotateUI panel)
+    private static MainIconUI BuildIconBar(Transform ui, DecorationObjectScaleRotateUI panel)
     {
         var bar = WidgetFactory.Stretched("MainIconUI", ui).gameObject.AddComponent<MainIconUI>();
         bar._decorationScaleRotateUI = panel;
@@ -149,6 +151,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
             var type = list[i].Type;
             BarGroup(list[i].Name, kinds, new Vector2(0, 200 - i * 82), list[i].Key, () => OpenPicker(type));
         }
+        return bar;
     }
 
     private static void OpenPicker(ThumbnailType type)
