@@ -24,10 +24,18 @@ public class CustomBackgroundEditorWindowTests(ITestOutputHelper output)
         public Vector2 Picture;
         public Vector2 Turn;
         public Vector2 Save;
+        public Vector2 Paint;
         public float ScaleAfterPinch = -1;
         public Vector3 PositionBeforeMove;
         public Vector3 PositionAfterMove;
         public int Turns;
+        public Vector2 ColourCell;
+        public Vector2 ListBackground;
+        public Color Picked;
+        public volatile bool ListReady;
+        public bool ListShown;
+        public bool ListClosed;
+        public Color Fill;
         public bool Closed;
         public (int Index, bool Custom) Background;
         public volatile int Step;
@@ -50,12 +58,26 @@ public class CustomBackgroundEditorWindowTests(ITestOutputHelper output)
                 Picture = WindowDriver.PixelOf(editor._customBGController!.gameObject);
                 Turn = WindowDriver.PixelOf(editor._uiGroup!.transform.Find("Turn")!.gameObject);
                 Save = WindowDriver.PixelOf(editor._uiGroup.transform.Find("Save")!.gameObject);
+                Paint = WindowDriver.PixelOf(editor._colorChangeButton!.gameObject);
                 PositionBeforeMove = editor._customBGController.transform.localPosition;
                 Ready = true;
             }
             if (editor is not null && Step == 1 && ScaleAfterPinch < 0) ScaleAfterPinch = editor._customBGController!._scaleRate;
             if (editor is not null && Step == 2) PositionAfterMove = editor._customBGController!.transform.localPosition;
             if (editor is not null && Step == 3) Turns = editor._customBGController!._rotateClickCount;
+            var colours = editor?._bgColorScrollController;
+            if (colours is not null && Step == 4 && !ListReady && colours.gameObject.activeInHierarchy)
+            {
+                var cell = colours.Cells.First(c => c._currentColor == colours._defaultColorList[9]);
+                (ColourCell, Picked, ListShown) = (WindowDriver.PixelOf(cell._colorImage!.gameObject), cell._currentColor, true);
+                ListBackground = new Vector2(60, 400);
+                ListReady = true;
+            }
+            if (colours is not null && Step == 5)
+            {
+                ListClosed = !colours.gameObject.activeSelf;
+                Fill = editor!._defaultBG!.color;
+            }
             if (Shot.Length > 0)
             {
                 Host!.RequestScreenshot(Shot);
@@ -120,6 +142,8 @@ public class CustomBackgroundEditorWindowTests(ITestOutputHelper output)
             Assert.InRange(stage.ScaleAfterPinch, 1.2f, 4f);
             Assert.True(Vector3.Distance(stage.PositionBeforeMove, stage.PositionAfterMove) > 50, "The drag did not move the picture");
             Assert.Equal(1, stage.Turns);
+            Assert.True(stage.ListShown && stage.ListClosed, "The colour list did not open on the paint button and close on its background");
+            Assert.Equal(stage.Picked, stage.Fill);
             Assert.True(stage.Closed, "The editor did not close after the save");
             Assert.Equal((0, true), stage.Background);
             var picture = PngImage.Read(saved);
@@ -127,6 +151,10 @@ public class CustomBackgroundEditorWindowTests(ITestOutputHelper output)
             // The photo's colours, not the stage's green, fill the middle of the saved background.
             var middle = picture[1024, 1024];
             Assert.False(middle is (184, 235, 179, _), $"The saved background's middle is the stage: {middle}");
+            // The turned photo stops short of the square's right edge; the picked fill shows there.
+            var edge = picture[2046, 1024];
+            var fill = (Color32)stage.Picked;
+            Assert.True(Math.Abs(edge.R - fill.r) + Math.Abs(edge.G - fill.g) + Math.Abs(edge.B - fill.b) < 30, $"The saved edge {edge} is not the fill {fill}");
             var after = PngImage.Read(Path.Combine(shots, "editor-3-saved.png"));
             var stageMiddle = after[225, 400];
             Assert.False(stageMiddle is (184, 235, 179, _), $"The stage does not show the saved background: {stageMiddle}");
@@ -184,6 +212,21 @@ public class CustomBackgroundEditorWindowTests(ITestOutputHelper output)
         stage.Step = 3;
         stage.Shot = Path.Combine(shots, "editor-1-edited.png");
         Thread.Sleep(500);
+
+        Xdotool.Click(window, (int)stage.Paint.X, (int)stage.Paint.Y);
+        Thread.Sleep(300);
+        stage.Step = 4;
+        var listed = DateTime.UtcNow.AddSeconds(5);
+        while (!stage.ListReady && DateTime.UtcNow < listed) Thread.Sleep(50);
+        Assert.True(stage.ListReady, "The colour list did not open");
+        Xdotool.Click(window, (int)stage.ColourCell.X, (int)stage.ColourCell.Y);
+        Thread.Sleep(300);
+        stage.Shot = Path.Combine(shots, "editor-2-colours.png");
+        Thread.Sleep(400);
+        Xdotool.Click(window, (int)stage.ListBackground.X, (int)stage.ListBackground.Y);
+        Thread.Sleep(300);
+        stage.Step = 5;
+        Thread.Sleep(200);
 
         Xdotool.Click(window, (int)stage.Save.X, (int)stage.Save.Y);
         var until = DateTime.UtcNow.AddSeconds(20);

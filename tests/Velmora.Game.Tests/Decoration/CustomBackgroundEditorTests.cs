@@ -197,7 +197,9 @@ public class CustomBackgroundEditorTests
         if (succeeds)
         {
             var picture = Photo(2048, 2048);
-            File.WriteAllBytes(CaptureScreenShotUtility.CaptureScreenShotLocalBGName(index), picture.EncodeToPNG());
+            var path = CaptureScreenShotUtility.CaptureScreenShotLocalBGName(index);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, picture.EncodeToPNG());
             asked[0].Answer(true, "");
         }
         else asked[0].Answer(false, CaptureScreenShotUtility.MakeTextrueFail);
