@@ -61,9 +61,7 @@ public class LocalCustomBGData
     public void LoadCustomBGSprite(int index)
     {
         if (GetCustomBGData(index) is not { } entry) return;
-        var picture = CaptureScreenShotUtility.GetCustomBGImage(index);
-        if (!ReferenceEquals(picture, entry.CustomBGSprite)) RunTimePicture.Free(entry.CustomBGSprite);
-        entry.CustomBGSprite = picture;
+        entry.CustomBGSprite = RunTimePicture.Replace(entry.CustomBGSprite, CaptureScreenShotUtility.GetCustomBGImage(index));
     }
 
     public void LoadCustomBGSpriteAll()

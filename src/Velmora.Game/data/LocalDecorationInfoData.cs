@@ -64,9 +64,7 @@ public class LocalDecorationInfoData
     public void LoadDecorationThumbnail(int index)
     {
         if (GetDecorationInfo(index) is not { } layout) return;
-        var picture = CaptureScreenShotUtility.GetScreenShotImage(index);
-        if (!ReferenceEquals(picture, layout.Thumbnail)) RunTimePicture.Free(layout.Thumbnail);
-        layout.Thumbnail = picture;
+        layout.Thumbnail = RunTimePicture.Replace(layout.Thumbnail, CaptureScreenShotUtility.GetScreenShotImage(index));
     }
 
     public void LoadDecorationThumbnailAll()
