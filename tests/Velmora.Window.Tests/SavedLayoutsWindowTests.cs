@@ -2,21 +2,21 @@ using PL;
 using Xunit.Abstractions;
 
 /// <summary>
-/// Saved layouts in the real game: a sticker and a bubble placed from the icon bar, saved from the grid's plus cell
+/// Saved layouts in the real game: a sticker and a vehicle placed from the icon bar, saved from the grid's plus cell
 /// into a 512 by 512 thumbnail and a record, the stage cleared, and the layout tapped back onto it.
 /// </summary>
 public class SavedLayoutsWindowTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly (int R, int G, int B) MainGreen = (184, 235, 179);
     private static readonly (int R, int G, int B) ButtonPink = (237, 107, 153);
+    private static readonly (int R, int G, int B) PanelWhite = (250, 245, 247);
 
     // The 450 by 800 window draws the 720 by 1280 reference screen at 0.625, its middle at (225, 400).
     private static (int X, int Y) WindowPoint(float x, float y) => ((int)(225 + x * 0.625f), (int)(400 - y * 0.625f));
 
     private static readonly (int X, int Y) StickersButton = (386, 352);
-    private static readonly (int X, int Y) BubblesButton = (386, 404);
+    private static readonly (int X, int Y) RidesButton = (386, 300);
     private static readonly (int X, int Y) FirstCell = (42, 550);
-    private static readonly (int X, int Y) Middle = (225, 400);
     private static readonly (int X, int Y) SaveLayoutsButton = WindowPoint(-110, 500);
     private static readonly (int X, int Y) ResetButton = WindowPoint(-2, 500);
     // The grid's first row, with the picker raised for the saved-layouts view.
@@ -35,67 +35,94 @@ public class SavedLayoutsWindowTests(ITestOutputHelper output) : IDisposable
         var window = Xdotool.FindWindow("Velmora");
         Assert.False(string.IsNullOrEmpty(window), "The game's window did not appear:\n" + game.Output);
         var id = ulong.Parse(window);
-        var opened = X11Capture.WaitFor(id, TimeSpan.FromSeconds(60), p => Near(ButtonPink, p[StickersButton.X, StickersButton.Y]));
-        Assert.True(opened is not null, "The icon bar did not show:\n" + game.Output);
+        // Every look at the window first makes sure the game still runs: reading a window that is gone ends the test process.
+        PngImage Wait(string what, Func<PngImage, bool> condition, double seconds = 20)
+        {
+            var end = DateTime.UtcNow.AddSeconds(seconds);
+            while (DateTime.UtcNow < end)
+            {
+                Assert.False(game.HasExited, $"The game ended while waiting for {what}:\n" + game.Output);
+                var picture = X11Capture.Window(id);
+                if (condition(picture)) return picture;
+                Thread.Sleep(100);
+            }
+            Assert.Fail($"No {what} within {seconds} s:\n" + game.Output);
+            return null!;
+        }
+        bool PickerShown(PngImage p) => Near(PanelWhite, p[225, 780]);
+        bool GridShown(PngImage p) => Near(ButtonPink, p[PlusCell.X, PlusCell.Y]);
+        bool BoxShown(PngImage p) => Near(ButtonPink, p[85, 485]);
+        bool StageBare(PngImage p) => Near(MainGreen, p[225, 780]) && !GridShown(p) && !BoxShown(p);
+
+        Wait("icon bar", p => Near(ButtonPink, p[StickersButton.X, StickersButton.Y]), 60);
         Thread.Sleep(500);
         Xdotool.Run("windowfocus", "--sync", window);
+        // The main scene opens on the character list; the back key closes it over the empty stage.
+        Wait("opened picker", PickerShown);
+        Xdotool.Run("key", "Escape");
+        Wait("closed picker", StageBare);
+        Thread.Sleep(500);
+        var empty = X11Capture.Window(id);
 
         Click(window, StickersButton);
-        Thread.Sleep(1200);
+        Wait("sticker list", PickerShown);
+        Thread.Sleep(500);
         Click(window, FirstCell);
-        Thread.Sleep(1200);
-        Click(window, BubblesButton);
-        Thread.Sleep(1200);
+        Thread.Sleep(800);
+        Click(window, RidesButton);
+        Thread.Sleep(1000);
         Click(window, FirstCell);
         Thread.Sleep(1200);
         Xdotool.Run("key", "Escape");
-        Thread.Sleep(800);
+        Wait("closed picker", StageBare);
+        Thread.Sleep(500);
         var placed = X11Capture.Window(id);
         placed.Write(Path.Combine(shots, "layouts-1-placed.png"));
-        Assert.False(Near(MainGreen, placed[Middle.X, Middle.Y]), "Nothing stands in the stage's middle");
+        Assert.True(StageChanged(empty, placed) > 500, "Nothing was placed on the stage");
 
         Click(window, SaveLayoutsButton);
-        Thread.Sleep(1200);
-        var grid = X11Capture.Window(id);
+        var grid = Wait("saved-layouts grid", GridShown);
         grid.Write(Path.Combine(shots, "layouts-2-grid.png"));
         Click(window, PlusCell);
         var thumbnail = Path.Combine(_dataDir, "LocalScreenShot", "ScreendShot_1.png");
-        var until = DateTime.UtcNow.AddSeconds(15);
-        while (!File.Exists(thumbnail) && DateTime.UtcNow < until) Thread.Sleep(100);
-        Thread.Sleep(1500);
-        var saved = X11Capture.Window(id);
+        var saved = Wait("new thumbnail", p => File.Exists(thumbnail) && Changed(grid, p, FirstLayout.X - 40, FirstLayout.Y - 40, FirstLayout.X + 40, FirstLayout.Y + 40) > 500);
+        Thread.Sleep(800);
+        saved = X11Capture.Window(id);
         saved.Write(Path.Combine(shots, "layouts-3-saved.png"));
-        Assert.True(File.Exists(thumbnail), "No thumbnail was written:\n" + game.Output);
         var picture = PngImage.Read(thumbnail);
         Assert.Equal((512, 512), (picture.Width, picture.Height));
-        Assert.True(Changed(grid, saved, FirstLayout.X - 40, FirstLayout.Y - 40, FirstLayout.X + 40, FirstLayout.Y + 40) > 500,
-            "The grid shows no new thumbnail after the save");
+        // The vehicle stands on the stage's green in the thumbnail.
+        var vehicle = 0;
+        for (var y = 0; y < 512; y += 2)
+            for (var x = 0; x < 512; x += 2)
+                if (!Near(MainGreen, picture[x, y])) vehicle++;
+        Assert.True(vehicle > 200, $"The thumbnail shows only the stage ({vehicle} other pixels)");
 
         Xdotool.Run("key", "Escape");
-        Thread.Sleep(800);
+        Wait("closed grid", StageBare);
         Click(window, ResetButton);
-        Thread.Sleep(1000);
+        Wait("reset question", BoxShown);
         Click(window, BoxConfirm);
-        Thread.Sleep(1000);
-        var cleared = X11Capture.Window(id);
+        var cleared = Wait("cleared stage", p => !BoxShown(p) && StageChanged(empty, p) < 200);
         cleared.Write(Path.Combine(shots, "layouts-4-cleared.png"));
-        Assert.True(Near(MainGreen, cleared[Middle.X, Middle.Y]), $"The stage was not cleared: {cleared[Middle.X, Middle.Y]}");
 
         Click(window, SaveLayoutsButton);
-        Thread.Sleep(1200);
+        Wait("saved-layouts grid", GridShown);
+        Thread.Sleep(300);
         Click(window, FirstLayout);
-        Thread.Sleep(1000);
-        var question = X11Capture.Window(id);
+        var question = Wait("load question", BoxShown);
         question.Write(Path.Combine(shots, "layouts-5-question.png"));
         Click(window, BoxConfirm);
-        Thread.Sleep(1000);
+        Wait("answered question", p => !BoxShown(p));
+        Thread.Sleep(800);
         Xdotool.Run("key", "Escape");
-        Thread.Sleep(1000);
+        Wait("closed grid", StageBare);
+        Thread.Sleep(800);
         var loaded = X11Capture.Window(id);
         loaded.Write(Path.Combine(shots, "layouts-6-loaded.png"));
         output.WriteLine($"Screenshots under {shots}");
-        Assert.False(Near(MainGreen, loaded[Middle.X, Middle.Y]), "The saved layout did not come back onto the stage");
-        Assert.True(Changed(placed, loaded, 100, 250, 350, 550) < 2000, "The stage came back different from what was saved");
+        Assert.True(StageChanged(empty, loaded) > 500, "The saved layout did not come back onto the stage");
+        Assert.True(StageChanged(placed, loaded) < 300, "The stage came back different from what was saved");
     }
 
     public void Dispose()
@@ -108,6 +135,9 @@ public class SavedLayoutsWindowTests(ITestOutputHelper output) : IDisposable
         {
         }
     }
+
+    /// <summary>Pixels that differ on the stage, below the icon bar and beside the kind buttons.</summary>
+    private static int StageChanged(PngImage a, PngImage b) => Changed(a, b, 0, 190, 375, 800);
 
     private static int Changed(PngImage a, PngImage b, int x0, int y0, int x1, int y1)
     {
