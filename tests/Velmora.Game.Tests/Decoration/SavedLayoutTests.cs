@@ -177,6 +177,33 @@ public class SavedLayoutTests
         Assert.Single(Objects.ObjectItemList);
     }
 
+    [Fact]
+    public void ALayoutRecordsEachCharactersOutfitAndMotionAndSkipsAStickerTheCatalogueDoesNotKnow()
+    {
+        using var host = GameRun.Start(SceneType.Main);
+        // A built-in hair other than the body's default one.
+        const int hair = 2011;
+        Objects.AddAvatar(Gender.Female, [hair], new Vector3(-1, 0, 0), Quaternion.Identity, new Vector3(2), -10, 0);
+        Objects.AddAvatar(Gender.Male, [], new Vector3(1, 0, 0), Quaternion.Identity, new Vector3(2), -20, 0);
+        Objects.AddObjectItem(Vehicle);
+        Stickers.AddUIItem(Sticker);
+        Stickers.AddUIItem(Bubble, new Vector3(0, 3, 0), "hi");
+        // Bodies go under the stage, at their depth, a frame later.
+        host.Frames(3);
+        // A view whose item has since left both tables.
+        Stickers.UIItemList[0].SetItem(99999, 0);
+
+        var layout = Layouts.AddDecorationData(7, 101, false, Objects.ObjectItemList, Stickers.UIItemList);
+
+        Assert.Same(layout, Layouts.DecorationInfoDataList[0]);
+        Assert.Equal([Gender.Female, Gender.Male], layout.DecorationCharacterList.Select(c => c.Gender));
+        Assert.Contains(hair, layout.DecorationCharacterList[0].PartsList);
+        Assert.Equal((new Vector3(1, 0, 0), Objects.ObjectItemList[1].ZValue), (layout.DecorationCharacterList[1].Position, layout.DecorationCharacterList[1].ZValue));
+        Assert.Equal([Vehicle], layout.DecorationObjectList.Select(o => o.ItemIndex));
+        Assert.Empty(layout.DecorationUIList);
+        Assert.Equal(["hi"], layout.DecorationUISpeechBubbleList.Select(b => b.DescriptionText));
+    }
+
     /// <summary>A layout of that many 3D objects and that many stickers and bubbles, their places interleaved back to front.</summary>
     private static DecorationInfoData Crowded(int each)
     {
