@@ -31,32 +31,12 @@ public class ListScrollBenchmarks
         canvasObject.AddComponent<Canvas>().UpdateLayout();
         canvasObject.AddComponent<GraphicRaycaster>();
 
-        var listObject = new GameObject("list", typeof(RectTransform));
-        var listRect = (RectTransform)listObject.transform;
-        listRect.SetParent(canvasObject.transform, false);
-        listRect.sizeDelta = new Vector2(600, 1000);
-        listObject.AddComponent<Image>();
-        listObject.AddComponent<RectMask2D>();
-        _scroll = listObject.AddComponent<ScrollRect>();
-        _scroll.horizontal = false;
-        _scroll.movementType = ScrollRect.MovementType.Clamped;
+        var (listRect, content) = WidgetFactory.VerticalList("list", canvasObject.transform, Vector2.Zero, new Vector2(600, 1000));
+        var listObject = listRect.gameObject;
+        _scroll = listObject.GetComponent<ScrollRect>()!;
         _scroll.inertia = false;
 
-        var content = (RectTransform)new GameObject("content", typeof(RectTransform)).transform;
-        content.SetParent(listRect, false);
-        content.anchorMin = new Vector2(0, 1);
-        content.anchorMax = Vector2.One;
-        content.pivot = new Vector2(0, 1);
-        content.sizeDelta = Vector2.Zero;
-        _scroll.content = content;
-
-        var template = new GameObject("row", typeof(RectTransform));
-        var rowRect = (RectTransform)template.transform;
-        rowRect.SetParent(content, false);
-        rowRect.anchorMin = new Vector2(0, 1);
-        rowRect.anchorMax = Vector2.One;
-        rowRect.pivot = new Vector2(0.5f, 1);
-        rowRect.sizeDelta = new Vector2(0, 100);
+        var template = WidgetFactory.ListRow(content, 100).gameObject;
         template.AddComponent<Image>();
         template.AddComponent<BenchCell>();
 

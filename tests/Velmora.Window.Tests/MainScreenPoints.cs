@@ -18,6 +18,13 @@ internal static class MainScreenPoints
         return WindowPoint(-350 + i * (PickerBarsBuilder.IconWidth + 4) + PickerBarsBuilder.IconWidth / 2, StripTop - 40);
     }
 
+    /// <summary>The middle of the bottom bar's icon of that kind while the picker is closed and the bar stands at the foot of the screen.</summary>
+    public static (int X, int Y) BottomIconAtFoot(BottomIcon_Type icon)
+    {
+        var open = BottomIcon(icon);
+        return (open.X, WindowPoint(0, -640 + 40).Y);
+    }
+
     /// <summary>The middle of the slot tab of that slot in the tab set of players without a test group.</summary>
     public static (int X, int Y) SlotTab(Parts slot)
     {

@@ -3,7 +3,8 @@ namespace Velmora.ContentBuild;
 /// <summary>
 /// The item picker's and the maker's pictures: the three cell frames (an ordinary item, a package item, an item the
 /// mission stage recommends), the new badge, the worn check, the cover of an unusable cell, the add, delete, close,
-/// back and turn buttons, the slider's track and handle, and the maker's backdrop. Drawn from shapes alone with 4 x 4
+/// back and turn buttons, the slider's track and handle, the maker's backdrop, the saved-layout cell's frame and plus,
+/// and the background editor's save, turn and paint buttons with its colour cell and mark. Drawn from shapes alone with 4 x 4
 /// samples a pixel, so regenerating gives the same bytes.
 /// </summary>
 public static class PickerPictures
@@ -33,6 +34,15 @@ public static class PickerPictures
         ("Textures/MainUI/SliderTrack.png", 256, 32, [Capsule(new Color(0.55f, 0.75f, 0.55f), 256f / 32f)]),
         ("Textures/MainUI/SliderHandle.png", 64, 64, [Disc(new Color(0.30f, 0.55f, 0.35f), 0.48f), Disc(White, 0.30f)]),
         ("Textures/MainUI/MakerBackdrop.png", 256, 256, [Backdrop]),
+        ("Textures/MainUI/DecorationSaveFrame.png", 128, 128, Frame(new Color(0.99f, 0.98f, 1.00f), new Color(0.66f, 0.58f, 0.80f))),
+        ("Textures/MainUI/DecorationSavePlus.png", 128, 128,
+            [.. Frame(new Color(0.99f, 0.94f, 0.97f), Pink), Stroke(Pink, 0.05f, (0.5f, 0.3f), (0.5f, 0.7f)), Stroke(Pink, 0.05f, (0.3f, 0.5f), (0.7f, 0.5f))]),
+        ("Textures/MainUI/CustomBGSave.png", 96, 96, [Rounded(Pink, 0.22f), Stroke(White, 0.07f, (0.27f, 0.52f), (0.44f, 0.34f), (0.74f, 0.68f))]),
+        ("Textures/MainUI/CustomBGTurn.png", 96, 96, [Disc(Pink, 0.48f), Stroke(White, 0.06f, Arc(0.5f, 0.5f, 0.24f, 100, 360)), Stroke(White, 0.06f, (0.62f, 0.80f), (0.46f, 0.74f), (0.58f, 0.60f))]),
+        ("Textures/MainUI/CustomBGPaint.png", 96, 96, Palette(Pink, new Color(0.95f, 0.30f, 0.35f), new Color(0.30f, 0.60f, 0.95f), new Color(0.98f, 0.80f, 0.25f))),
+        ("Textures/MainUI/CustomBGPaintOff.png", 96, 96, Palette(new Color(0.62f, 0.60f, 0.64f), new Color(0.50f, 0.50f, 0.52f), new Color(0.70f, 0.70f, 0.72f), new Color(0.80f, 0.80f, 0.82f))),
+        ("Textures/MainUI/ColorCell.png", 64, 64, [Rounded(White, 0.2f)]),
+        ("Textures/MainUI/ColorSelect.png", 64, 64, [Ring(new Color(0.18f, 0.14f, 0.22f), 0.2f, 0.08f), Ring(White, 0.16f, 0.04f)]),
     ];
 
     public static int Generate(string content, TextWriter log)
@@ -90,6 +100,35 @@ public static class PickerPictures
         var qy = Math.Max(Math.Abs(v - 0.5f) - (0.5f - radius), 0);
         return qx * qx + qy * qy <= radius * radius ? colour : null;
     };
+
+    /// <summary>A rounded square's outline of the given width, drawn inward from the edge.</summary>
+    private static Layer Ring(Color colour, float radius, float width) => (u, v) =>
+    {
+        var outer = Rounded(colour, radius)(u, v);
+        return outer is null || Inset(Rounded(colour, Math.Max(0.01f, radius - width)), width)(u, v) is not null ? null : outer;
+    };
+
+    /// <summary>The points of a circular arc from one angle to another, in degrees anticlockwise from the right.</summary>
+    private static (float X, float Y)[] Arc(float cx, float cy, float radius, float from, float to)
+    {
+        const int steps = 24;
+        var points = new (float X, float Y)[steps + 1];
+        for (var i = 0; i <= steps; i++)
+        {
+            var a = (from + (to - from) * i / steps) * MathF.PI / 180;
+            points[i] = (cx + radius * MathF.Cos(a), cy + radius * MathF.Sin(a));
+        }
+        return points;
+    }
+
+    /// <summary>A painter's palette: a light disc with three paint dots on a rounded button.</summary>
+    private static Layer[] Palette(Color button, Color first, Color second, Color third) =>
+    [
+        Rounded(button, 0.22f), Dot(White, 0.5f, 0.5f, 0.30f), Dot(first, 0.38f, 0.60f, 0.08f), Dot(second, 0.56f, 0.66f, 0.08f), Dot(third, 0.64f, 0.48f, 0.08f),
+    ];
+
+    private static Layer Dot(Color colour, float cx, float cy, float radius) => (u, v) =>
+        (u - cx) * (u - cx) + (v - cy) * (v - cy) <= radius * radius ? colour : null;
 
     private static Layer Disc(Color colour, float radius) => (u, v) =>
         (u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f) <= radius * radius ? colour : null;

@@ -337,23 +337,35 @@ public class ThumbnailScrollUI : CommonBehaviour
             Debug.LogWarning($"Preset {presetIndex}: its asset cannot be loaded; the stage stays as it is");
             return;
         }
-        var background = DecorationBGController.Instance;
-        var objects = DecorationObjectListController.Instance;
-        var stickers = DecorationUIListController.Instance;
-        background?.InitBG();
-        objects?.DeleteItemAll();
-        stickers?.DeleteItemAll();
-        var data = asset.PresetData;
-        background?.SetBG(data.BGItemIndex, data.IsCustomBG);
-        foreach (var c in data.DecorationCharacterList) objects?.AddAvatar(c.Gender, c.PartsList, c.Position, c.Rotation, c.Scale, c.ZValue, c.AnimationIndex);
-        foreach (var o in data.DecorationObjectList) objects?.AddObjectItem(o.ItemIndex, o.Position, o.Rotation, o.Scale, o.ZValue);
-        foreach (var b in data.DecorationUISpeechBubbleList) stickers?.AddUIItem(b.ItemIndex, b.Position, b.DescriptionText);
-        foreach (var u in data.DecorationUIList) stickers?.AddUIItem(u.ItemIndex, u.Position, "");
+        DecorationLayoutRestore.Restore(asset.PresetData);
     }
 
     public void OnClickAddCustomBGBtn()
     {
         FirebaseLogEvnet.FirebaseEventLog("bgimport_btn_pic");
+        GalleryPickerUtility.OpenGallery(OpenCustomBGEditor,
+            text => MessageBoxUtility.MessageBoxConfirm(text, null, null, BtnStringType.Confirm_Cancel),
+            null, false, false, 512, 512);
+    }
+
+    /// <summary>
+    /// A picked picture goes to the background editor with the index it will be saved under. The editor owns the
+    /// picture from then on; a picture nobody takes is freed at once.
+    /// </summary>
+    public static void OpenCustomBGEditor(Texture2D texture, float width, float height)
+    {
+        var editor = CustomBGController.Instance;
+        Sprite? sprite = null;
+        if (texture.IsAlive() && texture.width > 0 && texture.height > 0)
+            sprite = Sprite.Create(texture, new Rect(0, 0, texture.width, texture.height), new System.Numerics.Vector2(0.5f, 0.5f));
+        if (sprite is null || editor is null)
+        {
+            if (sprite is not null) Object.DestroyImmediate(sprite);
+            if (texture.IsAlive()) Object.DestroyImmediate(texture);
+            return;
+        }
+        ThumbnailUI.Instance?.CloseThumbnailUI();
+        editor.OpenController(OffLineDataManager.Instance.CustomBGInfo.GetNextMinIndex(), sprite);
     }
 
     public void OnClickDeleteCustomBGBtn()

@@ -35,10 +35,11 @@ public class DecorationInfoData
     public void AddObject(int itemIndex, Vector3 position, Vector3 scale, Quaternion rotation, float zValue) =>
         DecorationObjectList.Add(new DecorationObject { ItemIndex = itemIndex, Position = position, Scale = scale, Rotation = rotation, ZValue = zValue });
 
-    public void AddUI(int itemIndex, Vector3 position) => DecorationUIList.Add(new DecorationUI { ItemIndex = itemIndex, Position = position });
+    public void AddUI(int itemIndex, Vector3 position, int siblingIndex = -1) =>
+        DecorationUIList.Add(new DecorationUI { ItemIndex = itemIndex, Position = position, SiblingIndex = siblingIndex });
 
-    public void AddSpeechBubble(int itemIndex, Vector3 position, string text) =>
-        DecorationUISpeechBubbleList.Add(new LocalDecorationUISpeechBubble { ItemIndex = itemIndex, Position = position, DescriptionText = text });
+    public void AddSpeechBubble(int itemIndex, Vector3 position, string text, int siblingIndex = -1) =>
+        DecorationUISpeechBubbleList.Add(new LocalDecorationUISpeechBubble { ItemIndex = itemIndex, Position = position, DescriptionText = text, SiblingIndex = siblingIndex });
 
     public void Clear()
     {

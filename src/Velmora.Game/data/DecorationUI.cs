@@ -8,4 +8,7 @@ public class DecorationUI
     public int ItemIndex;
 
     public Vector3 Position;
+
+    /// <summary>Its place among the stage's stickers and bubbles, back to front; -1 in files written before it was kept.</summary>
+    public int SiblingIndex = -1;
 }

@@ -17,6 +17,40 @@ public class LocalDecorationInfoData
         return index;
     }
 
+    /// <summary>
+    /// Builds a layout from the live stage and puts it first: characters and 3D objects in the stage list's order,
+    /// then each sticker and bubble whose item the catalogue knows, with its place among them so the load can keep
+    /// which one covers which. An existing layout of the same index is not looked for.
+    /// </summary>
+    public DecorationInfoData AddDecorationData(int decorationIndex, int bgItemIndex, bool isCustomBG,
+        IEnumerable<DecorationObjectItemInfo> objectItemList, IEnumerable<DecorationUIItemController> uiItemList)
+    {
+        var layout = new DecorationInfoData { Index = decorationIndex, BGItemIndex = bgItemIndex, IsCustomBG = isCustomBG };
+        foreach (var entry in objectItemList)
+        {
+            if (entry.AvatarObject is { } body && body.IsAlive())
+                layout.AddCharacter(body.CurrentGender, body.CurrentPartsIndexList, body.AnimationIndex, entry.Position, entry.Scale, entry.Rotation, entry.ZValue);
+            else if (entry.DecorationObject.IsAlive())
+                layout.AddObject(entry.Index, entry.Position, entry.Scale, entry.Rotation, entry.ZValue);
+        }
+        foreach (var view in uiItemList)
+        {
+            if (!view.IsAlive()) continue;
+            var place = view.transform.GetSiblingIndex();
+            switch (DecorationItemUtility.GetDecorationItemInfo(view.ItemIndex)?.ItemType)
+            {
+                case DecorationItemType.Speech_Bubble:
+                    layout.AddSpeechBubble(view.ItemIndex, view.Posiiton, view.SpeechBubbleText, place);
+                    break;
+                case DecorationItemType.UI:
+                    layout.AddUI(view.ItemIndex, view.Posiiton, place);
+                    break;
+            }
+        }
+        DecorationInfoDataList.Insert(0, layout);
+        return layout;
+    }
+
     /// <summary>Removes the layout and its thumbnail file, and frees the thumbnail's texture.</summary>
     public void DeleteDecorationData(int decorationIndex)
     {
@@ -30,9 +64,7 @@ public class LocalDecorationInfoData
     public void LoadDecorationThumbnail(int index)
     {
         if (GetDecorationInfo(index) is not { } layout) return;
-        var picture = CaptureScreenShotUtility.GetScreenShotImage(index);
-        if (!ReferenceEquals(picture, layout.Thumbnail)) RunTimePicture.Free(layout.Thumbnail);
-        layout.Thumbnail = picture;
+        layout.Thumbnail = RunTimePicture.Replace(layout.Thumbnail, CaptureScreenShotUtility.GetScreenShotImage(index));
     }
 
     public void LoadDecorationThumbnailAll()

@@ -10,4 +10,7 @@ public class LocalDecorationUISpeechBubble
     public Vector3 Position;
 
     public string DescriptionText = "";
+
+    /// <summary>Its place among the stage's stickers and bubbles, back to front; -1 in files written before it was kept.</summary>
+    public int SiblingIndex = -1;
 }

@@ -5,5 +5,12 @@ public class LocalRouletteRewardInfoData
 {
     public List<int> RouletteRewardIndexList = new();
 
+    public void AddRouletteRewardIndex(int rewardIndex)
+    {
+        if (!RouletteRewardIndexList.Contains(rewardIndex)) RouletteRewardIndexList.Add(rewardIndex);
+    }
+
+    public bool IsRecvRouletteReward(int rewardIndex) => RouletteRewardIndexList.Contains(rewardIndex);
+
     public void Clear() => RouletteRewardIndexList.Clear();
 }

@@ -79,7 +79,7 @@ public class OffLineDataManager
 
     public void LoadMissionInfoData() => Load<LocalMissionData>(MissionInfoPath, r => MissionInfo = r);
 
-    public void LoadCustomBGInfoData() => Load<LocalCustomBGData>(CustomBGInfoPath, r => CustomBGInfo = r);
+    public void LoadCustomBGInfoData() => Load<LocalCustomBGData>(CustomBGInfoPath, r => CustomBGInfo = r, r => r.LoadCustomBGSpriteAll());
 
     public bool SaveUserInfoData() => Save(UserInfoPath, UserInfo);
 

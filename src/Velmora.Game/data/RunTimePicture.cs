@@ -6,6 +6,13 @@ namespace PL;
 /// </summary>
 internal static class RunTimePicture
 {
+    /// <summary>The fresh picture, after freeing the one it replaces unless it is the same.</summary>
+    public static Sprite? Replace(Sprite? old, Sprite? fresh)
+    {
+        if (!ReferenceEquals(old, fresh)) Free(old);
+        return fresh;
+    }
+
     public static void Free(Sprite? sprite)
     {
         if (!sprite.IsAlive()) return;

@@ -49,6 +49,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         bar._screenShotUI = PopUpSceneBuilder.ScreenShot(null);
         PopUpSceneBuilder.Review(null);
         PopUpSceneBuilder.PushReward(null);
+        CustomBGEditorBuilder.Build(screen.transform);
 
         // The loader the language change reloads the scene through.
         var loader = WidgetFactory.SceneLoader(SceneType.Main);
@@ -205,7 +206,14 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var icons = WidgetFactory.Node("DecorationIconList", panel.transform, Vector2.Zero, Vector2.Zero);
         TopStretch(icons, 80, 0);
         picker._decorationIconListUIGroup = icons.gameObject;
-        picker._bottomIconScrollContoller = PickerBarsBuilder.BottomIconBar(icons, picker);
+        // The bar stands apart from the picker, above it in drawing order, so it stays when the picker closes.
+        var holder = WidgetFactory.Stretched("BottomIconDock", ui.transform);
+        var dockRect = WidgetFactory.Node("BottomIconBar", holder, Vector2.Zero, Vector2.Zero);
+        BottomStretch(dockRect, 80, PickerHeight - 80);
+        var bottomBar = PickerBarsBuilder.BottomIconBar(dockRect, picker);
+        picker._bottomIconScrollContoller = bottomBar;
+        var dock = holder.gameObject.AddComponent<BottomIconDock>();
+        (dock._barRect, dock._bar, dock._pickerOpenY, dock._pickerClosedY) = (dockRect, bottomBar, PickerHeight - 80, 0);
         picker._bgBackButtonObject = PictureButton("BGBack", picker.transform, new Vector2(300, 470), new Vector2(80, 80), picker.SetPrevThumbnailUI, "Back").gameObject;
         PictureButton("Close", picker.transform, new Vector2(300, 570), new Vector2(80, 80), picker.OnClickClose, "Close");
 
@@ -224,6 +232,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         big._baseHeight = 200;
 
         PickerBarsBuilder.CharacterList(panel.transform, defaultRect);
+        SavedLayoutsBuilder.Grid(panel.transform, defaultRect);
     }
 
     /// <summary>A recycling picker list on the rectangle, with its row template of item cells.</summary>
@@ -293,7 +302,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
     }
 
     /// <summary>A button drawn by its picture alone.</summary>
-    private static CommonButton PictureButton(string name, Transform parent, Vector2 position, Vector2 size, Action onClick, string picture)
+    internal static CommonButton PictureButton(string name, Transform parent, Vector2 position, Vector2 size, Action onClick, string picture)
     {
         var button = WidgetFactory.Button(name, parent, position, size, onClick, out var label);
         var image = (Image)button.targetGraphic!;

@@ -94,6 +94,41 @@ public static class WidgetFactory
         return rt;
     }
 
+    /// <summary>
+    /// A clipped area that scrolls vertically, for a recycling list: its content sits with its top-left at the area's
+    /// top-left, as the list view reads it.
+    /// </summary>
+    public static (RectTransform Area, RectTransform Content) VerticalList(string name, Transform parent, Vector2 position, Vector2 size)
+    {
+        var area = Node(name, parent, position, size);
+        area.gameObject.AddComponent<Image>().color = Color.clear;
+        area.gameObject.AddComponent<RectMask2D>();
+        var scroll = area.gameObject.AddComponent<ScrollRect>();
+        scroll.horizontal = false;
+        scroll.vertical = true;
+        scroll.movementType = ScrollRect.MovementType.Clamped;
+        var content = (RectTransform)new GameObject("Content", typeof(RectTransform)).transform;
+        content.SetParent(area, false);
+        content.anchorMin = new Vector2(0, 1);
+        content.anchorMax = Vector2.One;
+        content.pivot = new Vector2(0, 1);
+        content.sizeDelta = Vector2.Zero;
+        scroll.content = content;
+        return (area, content);
+    }
+
+    /// <summary>A list's row template: the content's full width, <paramref name="height"/> high, hung from its top.</summary>
+    public static RectTransform ListRow(RectTransform content, float height)
+    {
+        var row = (RectTransform)new GameObject("Row", typeof(RectTransform)).transform;
+        row.SetParent(content, false);
+        row.anchorMin = new Vector2(0, 1);
+        row.anchorMax = Vector2.One;
+        row.pivot = new Vector2(0.5f, 1);
+        row.sizeDelta = new Vector2(0, height);
+        return row;
+    }
+
     /// <summary>A rectangle that fills its parent.</summary>
     public static RectTransform Stretched(string name, Transform parent)
     {

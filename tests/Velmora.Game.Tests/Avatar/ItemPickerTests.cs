@@ -226,7 +226,7 @@ public class ItemPickerTests
     {
         using var host = Maker();
         var store = OffLineDataManager.Instance;
-        CharacterAndLayoutRecords.WriteIcon(LocalCustomBGData.PicturePath(1), Color.red);
+        CharacterAndLayoutRecords.WriteIcon(CaptureScreenShotUtility.CaptureScreenShotLocalBGName(1), Color.red);
         store.CustomBGInfo.CustomBGList.Add(new LocalCustomBGData.CustomBGData { Index = 1 });
         var background = new GameObject("background").AddComponent<DecorationBGController>();
         background.SetBG(1, true);
@@ -243,7 +243,7 @@ public class ItemPickerTests
         host.Frame();
 
         Assert.Empty(store.CustomBGInfo.CustomBGList);
-        Assert.False(File.Exists(LocalCustomBGData.PicturePath(1)));
+        Assert.False(File.Exists(CaptureScreenShotUtility.CaptureScreenShotLocalBGName(1)));
         Assert.True(File.Exists(host.DataPath + OffLineDataManager.CustomBGInfoPath));
         Assert.Equal((0, false), background.CurrentBG);
         Assert.DoesNotContain(ThumbnailBigScrollController.Instance.Items, i => i.SpecialType == ThumbnailScrollSpecialType.CustomBG);

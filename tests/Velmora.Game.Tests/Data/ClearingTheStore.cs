@@ -10,7 +10,7 @@ public class ClearingTheStore
         using var folder = new SaveFolder();
         var store = OffLineDataManager.Instance;
         foreach (var path in SampleRecords.Paths) SampleRecords.Fill(store, path);
-        var pictures = store.CustomBGInfo.CustomBGList.Select(e => LocalCustomBGData.PicturePath(e.Index)).ToList();
+        var pictures = store.CustomBGInfo.CustomBGList.Select(e => CaptureScreenShotUtility.CaptureScreenShotLocalBGName(e.Index)).ToList();
         foreach (var picture in pictures)
         {
             Directory.CreateDirectory(Path.GetDirectoryName(picture)!);

@@ -104,9 +104,9 @@ internal static class SampleRecords
             "DecorationInfoDataList.[].DecorationObjectList",
             .. Placed("DecorationInfoDataList.[].DecorationObjectList.[].", ["ItemIndex", "Position", "Scale", "Rotation", "ZValue"]),
             "DecorationInfoDataList.[].DecorationUIList",
-            .. Placed("DecorationInfoDataList.[].DecorationUIList.[].", ["ItemIndex", "Position"]),
+            .. Placed("DecorationInfoDataList.[].DecorationUIList.[].", ["ItemIndex", "Position", "SiblingIndex"]),
             "DecorationInfoDataList.[].DecorationUISpeechBubbleList",
-            .. Placed("DecorationInfoDataList.[].DecorationUISpeechBubbleList.[].", ["ItemIndex", "Position", "DescriptionText"]),
+            .. Placed("DecorationInfoDataList.[].DecorationUISpeechBubbleList.[].", ["ItemIndex", "Position", "DescriptionText", "SiblingIndex"]),
             "DecorationInfoDataList.[].Thumbnail", "DecorationInfoDataList.[].Thumbnail.instanceID",
         ],
         OffLineDataManager.PurchaseInfoPath =>
@@ -123,7 +123,7 @@ internal static class SampleRecords
             "CompleteMissionInfoList.[].LikeValue", "CompleteMissionInfoList.[].IsSelectLike",
             "TodayClearMissionCount", "LastMissionEventClearBinaryTime", "UnfinishedRandomStageIndex", "IScelebrityAlarm",
         ],
-        OffLineDataManager.CustomBGInfoPath => ["CustomBGList", "CustomBGList.[].Index", "CustomBGList.[].CustomBGSprite", "CustomBGList.[].CustomBGSprite.instanceID"],
+        OffLineDataManager.CustomBGInfoPath => ["CustomBGList", "CustomBGList.[].Index", "CustomBGList.[].CustomBGSprite", "CustomBGList.[].CustomBGSprite.instanceID", "NextIndex"],
         _ => throw new ArgumentException(path),
     };
 
