@@ -5,4 +5,7 @@ public enum ReviewPopCheckState
 {
     None = 0,
     CharacterSave = 1,
+
+    /// <summary>A mission posted.</summary>
+    MissionComplete = 4,
 }
