@@ -54,6 +54,7 @@ var generators = new Dictionary<string, Func<string, TextWriter, int>>
     ["picker"] = PickerPictures.Generate,
     ["notification"] = NotificationPictures.Generate,
     ["decoration"] = DecorationModels.Generate,
+    ["mission"] = MissionPictures.Generate,
 };
 if (!generators.TryGetValue(command, out var generate))
 {

@@ -50,13 +50,14 @@ public class MissionMainPop : CommonBehaviour, IPopUp
         AddPopUpIInterface();
         MissionDay.Check();
         CelebrityCheck();
+        // Shown first: the header's labels take their texts once they have woken.
+        CommonUtility.SetActive(_uiGroup, true);
         if (_profileUI.IsAlive())
         {
             _profileUI.RefreshProfileImage();
             _profileUI.RefreshNameAndIntroduction();
             _profileUI.RefreshMissionInfo();
         }
-        CommonUtility.SetActive(_uiGroup, true);
         if (_missionScrollController.IsAlive()) _missionScrollController.LoadData();
         if (_missionTopUI.IsAlive()) _missionTopUI.EnableUI(true);
         if (_missionBottomIconUI.IsAlive()) _missionBottomIconUI.SetEnbleUI(true);

@@ -41,8 +41,9 @@ public sealed class MainSceneBuilder : ISceneBuilder
         StageDecorationBuilder.Stickers(ui.transform, cascade);
         var maker = BuildMaker(backdrop.transform, ui.transform);
         BuildPicker(ui, maker);
-        BuildIconBar(ui.transform, panel);
+        var bar = BuildIconBar(ui.transform, panel);
         StageDecorationBuilder.DeleteZone(ui.transform);
+        MissionSceneBuilder.Build(ui, bar);
 
         // The loader the language change reloads the scene through.
         var loader = WidgetFactory.SceneLoader(SceneType.Main);
@@ -101,7 +102,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         return group.gameObject;
     }
 
-    private static void BuildIconBar(Transform ui, DecorationObjectScaleRotateUI panel)
+    private static MainIconUI BuildIconBar(Transform ui, DecorationObjectScaleRotateUI panel)
     {
         var bar = WidgetFactory.Stretched("MainIconUI", ui).gameObject.AddComponent<MainIconUI>();
         bar._decorationScaleRotateUI = panel;
@@ -148,6 +149,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
             var type = list[i].Type;
             BarGroup(list[i].Name, kinds, new Vector2(0, 200 - i * 82), list[i].Key, () => OpenPicker(type));
         }
+        return bar;
     }
 
     private static void OpenPicker(ThumbnailType type)
