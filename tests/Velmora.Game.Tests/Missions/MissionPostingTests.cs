@@ -1,0 +1,98 @@
+using PL;
+
+namespace Velmora.Game.Tests.Missions;
+
+/// <summary>Posting a mission in a data folder of its own: the picture and the record, once, or nothing at all.</summary>
+public sealed class MissionPostingTests : IDisposable
+{
+    private readonly MissionRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    private static LocalMissionData Record => MissionRig.Record;
+
+    [Fact]
+    public void APostWritesItsPictureCountsOnceAndOpensTheFeedOnIt()
+    {
+        var result = _rig.CaptureMission();
+        var drawn = Record.UnfinishedRandomStageIndex;
+        Assert.Contains(drawn, StageUtility.GetStageIndexList());
+        Assert.True(GlobalValueUtility.IsMissionState);
+        Assert.Equal(1, result.CurrentLikeValue);
+
+        result.OnClickSaveBtn();
+        var path = CaptureScreenShotUtility.GetMissionThumbnailPath(0);
+        var picture = CaptureScreenShotUtility.GetMissionImage(0);
+        Assert.NotNull(picture);
+        Assert.Equal((1024, 1024), (picture!.texture.width, picture.texture.height));
+        Assert.True(File.Exists(path));
+        Assert.Equal((1, 0), (Record.TodayClearMissionCount, Record.UnfinishedRandomStageIndex));
+        var post = Assert.Single(Record.CompleteMissionInfoList);
+        Assert.Equal((0, drawn, 1L, false), (post.MissionIndex, post.StageIndex, post.LikeValue, post.IsSelectLike));
+        Assert.True(MissionRig.Feed.IsOpen);
+        Assert.True(MissionRig.Detail.IsOpen);
+        Assert.False(GlobalValueUtility.IsMissionState);
+        Assert.False(result.IsShowing);
+
+        // The button again, as a second press in the same moment would: nothing more is counted.
+        result.OnClickSaveBtn();
+        Assert.Equal(1, Record.TodayClearMissionCount);
+        Assert.Single(Record.CompleteMissionInfoList);
+
+        _rig.CaptureMission().OnClickSaveBtn();
+        Assert.Equal([1, 0], Record.CompleteMissionInfoList.Select(p => p.MissionIndex));
+        Assert.Equal(2, Record.TodayClearMissionCount);
+        Assert.Equal(1, MissionRig.Grid.RowCount);
+
+        // What was saved reads back.
+        var saved = Record.CompleteMissionInfoList.Select(p => (p.MissionIndex, p.StageIndex, p.LikeValue)).ToList();
+        OffLineDataManager.Instance.LoadMissionInfoData();
+        Assert.Equal(saved, Record.CompleteMissionInfoList.Select(p => (p.MissionIndex, p.StageIndex, p.LikeValue)));
+        Assert.Equal(2, Record.TodayClearMissionCount);
+    }
+
+    [Fact]
+    public void APictureThatCannotBeWrittenCountsNothingAndIsTold()
+    {
+        var path = CaptureScreenShotUtility.GetMissionThumbnailPath(0);
+        Directory.CreateDirectory(path);
+        var result = _rig.CaptureMission();
+        var drawn = Record.UnfinishedRandomStageIndex;
+
+        result.OnClickSaveBtn();
+
+        Assert.Empty(Record.CompleteMissionInfoList);
+        Assert.Equal((0, drawn), (Record.TodayClearMissionCount, Record.UnfinishedRandomStageIndex));
+        Assert.True(result.IsShowing);
+        Assert.True(GlobalValueUtility.IsMissionState);
+        _rig.Host.RunUntil(() => Box.Visible, maxFrames: 200);
+        Assert.Equal(CaptureScreenShotUtility.SaveScreenShotLocalFail, Box.Shown);
+    }
+
+    [Fact]
+    public void APostUnderAnIndexTakenAlreadyChangesNothing()
+    {
+        MissionRig.Posts((5, 3));
+        var result = _rig.CaptureMission();
+        var picture = new Texture2D(8, 8);
+        result.OpenPop(picture, 0, 7, 99);
+
+        result.OnClickSaveBtn();
+
+        var post = Assert.Single(Record.CompleteMissionInfoList);
+        Assert.Equal((3, 5L), (post.StageIndex, post.LikeValue));
+        Assert.Equal(0, Record.TodayClearMissionCount);
+        Assert.False(File.Exists(CaptureScreenShotUtility.GetMissionThumbnailPath(0)));
+    }
+
+    [Fact]
+    public void ModifyGoesBackToDecoratingAndPostsNothing()
+    {
+        var result = _rig.CaptureMission();
+        result.OnClickModifyBtn();
+        Assert.False(result.IsShowing);
+        Assert.True(GlobalValueUtility.IsMissionState);
+        result.OnClickSaveBtn();
+        Assert.Empty(Record.CompleteMissionInfoList);
+    }
+}
