@@ -86,6 +86,28 @@ public sealed class MissionPostingTests : IDisposable
     }
 
     [Fact]
+    public void APostOnANewDayStartsTheDayCountAgain()
+    {
+        var result = _rig.CaptureMission();
+        (Record.TodayClearMissionCount, Record.LastMissionEventClearTime) = (3, DateTime.Now.AddDays(-1));
+
+        result.OnClickSaveBtn();
+
+        Assert.Equal(1, Record.TodayClearMissionCount);
+        Assert.Equal(DateTime.Now.Date, Record.LastMissionEventClearTime.Date);
+    }
+
+    [Fact]
+    public void TheFeedOpeningOnANewDayResetsAndSavesTheDay()
+    {
+        (Record.TodayClearMissionCount, Record.UnfinishedRandomStageIndex, Record.LastMissionEventClearTime) = (3, 2, DateTime.Now.AddDays(-1));
+        MissionRig.Feed.OpenPop();
+        Assert.Equal((0, 0), (Record.TodayClearMissionCount, Record.UnfinishedRandomStageIndex));
+        OffLineDataManager.Instance.LoadMissionInfoData();
+        Assert.Equal(0, MissionRig.Record.TodayClearMissionCount);
+    }
+
+    [Fact]
     public void ModifyGoesBackToDecoratingAndPostsNothing()
     {
         var result = _rig.CaptureMission();
