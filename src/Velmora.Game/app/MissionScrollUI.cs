@@ -25,7 +25,16 @@ public class MissionScrollUI : CommonBehaviour
     {
         _currentMissionIndex = missionIndex;
         if (OffLineDataManager.Instance.MissionInfo.GetCompleteMissionInfo(missionIndex) is not { } post) return;
-        if (_thumbnailImage.IsAlive()) _thumbnailImage.sprite = MissionThumbnailCache.Get(missionIndex);
+        if (_thumbnailImage.IsAlive())
+        {
+            _thumbnailImage.sprite = null;
+            // The cell may show another post by the time the picture is decoded.
+            bool Wanted() => _currentMissionIndex == missionIndex && _thumbnailImage.IsAlive();
+            MissionThumbnailCache.Load(missionIndex, sprite =>
+            {
+                if (Wanted()) _thumbnailImage!.sprite = sprite;
+            }, Wanted);
+        }
         if (_likeImage.IsAlive()) _likeImage.sprite = post.IsSelectLike ? _likeSelectSprite : _likeDefaultSprite;
         if (_likeValueText.IsAlive()) _likeValueText.text = LocalMissionData.ConvertFollowerFollowingValue(post.TotoalLikeValue);
     }

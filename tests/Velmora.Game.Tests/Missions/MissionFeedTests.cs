@@ -35,6 +35,32 @@ public sealed class MissionFeedTests : IDisposable
         Assert.Equal(0, last._itemUIList[0].CurrentMissionIndex);
     }
 
+    [Fact]
+    public void TheGridShowsEachPostsSmallCopyOnceDecodedAndTheDetailRowTheFullPicture()
+    {
+        MissionThumbnailCacheTests.WritePost(0, new Color32(200, 40, 40, 255));
+        MissionThumbnailCacheTests.WritePost(1, new Color32(40, 40, 200, 255));
+        MissionRig.Posts((1, 1), (1, 1));
+        MissionRig.Feed.OpenPop();
+        var cells = MissionRig.Grid.Rows.SelectMany(r => r._itemUIList).Where(c => c._uiGroup!.activeSelf).ToList();
+        Assert.True(_rig.Host.RunUntil(() => cells.All(c => c._thumbnailImage!.sprite is not null) || Pause(), maxFrames: 500), "The pictures did not arrive");
+        Assert.All(cells, c => Assert.Equal(256, c._thumbnailImage!.sprite!.texture.width));
+        Assert.Equal(0, MissionThumbnailCache.PendingCount);
+        var newest = cells.Single(c => c.CurrentMissionIndex == 1)._thumbnailImage!.sprite!.texture;
+        Assert.Equal(40, newest.GetPixels32()[300].r);
+
+        MissionRig.Detail.OpenPop(1);
+        _rig.Host.Frame();
+        var row = MissionRig.Find<MissionDetailScrollContoller>().Rows.First(r => r.CurrentMissionIndex == 1);
+        Assert.Equal(1024, row._missionThumbnailImage!.sprite!.texture.width);
+    }
+
+    private static bool Pause()
+    {
+        Thread.Sleep(1);
+        return false;
+    }
+
     [Theory]
     [InlineData(4, 0)]
     [InlineData(0, 4)]

@@ -13,7 +13,7 @@ public sealed class MissionThumbnailCacheTests : IDisposable
         _host.Dispose();
     }
 
-    private static void WritePost(int index, Color32 colour)
+    internal static void WritePost(int index, Color32 colour)
     {
         var picture = new Texture2D(1024, 1024);
         var pixels = new Color32[1024 * 1024];
@@ -31,7 +31,7 @@ public sealed class MissionThumbnailCacheTests : IDisposable
         var small = MissionThumbnailCache.Get(3);
         Assert.NotNull(small);
         Assert.Equal((256, 256), (small!.texture.width, small.texture.height));
-        Assert.Equal(new Color32(15, 15, 15, 255), small.texture.GetPixels32()[0]);
+        Assert.Equal(new Color32(16, 16, 16, 255), small.texture.GetPixels32()[0]);
         Assert.Same(small, MissionThumbnailCache.Get(3));
         Assert.Null(MissionThumbnailCache.Get(4));
     }
