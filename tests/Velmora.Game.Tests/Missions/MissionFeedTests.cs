@@ -151,6 +151,22 @@ public sealed class MissionFeedTests : IDisposable
     }
 
     [Fact]
+    public void TheBarSharesAScreenCaptureWithoutItsGlow()
+    {
+        MissionRig.Feed.OpenPop();
+        _rig.Host.Frame();
+        var bar = MissionRig.Bar;
+        Assert.True(bar._missionOpenParticleGroup!.activeSelf);
+        bar.OnClcickShareBtn();
+        Assert.False(bar._missionOpenParticleGroup.activeSelf);
+        Assert.True(_rig.Host.RunUntil(() => ShareService.Sheet is not null || Pause(), maxFrames: 2000), "Nothing was shared");
+        Assert.Equal(File.ReadAllBytes(CaptureScreenShotUtility.GetTempFilePath()), File.ReadAllBytes(ShareService.Sheet!.PicturePath));
+        Assert.Single(Directory.GetFiles(Path.Combine(_rig.Host.DataPath, "Pictures", "Velmora"), "*.png"));
+        // The glow is allowed again: the next look shows it, as today's posts are below the day's most.
+        Assert.True(_rig.Host.RunUntil(() => bar._missionOpenParticleGroup.activeSelf || Pause(), maxFrames: 2000), "The glow did not come back");
+    }
+
+    [Fact]
     public void HomeLeavesMissionModeAndClosesEveryMissionScreen()
     {
         MissionRig.Bar.SetMissionPop();

@@ -108,6 +108,30 @@ public sealed class MissionPostingTests : IDisposable
     }
 
     [Fact]
+    public void SharingWritesThePictureGivesItToTheAlbumAndSharesItWithoutPosting()
+    {
+        var result = _rig.CaptureMission();
+        result.OnClcickShareBtn();
+        Assert.True(_rig.Host.RunUntil(() => ShareService.Sheet is not null || Pause(), maxFrames: 2000), "Nothing was shared");
+
+        var sheet = ShareService.Sheet!;
+        Assert.Equal(LanguageUtility.GetDescription(MissionCompletePop.ShareTitleKey), sheet.Title);
+        Assert.Equal(LanguageUtility.GetDescription(MissionCompletePop.ShareContentsKey), sheet.Text);
+        Assert.Equal("", sheet.Subject);
+        Assert.Equal(File.ReadAllBytes(CaptureScreenShotUtility.GetMissionThumbnailPath(0)), File.ReadAllBytes(sheet.PicturePath));
+        var album = Path.Combine(_rig.Host.DataPath, "Pictures", "Velmora");
+        Assert.Single(Directory.GetFiles(album, "*.png"));
+        Assert.Empty(Record.CompleteMissionInfoList);
+        Assert.True(result.IsShowing);
+    }
+
+    private static bool Pause()
+    {
+        Thread.Sleep(1);
+        return false;
+    }
+
+    [Fact]
     public void ModifyGoesBackToDecoratingAndPostsNothing()
     {
         var result = _rig.CaptureMission();
