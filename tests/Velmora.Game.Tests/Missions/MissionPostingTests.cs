@@ -52,6 +52,35 @@ public sealed class MissionPostingTests : IDisposable
     }
 
     [Fact]
+    public void TheStageIsEmptiedOnEnteringAndItsEntriesPriceTheLikes()
+    {
+        var objects = DecorationObjectListController.Instance!;
+        var vehicles = DecorationItemUtility.GetDecorationItemInfoList(DecorationItemType.Vehicle, PurchaseType.Free);
+        var sticker = DecorationItemUtility.GetDecorationItemInfoList(DecorationItemType.UI, PurchaseType.Free)[0].Index;
+        objects.AddObjectItem(vehicles[0].Index);
+        MissionRig.Posts(Enumerable.Range(0, 7).Select(i => (1L, 1)).ToArray());
+
+        MissionRig.Bar.SetMissionPop();
+        Assert.Empty(objects.ObjectItemList);
+        Assert.Equal(7, GlobalValueUtility.CurrentMissionIndex);
+        // Mission 7 with one character, two objects and one sticker: 3 × (3 + 2 × 3) × 7³ × 0.005 = 46.3.
+        objects.AddAvatar(Gender.Female, true, [], 0);
+        objects.AddObjectItem(vehicles[0].Index);
+        objects.AddObjectItem(vehicles[1].Index);
+        DecorationUIListController.Instance!.AddUIItem(sticker);
+        Assert.Equal(3, objects.ObjectItemList.Count);
+        MissionRig.Find<MissionDecorationUI>().ConfirmNext();
+        var result = MissionRig.Result;
+        Assert.True(_rig.Host.RunUntil(() => result.IsShowing, maxFrames: 600), "The result popup did not show");
+        Assert.Equal(46, result.CurrentLikeValue);
+
+        result.OnClickSaveBtn();
+        Assert.Empty(objects.ObjectItemList);
+        Assert.Equal(0, DecorationUIListController.Instance.UIItemCount);
+        Assert.Equal(46, Record.GetCompleteMissionInfo(7)!.LikeValue);
+    }
+
+    [Fact]
     public void APictureThatCannotBeWrittenCountsNothingAndIsTold()
     {
         var path = CaptureScreenShotUtility.GetMissionThumbnailPath(0);
