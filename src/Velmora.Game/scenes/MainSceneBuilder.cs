@@ -284,27 +284,8 @@ public sealed class MainSceneBuilder : ISceneBuilder
     /// <summary>A recycling picker list on the rectangle, with its row template of item cells.</summary>
     private static T List<T>(string name, Transform parent, RectTransform layout, int perRow, float side) where T : TableViewController<List<ThumbnailScrollInfo>>
     {
-        var listRect = WidgetFactory.Node(name, parent, layout.anchoredPosition, layout.sizeDelta);
-        listRect.gameObject.AddComponent<Image>().color = Color.clear;
-        listRect.gameObject.AddComponent<RectMask2D>();
-        var scroll = listRect.gameObject.AddComponent<ScrollRect>();
-        scroll.horizontal = false;
-        scroll.vertical = true;
-        scroll.movementType = ScrollRect.MovementType.Clamped;
-        var content = (RectTransform)new GameObject("Content", typeof(RectTransform)).transform;
-        content.SetParent(listRect, false);
-        content.anchorMin = new Vector2(0, 1);
-        content.anchorMax = Vector2.One;
-        content.pivot = new Vector2(0, 1);
-        content.sizeDelta = Vector2.Zero;
-        scroll.content = content;
-
-        var row = (RectTransform)new GameObject("Row", typeof(RectTransform)).transform;
-        row.SetParent(content, false);
-        row.anchorMin = new Vector2(0, 1);
-        row.anchorMax = Vector2.One;
-        row.pivot = new Vector2(0.5f, 1);
-        row.sizeDelta = new Vector2(0, side);
+        var (listRect, content) = WidgetFactory.VerticalScrollList(name, parent, layout.anchoredPosition, layout.sizeDelta);
+        var row = WidgetFactory.ListRow(content, side);
         var item = row.gameObject.AddComponent<ThumbnailScrollItem>();
         var cellWidth = perRow == ThumbnailScrollController.RowLength ? side : 210;
         var step = layout.sizeDelta.X / perRow;

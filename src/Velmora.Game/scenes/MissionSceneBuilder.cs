@@ -182,8 +182,8 @@ public static class MissionSceneBuilder
         emptyNode.gameObject.SetActive(false);
         empty = emptyNode.gameObject;
 
-        var (listRect, content) = ScrollList("MissionScroll", feed, new Vector2(0, y), new Vector2(720, height));
-        var row = Row(content, GridCellSide);
+        var (listRect, content) = WidgetFactory.VerticalScrollList("MissionScroll", feed, new Vector2(0, y), new Vector2(720, height));
+        var row = WidgetFactory.ListRow(content, GridCellSide);
         var item = row.gameObject.AddComponent<MissionScrollItem>();
         var step = 720f / MissionScrollController.RowLength;
         for (var i = 0; i < MissionScrollController.RowLength; i++)
@@ -221,8 +221,8 @@ public static class MissionSceneBuilder
     {
         var height = WidgetFactory.ReferenceResolution.Y - TopBarHeight - DetailBackStrip - BottomBarHeight;
         var y = WidgetFactory.ReferenceResolution.Y / 2 - TopBarHeight - DetailBackStrip - height / 2;
-        var (listRect, content) = ScrollList("MissionDetailScroll", detail, new Vector2(0, y), new Vector2(720, height));
-        var row = Row(content, DetailRowHeight);
+        var (listRect, content) = WidgetFactory.VerticalScrollList("MissionDetailScroll", detail, new Vector2(0, y), new Vector2(720, height));
+        var row = WidgetFactory.ListRow(content, DetailRowHeight);
         var frame = row.gameObject.AddComponent<Image>();
         frame.sprite = Load("DetailRow");
         frame.raycastTarget = false;
@@ -306,37 +306,6 @@ public static class MissionSceneBuilder
         }
         node.gameObject.SetActive(true);
         return pop;
-    }
-
-    /// <summary>A vertical recycling list's scroll area and its content, the content's top-left at the area's.</summary>
-    private static (RectTransform List, RectTransform Content) ScrollList(string name, Transform parent, Vector2 position, Vector2 size)
-    {
-        var listRect = WidgetFactory.Node(name, parent, position, size);
-        listRect.gameObject.AddComponent<Image>().color = Color.clear;
-        listRect.gameObject.AddComponent<RectMask2D>();
-        var scroll = listRect.gameObject.AddComponent<ScrollRect>();
-        scroll.horizontal = false;
-        scroll.vertical = true;
-        scroll.movementType = ScrollRect.MovementType.Clamped;
-        var content = (RectTransform)new GameObject("Content", typeof(RectTransform)).transform;
-        content.SetParent(listRect, false);
-        content.anchorMin = new Vector2(0, 1);
-        content.anchorMax = Vector2.One;
-        content.pivot = new Vector2(0, 1);
-        content.sizeDelta = Vector2.Zero;
-        scroll.content = content;
-        return (listRect, content);
-    }
-
-    private static RectTransform Row(RectTransform content, float height)
-    {
-        var row = (RectTransform)new GameObject("Row", typeof(RectTransform)).transform;
-        row.SetParent(content, false);
-        row.anchorMin = new Vector2(0, 1);
-        row.anchorMax = Vector2.One;
-        row.pivot = new Vector2(0.5f, 1);
-        row.sizeDelta = new Vector2(0, height);
-        return row;
     }
 
     private static CommonButton PictureButton(string name, Transform parent, Vector2 position, Vector2 size, Action onClick, Sprite? picture)

@@ -280,4 +280,39 @@ public static class WidgetFactory
         if (image.sprite is null) image.color = Color.clear;
         return image;
     }
+
+    /// <summary>
+    /// A vertical scroll area for a recycling list, masked and clamped, with its content's top-left corner at the
+    /// area's top-left, as the list view lays its cells out from there.
+    /// </summary>
+    public static (RectTransform List, RectTransform Content) VerticalScrollList(string name, Transform parent, Vector2 position, Vector2 size)
+    {
+        var listRect = Node(name, parent, position, size);
+        listRect.gameObject.AddComponent<Image>().color = Color.clear;
+        listRect.gameObject.AddComponent<RectMask2D>();
+        var scroll = listRect.gameObject.AddComponent<ScrollRect>();
+        scroll.horizontal = false;
+        scroll.vertical = true;
+        scroll.movementType = ScrollRect.MovementType.Clamped;
+        var content = (RectTransform)new GameObject("Content", typeof(RectTransform)).transform;
+        content.SetParent(listRect, false);
+        content.anchorMin = new Vector2(0, 1);
+        content.anchorMax = Vector2.One;
+        content.pivot = new Vector2(0, 1);
+        content.sizeDelta = Vector2.Zero;
+        scroll.content = content;
+        return (listRect, content);
+    }
+
+    /// <summary>A list's row template: the content's full width, hung from its top.</summary>
+    public static RectTransform ListRow(RectTransform content, float height)
+    {
+        var row = (RectTransform)new GameObject("Row", typeof(RectTransform)).transform;
+        row.SetParent(content, false);
+        row.anchorMin = new Vector2(0, 1);
+        row.anchorMax = Vector2.One;
+        row.pivot = new Vector2(0.5f, 1);
+        row.sizeDelta = new Vector2(0, height);
+        return row;
+    }
 }
