@@ -161,6 +161,25 @@ public sealed class MissionPostingTests : IDisposable
     }
 
     [Fact]
+    public void ThePostPicturePopsInOverAThirdOfASecond()
+    {
+        var result = MissionRig.Result;
+        var picture = new Texture2D(16, 16);
+        result.OpenPop(picture, 3, 1, 7);
+        var image = result._missionThumbnailImage!;
+        Assert.Same(picture, image.sprite!.texture);
+        Assert.Equal((0f, 2f), (image.color.a, image.transform.localScale.X));
+        Assert.False(result._modifyImage!.activeSelf);
+        _rig.Host.Frames(3);
+        Assert.InRange(image.color.a, 0.01f, 0.99f);
+        Assert.InRange(image.transform.localScale.X, 1.01f, 1.99f);
+
+        Assert.True(_rig.Host.RunUntil(() => result._modifyImage.activeSelf, maxFrames: 100), "The modify mark did not show");
+        Assert.Equal((1f, 1f), (image.color.a, image.transform.localScale.X));
+        Assert.Equal(7, result.CurrentLikeValue);
+    }
+
+    [Fact]
     public void ModifyGoesBackToDecoratingAndPostsNothing()
     {
         var result = _rig.CaptureMission();
