@@ -74,8 +74,7 @@ public class MissionDetailScrollItem : TableViewCell<int>
         _isLikeSelect = post.IsSelectLike;
         if (_likeImage.IsAlive()) _likeImage.sprite = _isLikeSelect ? _selectLikeSprite : _defaultLikeSprite;
         if (_likeText.IsAlive())
-            _likeText.text = string.Format(System.Globalization.CultureInfo.CurrentCulture, LanguageUtility.GetDescription(LikeKey),
-                post.TotoalLikeValue.ToString("n0", System.Globalization.CultureInfo.CurrentCulture));
+            _likeText.text = LanguageFormat.Get(LikeKey, post.TotoalLikeValue.ToString("n0", System.Globalization.CultureInfo.CurrentCulture));
     }
 
     public void OnClickLikeBtn()
