@@ -32,7 +32,7 @@ public static class MissionPictures
         ("TopBar", 360, 64, (u, v) => Fill(Box(u, v, 0.5f, 0.5f, 0.5f, 0.5f, 0.12f), Lerp(Rgb(0xD8CBF2), Rgb(0xF4C4D8), u))),
         ("Glow", 128, 128, (u, v) => new Color(1f, 0.86f, 0.35f, Math.Clamp(1 - Circle(u, v, 0.5f, 0.5f, 0) / 0.5f, 0, 1) * 0.9f)),
         ("StageBar", 360, 72, (u, v) => Fill(Box(u, v, 0.5f, 0.5f, 0.5f, 0.5f, 0.12f), Rgb(0xFBE6EF, 0.95f))),
-        ("Tag", 192, 56, (u, v) => Over(Fill(Circle(u, v, 0.1f, 0.5f, 0.08f), White), Fill(Box(u, v, 0.5f, 0.5f, 0.5f, 0.5f, 0.22f), Pink))),
+        ("Tag", 192, 56, (u, v) => Over(Fill(Box(u, v, 0.5f, 0.5f, 0.48f, 0.4f, 0.2f), Rgb(0xF27FA8)), Fill(Box(u, v, 0.5f, 0.5f, 0.5f, 0.5f, 0.24f), Pink))),
         ("Next", 96, 96, (u, v) => Over(Arrow(u, v), Fill(Circle(u, v, 0.5f, 0.5f, 0.48f), Pink))),
         ("Home", 96, 96, Home),
         ("Stage", 96, 96, (u, v) => Over(Star(u, v, 0.5f, 0.52f, 0.36f, 0.16f, 5) ? White : Color.clear, Fill(Circle(u, v, 0.5f, 0.5f, 0.48f), Pink))),
