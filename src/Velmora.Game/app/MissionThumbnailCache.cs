@@ -24,7 +24,15 @@ public static class MissionThumbnailCache
 
     static MissionThumbnailCache()
     {
-        EngineRuntime.Created += _ => Clear();
+        // The old runtime's pictures went with it: forgotten, not destroyed through the new one.
+        EngineRuntime.Created += _ =>
+        {
+            Entries.Clear();
+            Order.Clear();
+            Pending.Clear();
+            Queue.Clear();
+            _running = 0;
+        };
     }
 
     public static int Count => Entries.Count;
