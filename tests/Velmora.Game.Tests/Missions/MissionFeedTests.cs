@@ -167,6 +167,31 @@ public sealed class MissionFeedTests : IDisposable
     }
 
     [Fact]
+    public void TheBackKeyClosesTheNewestMissionScreenFirst()
+    {
+        var scene = GameManager.SceneCtr!.GetScene<SceneBase>()!;
+        MissionRig.Posts((1, 1));
+        MissionRig.Feed.OpenPop();
+        MissionRig.Detail.OpenPop(0);
+        scene.CheckEscape();
+        Assert.False(MissionRig.Detail.IsOpen);
+        Assert.True(MissionRig.Feed.IsOpen);
+        scene.CheckEscape();
+        Assert.False(MissionRig.Feed.IsOpen);
+        Assert.True(ThumbnailUI.IsOpen);
+
+        // Back from the stage mode (under the picker it opened, which the first press closes) leaves mission mode and
+        // goes back to the feed.
+        MissionRig.Bar.SetMissionPop();
+        scene.CheckEscape();
+        Assert.False(ThumbnailUI.IsOpen);
+        Assert.True(GlobalValueUtility.IsMissionState);
+        scene.CheckEscape();
+        Assert.False(GlobalValueUtility.IsMissionState);
+        Assert.True(MissionRig.Feed.IsOpen);
+    }
+
+    [Fact]
     public void HomeLeavesMissionModeAndClosesEveryMissionScreen()
     {
         MissionRig.Bar.SetMissionPop();
