@@ -81,6 +81,25 @@ public sealed class MissionPostingTests : IDisposable
     }
 
     [Fact]
+    public void AStageWithoutARowIsAnEmptyStageThatCanStillBePosted()
+    {
+        var stage = MissionRig.Find<MissionDecorationUI>();
+        Record.UnfinishedRandomStageIndex = -1;
+        stage.OpenPop(0, -1);
+        Assert.Equal("", stage._tagText!.text);
+        stage.ConfirmNext();
+        var result = MissionRig.Result;
+        Assert.True(_rig.Host.RunUntil(() => result.IsShowing, maxFrames: 600), "The result popup did not show");
+        result.OnClickSaveBtn();
+        Assert.Equal(-1, Assert.Single(Record.CompleteMissionInfoList).StageIndex);
+
+        // A stored -1 is no stage to resume: the next start draws again.
+        Record.UnfinishedRandomStageIndex = -1;
+        MissionRig.Bar.SetMissionPop();
+        Assert.Contains(GlobalValueUtility.CurrentStageIndex, StageUtility.GetStageIndexList());
+    }
+
+    [Fact]
     public void APictureThatCannotBeWrittenCountsNothingAndIsTold()
     {
         var path = CaptureScreenShotUtility.GetMissionThumbnailPath(0);
