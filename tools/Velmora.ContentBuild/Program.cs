@@ -58,6 +58,7 @@ var generators = new Dictionary<string, Func<string, TextWriter, int>>
     ["decoration"] = DecorationModels.Generate,
     ["bars"] = BarPictures.Generate,
     ["popups"] = PopUpPictures.Generate,
+    ["mission"] = MissionPictures.Generate,
 };
 if (!generators.TryGetValue(command, out var generate))
 {

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace PL;
 
 /// <summary>One posted mission of the offline feed.</summary>
@@ -13,4 +15,8 @@ public class CompleteMissionInfo
     public long LikeValue;
 
     public bool IsSelectLike;
+
+    /// <summary>The likes the post shows: what it earned, and one more when the player liked it.</summary>
+    [JsonIgnore]
+    public long TotoalLikeValue => LikeValue + (IsSelectLike ? 1 : 0);
 }

@@ -142,6 +142,7 @@ public class MainIconUI : CommonBehaviour
     {
         while (true)
         {
+            MissionDay.Check();
             var cleared = OffLineDataManager.Instance.MissionInfo.TodayClearMissionCount;
             CommonUtility.SetActive(_missionOpenParticleGroup, cleared < ConstantUtility.MISSION_CLEAR_MAX_COUNT);
             yield return WaitSecond.Get(_missionCheckInterval);

@@ -7,6 +7,10 @@ public class ProfileChangePop : CommonBehaviour
     {
     }
 
+    public void ClosePop()
+    {
+    }
+
     /// <summary>Builds the editor, closed, under <paramref name="parent"/> (a screen canvas).</summary>
     public static ProfileChangePop Build(Transform parent)
     {

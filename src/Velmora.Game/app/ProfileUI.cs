@@ -21,15 +21,29 @@ public class ProfileUI : CommonBehaviour
 
     public void RefreshProfileImage()
     {
+        if (_profileImage.IsAlive()) _profileImage.sprite = OffLineDataManager.Instance.UserInfo.ProfileSprite;
     }
 
     public void RefreshNameAndIntroduction()
     {
+        var profile = OffLineDataManager.Instance.UserInfo;
+        if (_nameText.IsAlive()) _nameText.text = profile.NickName;
+        if (_introductionText.IsAlive()) _introductionText.text = profile.Introduce;
     }
 
+    /// <summary>The counts; the badge only for a celebrity who has been told so.</summary>
     public void RefreshMissionInfo()
     {
+        var record = OffLineDataManager.Instance.MissionInfo;
+        if (_postCountText.IsAlive()) _postCountText.text = record.TotalPostCount;
+        if (_followerText.IsAlive()) _followerText.text = record.TotalFollowerCount;
+        if (_followingText.IsAlive()) _followingText.text = record.TotalFollowing;
+        if (_celebrityImage.IsAlive()) _celebrityImage.gameObject.SetActive(record.IScelebrity && record.IScelebrityAlarm);
     }
 
-    public void OnClickProfileChangeBtn() => _profileChangePop?.OpenPop();
+    public void OnClickProfileChangeBtn()
+    {
+        _profileChangePop?.OpenPop();
+        FirebaseLogEvnet.FirebaseEventLog("mission_predit_btn");
+    }
 }

@@ -7,5 +7,7 @@ public enum ReviewPopCheckState
     DecorationSave = 1,
     ScreenShot = 2,
     CharacterSave = 3,
+
+    /// <summary>A mission posted.</summary>
     MissionComplete = 4,
 }

@@ -50,6 +50,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         PopUpSceneBuilder.Review(null);
         PopUpSceneBuilder.PushReward(null);
         CustomBGEditorBuilder.Build(screen.transform);
+        MissionSceneBuilder.Build(ui, bar);
 
         // The loader the language change reloads the scene through.
         var loader = WidgetFactory.SceneLoader(SceneType.Main);

@@ -1,0 +1,115 @@
+using PL;
+using Xunit.Abstractions;
+
+/// <summary>
+/// The mission feed in the real game, by X input: the icon bar's mission button opens the empty feed, its stage
+/// button starts a mission on an emptied stage, a placed item is posted through the result popup, the feed then shows
+/// the post first with the detail list on it, a heart likes it, and the mission file reads back.
+/// </summary>
+public class MissionFeedInTheWindowTests(ITestOutputHelper output) : IDisposable
+{
+    private static readonly (int R, int G, int B) MainGreen = (184, 235, 179);
+    private static readonly (int R, int G, int B) Cream = (255, 249, 242);
+
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "velmora-window-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>A point of the 720 by 1280 reference screen (centre origin, y up) in the 450 by 800 window.</summary>
+    private static (int X, int Y) At(float x, float y) => ((int)(225 + x * 0.625f), (int)(400 - y * 0.625f));
+
+    [Fact]
+    public void AMissionIsStartedDecoratedPostedAndLiked()
+    {
+        var shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
+        Directory.CreateDirectory(shots);
+        using (var game = GameProcess.StartInLanguage("en_US.UTF-8", "--data-dir", _dataDir, "--scene", "Main", "--frames", "6000")) Play(game, shots);
+
+        using var runtime = new EngineRuntime(new EngineOptions { DataPath = _dataDir, LogToFile = false }, new ManualClock());
+        EncryptionUtility.UseFileKey(SaveFileKey.Resolve(new GameSettings(), _dataDir));
+        OffLineDataManager.Instance.LoadOffLineData();
+        var record = OffLineDataManager.Instance.MissionInfo;
+        var only = Assert.Single(record.CompleteMissionInfoList);
+        Assert.Equal(0, only.MissionIndex);
+        Assert.Equal(1, only.LikeValue);
+        Assert.True(only.IsSelectLike);
+        Assert.Equal(1, record.TodayClearMissionCount);
+        Assert.Equal(0, record.UnfinishedRandomStageIndex);
+    }
+
+    private void Play(GameProcess game, string shots)
+    {
+        var window = Xdotool.FindWindow("Velmora");
+        Assert.False(string.IsNullOrEmpty(window), "The game's window did not appear:\n" + game.Output);
+        var id = ulong.Parse(window);
+        var opened = X11Capture.WaitFor(id, TimeSpan.FromSeconds(60), p => Near(MainGreen, p[2, 2]) && !Near(MainGreen, p[225, 650]));
+        Assert.True(opened is not null, "The main scene did not open:\n" + game.Output);
+        Thread.Sleep(800);
+        Xdotool.Run("windowfocus", "--sync", window);
+
+        var missionButton = At(106, 590);
+        Xdotool.Click(window, missionButton.X, missionButton.Y);
+        var empty = X11Capture.WaitFor(id, TimeSpan.FromSeconds(10), p => Near(Cream, p[20, 700]));
+        Assert.True(empty is not null, "The feed did not open:\n" + game.Output);
+        Thread.Sleep(300);
+        empty = X11Capture.Window(id);
+        empty.Write(Path.Combine(shots, "mission-1-empty-feed.png"));
+        // The empty-feed picture's frame stands where the grid's first row would.
+        var emptyPicture = At(0, -34);
+        Assert.False(Near(Cream, empty[emptyPicture.X, emptyPicture.Y]), "The empty feed shows no picture");
+
+        var stageButton = At(0, -565);
+        Xdotool.Click(window, stageButton.X, stageButton.Y);
+        Thread.Sleep(1000);
+        var stage = X11Capture.Window(id);
+        stage.Write(Path.Combine(shots, "mission-2-stage.png"));
+        Assert.True(Near(MainGreen, stage[2, 300]), "The feed still covers the stage");
+
+        // An object from the picker's object list.
+        var objects = At(300, 136);
+        Xdotool.Click(window, objects.X, objects.Y);
+        Thread.Sleep(800);
+        Xdotool.Click(window, 334, 550);
+        Thread.Sleep(800);
+        var placed = X11Capture.Window(id);
+        placed.Write(Path.Combine(shots, "mission-3-placed.png"));
+
+        var next = At(170, 524);
+        Xdotool.Click(window, next.X, next.Y);
+        Thread.Sleep(800);
+        Xdotool.Click(window, 140, 500);
+        var frame = At(0, 460);
+        var result = X11Capture.WaitFor(id, TimeSpan.FromSeconds(20), p => Near((238, 107, 153), p[frame.X, frame.Y]));
+        Assert.True(result is not null, "The result popup did not show:\n" + game.Output);
+        Thread.Sleep(800);
+        result = X11Capture.Window(id);
+        result.Write(Path.Combine(shots, "mission-4-result.png"));
+
+        var post = At(210, -300);
+        Xdotool.Click(window, post.X, post.Y);
+        Thread.Sleep(1200);
+        var detail = X11Capture.Window(id);
+        detail.Write(Path.Combine(shots, "mission-5-detail.png"));
+        var picture = Path.Combine(_dataDir, "LocalScreenShot", "MissionThumbnail", "Mission_0.png");
+        Assert.True(File.Exists(picture), "No post picture was written:\n" + game.Output);
+        Assert.Equal((1024, 1024), (PngImage.Read(picture).Width, PngImage.Read(picture).Height));
+
+        var heart = At(-300, -282 - 96);
+        Xdotool.Click(window, heart.X, heart.Y);
+        Thread.Sleep(600);
+        var back = At(-310, 520);
+        Xdotool.Click(window, back.X, back.Y);
+        Thread.Sleep(800);
+        var feed = X11Capture.Window(id);
+        feed.Write(Path.Combine(shots, "mission-6-feed.png"));
+        output.WriteLine($"Screenshots under {shots}");
+        var firstCell = At(-240, 180);
+        Assert.False(Near(Cream, feed[firstCell.X, firstCell.Y]), "The feed does not show the post first");
+    }
+
+    private static bool Near((int R, int G, int B) expected, (byte R, byte G, byte B, byte A) actual) =>
+        Math.Abs(expected.R - actual.R) <= 12 && Math.Abs(expected.G - actual.G) <= 12 && Math.Abs(expected.B - actual.B) <= 12;
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+    }
+}
