@@ -93,14 +93,24 @@ public sealed class MainSceneBuilder : ISceneBuilder
         return panel;
     }
 
-    /// <summary>One group of the icon bar: a button whose label is its language key's text, bound to its handler.</summary>
-    private static GameObject BarGroup(string name, Transform parent, Vector2 position, string key, Action onClick, float height = 80)
+    /// <summary>
+    /// One group of the icon bar: a button showing the icon named after the group ("Textures/MainUI/Icon_" + name),
+    /// bound to its handler; a group without an icon shows its language key's text.
+    /// </summary>
+    private static GameObject BarGroup(string name, Transform parent, Vector2 position, string key, Action onClick, float height = 80, bool icon = true)
     {
         var group = WidgetFactory.Node(name, parent, position, new Vector2(100, height));
-        WidgetFactory.Button("Button", group, Vector2.Zero, new Vector2(100, height), onClick, out var label);
+        var button = WidgetFactory.Button("Button", group, Vector2.Zero, new Vector2(100, height), onClick, out var label);
         label.fontSize = 22;
+        var picture = icon ? ResourceLoad.Load<Sprite>("Textures/MainUI/Icon_" + name) : null;
+        if (picture is not null)
+        {
+            label.text = "";
+            var side = height * 0.8f;
+            WidgetFactory.Panel("Icon", button.transform, Vector2.Zero, new Vector2(side, side), Color.white, false).sprite = picture;
+        }
         // A change of language reloads the main scene, so the text read at building stays right.
-        label.text = LanguageUtility.GetDescription(key);
+        else label.text = LanguageUtility.GetDescription(key);
         return group.gameObject;
     }
 
@@ -150,7 +160,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         for (var i = 0; i < list.Length; i++)
         {
             var type = list[i].Type;
-            BarGroup(list[i].Name, kinds, new Vector2(0, 200 - i * 74), list[i].Key, () => OpenPicker(type), 70);
+            BarGroup(list[i].Name, kinds, new Vector2(0, 200 - i * 74), list[i].Key, () => OpenPicker(type), 70, icon: false);
         }
     }
 
@@ -278,10 +288,12 @@ public sealed class MainSceneBuilder : ISceneBuilder
         };
         for (var i = 0; i < labels.Length; i++)
         {
-            WidgetFactory.Button(labels[i].Name, group, new Vector2(0, 100 - i * 95), new Vector2(160, 80), labels[i].Click, out var label);
+            var button = WidgetFactory.Button(labels[i].Name, group, new Vector2(0, 100 - i * 95), new Vector2(160, 80), labels[i].Click, out var label);
             label.fontSize = 30;
             // A change of language reloads the main scene, so the text read at building stays right.
             label.text = LanguageUtility.GetDescription(labels[i].Key);
+            if (i == 0) stand._newCharacterButton = button.gameObject;
+            else stand._makerButtons.Add(button.gameObject);
         }
     }
 

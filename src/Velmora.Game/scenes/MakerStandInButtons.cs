@@ -14,10 +14,21 @@ public sealed class MakerStandInButtons : CommonBehaviour
 
     public List<Image> _slotIcons = new();
     public Image? _motionIcon;
+
+    /// <summary>The stand-in gender and save buttons: shown only while the maker is.</summary>
+    public List<GameObject> _makerButtons = new();
+
+    /// <summary>The stand-in new-character button: shown while the maker is, or while the picker lists the characters.</summary>
+    public GameObject? _newCharacterButton;
+
     [NonCloned] private Gender _shownGender;
 
     protected override void Update()
     {
+        var maker = DecorationCharacterController.Instance;
+        var makerShown = maker is not null && maker.IsEnable;
+        foreach (var button in _makerButtons) CommonUtility.SetActive(button, makerShown);
+        CommonUtility.SetActive(_newCharacterButton, makerShown || ThumbnailUI.IsOpen && ThumbnailUI.CurrentThumbnailType == ThumbnailType.Character);
         var body = DecorationCharacterController.Instance?.Body;
         var gender = body?.CurrentGender ?? Gender.None;
         if (gender == _shownGender) return;
