@@ -6,7 +6,8 @@ using Xunit.Abstractions;
 /// <summary>
 /// The main scene run in this process in a real window, driven by real X input: a bubble takes typed text without
 /// the emoji, a sticker dragged over the bubble is drawn over it and takes the press there, and a tapped vehicle held
-/// on "+" grows step by step to the panel's maximum and stops.
+/// on "+" grows step by step to the panel's maximum and stops; dragged onto the bin, which lights up under the
+/// pointer, it leaves the stage.
 /// </summary>
 public class StageHandsOnWindowTests(ITestOutputHelper output) : IDisposable
 {
@@ -31,11 +32,15 @@ public class StageHandsOnWindowTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>Where a rectangle's middle shows in the window, rows from the top as xdotool counts them.</summary>
-    private static (int X, int Y) PixelOf(RectTransform rt)
+    private static (int X, int Y) PixelOf(RectTransform rt, float fy = 0.5f)
     {
-        var p = RectTransformUtility.ScreenPointOf(rt, new Vector2(0.5f, 0.5f));
+        var p = RectTransformUtility.ScreenPointOf(rt, new Vector2(0.5f, fy));
         return ((int)p.X, Screen.height - (int)p.Y);
     }
+
+    private static bool IsStage((byte R, byte G, byte B, byte A) p) => Math.Abs(p.R - 184) <= 12 && Math.Abs(p.G - 235) <= 12 && Math.Abs(p.B - 179) <= 12;
+
+    private static bool Lit((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G < 120 && p.B < 130;
 
     [Fact]
     public void TypingDraggingAndHoldingPlusWorkOnTheStageWithRealInput()
@@ -44,6 +49,13 @@ public class StageHandsOnWindowTests(ITestOutputHelper output) : IDisposable
         var ready = new ManualResetEventSlim();
         var panelShown = new ManualResetEventSlim();
         var finished = new ManualResetEventSlim();
+        var grown = new ManualResetEventSlim();
+        var overBin = new ManualResetEventSlim();
+        var overBinShot = new ManualResetEventSlim();
+        var deleted = new ManualResetEventSlim();
+        (int X, int Y) grabCar = default;
+        var binShot = Path.Combine(Shots, "hands-on-4-over-bin.png");
+        var goneShot = Path.Combine(Shots, "hands-on-5-deleted.png");
         (int X, int Y) field = default, sticker = default, bubbleMiddle = default, car = default, plus = default;
         DecorationUIItemController? bubbleView = null, stickerView = null;
         DecorationObjectItemInfo? carEntry = null;
@@ -106,11 +118,28 @@ public class StageHandsOnWindowTests(ITestOutputHelper output) : IDisposable
                         if (finished.IsSet)
                         {
                             host.RequestScreenshot(Path.Combine(Shots, "hands-on-3-grown.png"));
+                            // Its upper part: the panel lies over its lower one.
+                            grabCar = PixelOf(carEntry!.DecorationObject!._dragRectTransform!, 0.8f);
+                            grown.Set();
                             state = 4;
-                            frames = 0;
                         }
                         break;
-                    case 4 when frames > 3:
+                    case 4 when overBin.IsSet:
+                        host.RequestScreenshot(binShot);
+                        state = 5;
+                        frames = 0;
+                        break;
+                    case 5 when frames > 2:
+                        overBinShot.Set();
+                        state = 6;
+                        break;
+                    case 6 when DecorationObjectListController.Instance!.ObjectItemCount == 0:
+                        host.RequestScreenshot(goneShot);
+                        state = 7;
+                        frames = 0;
+                        break;
+                    case 7 when frames > 3:
+                        deleted.Set();
                         runtime.FinishQuit();
                         break;
                 }
@@ -146,6 +175,22 @@ public class StageHandsOnWindowTests(ITestOutputHelper output) : IDisposable
                 Xdotool.Run("mouseup", "1");
                 Thread.Sleep(300);
                 finished.Set();
+
+                Assert.True(grown.Wait(TimeSpan.FromSeconds(10)), "the grown vehicle was not measured");
+                Xdotool.Run("mousemove", "--window", window, "--sync", grabCar.X.ToString(), grabCar.Y.ToString());
+                Xdotool.Run("mousedown", "1");
+                const int binY = 760;
+                for (var i = 1; i <= 12; i++)
+                {
+                    Thread.Sleep(40);
+                    var (x, y) = (grabCar.X + (225 - grabCar.X) * i / 12, grabCar.Y + (binY - grabCar.Y) * i / 12);
+                    Xdotool.Run("mousemove", "--window", window, "--sync", x.ToString(), y.ToString());
+                }
+                Thread.Sleep(300);
+                overBin.Set();
+                Assert.True(overBinShot.Wait(TimeSpan.FromSeconds(10)), "the screenshot over the bin was not taken");
+                Xdotool.Run("mouseup", "1");
+                Assert.True(deleted.Wait(TimeSpan.FromSeconds(10)), "the vehicle dropped on the bin did not leave the stage");
             });
         }
 
@@ -161,5 +206,12 @@ public class StageHandsOnWindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(sizes.Count >= 5, "the vehicle did not grow step by step");
         Assert.Equal(3f, sizes[^1]);
         Assert.Equal(sizes.OrderBy(s => s), sizes);
+        // Mid-drag the bin under the pointer is lit; after the drop the vehicle's place shows the stage again.
+        var dragging = PngImage.Read(binShot);
+        var gone = PngImage.Read(goneShot);
+        output.WriteLine($"bin under the pointer: {dragging[190, 737]}");
+        Assert.True(Lit(dragging[190, 737]), $"the bin did not light up under the pointer: {dragging[190, 737]}");
+        Assert.False(Lit(gone[190, 737]), "the bin stayed lit after the drop");
+        Assert.True(IsStage(gone[120, 440]), $"the vehicle's pixels are still there: {gone[120, 440]}");
     }
 }
