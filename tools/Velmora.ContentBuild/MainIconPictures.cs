@@ -45,20 +45,7 @@ public static class MainIconPictures
         return written;
     }
 
-    /// <summary>A line of the given half-width through the points, with round joints and ends.</summary>
-    private static bool Line(float u, float v, float halfWidth, params (float X, float Y)[] points)
-    {
-        for (var i = 0; i + 1 < points.Length; i++)
-        {
-            var (ax, ay) = points[i];
-            var (bx, by) = points[i + 1];
-            var (dx, dy) = (bx - ax, by - ay);
-            var t = Math.Clamp(((u - ax) * dx + (v - ay) * dy) / (dx * dx + dy * dy), 0, 1);
-            var (px, py) = (ax + t * dx - u, ay + t * dy - v);
-            if (px * px + py * py <= halfWidth * halfWidth) return true;
-        }
-        return false;
-    }
+    private static bool Line(float u, float v, float halfWidth, params (float X, float Y)[] points) => NearPolyline(u, v, halfWidth, points);
 
     private static bool Ring(float u, float v, float cx, float cy, float r, float halfWidth) => MathF.Abs(Circle(u, v, cx, cy, r)) <= halfWidth;
 
