@@ -172,8 +172,11 @@ public sealed class EventSystem : UIBehaviour
             ProcessPointer(0, input.MousePosition, input.GetMouseButtonDown(0), input.GetMouseButton(0), input.GetMouseButtonUp(0),
                 input.ScrollDelta, hovers: true);
         }
-        foreach (var touch in input.Touches)
+        // By index: a foreach over the read-only list boxes an enumerator each frame a finger is down.
+        var touches = input.Touches;
+        for (var t = 0; t < touches.Count; t++)
         {
+            var touch = touches[t];
             if (touch.fingerId == 0) continue;
             var began = touch.phase == TouchPhase.Began;
             var ended = touch.phase is TouchPhase.Ended or TouchPhase.Canceled;
@@ -262,24 +265,25 @@ public sealed class EventSystem : UIBehaviour
             ExecuteEvents.Execute<IInitializePotentialDragHandler>(data.pointerDrag, h => h.OnInitializePotentialDrag(data));
     }
 
+    // Runs every frame a pointer is held: the handlers get the event data as an argument, so no closure is made.
     private void Drag(PointerEventData data)
     {
         if (data.pointerDrag is null || !data.IsPointerMoving()) return;
         if (!data.dragging && ShouldStartDrag(data))
         {
-            ExecuteEvents.Execute<IBeginDragHandler>(data.pointerDrag, h => h.OnBeginDrag(data));
+            ExecuteEvents.Execute<IBeginDragHandler, PointerEventData>(data.pointerDrag, data, static (h, d) => h.OnBeginDrag(d));
             data.dragging = true;
             // The press turns into a drag: it will not click, and a press handler other than the dragged one lets go.
             data.eligibleForClick = false;
             if (data.pointerPress is not null && !ReferenceEquals(data.pointerPress, data.pointerDrag))
             {
-                ExecuteEvents.Execute<IPointerUpHandler>(data.pointerPress, h => h.OnPointerUp(data));
+                ExecuteEvents.Execute<IPointerUpHandler, PointerEventData>(data.pointerPress, data, static (h, d) => h.OnPointerUp(d));
                 data.pointerPress = null;
                 data.rawPointerPress = null;
             }
         }
         if (data.dragging && data.pointerDrag is not null)
-            ExecuteEvents.Execute<IDragHandler>(data.pointerDrag, h => h.OnDrag(data));
+            ExecuteEvents.Execute<IDragHandler, PointerEventData>(data.pointerDrag, data, static (h, d) => h.OnDrag(d));
     }
 
     private bool ShouldStartDrag(PointerEventData data)
