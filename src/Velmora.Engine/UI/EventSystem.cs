@@ -77,8 +77,11 @@ public sealed class EventSystem : UIBehaviour
             for (var i = 0; i < sorted.Count; i++) owners.Add(GraphicRaycaster.RaycasterOf(sorted[i]));
             _ownersKey = key;
         }
+        var rays = _rays;
+        rays.Clear();
         for (var ci = sorted.Count - 1; ci >= 0; ci--)
-            if (owners[ci] is { } owner) owner.RaycastCanvas(eventData, results, sorted[ci], ci);
+            if (owners[ci] is { } owner) owner.RaycastCanvas(eventData, results, sorted[ci], ci, rays);
+        rays.Clear();
         // Stable sort: within one canvas the raycaster already lists hits from the top down.
         var ordered = _ordered;
         ordered.Clear();
@@ -90,6 +93,7 @@ public sealed class EventSystem : UIBehaviour
     }
 
     private readonly List<Canvas> _sortedCanvases = new();
+    private readonly List<(Camera? Camera, Ray Ray)> _rays = new();
     [NonCloned] private (int, int, int)? _ownersKey;
     private readonly List<GraphicRaycaster?> _canvasOwners = new();
     private BaseEventData? _updateSelectedData;
