@@ -34,11 +34,20 @@ public class StageDragBenchmarks
         Press();
     }
 
+    /// <summary>The mouse rests over the sticker without pressing: the hit tests under the finger without the drag.</summary>
+    [GlobalSetup(Target = nameof(HoveringOverTheSticker))]
+    public void SetUpHovering()
+    {
+        Build();
+        Host.Runtime.Input.SetMousePosition(_grab);
+        Host.Frame();
+    }
+
     private void Build()
     {
         _host = new HeadlessHost();
         MainSceneStart.Start(Host.Runtime);
-        Host.RunSeconds(5);
+        MainSceneStart.RunUntilOpen(Host);
         DecorationUIGroup.Instance?.SetEnable(true);
         var objects = DecorationObjectListController.Instance!;
         var stickers = DecorationUIListController.Instance!;
@@ -70,6 +79,9 @@ public class StageDragBenchmarks
 
     [Benchmark(Baseline = true)]
     public void StageAtRest() => Host.Frame();
+
+    [Benchmark]
+    public void HoveringOverTheSticker() => Host.Frame();
 
     [Benchmark]
     public void DraggingOneSticker()

@@ -62,7 +62,15 @@ public sealed class EventSystem : UIBehaviour
     }
 
     /// <summary>Every graphic under the pointer across all raycasters, the topmost first.</summary>
-    public void RaycastAll(PointerEventData eventData, List<RaycastResult> results)
+    public void RaycastAll(PointerEventData eventData, List<RaycastResult> results) => Raycast(eventData, results, false);
+
+    /// <summary>
+    /// The hits under the pointer, the topmost first; with <paramref name="topmostOnly"/> only each canvas's topmost,
+    /// which is enough to know the topmost of all: within one sorting canvas the walk goes from the top down, and the
+    /// first hit there lies over the canvas's others. The pointer's frame step needs no more, and a pile of stickers
+    /// under the finger would otherwise cost a hit test and a sort place for each.
+    /// </summary>
+    private void Raycast(PointerEventData eventData, List<RaycastResult> results, bool topmostOnly)
     {
         results.Clear();
         // Runs every frame for the hovering pointer, so its working lists are kept, not made anew.
@@ -80,7 +88,7 @@ public sealed class EventSystem : UIBehaviour
         var rays = _rays;
         rays.Clear();
         for (var ci = sorted.Count - 1; ci >= 0; ci--)
-            if (owners[ci] is { } owner) owner.RaycastCanvas(eventData, results, sorted[ci], ci, rays);
+            if (owners[ci] is { } owner) owner.RaycastCanvas(eventData, results, sorted[ci], ci, rays, topmostOnly);
         rays.Clear();
         // Stable sort: within one canvas the raycaster already lists hits from the top down.
         var ordered = _ordered;
@@ -214,7 +222,7 @@ public sealed class EventSystem : UIBehaviour
         data.scrollDelta = scroll;
 
         _hits ??= new List<RaycastResult>();
-        RaycastAll(data, _hits);
+        Raycast(data, _hits, true);
         data.pointerCurrentRaycast = _hits.Count > 0 ? _hits[0] : default;
         var over = data.pointerCurrentRaycast.gameObject;
 

@@ -34,7 +34,7 @@ public sealed class GraphicRaycaster : UIBehaviour
     {
         _rays.Clear();
         for (var ci = sorted.Count - 1; ci >= 0; ci--)
-            if (ReferenceEquals(owners[ci], this)) RaycastCanvas(eventData, results, sorted[ci], ci, _rays);
+            if (ReferenceEquals(owners[ci], this)) RaycastCanvas(eventData, results, sorted[ci], ci, _rays, false);
     }
 
     private readonly List<(Camera? Camera, Ray Ray)> _rays = new();
@@ -57,7 +57,8 @@ public sealed class GraphicRaycaster : UIBehaviour
     /// walks the sorted canvases once and asks each one's raycaster: a stage of many world canvases, each with a
     /// raycaster of its own, would otherwise have every raycaster walk every canvas on every pointer frame.
     /// </summary>
-    internal void RaycastCanvas(PointerEventData eventData, List<RaycastResult> results, Canvas sc, int ci, List<(Camera? Camera, Ray Ray)> rays)
+    internal void RaycastCanvas(PointerEventData eventData, List<RaycastResult> results, Canvas sc, int ci, List<(Camera? Camera, Ray Ray)> rays,
+        bool topmostOnly)
     {
         var own = canvas;
         if (own is null || !own.isActiveAndEnabled) return;
@@ -103,6 +104,7 @@ public sealed class GraphicRaycaster : UIBehaviour
                 screenPosition = screen,
                 worldPosition = world,
             });
+            if (topmostOnly) return;
         }
     }
 
