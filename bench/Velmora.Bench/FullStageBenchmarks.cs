@@ -26,7 +26,7 @@ public class FullStageBenchmarks
     {
         _host = new HeadlessHost();
         MainSceneStart.Start(Host.Runtime);
-        Host.RunSeconds(5);
+        MainSceneStart.RunUntilOpen(Host);
         var list = DecorationObjectListController.Instance!;
         if (Entries) Fill(list);
         else Bare(list.ObjectParent!);

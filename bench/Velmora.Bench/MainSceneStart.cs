@@ -11,4 +11,21 @@ internal static class MainSceneStart
         PL.GameEntry.RegisterScenes(runtime);
         PL.GameEntry.Start(runtime, "Main");
     }
+
+    /// <summary>
+    /// Runs the main scene until its opening has ended and the fade no longer covers the screen. A fresh data folder
+    /// makes the first run's two characters, whose icons are encoded on the thread pool: frames alone do not get
+    /// there, and until then the fade takes every press.
+    /// </summary>
+    public static void RunUntilOpen(HeadlessHost host)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (PL.FadeInOut.Instance is not { IsFade: false, _fadeImage.enabled: false })
+        {
+            if (watch.Elapsed > TimeSpan.FromSeconds(60)) throw new InvalidOperationException("The main scene's opening did not end");
+            host.Frame();
+            Thread.Sleep(1);
+        }
+        host.RunSeconds(1);
+    }
 }

@@ -20,12 +20,34 @@ public class StageDragBenchmarks
 
     private HeadlessHost Host => _host ?? throw new InvalidOperationException("set-up did not run");
 
-    [GlobalSetup]
-    public void SetUp()
+    [GlobalSetup(Target = nameof(StageAtRest))]
+    public void SetUpAtRest() => Build();
+
+    /// <summary>
+    /// The finger goes down on the sticker and starts the drag once, for the whole run: a press per iteration would
+    /// force one frame per measurement, too short to time.
+    /// </summary>
+    [GlobalSetup(Target = nameof(DraggingOneSticker))]
+    public void SetUpDragging()
+    {
+        Build();
+        Press();
+    }
+
+    /// <summary>The mouse rests over the sticker without pressing: the hit tests under the finger without the drag.</summary>
+    [GlobalSetup(Target = nameof(HoveringOverTheSticker))]
+    public void SetUpHovering()
+    {
+        Build();
+        Host.Runtime.Input.SetMousePosition(_grab);
+        Host.Frame();
+    }
+
+    private void Build()
     {
         _host = new HeadlessHost();
         MainSceneStart.Start(Host.Runtime);
-        Host.RunSeconds(5);
+        MainSceneStart.RunUntilOpen(Host);
         DecorationUIGroup.Instance?.SetEnable(true);
         var objects = DecorationObjectListController.Instance!;
         var stickers = DecorationUIListController.Instance!;
@@ -39,20 +61,12 @@ public class StageDragBenchmarks
         _grab = RectTransformUtility.ScreenPointOf(dragged, new Vector2(0.5f, 0.5f));
     }
 
-    [IterationSetup(Target = nameof(DraggingOneSticker))]
-    public void Press()
+    private void Press()
     {
         Host.Runtime.Input.SetMousePosition(_grab);
         Host.Runtime.Input.SetMouseButton(0, true);
         Host.Frame();
         Host.Runtime.Input.SetMousePosition(_grab + new Vector2(30, 0));
-        Host.Frame();
-    }
-
-    [IterationCleanup(Target = nameof(DraggingOneSticker))]
-    public void Release()
-    {
-        Host.Runtime.Input.SetMouseButton(0, false);
         Host.Frame();
     }
 
@@ -65,6 +79,9 @@ public class StageDragBenchmarks
 
     [Benchmark(Baseline = true)]
     public void StageAtRest() => Host.Frame();
+
+    [Benchmark]
+    public void HoveringOverTheSticker() => Host.Frame();
 
     [Benchmark]
     public void DraggingOneSticker()

@@ -144,18 +144,7 @@ public static class PickerPictures
 
     /// <summary>A line of the given half-width through the points, with round joints and ends.</summary>
     private static Layer Stroke(Color colour, float halfWidth, params (float X, float Y)[] points) => (u, v) =>
-    {
-        for (var i = 0; i + 1 < points.Length; i++)
-        {
-            var (ax, ay) = points[i];
-            var (bx, by) = points[i + 1];
-            var (dx, dy) = (bx - ax, by - ay);
-            var t = Math.Clamp(((u - ax) * dx + (v - ay) * dy) / (dx * dx + dy * dy), 0, 1);
-            var (px, py) = (ax + t * dx - u, ay + t * dy - v);
-            if (px * px + py * py <= halfWidth * halfWidth) return colour;
-        }
-        return null;
-    };
+        ShapePainter.NearPolyline(u, v, halfWidth, points) ? colour : null;
 
     /// <summary>A soft light green, brightest a little above the middle, where the body's head and chest stand.</summary>
     private static Color? Backdrop(float u, float v)

@@ -17,6 +17,7 @@ using Velmora.ContentBuild;
 //   decoration  the toon model of every vehicle and pet row
 //   stagepictures  the stage backgrounds and thumbnails, stickers, speech bubbles, the delete zone and the panel
 //   popups    the capture popup's icons, the review, consent and reward popups' pictures
+//   mainicons  the main screen's button icons
 var command = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "help";
 var contentIndex = Array.IndexOf(args, "--content");
 var content = ContentPaths.FindContentRoot(contentIndex >= 0 && contentIndex + 1 < args.Length ? args[contentIndex + 1] : null);
@@ -59,6 +60,7 @@ var generators = new Dictionary<string, Func<string, TextWriter, int>>
     ["bars"] = BarPictures.Generate,
     ["popups"] = PopUpPictures.Generate,
     ["mission"] = MissionPictures.Generate,
+    ["mainicons"] = MainIconPictures.Generate,
 };
 if (!generators.TryGetValue(command, out var generate))
 {

@@ -69,6 +69,21 @@ public static class ShapePainter
         return MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(qx, qy), 0) - radius;
     }
 
+    /// <summary>Within <paramref name="halfWidth"/> of the line through the points: a stroke with round joints and ends.</summary>
+    public static bool NearPolyline(float u, float v, float halfWidth, (float X, float Y)[] points)
+    {
+        for (var i = 0; i + 1 < points.Length; i++)
+        {
+            var (ax, ay) = points[i];
+            var (bx, by) = points[i + 1];
+            var (dx, dy) = (bx - ax, by - ay);
+            var t = Math.Clamp(((u - ax) * dx + (v - ay) * dy) / (dx * dx + dy * dy), 0, 1);
+            var (px, py) = (ax + t * dx - u, ay + t * dy - v);
+            if (px * px + py * py <= halfWidth * halfWidth) return true;
+        }
+        return false;
+    }
+
     /// <summary>Inside a triangle (all three edges' sides agree); a boolean test, as the painter samples finely.</summary>
     public static bool Triangle(float u, float v, float ax, float ay, float bx, float by, float cx, float cy)
     {

@@ -113,7 +113,24 @@ public sealed class Canvas : UIBehaviour
     public int sortingLayerValue => SortingLayerValue(sortingLayerName);
 
     /// <summary>The nearest enabled canvas above this one, if any.</summary>
-    public Canvas? parentCanvas => FindCanvasAbove(transform.parent);
+    public Canvas? parentCanvas
+    {
+        get
+        {
+            // Asked several times a frame for every canvas (layout, sorting, hit tests); it changes only when a canvas
+            // comes or goes or any transform changes parent.
+            var key = (UIRegistry.HierarchyVersion, Transform.OrderVersion);
+            if (_parentCanvasKey != key)
+            {
+                _parentCanvas = FindCanvasAbove(transform.parent);
+                _parentCanvasKey = key;
+            }
+            return _parentCanvas;
+        }
+    }
+
+    [NonCloned] private Canvas? _parentCanvas;
+    [NonCloned] private (int, int)? _parentCanvasKey;
 
     public bool isRootCanvas => parentCanvas is null;
 

@@ -62,7 +62,15 @@ public sealed class EventSystem : UIBehaviour
     }
 
     /// <summary>Every graphic under the pointer across all raycasters, the topmost first.</summary>
-    public void RaycastAll(PointerEventData eventData, List<RaycastResult> results)
+    public void RaycastAll(PointerEventData eventData, List<RaycastResult> results) => Raycast(eventData, results, false);
+
+    /// <summary>
+    /// The hits under the pointer, the topmost first; with <paramref name="topmostOnly"/> only each canvas's topmost,
+    /// which is enough to know the topmost of all: within one sorting canvas the walk goes from the top down, and the
+    /// first hit there lies over the canvas's others. The pointer's frame step needs no more, and a pile of stickers
+    /// under the finger would otherwise cost a hit test and a sort place for each.
+    /// </summary>
+    private void Raycast(PointerEventData eventData, List<RaycastResult> results, bool topmostOnly)
     {
         results.Clear();
         // Runs every frame for the hovering pointer, so its working lists are kept, not made anew.
@@ -77,8 +85,11 @@ public sealed class EventSystem : UIBehaviour
             for (var i = 0; i < sorted.Count; i++) owners.Add(GraphicRaycaster.RaycasterOf(sorted[i]));
             _ownersKey = key;
         }
+        var rays = _rays;
+        rays.Clear();
         for (var ci = sorted.Count - 1; ci >= 0; ci--)
-            if (owners[ci] is { } owner) owner.RaycastCanvas(eventData, results, sorted[ci], ci);
+            if (owners[ci] is { } owner) owner.RaycastCanvas(eventData, results, sorted[ci], ci, rays, topmostOnly);
+        rays.Clear();
         // Stable sort: within one canvas the raycaster already lists hits from the top down.
         var ordered = _ordered;
         ordered.Clear();
@@ -90,6 +101,7 @@ public sealed class EventSystem : UIBehaviour
     }
 
     private readonly List<Canvas> _sortedCanvases = new();
+    private readonly List<(Camera? Camera, Ray Ray)> _rays = new();
     [NonCloned] private (int, int, int)? _ownersKey;
     private readonly List<GraphicRaycaster?> _canvasOwners = new();
     private BaseEventData? _updateSelectedData;
@@ -172,8 +184,11 @@ public sealed class EventSystem : UIBehaviour
             ProcessPointer(0, input.MousePosition, input.GetMouseButtonDown(0), input.GetMouseButton(0), input.GetMouseButtonUp(0),
                 input.ScrollDelta, hovers: true);
         }
-        foreach (var touch in input.Touches)
+        // By index: a foreach over the read-only list boxes an enumerator each frame a finger is down.
+        var touches = input.Touches;
+        for (var t = 0; t < touches.Count; t++)
         {
+            var touch = touches[t];
             if (touch.fingerId == 0) continue;
             var began = touch.phase == TouchPhase.Began;
             var ended = touch.phase is TouchPhase.Ended or TouchPhase.Canceled;
@@ -207,7 +222,7 @@ public sealed class EventSystem : UIBehaviour
         data.scrollDelta = scroll;
 
         _hits ??= new List<RaycastResult>();
-        RaycastAll(data, _hits);
+        Raycast(data, _hits, true);
         data.pointerCurrentRaycast = _hits.Count > 0 ? _hits[0] : default;
         var over = data.pointerCurrentRaycast.gameObject;
 
@@ -262,24 +277,25 @@ public sealed class EventSystem : UIBehaviour
             ExecuteEvents.Execute<IInitializePotentialDragHandler>(data.pointerDrag, h => h.OnInitializePotentialDrag(data));
     }
 
+    // Runs every frame a pointer is held: the handlers get the event data as an argument, so no closure is made.
     private void Drag(PointerEventData data)
     {
         if (data.pointerDrag is null || !data.IsPointerMoving()) return;
         if (!data.dragging && ShouldStartDrag(data))
         {
-            ExecuteEvents.Execute<IBeginDragHandler>(data.pointerDrag, h => h.OnBeginDrag(data));
+            ExecuteEvents.Execute<IBeginDragHandler, PointerEventData>(data.pointerDrag, data, static (h, d) => h.OnBeginDrag(d));
             data.dragging = true;
             // The press turns into a drag: it will not click, and a press handler other than the dragged one lets go.
             data.eligibleForClick = false;
             if (data.pointerPress is not null && !ReferenceEquals(data.pointerPress, data.pointerDrag))
             {
-                ExecuteEvents.Execute<IPointerUpHandler>(data.pointerPress, h => h.OnPointerUp(data));
+                ExecuteEvents.Execute<IPointerUpHandler, PointerEventData>(data.pointerPress, data, static (h, d) => h.OnPointerUp(d));
                 data.pointerPress = null;
                 data.rawPointerPress = null;
             }
         }
         if (data.dragging && data.pointerDrag is not null)
-            ExecuteEvents.Execute<IDragHandler>(data.pointerDrag, h => h.OnDrag(data));
+            ExecuteEvents.Execute<IDragHandler, PointerEventData>(data.pointerDrag, data, static (h, d) => h.OnDrag(d));
     }
 
     private bool ShouldStartDrag(PointerEventData data)

@@ -32,8 +32,24 @@ public sealed class GraphicRaycaster : UIBehaviour
     /// <summary>The same over sorting canvases the caller collected, with the raycaster that serves each.</summary>
     internal void Raycast(PointerEventData eventData, List<RaycastResult> results, List<Canvas> sorted, List<GraphicRaycaster?> owners)
     {
+        _rays.Clear();
         for (var ci = sorted.Count - 1; ci >= 0; ci--)
-            if (ReferenceEquals(owners[ci], this)) RaycastCanvas(eventData, results, sorted[ci], ci);
+            if (ReferenceEquals(owners[ci], this)) RaycastCanvas(eventData, results, sorted[ci], ci, _rays, false);
+    }
+
+    private readonly List<(Camera? Camera, Ray Ray)> _rays = new();
+
+    /// <summary>
+    /// The pointer's ray through a camera, made once per camera for all the canvases of one raycast: making it inverts
+    /// the camera's projection, too dear to do for each of a stage's many world canvases.
+    /// </summary>
+    internal static Ray RayThrough(Camera? cam, Vector2 screen, List<(Camera? Camera, Ray Ray)> rays)
+    {
+        foreach (var (c, r) in rays)
+            if (ReferenceEquals(c, cam)) return r;
+        var ray = RectTransformUtility.ScreenPointToRay(cam, screen);
+        rays.Add((cam, ray));
+        return ray;
     }
 
     /// <summary>
@@ -41,7 +57,8 @@ public sealed class GraphicRaycaster : UIBehaviour
     /// walks the sorted canvases once and asks each one's raycaster: a stage of many world canvases, each with a
     /// raycaster of its own, would otherwise have every raycaster walk every canvas on every pointer frame.
     /// </summary>
-    internal void RaycastCanvas(PointerEventData eventData, List<RaycastResult> results, Canvas sc, int ci)
+    internal void RaycastCanvas(PointerEventData eventData, List<RaycastResult> results, Canvas sc, int ci, List<(Camera? Camera, Ray Ray)> rays,
+        bool topmostOnly)
     {
         var own = canvas;
         if (own is null || !own.isActiveAndEnabled) return;
@@ -49,8 +66,7 @@ public sealed class GraphicRaycaster : UIBehaviour
         var screen = eventData.position;
         if (cam is not null && !cam.pixelRect.Contains(screen)) return;
         var list = sc.GetDrawList();
-        // One ray for the canvas: making it inverts the camera's projection, too dear to do for every graphic.
-        var ray = RectTransformUtility.ScreenPointToRay(cam, screen);
+        var ray = RayThrough(cam, screen, rays);
         // Measured as the renderer measures it when it sorts canvases against each other and against sprites.
         var canvasDistance = cam is null ? 0 : Vector3.Dot(sc.transform.position - cam.transform.position, cam.transform.forward);
         for (var i = list.Count - 1; i >= 0; i--)
@@ -59,8 +75,7 @@ public sealed class GraphicRaycaster : UIBehaviour
             if (!g.raycastTarget || !g.isActiveAndEnabled || g.depth < 0) continue;
             var rt = g.rectTransform;
             if (!RectTransformUtility.RayToWorldPointInRectangle(rt, ray, out var world)) continue;
-            var local = rt.InverseTransformPoint(world);
-            if (!rt.rect.Contains(new Vector2(local.X, local.Y))) continue;
+            if (!rt.rect.Contains(LocalOnPlane(rt, world))) continue;
             var distance = 0f;
             if (cam is not null)
             {
@@ -89,7 +104,29 @@ public sealed class GraphicRaycaster : UIBehaviour
                 screenPosition = screen,
                 worldPosition = world,
             });
+            if (topmostOnly) return;
         }
+    }
+
+    /// <summary>
+    /// The local x and y of a world point that lies on the rectangle's plane, solved in the plane's own two axes: the
+    /// same as the inverse transform's for such a point, without inverting the whole matrix for every graphic.
+    /// </summary>
+    private static Vector2 LocalOnPlane(RectTransform rt, Vector3 world)
+    {
+        var m = rt.localToWorldMatrix;
+        var ex = new Vector3(m.M11, m.M12, m.M13);
+        var ey = new Vector3(m.M21, m.M22, m.M23);
+        var d = world - m.Translation;
+        var (xx, xy, yy) = (Vector3.Dot(ex, ex), Vector3.Dot(ex, ey), Vector3.Dot(ey, ey));
+        var det = xx * yy - xy * xy;
+        if (MathF.Abs(det) < 1e-30f)
+        {
+            var local = rt.InverseTransformPoint(world);
+            return new Vector2(local.X, local.Y);
+        }
+        var (dx, dy) = (Vector3.Dot(ex, d), Vector3.Dot(ey, d));
+        return new Vector2((dx * yy - dy * xy) / det, (dy * xx - dx * xy) / det);
     }
 
     /// <summary>The direction the front of the rectangle faces away from the viewer (its local +z, in world space).</summary>

@@ -151,24 +151,28 @@ public class RectTransform : Transform
     }
 
     /// <summary>Brings this rectangle and every one below it up to date (positions included).</summary>
-    public void ForceUpdateRectTransforms()
+    public void ForceUpdateRectTransforms() => ForceUpdate(false);
+
+    private void ForceUpdate(bool parentEnsured)
     {
-        EnsureLayout();
+        EnsureLayout(parentEnsured);
         // Runs over every canvas each frame: the list is walked by index, as a foreach over the interface would box
-        // an enumerator per transform.
+        // an enumerator per transform; a child's parent has just been brought up to date, so it is not walked again.
         var children = Children;
         for (var i = 0; i < children.Count; i++)
-            if (children[i] is RectTransform rt) rt.ForceUpdateRectTransforms();
+            if (children[i] is RectTransform rt) rt.ForceUpdate(true);
     }
 
     /// <summary>Computes the rectangle when a setter or the parent's rectangle changed since the last time.</summary>
-    internal void EnsureLayout()
+    internal void EnsureLayout() => EnsureLayout(false);
+
+    private void EnsureLayout(bool parentEnsured)
     {
         var layoutParent = parent as RectTransform;
         var parentVersion = 0;
         if (layoutParent is not null)
         {
-            layoutParent.EnsureLayout();
+            if (!parentEnsured) layoutParent.EnsureLayout();
             parentVersion = layoutParent._version;
         }
         if (_clean && ReferenceEquals(layoutParent, _layoutParent) && parentVersion == _parentVersionSeen) return;

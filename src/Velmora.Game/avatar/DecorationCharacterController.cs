@@ -43,6 +43,9 @@ public class DecorationCharacterController : CommonBehaviour
 
     public bool IsSetCharacter => _currentCharacterIndex != 0;
 
+    /// <summary>Whether the maker stage is shown (its backdrop and holder), as <see cref="SetEnable"/> last set it.</summary>
+    public bool IsEnable { get; private set; }
+
     public int CurrentCharacterIndex => _currentCharacterIndex;
 
     /// <summary>The body held, when it is still alive.</summary>
@@ -98,6 +101,7 @@ public class DecorationCharacterController : CommonBehaviour
 
     public void SetEnable(bool on)
     {
+        IsEnable = on;
         CommonUtility.SetActive(_bg, on);
         if (_characterObjectParent.IsAlive()) _characterObjectParent!.gameObject.SetActive(on);
         if (!on) _decorationCharacterRotateUI?.SetCharacterRotateUI(false, null);

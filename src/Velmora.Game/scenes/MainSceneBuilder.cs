@@ -97,14 +97,24 @@ public sealed class MainSceneBuilder : ISceneBuilder
         return panel;
     }
 
-    /// <summary>One group of the icon bar: a button whose label is its language key's text, bound to its handler.</summary>
-    private static GameObject BarGroup(string name, Transform parent, Vector2 position, string key, Action onClick, float height = 80)
+    /// <summary>
+    /// One group of the icon bar: a button showing the icon named after the group ("Textures/MainUI/Icon_" + name),
+    /// bound to its handler; a group without an icon shows its language key's text.
+    /// </summary>
+    private static GameObject BarGroup(string name, Transform parent, Vector2 position, string key, Action onClick, float height = 80, bool icon = true)
     {
         var group = WidgetFactory.Node(name, parent, position, new Vector2(100, height));
-        WidgetFactory.Button("Button", group, Vector2.Zero, new Vector2(100, height), onClick, out var label);
+        var button = WidgetFactory.Button("Button", group, Vector2.Zero, new Vector2(100, height), onClick, out var label);
         label.fontSize = 22;
+        var picture = icon ? ResourceLoad.Load<Sprite>("Textures/MainUI/Icon_" + name) : null;
+        if (picture is not null)
+        {
+            label.text = "";
+            var side = height * 0.8f;
+            WidgetFactory.Panel("Icon", button.transform, Vector2.Zero, new Vector2(side, side), Color.white, false).sprite = picture;
+        }
         // A change of language reloads the main scene, so the text read at building stays right.
-        label.text = LanguageUtility.GetDescription(key);
+        else label.text = LanguageUtility.GetDescription(key);
         return group.gameObject;
     }
 
