@@ -26,7 +26,8 @@ public static class IconCapture
         var studio = new GameObject("icon studio").AddComponent<IconStudio>();
         CSVDataManager.Instance.DefaultLoadCSVData();
         studio.Jobs = parts.Select(r => (Job)new PartJob(r)).Concat(motions.Select(r => new MotionJob(r)))
-            .Concat(PresetContent.Layouts.Select(l => new PresetJob(l))).ToList();
+            .Concat(PresetContent.Layouts.Select(l => new PresetJob(l)))
+            .Concat(DataAssetContent.Stages.SelectMany(s => s.Characters.Select((_, i) => new StageCharacterJob(s, i)))).ToList();
         studio.Content = content;
         studio.Log = log;
         host.BeforeFrame += () =>
@@ -57,6 +58,12 @@ public static class IconCapture
     public sealed record PresetJob(PresetContent.Layout Layout) : Job
     {
         public override string OutputPath => PresetContent.AssetPath(Layout) + ".png";
+    }
+
+    /// <summary>A mission stage's character as the character list shows it: the whole body in its outfit, mid-motion, on a clear ground.</summary>
+    public sealed record StageCharacterJob(DataAssetContent.Stage Stage, int Character) : Job
+    {
+        public override string OutputPath => DataAssetContent.CharacterPicturePath(Stage, Character) + ".png";
     }
 
     private static string Sub(string? folder) => string.IsNullOrEmpty(folder) ? "" : "/" + folder;
@@ -115,7 +122,7 @@ public static class IconCapture
             }
             var center = (min + max) / 2;
             var extent = MathF.Max(max.X - min.X, max.Y - min.Y) / 2;
-            camera.orthographicSize = MathF.Max(0.05f, extent * job switch { MotionJob => 1.05f, PresetJob => 1.15f, _ => 1.2f });
+            camera.orthographicSize = MathF.Max(0.05f, extent * job switch { MotionJob or StageCharacterJob => 1.05f, PresetJob => 1.15f, _ => 1.2f });
             camera.backgroundColor = job is PresetJob p ? p.Layout.Backdrop : Color.clear;
             camera.transform.position = new Vector3(center.X, center.Y, -5);
         }
@@ -155,6 +162,16 @@ public static class IconCapture
                         Pose(body, clip, clip.length * 0.5f);
                     }
                     return stage;
+                }
+                case StageCharacterJob s:
+                {
+                    var outfit = s.Stage.Characters[s.Character];
+                    var body = Body(outfit.Gender, Vector3.Zero);
+                    body.SetDefaultPartsAll();
+                    body.EquipPartsList([.. outfit.Parts]);
+                    var clip = Clip(body, outfit.Motion);
+                    Pose(body, clip, clip.name == AvatarController.IdleClipName ? 0f : clip.length * 0.5f);
+                    return body.gameObject;
                 }
                 default:
                     return null;
