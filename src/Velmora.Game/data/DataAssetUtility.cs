@@ -22,7 +22,6 @@ public class DataAssetUtility
 
     static DataAssetUtility()
     {
-        DataAsset.RegisterAll();
         EngineRuntime.Created += _ => RandomPartsDataAsset = null;
     }
 

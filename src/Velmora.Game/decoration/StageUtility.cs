@@ -8,8 +8,6 @@ public static class StageUtility
 {
     public const string StagePresetItemFolder = "StagePreset";
 
-    static StageUtility() => DataAsset.RegisterAll();
-
     private static Dictionary<int, StageCSVData>? TableInForce() =>
         CSVDataManager.InForce(CSVDataManager.STAGE_INFO, CSVDataManager.DEFAULT_STAGE_INFO) is { Count: > 0 } table ? table : null;
 
