@@ -15,7 +15,10 @@ public abstract class DataAsset : Object
     private static readonly object Gate = new();
     private static bool _registered;
 
-    /// <summary>Makes sure the asset loaders know every data asset type before anything asks for one.</summary>
+    /// <summary>
+    /// Makes sure the asset loaders know every data asset type of the game before anything asks for one: each class
+    /// deriving from this one is found once, so a new kind of asset needs no line here.
+    /// </summary>
     public static void RegisterAll()
     {
         lock (Gate)
@@ -23,11 +26,9 @@ public abstract class DataAsset : Object
             if (_registered) return;
             _registered = true;
         }
-        Register<RandomPartsDataAsset>();
-        Register<StagePresetDataAsset>();
-        Register<PresetDataAsset>();
-        Register<BGColorListDataAsset>();
-        Register<MissionEventOpenTimeDataAsset>();
+        var register = typeof(DataAsset).GetMethod(nameof(Register))!;
+        foreach (var type in typeof(DataAsset).Assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(DataAsset)) && !t.IsAbstract).OrderBy(t => t.FullName, StringComparer.Ordinal))
+            register.MakeGenericMethod(type).Invoke(null, null);
     }
 
     /// <summary>Lets the loaders make a <typeparamref name="T"/> from ".json" and ".asset" files; registering again is harmless.</summary>
