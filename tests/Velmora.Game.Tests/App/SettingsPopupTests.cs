@@ -187,3 +187,44 @@ public sealed class SettingsPopupTests : IDisposable
         Assert.DoesNotContain(OptionPop.VersionKey, Pop._versionText.text);
     }
 }
+
+/// <summary>The settings popup's texts in the language table: every label and name key in all fifteen languages, each in its own.</summary>
+public sealed class SettingsPopupTextTests : IDisposable
+{
+    private readonly HeadlessHost _host = GameRun.Start(SceneType.Main);
+
+    public void Dispose() => _host.Dispose();
+
+    private static IEnumerable<LanguageType> Languages => Enum.GetValues<LanguageType>().Where(l => l is not (LanguageType.Arabic or LanguageType.Max));
+
+    [Fact]
+    public void EveryLabelAndKeyOfThePopupHasATextInEveryLanguage()
+    {
+        var pop = MainIconUI.Instance!._optionPop!;
+        var keys = pop.GetComponentsInChildren<CommonText>(true).Select(t => t._language).OfType<string>()
+            .Concat([OptionPop.LogOutKey, OptionPop.VersionKey, OptionPop.LanguageChangeKey])
+            .Concat(pop._languageInfoList.Select(i => i.LanguageCode))
+            .Distinct().ToList();
+        Assert.Contains("OPTION_TITLE", keys);
+        foreach (var language in Languages)
+            foreach (var key in keys)
+            {
+                var text = LanguageUtility.GetDescription(key, language);
+                Assert.True(!string.IsNullOrWhiteSpace(text) && text != key, $"{key} has no {language} text");
+            }
+        foreach (var language in Languages)
+        {
+            Assert.Contains("{0}", LanguageUtility.GetDescription(OptionPop.VersionKey, language));
+            Assert.Contains("{0}", LanguageUtility.GetDescription(OptionPop.LanguageChangeKey, language));
+        }
+    }
+
+    [Fact]
+    public void EachLanguagesNamesAreWrittenInThatLanguageNotCopiedFromEnglish()
+    {
+        var pop = MainIconUI.Instance!._optionPop!;
+        foreach (var info in pop._languageInfoList)
+            foreach (var language in Languages.Where(l => l != LanguageType.English))
+                Assert.NotEqual(LanguageUtility.GetDescription(info.LanguageCode, LanguageType.English), LanguageUtility.GetDescription(info.LanguageCode, language));
+    }
+}
