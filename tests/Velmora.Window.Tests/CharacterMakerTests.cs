@@ -1,5 +1,6 @@
 using PL;
 using Xunit.Abstractions;
+using static WindowPixels;
 
 /// <summary>
 /// The player's road through the character maker in the real game: a hair tapped in the picker goes on the head,
@@ -117,18 +118,6 @@ public class CharacterMakerTests(ITestOutputHelper output) : IDisposable
         return (left, right, top, bottom);
     }
 
-    private static int Changed(PngImage a, PngImage b, int x0, int y0, int x1, int y1)
-    {
-        var count = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-            {
-                var (p, q) = (a[x, y], b[x, y]);
-                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 40) count++;
-            }
-        return count;
-    }
-
     private static void Drag(string window, (int X, int Y) from, (int X, int Y) to)
     {
         Xdotool.Run("mousemove", "--window", window, "--sync", from.X.ToString(), from.Y.ToString());
@@ -144,9 +133,6 @@ public class CharacterMakerTests(ITestOutputHelper output) : IDisposable
         Thread.Sleep(150);
         Xdotool.Run("mouseup", "1");
     }
-
-    private static bool Near((int R, int G, int B) expected, (byte R, byte G, byte B, byte A) actual) =>
-        Math.Abs(expected.R - actual.R) <= 12 && Math.Abs(expected.G - actual.G) <= 12 && Math.Abs(expected.B - actual.B) <= 12;
 
     public void Dispose()
     {

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using PL;
 using Xunit.Abstractions;
+using static WindowPixels;
 
 /// <summary>
 /// The settings popup in the real game with real X input: it pops in over the main scene, music off writes 0 to the
@@ -104,21 +105,6 @@ public class SettingsWindowTests(ITestOutputHelper output) : IDisposable
         }
         return condition();
     }
-
-    private static int Changed(PngImage a, PngImage b, int x0, int y0, int x1, int y1)
-    {
-        var count = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-            {
-                var (p, q) = (a[x, y], b[x, y]);
-                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 40) count++;
-            }
-        return count;
-    }
-
-    private static bool Near((int R, int G, int B) expected, (byte R, byte G, byte B, byte A) actual) =>
-        Math.Abs(expected.R - actual.R) <= 12 && Math.Abs(expected.G - actual.G) <= 12 && Math.Abs(expected.B - actual.B) <= 12;
 
     public void Dispose()
     {

@@ -365,7 +365,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
     }
 
     /// <summary>A button drawn by its picture alone.</summary>
-    private static Button PictureButton(string name, Transform parent, Vector2 position, Vector2 size, Action onClick, string picture)
+    internal static Button PictureButton(string name, Transform parent, Vector2 position, Vector2 size, Action onClick, string picture)
     {
         var button = WidgetFactory.Button(name, parent, position, size, onClick, out var label);
         var image = (Image)button.targetGraphic!;

@@ -46,7 +46,7 @@ public static class OptionPopBuilder
         var ui = panel.transform;
 
         WidgetFactory.Label("Title", ui, new Vector2(0, 385), new Vector2(440, 70), 44, WidgetFactory.LabelColor, "OPTION_TITLE");
-        PictureButton("Close", ui, new Vector2(255, 385), new Vector2(70, 70), pop.OnClickClose, "Close");
+        MainSceneBuilder.PictureButton("Close", ui, new Vector2(255, 385), new Vector2(70, 70), pop.OnClickClose, "Close");
 
         (pop._bgSoundOnImage, pop._bgSoundOffImage) = Switch(ui, 250, "Music", "OPTION_BGM", pop.OnClickBGSoundOn, pop.OnClickBGSoundOff);
         (pop._fxSoundOnImage, pop._fxSoundOffImage) = Switch(ui, 140, "Sound", "OPTION_SFX", pop.OnClickFXSoundOn, pop.OnClickFXSoundOff);
@@ -116,14 +116,5 @@ public static class OptionPopBuilder
         WidgetFactory.Button(name + "Off", ui, new Vector2(230, y), new Vector2(130, 70), off, out var offLabel, "OPTION_OFF").GetComponent<Image>()!.color = new Color(0.62f, 0.60f, 0.66f);
         onLabel.fontSize = offLabel.fontSize = 28;
         return (onMark, offMark);
-    }
-
-    private static void PictureButton(string name, Transform parent, Vector2 position, Vector2 size, Action onClick, string picture)
-    {
-        var button = WidgetFactory.Button(name, parent, position, size, onClick, out var label);
-        var image = (Image)button.targetGraphic!;
-        image.color = Color.white;
-        image.sprite = CellPictures.Load(picture);
-        label.text = "";
     }
 }
