@@ -22,6 +22,7 @@ public class SettingsWindowTests(ITestOutputHelper output) : IDisposable
     private static readonly (int X, int Y) PanelCorner = WindowPoint(-250, 330);
     private static readonly (int X, int Y) MusicOff = WindowPoint(230, 250);
     private static readonly (int X, int Y) LanguageButton = WindowPoint(160, -80);
+    private static readonly (int X, int Y) Title = WindowPoint(0, 385);
 
     /// <summary>Japanese is the third badge of the first row of the list, laid out from the list's top-left corner.</summary>
     private static readonly (int X, int Y) JapaneseBadge = WindowPoint(-300 + 10 + 2 * (OptionPopBuilder.BadgeSize.X + 8) + (OptionPopBuilder.BadgeSize.X + 8) / 2,
@@ -48,7 +49,8 @@ public class SettingsWindowTests(ITestOutputHelper output) : IDisposable
         var popup = X11Capture.WaitFor(id, TimeSpan.FromSeconds(10), p => Near(Panel, p[PanelCorner.X, PanelCorner.Y]));
         Assert.True(popup is not null, "The settings popup did not open:\n" + game.Output);
         Thread.Sleep(400);
-        X11Capture.Window(id).Write(Path.Combine(shots, "settings-1-popup.png"));
+        popup = X11Capture.Window(id);
+        popup.Write(Path.Combine(shots, "settings-1-popup.png"));
 
         Xdotool.Click(window, MusicOff.X, MusicOff.Y);
         Assert.True(WaitFor(() => Preference("BgmVolume") is 0.0, TimeSpan.FromSeconds(5)), "The preference file does not say the music is off: " + Preferences());
@@ -66,8 +68,8 @@ public class SettingsWindowTests(ITestOutputHelper output) : IDisposable
         // The fade-out covers the screen, then the main scene opens again.
         var dark = X11Capture.WaitFor(id, TimeSpan.FromSeconds(10), p => p[2, 2] is { R: < 60, G: < 60, B: < 60 });
         Assert.True(dark is not null, "The screen did not fade out:\n" + game.Output);
-        var again = X11Capture.WaitFor(id, TimeSpan.FromSeconds(30), p => Near(MainGreen, p[2, 2]));
-        Assert.True(again is not null, "The main scene did not open again:\n" + game.Output);
+        var reopened = X11Capture.WaitFor(id, TimeSpan.FromSeconds(30), p => Near(MainGreen, p[2, 2]));
+        Assert.True(reopened is not null, "The main scene did not open again:\n" + game.Output);
         Thread.Sleep(1200);
         var japanese = X11Capture.Window(id);
         japanese.Write(Path.Combine(shots, "settings-4-main-japanese.png"));
@@ -77,6 +79,16 @@ public class SettingsWindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(Changed(english, japanese, SettingsButton.X - 30, SettingsButton.Y - 20, SettingsButton.X + 30, SettingsButton.Y + 20) > 40,
             "The settings button's label did not change");
         Assert.False(Near(Panel, japanese[PanelCorner.X, PanelCorner.Y]), "The settings popup is still shown after the reload");
+
+        // The popup built again with the scene speaks Japanese too.
+        Xdotool.Run("windowfocus", "--sync", window);
+        Xdotool.Click(window, SettingsButton.X, SettingsButton.Y);
+        var again = X11Capture.WaitFor(id, TimeSpan.FromSeconds(10), p => Near(Panel, p[PanelCorner.X, PanelCorner.Y]));
+        Assert.True(again is not null, "The settings popup did not open in Japanese:\n" + game.Output);
+        Thread.Sleep(400);
+        var japanesePopup = X11Capture.Window(id);
+        japanesePopup.Write(Path.Combine(shots, "settings-5-popup-japanese.png"));
+        Assert.True(Changed(popup!, japanesePopup, Title.X - 80, Title.Y - 20, Title.X + 80, Title.Y + 20) > 40, "The popup's title did not change");
     }
 
     private string PreferencePath => Path.Combine(_dataDir, "prefs.json");
