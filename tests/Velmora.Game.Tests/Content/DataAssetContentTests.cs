@@ -19,6 +19,7 @@ public sealed class DataAssetContentTests : IDisposable
 
     public void Dispose()
     {
+        CSVRecordTime.Reset();
         Debug.Logged -= _log.Add;
         _host.Dispose();
     }
@@ -62,6 +63,24 @@ public sealed class DataAssetContentTests : IDisposable
         {
             Assert.Equal(3, list.Count);
             for (var i = 0; i < list.Count; i++) AssertOutfit($"{gender} outfit {i + 1}", gender, list[i].PartsList, list[i].MotionIndex);
+        }
+    }
+
+    [Theory]
+    [InlineData(Gender.Male)]
+    [InlineData(Gender.Female)]
+    public void EveryOutfitTheShippedRulesDrawIsWholeFromFaceToHairAndWearable(Gender gender)
+    {
+        DataAssetUtility.LoadDataAssetData();
+        var asset = DataAssetUtility.RandomPartsDataAsset!;
+        // A start time after every shipped row's view date, so the usable lists are what a player has today.
+        CSVRecordTime.StartTime = () => new DateTime(2030, 1, 1);
+        RandomSource.InitState(25);
+        for (var i = 0; i < 200; i++)
+        {
+            var outfit = asset.GetRandomPartsInfo(gender);
+            Assert.NotNull(outfit);
+            AssertOutfit($"{gender} draw {i}", gender, outfit!.PartsList, outfit.MotionIndex);
         }
     }
 
