@@ -5,7 +5,7 @@ using static WindowPixels;
 
 /// <summary>
 /// The settings popup in the real game with real X input: it pops in over the main scene, music off writes 0 to the
-/// preference file, and choosing Japanese and confirming reloads the main scene in Japanese.
+/// preference file, choosing Japanese and confirming reloads the main scene in Japanese, and quit closes the window.
 /// </summary>
 public class SettingsWindowTests(ITestOutputHelper output) : IDisposable
 {
@@ -23,13 +23,14 @@ public class SettingsWindowTests(ITestOutputHelper output) : IDisposable
     private static readonly (int X, int Y) MusicOff = WindowPoint(230, 250);
     private static readonly (int X, int Y) LanguageButton = WindowPoint(160, -80);
     private static readonly (int X, int Y) Title = WindowPoint(0, 385);
+    private static readonly (int X, int Y) Quit = WindowPoint(0, -210);
 
     /// <summary>Japanese is the third badge of the first row of the list, laid out from the list's top-left corner.</summary>
     private static readonly (int X, int Y) JapaneseBadge = WindowPoint(-300 + 10 + 2 * (OptionPopBuilder.BadgeSize.X + 8) + (OptionPopBuilder.BadgeSize.X + 8) / 2,
         220 - 20 - (OptionPopBuilder.BadgeSize.Y + 16) / 2);
 
     [Fact]
-    public void MusicOffIsStoredAndJapaneseConfirmedReloadsTheMainSceneInJapanese()
+    public void MusicOffIsStoredJapaneseConfirmedReloadsTheMainSceneInJapaneseAndQuitEndsTheGame()
     {
         var shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
         Directory.CreateDirectory(shots);
@@ -89,6 +90,14 @@ public class SettingsWindowTests(ITestOutputHelper output) : IDisposable
         var japanesePopup = X11Capture.Window(id);
         japanesePopup.Write(Path.Combine(shots, "settings-5-popup-japanese.png"));
         Assert.True(Changed(popup!, japanesePopup, Title.X - 80, Title.Y - 20, Title.X + 80, Title.Y + 20) > 40, "The popup's title did not change");
+
+        // Quit asks first; its confirm closes the window and ends the game.
+        Xdotool.Click(window, Quit.X, Quit.Y);
+        var quit = X11Capture.WaitFor(id, TimeSpan.FromSeconds(10), p => Near(ConfirmPink, p[85, 485]));
+        Assert.True(quit is not null, "The quit question did not show:\n" + game.Output);
+        Xdotool.Click(window, 140, 500);
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(15)), "The game did not end after quit was confirmed:\n" + game.Output);
+        Assert.Equal(0, game.ExitCode);
     }
 
     private string PreferencePath => Path.Combine(_dataDir, "prefs.json");
