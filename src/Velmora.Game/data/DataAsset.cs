@@ -16,8 +16,9 @@ public abstract class DataAsset : Object
     private static bool _registered;
 
     /// <summary>
-    /// Makes sure the asset loaders know every data asset type of the game before anything asks for one: each class
-    /// deriving from this one is found once, so a new kind of asset needs no line here.
+    /// Makes sure the asset loaders know every data asset type of the game before anything asks for one. The list is
+    /// written out rather than found by reflection: walking the assembly's types cost more at start-up than all the
+    /// rest of the first resource load. A new kind of asset adds its line here.
     /// </summary>
     public static void RegisterAll()
     {
@@ -26,9 +27,11 @@ public abstract class DataAsset : Object
             if (_registered) return;
             _registered = true;
         }
-        var register = typeof(DataAsset).GetMethod(nameof(Register))!;
-        foreach (var type in typeof(DataAsset).Assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(DataAsset)) && !t.IsAbstract).OrderBy(t => t.FullName, StringComparer.Ordinal))
-            register.MakeGenericMethod(type).Invoke(null, null);
+        Register<BGColorListDataAsset>();
+        Register<MissionEventOpenTimeDataAsset>();
+        Register<PresetDataAsset>();
+        Register<RandomPartsDataAsset>();
+        Register<StagePresetDataAsset>();
     }
 
     /// <summary>Lets the loaders make a <typeparamref name="T"/> from ".json" and ".asset" files; registering again is harmless.</summary>

@@ -49,6 +49,17 @@ public sealed class DataAssetLoadingTests : IDisposable
     }
 
     [Fact]
+    public void EveryDataAssetClassIsKnownToTheLoadersOnBothRoads()
+    {
+        DataAsset.RegisterAll();
+        var kinds = typeof(DataAsset).Assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(DataAsset)) && !t.IsAbstract).ToList();
+        Assert.NotEmpty(kinds);
+        foreach (var kind in kinds)
+            foreach (var extension in new[] { ".json", ".asset" })
+                Assert.True(AssetLoaders.For(extension, kind).Any(e => e.AssetType == kind), $"{kind.Name} has no {extension} decoder: add it to DataAsset.RegisterAll");
+    }
+
+    [Fact]
     public void FieldsTheTextLeavesOutKeepTheirFreshValues()
     {
         Content.Write("DataAsset/RandomPartsDataAsset.json", """{ "_setPartsRate": 0.5, "Unknown": [1, 2] }""");
