@@ -1,5 +1,6 @@
 using PL;
 using Xunit.Abstractions;
+using static WindowPixels;
 
 /// <summary>
 /// The player's road through the character maker in the real game: a hair tapped in the picker goes on the head,
@@ -132,9 +133,6 @@ public class CharacterMakerTests(ITestOutputHelper output) : IDisposable
         Thread.Sleep(150);
         Xdotool.Run("mouseup", "1");
     }
-
-    private static bool Near((int R, int G, int B) expected, (byte R, byte G, byte B, byte A) actual) =>
-        Math.Abs(expected.R - actual.R) <= 12 && Math.Abs(expected.G - actual.G) <= 12 && Math.Abs(expected.B - actual.B) <= 12;
 
     public void Dispose()
     {

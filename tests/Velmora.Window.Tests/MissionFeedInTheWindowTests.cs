@@ -61,7 +61,7 @@ public class MissionFeedInTheWindowTests(ITestOutputHelper output) : IDisposable
         Thread.Sleep(1000);
         var stage = X11Capture.Window(id);
         stage.Write(Path.Combine(shots, "mission-2-stage.png"));
-        Assert.True(Near(MainGreen, stage[2, 300]), "The feed still covers the stage");
+        Assert.False(Near(Cream, stage[2, 300]), "The feed still covers the stage");
 
         // An object from the picker's object list.
         var objects = At(300, 136);

@@ -11,8 +11,10 @@ namespace Velmora.ContentBuild;
 ///
 /// A folder of files under content/Bundles/ is a bundle named by its lower-case path; each file becomes an asset
 /// under the runtime-resource root and that path: a ".glb" with a ".json" of the same name is a model (".prefab"), a
-/// ".glb" alone a clip (".anim"), a ".png" a picture, ".ogg"/".wav" a sound, ".csv"/".txt"/".json"/".bytes" text. The "CSVData" bundle also
-/// takes the built-in tables of content/CSVData/ at every build, so a row added there reaches the downloaded tables.
+/// ".glb" alone a clip (".anim"), a ".png" a picture, ".ogg"/".wav" a sound, ".csv"/".txt"/".json"/".bytes" text, an
+/// ".asset" a data asset (its JSON kept as text in a ".json" file under the asset's name). The "CSVData" bundle also
+/// takes the built-in tables of content/CSVData/ at every build, so a row added there reaches the downloaded tables,
+/// and the "DataAsset" bundle the built-in data assets of content/DataAsset/ as ".asset" entries.
 /// The bytes depend on the content only, so a rebuild changes no hash and starts no download; each file is replaced
 /// by a rename, and only when its bytes change.
 /// </summary>
@@ -21,6 +23,7 @@ public static class CdnTreeBuilder
     public const string BundlesFolder = "Bundles";
     public const string ServerFolder = "Server";
     public const string TablesBundle = "csvdata";
+    public const string DataAssetBundle = "dataasset";
 
     private static readonly string[] ServerFiles = [AssetBundleManager._preferenceDataFileName, AssetBundleManager._downloadListDataFileName];
 
@@ -81,6 +84,13 @@ public static class CdnTreeBuilder
         if (!bundles.TryGetValue(TablesBundle, out var tableFiles)) bundles[TablesBundle] = tableFiles = new();
         foreach (var table in Directory.GetFiles(tables, "*.csv").Order(StringComparer.Ordinal))
             tableFiles.Add((CSVDataManager.CSV_BUNDLE_PATH + "/" + Path.GetFileName(table), table));
+        var dataAssets = Path.Combine(content, DataAssetUtility.DataAssetResourcePath);
+        if (Directory.Exists(dataAssets))
+        {
+            if (!bundles.TryGetValue(DataAssetBundle, out var assetFiles)) bundles[DataAssetBundle] = assetFiles = new();
+            foreach (var asset in Directory.GetFiles(dataAssets, "*.json").Order(StringComparer.Ordinal))
+                assetFiles.Add((DataAssetUtility.DataAssetResourcePath + "/" + Path.GetFileNameWithoutExtension(asset) + ".asset", asset));
+        }
         return bundles;
     }
 
@@ -117,6 +127,9 @@ public static class CdnTreeBuilder
                 case ".csv" or ".txt" or ".json" or ".bytes":
                     assets.Add((entry, AssetBundleIndexEntry.Text, [entry]));
                     break;
+                case ".asset":
+                    assets.Add((entry, AssetBundleIndexEntry.Text, [entry + ".json"]));
+                    break;
                 default:
                     throw new InvalidDataException($"bundle '{bundleName}': '{entry}' is of a kind no bundle carries ({extension})");
             }
@@ -124,7 +137,8 @@ public static class CdnTreeBuilder
         foreach (var (name, kind, entries) in assets.OrderBy(a => a.Name, StringComparer.Ordinal))
         {
             if (!AssetBundleArchive.IsValidEntryName(name)) throw new InvalidDataException($"bundle '{bundleName}': '{name}' is not an asset name");
-            builder.Add(name, kind, entries.Select(e => (e, File.ReadAllBytes(byPath[e]))).ToArray());
+            // A data asset's text is stored as ".json" under its ".asset" name, the only file not named as it is in the content.
+            builder.Add(name, kind, entries.Select(e => (e, File.ReadAllBytes(byPath[e.EndsWith(".asset.json", StringComparison.Ordinal) ? e[..^5] : e]))).ToArray());
         }
         return builder.Build();
     }

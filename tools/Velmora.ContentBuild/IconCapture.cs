@@ -29,7 +29,8 @@ public static class IconCapture
         studio.Jobs = DecorationModels.ReadItems(content).Where(r => r.IsObjectItem && !string.IsNullOrEmpty(r.ThumbnailFileName)).Select(r => (Job)new DecorationJob(r))
             .Concat(parts.Select(r => new PartJob(r))).Concat(motions.Select(r => new MotionJob(r)))
             .Concat(PresetContent.Layouts.Select(l => new PresetJob(l)))
-            .ToList();
+            .Concat(DataAssetContent.Stages.SelectMany(s => s.Characters.Select((_, i) => new StageCharacterJob(s, i))))
+            .Concat(LanguageBadges.Select((b, i) => new BadgeJob(b.Type, b.Name, i))).ToList();
         studio.Content = content;
         studio.Log = log;
         host.BeforeFrame += () =>
@@ -69,6 +70,28 @@ public static class IconCapture
         private string ThumbnailFolder => Row.ItemType == DecorationItemType.Vehicle ? DecorationItemUtility.VehicleThumbnailFolder : DecorationItemUtility.PetThumbnailFolder;
     }
 
+    /// <summary>A mission stage's character as the character list shows it: the whole body in its outfit, mid-motion, on a clear ground.</summary>
+    public sealed record StageCharacterJob(DataAssetContent.Stage Stage, int Character) : Job
+    {
+        public override string OutputPath => DataAssetContent.CharacterPicturePath(Stage, Character) + ".png";
+    }
+
+    /// <summary>The settings popup's language badges: each language's name in its own script.</summary>
+    public static readonly (LanguageType Type, string Name)[] LanguageBadges =
+    [
+        (LanguageType.Korean, "한국어"), (LanguageType.English, "English"), (LanguageType.Japanese, "日本語"),
+        (LanguageType.Indonesian, "Indonesia"), (LanguageType.ChineseSimplified, "简体中文"), (LanguageType.ChineseTraditional, "繁體中文"),
+        (LanguageType.Portuguese, "Português"), (LanguageType.Spanish, "Español"), (LanguageType.Russian, "Русский"),
+        (LanguageType.Thai, "ไทย"), (LanguageType.French, "Français"), (LanguageType.German, "Deutsch"),
+        (LanguageType.Italian, "Italiano"), (LanguageType.Turkish, "Türkçe"), (LanguageType.Vietnamese, "Tiếng Việt"),
+    ];
+
+    /// <summary>A language badge: its name in white on a round panel of its own hue, the size the popup lays badges out at.</summary>
+    public sealed record BadgeJob(LanguageType Type, string Name, int Hue) : Job
+    {
+        public override string OutputPath => OptionPopBuilder.BadgePath(Type) + ".png";
+    }
+
     private static string Sub(string? folder) => string.IsNullOrEmpty(folder) ? "" : "/" + folder;
 
     private sealed class IconStudio : Behaviour
@@ -84,13 +107,15 @@ public static class IconCapture
 
         private IEnumerator Run()
         {
-            var target = new RenderTexture(Size, Size, 24) { name = "icon" };
+            var iconTarget = new RenderTexture(Size, Size, 24) { name = "icon" };
+            var badgeTarget = new RenderTexture((int)OptionPopBuilder.BadgeSize.X, (int)OptionPopBuilder.BadgeSize.Y, 24) { name = "badge" };
             var camera = new GameObject("icon camera").AddComponent<Camera>();
             camera.orthographic = true;
             camera.backgroundColor = Color.clear;
-            camera.targetTexture = target;
             foreach (var job in Jobs)
             {
+                var target = job is BadgeJob ? badgeTarget : iconTarget;
+                camera.targetTexture = target;
                 GameObject? stage = null;
                 var before = new HashSet<GameObject>(SceneManager.GetActiveScene().GetRootGameObjects());
                 try
@@ -105,7 +130,14 @@ public static class IconCapture
                         if (!before.Contains(left)) DestroyImmediate(left);
                 }
                 if (stage is null) continue;
-                Frame(camera, stage, job);
+                if (job is BadgeJob)
+                {
+                    // Far from the bodies' stage, on a clear ground: the badge's canvas is all the camera sees.
+                    stage.GetComponent<Canvas>()!.worldCamera = camera;
+                    camera.backgroundColor = Color.clear;
+                    camera.transform.position = new Vector3(1000, 1000, -5);
+                }
+                else Frame(camera, stage, job);
                 yield return null;
                 yield return new WaitForEndOfFrame();
                 var picture = target.ReadBack();
@@ -139,7 +171,7 @@ public static class IconCapture
             }
             var center = (min + max) / 2;
             var extent = MathF.Max(max.X - min.X, max.Y - min.Y) / 2;
-            camera.orthographicSize = MathF.Max(0.05f, extent * job switch { MotionJob => 1.05f, PresetJob => 1.15f, DecorationJob => 1.1f, _ => 1.2f });
+            camera.orthographicSize = MathF.Max(0.05f, extent * job switch { MotionJob or StageCharacterJob => 1.05f, PresetJob => 1.15f, DecorationJob => 1.1f, _ => 1.2f });
             camera.backgroundColor = job is PresetJob p ? p.Layout.Backdrop : Color.clear;
             camera.transform.position = new Vector3(center.X, center.Y, -5);
         }
@@ -186,9 +218,60 @@ public static class IconCapture
                     var model = ModelAsset.Load(path) ?? throw new InvalidDataException($"no model at {path}");
                     return model.Instantiate();
                 }
+                case BadgeJob b:
+                    return Badge(b);
+                case StageCharacterJob s:
+                {
+                    var outfit = s.Stage.Characters[s.Character];
+                    var body = Body(outfit.Gender, Vector3.Zero);
+                    body.SetDefaultPartsAll();
+                    body.EquipPartsList([.. outfit.Parts]);
+                    var clip = Clip(body, outfit.Motion);
+                    Pose(body, clip, clip.name == AvatarController.IdleClipName ? 0f : clip.length * 0.5f);
+                    return body.gameObject;
+                }
                 default:
                     return null;
             }
+        }
+
+        private static GameObject Badge(BadgeJob job)
+        {
+            var canvasObject = new GameObject("badge canvas", typeof(RectTransform));
+            var canvas = canvasObject.AddComponent<Canvas>();
+            canvas.renderMode = RenderMode.ScreenSpaceCamera;
+            var size = OptionPopBuilder.BadgeSize;
+            var panel = new GameObject("panel", typeof(RectTransform));
+            panel.transform.SetParent(canvasObject.transform, false);
+            var image = panel.AddComponent<Image>();
+            ((RectTransform)panel.transform).sizeDelta = size - new System.Numerics.Vector2(4, 4);
+            var texture = ResourceLoad.Load<Texture2D>(WidgetFactory.RoundPanelTexture) ?? throw new InvalidDataException("no round panel picture");
+            var b = WidgetFactory.RoundPanelBorder;
+            image.sprite = Sprite.Create(texture, new Rect(0, 0, texture.width, texture.height), new System.Numerics.Vector2(0.5f, 0.5f), 100, 0,
+                SpriteMeshType.FullRect, new System.Numerics.Vector4(b, b, b, b));
+            image.type = Image.Type.Sliced;
+            image.color = HueColor(job.Hue);
+            var label = new GameObject("name", typeof(RectTransform));
+            label.transform.SetParent(panel.transform, false);
+            ((RectTransform)label.transform).sizeDelta = size - new System.Numerics.Vector2(16, 8);
+            var text = label.AddComponent<Text>();
+            text.font = ResourceLoad.Load<Font>(FontUtility.FONT_RESOUCE_PATH + "/NotoSans-Bold") ?? throw new InvalidDataException("no display font");
+            text.text = job.Name;
+            text.fontSize = 30;
+            text.resizeTextForBestFit = true;
+            text.alignment = TextAnchor.MiddleCenter;
+            text.color = Color.white;
+            return canvasObject;
+        }
+
+        // Fifteen hues round the wheel, deep enough for white letters.
+        private static Color HueColor(int index)
+        {
+            var h = index / 15f * 6f;
+            var x = 1 - MathF.Abs(h % 2 - 1);
+            var (r, g, bl) = (int)h switch { 0 => (1f, x, 0f), 1 => (x, 1f, 0f), 2 => (0f, 1f, x), 3 => (0f, x, 1f), 4 => (x, 0f, 1f), _ => (1f, 0f, x) };
+            const float low = 0.25f, high = 0.72f;
+            return new Color(low + (high - low) * r, low + (high - low) * g, low + (high - low) * bl);
         }
 
         private static int[] Defaults(Gender gender)

@@ -18,6 +18,7 @@ using Velmora.ContentBuild;
 //   stagepictures  the stage backgrounds and thumbnails, stickers, speech bubbles, the delete zone and the panel
 //   popups    the capture popup's icons, the review, consent and reward popups' pictures
 //   mainicons  the main screen's button icons
+//   dataassets  the random outfits, the background palette and the stage presets (their characters' pictures come with icons)
 var command = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "help";
 var contentIndex = Array.IndexOf(args, "--content");
 var content = ContentPaths.FindContentRoot(contentIndex >= 0 && contentIndex + 1 < args.Length ? args[contentIndex + 1] : null);
@@ -61,6 +62,7 @@ var generators = new Dictionary<string, Func<string, TextWriter, int>>
     ["popups"] = PopUpPictures.Generate,
     ["mission"] = MissionPictures.Generate,
     ["mainicons"] = MainIconPictures.Generate,
+    ["dataassets"] = DataAssetContent.Generate,
 };
 if (!generators.TryGetValue(command, out var generate))
 {

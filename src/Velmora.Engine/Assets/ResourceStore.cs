@@ -125,12 +125,21 @@ internal sealed class ResourceStore
         var folder = Path.GetDirectoryName(full)!;
         var stem = Path.GetFileName(full);
         if (stem.Length == 0 || !Directory.Exists(folder)) return [];
+        // The exact name first, through the file system's own filter: a folder of many pictures is not walked
+        // whole for each one. Only a name of another letter case walks it.
+        if (stem.IndexOfAny(['*', '?']) < 0)
+        {
+            var exact = Directory.EnumerateFiles(folder, stem + ".*", new EnumerationOptions { MatchCasing = MatchCasing.CaseSensitive, MatchType = MatchType.Simple })
+                .Where(f => Path.GetFileNameWithoutExtension(f.AsSpan()).SequenceEqual(stem) && AssetLoaders.Knows(Path.GetExtension(f)))
+                .Order(StringComparer.Ordinal).ToArray();
+            if (exact.Length > 0) return exact;
+        }
         var candidates = Directory.EnumerateFiles(folder)
             .Where(f => AssetLoaders.Knows(Path.GetExtension(f)))
             .Select(f => (File: f, Stem: Path.GetFileNameWithoutExtension(f)))
             .ToList();
-        var exact = candidates.Where(c => c.Stem == stem).Select(c => c.File).Order(StringComparer.Ordinal).ToArray();
-        if (exact.Length > 0) return exact;
+        var same = candidates.Where(c => c.Stem == stem).Select(c => c.File).Order(StringComparer.Ordinal).ToArray();
+        if (same.Length > 0) return same;
         return candidates.Where(c => string.Equals(c.Stem, stem, StringComparison.OrdinalIgnoreCase)).Select(c => c.File).Order(StringComparer.Ordinal).ToArray();
     }
 }

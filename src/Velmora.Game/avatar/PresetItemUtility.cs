@@ -31,9 +31,7 @@ public static class PresetItemUtility
         if (row is null) return null;
         var asset = CatalogueRoad.Load<PresetDataAsset>(row.IsDefaultResource, PresetItemFolder, row.ObjectFileFolder, row.ObjectFileName, ".asset");
         if (asset is null || asset.PresetData.Thumbnail is not null || string.IsNullOrEmpty(asset.ThumbnailPath)) return asset;
-        asset.PresetData.Thumbnail = row.IsDefaultResource
-            ? ResourceLoad.Load<Sprite>(asset.ThumbnailPath)
-            : ResourceLoad.Load<Sprite>(CatalogueRoad.BundleName(PresetItemFolder, row.ObjectFileFolder), asset.ThumbnailPath + ".png", false);
+        asset.PresetData.Thumbnail = DataAsset.LoadPicture(asset.ThumbnailPath, row.IsDefaultResource ? null : CatalogueRoad.BundleName(PresetItemFolder, row.ObjectFileFolder));
         return asset;
     }
 

@@ -13,6 +13,10 @@ public static class ResourceLoad
     /// <summary>Bundle contents are addressed by their full project path, in lower case.</summary>
     public const string BundleAssetPrefix = "Assets/Parlune/AssetBundles/RuntimeLoadResource/";
 
+    // Every data asset type is known to the loaders before the first load asks for one: a typed load names its type
+    // without touching it, so nothing else would register it in time.
+    static ResourceLoad() => DataAsset.RegisterAll();
+
     private const long KB = 1L << 10;
     private const long MB = 1L << 20;
     private const long GB = 1L << 30;

@@ -1,7 +1,7 @@
 namespace PL;
 
-/// <summary>The background colour palette of the custom background editor, and which colour it starts on.</summary>
-public sealed class BGColorListDataAsset
+/// <summary>The palette of plain background colours the custom background editor offers, and the one it starts on.</summary>
+public sealed class BGColorListDataAsset : DataAsset
 {
     public int _defaultSelectColorIndex;
 
@@ -9,7 +9,10 @@ public sealed class BGColorListDataAsset
 
     public Color[] BGColorLIst => _bgColorList;
 
-    /// <summary>The colour the palette starts on; clear when the index lies outside it.</summary>
+    /// <summary>
+    /// The colour at the default index, brought into the palette: an index past either end (a hand-edited or
+    /// downloaded asset) takes the nearer end rather than failing, and an empty palette gives white.
+    /// </summary>
     public Color DefaultSelectColor =>
-        _defaultSelectColorIndex >= 0 && _defaultSelectColorIndex < _bgColorList.Length ? _bgColorList[_defaultSelectColorIndex] : Color.clear;
+        _bgColorList.Length == 0 ? Color.white : _bgColorList[Math.Clamp(_defaultSelectColorIndex, 0, _bgColorList.Length - 1)];
 }

@@ -6,7 +6,7 @@ namespace PL;
 /// The items that come-back rewards granted, per kind, in grant order ("/Data/PurchaseInfo.data"). Items of the
 /// free and package kinds are usable from the start and never listed here.
 /// </summary>
-public class LocalPurchaseInfoData
+public class LocalPurchaseInfoData : IUsableItemLedger
 {
     public List<PurchaseItemInfo> RewardPurchasePartsItemList = new();
 

@@ -1,60 +1,23 @@
-using System.Text;
-using System.Text.Json;
-using System.Text.Json.Nodes;
-
 namespace PL;
 
 /// <summary>
-/// A ready-made scene: one stage layout and the picture of it. Data assets are JSON: the class's fields by name (the
-/// layout in the save records' own form), pictures by resource path. The same text is a built-in ".json" resource or a
-/// bundle's ".asset" entry, so one decoder serves both roads.
+/// A ready-made scene: one stage layout (in the save records' own form) and the path of its picture, which the preset
+/// catalogue loads by the road the asset came by.
 /// </summary>
-public sealed class PresetDataAsset : Object
+public sealed class PresetDataAsset : DataAsset
 {
     public DecorationInfoData PresetData = new();
 
     /// <summary>Where the layout's picture lives: a resource path, or the asset's path within its bundle.</summary>
     public string ThumbnailPath = "";
 
-    static PresetDataAsset()
-    {
-        AssetLoaders.Register(".json", Decode);
-        AssetLoaders.Register(".asset", Decode);
-    }
-
     /// <summary>Makes sure the loaders know the asset before anything asks for one.</summary>
-    public static void RegisterLoader()
-    {
-    }
+    public static void RegisterLoader() => RegisterAll();
 
     /// <summary>The asset from its JSON; none (and the reason in the log) for text that is not a preset.</summary>
-    public static PresetDataAsset? Decode(string name, byte[] bytes)
-    {
-        try
-        {
-            if (JsonNode.Parse(bytes) is not JsonObject root || root["PresetData"] is not JsonObject layout) return null;
-            return new PresetDataAsset
-            {
-                name = name,
-                PresetData = layout.Deserialize<DecorationInfoData>(SaveJson.Options) ?? new DecorationInfoData(),
-                ThumbnailPath = root["ThumbnailPath"]?.GetValueKind() == JsonValueKind.String ? (string)root["ThumbnailPath"]! : "",
-            };
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
-        {
-            Debug.LogError($"Preset '{name}' could not be read: {e.Message}");
-            return null;
-        }
-    }
+    public static PresetDataAsset? Decode(string name, byte[] bytes) => Decode<PresetDataAsset>(name, bytes);
 
     /// <summary>The JSON the content tool writes and <see cref="Decode"/> reads.</summary>
-    public static byte[] Encode(DecorationInfoData layout, string thumbnailPath)
-    {
-        var root = new JsonObject
-        {
-            ["PresetData"] = JsonSerializer.SerializeToNode(layout, SaveJson.Options),
-            ["ThumbnailPath"] = thumbnailPath,
-        };
-        return Encoding.UTF8.GetBytes(root.ToJsonString(SaveJson.Options) + "\n");
-    }
+    public static byte[] Encode(DecorationInfoData layout, string thumbnailPath) =>
+        Encode(new PresetDataAsset { PresetData = layout, ThumbnailPath = thumbnailPath });
 }

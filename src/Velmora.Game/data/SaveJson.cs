@@ -18,7 +18,13 @@ namespace PL;
 /// </summary>
 internal static class SaveJson
 {
-    public static readonly JsonSerializerOptions Options = MakeOptions();
+    public static readonly JsonSerializerOptions Options = MakeOptions(false);
+
+    /// <summary>
+    /// The form of the data assets: the save form, with colours as "#RRGGBBAA" texts and a data asset written as its
+    /// fields. Other engine objects inside one stay {"instanceID": 0}: a data asset names its pictures by path.
+    /// </summary>
+    public static readonly JsonSerializerOptions DataAssetOptions = MakeOptions(true);
 
     /// <summary>The text's layout for a writer of its own, the same as <see cref="Options"/> writes.</summary>
     public static readonly JsonWriterOptions WriterOptions = new()
@@ -32,7 +38,7 @@ internal static class SaveJson
         SkipValidation = true,
     };
 
-    private static JsonSerializerOptions MakeOptions()
+    private static JsonSerializerOptions MakeOptions(bool dataAssets)
     {
         var options = new JsonSerializerOptions
         {
@@ -51,7 +57,8 @@ internal static class SaveJson
         options.Converters.Add(new FloatConverter());
         options.Converters.Add(new Vector3Converter());
         options.Converters.Add(new QuaternionConverter());
-        options.Converters.Add(new EngineObjectConverterFactory());
+        if (dataAssets) options.Converters.Add(new ColorConverter());
+        options.Converters.Add(new EngineObjectConverterFactory(dataAssets));
         options.MakeReadOnly(populateMissingResolver: false);
         return options;
     }
@@ -150,6 +157,20 @@ internal static class SaveJson
         }
     }
 
+    private sealed class ColorConverter : JsonConverter<Color>
+    {
+        public override Color Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+            reader.TokenType == JsonTokenType.String && ColorText.TryParse(reader.GetString(), out var color)
+                ? color
+                : throw new JsonException("Expected a colour text such as \"#FF8800FF\"");
+
+        public override void Write(Utf8JsonWriter writer, Color value, JsonSerializerOptions options)
+        {
+            var c = (Color32)value;
+            writer.WriteStringValue($"#{c.r:X2}{c.g:X2}{c.b:X2}{c.a:X2}");
+        }
+    }
+
     private sealed class QuaternionConverter : JsonConverter<Quaternion>
     {
         // A rotation never written (all four plain zeros) turns nothing; read as it is, it would collapse what it
@@ -230,9 +251,10 @@ internal static class SaveJson
 
     private static string NamedFloat(float value) => float.IsNaN(value) ? "NaN" : value > 0 ? "Infinity" : "-Infinity";
 
-    private sealed class EngineObjectConverterFactory : JsonConverterFactory
+    private sealed class EngineObjectConverterFactory(bool dataAssetsAsFields) : JsonConverterFactory
     {
-        public override bool CanConvert(Type typeToConvert) => typeof(Velmora.Engine.Object).IsAssignableFrom(typeToConvert);
+        public override bool CanConvert(Type typeToConvert) =>
+            typeof(Velmora.Engine.Object).IsAssignableFrom(typeToConvert) && !(dataAssetsAsFields && typeof(DataAsset).IsAssignableFrom(typeToConvert));
 
         public override JsonConverter CreateConverter(Type typeToConvert, JsonSerializerOptions options) =>
             (JsonConverter)Activator.CreateInstance(typeof(EngineObjectConverter<>).MakeGenericType(typeToConvert))!;

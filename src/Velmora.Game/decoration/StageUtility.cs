@@ -22,10 +22,16 @@ public static class StageUtility
     }
 
     /// <summary>
-    /// The stage's preset; none without a row. The preset's members arrive with the data assets, so until then no
-    /// preset can be read and every stage answers none.
+    /// The stage's preset by the row's road (a built-in resource, or the ".asset" entry of its bundle), with its
+    /// characters' pictures from the same road; none without a row or when the asset cannot be had.
     /// </summary>
-    public static StagePresetDataAsset? GetStagePresetData(int stageIndex) => null;
+    public static StagePresetDataAsset? GetStagePresetData(int stageIndex)
+    {
+        if (GetStageData(stageIndex) is not { } row) return null;
+        var asset = CatalogueRoad.Load<StagePresetDataAsset>(row.IsDefaultResource, StagePresetItemFolder, row.ObjectFileFolder, row.ObjectFileName, ".asset");
+        asset?.LoadCharacterThumbnails(row.IsDefaultResource ? null : CatalogueRoad.BundleName(StagePresetItemFolder, row.ObjectFileFolder));
+        return asset;
+    }
 
     /// <summary>A stage drawn evenly from the list less the excluded ones; −1 when none is left.</summary>
     public static int GetRandomStageIndex(List<int> excluded)

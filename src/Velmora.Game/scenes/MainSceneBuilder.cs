@@ -130,6 +130,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
             BarGroup(name, root, new Vector2(At(column, row).X, At(column, row).Y), key, click);
 
         bar._optionBtnGroup = Group("Option", 0, 0, "MAIN_BTN_OPTION", bar.OnClickOptionBtn);
+        bar._optionPop = OptionPopBuilder.Build();
         bar._shopBtnGroup = Group("Shop", 1, 0, "MAIN_BTN_SHOP", bar.OnClickShopBtn);
         bar._missionBtnGroup = Group("Mission", 2, 0, "MAIN_BTN_MISSION", bar.OnClickMissionBtn);
         bar._achieveLeaderBoardShowBtnGroup = Group("Records", 3, 0, "MAIN_BTN_RECORDS", bar.OnClickcAchieveLeaderBoardShow);

@@ -66,7 +66,8 @@ public sealed class MainSceneOpeningTests
         var hair = CSVDataManager.DEFAULT_PARTSINFO!.Values.First(r => r is { Parts: Parts.Hair, Gender: Gender.Female } && !body.IsEquipParts(r.Index)).Index;
         body.EquipParts(hair);
         var before = body.CurrentPartsIndexList;
-        var asset = new RandomPartsDataAsset();
+        // Always an authored outfit: the built ones are the asset's own tests.
+        var asset = new RandomPartsDataAsset { _typeSelectRate = 0, RandomValue = () => 1f };
         var jacket = CSVDataManager.DEFAULT_PARTSINFO.Values.First(r => r is { Parts: Parts.Jacket, Gender: Gender.Female } && !body.IsEquipParts(r.Index)).Index;
         if (authored) asset._femalePartsList.Add(new RandomPartsDataAsset.RandomPartsInfo([jacket], 0));
         DataAssetUtility.RandomPartsDataAsset = asset;

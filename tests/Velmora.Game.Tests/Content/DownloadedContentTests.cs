@@ -46,6 +46,25 @@ public sealed class DownloadedContentTests : IDisposable
         Assert.Contains(Path.Combine("Linux", "DownloadList.csv"), a.Keys);
     }
 
+    [Fact]
+    public void TheDataAssetBundleCarriesTheBuiltInAssetsUnderTheirAssetNamesAndTheStartUpStepReadsIt()
+    {
+        var tree = Temporary();
+        CdnTreeBuilder.Build(Content, tree, "Linux", TextWriter.Null);
+        using var host = new HeadlessHost();
+        var cache = Path.Combine(host.DataPath, "Bundle", CdnTreeBuilder.DataAssetBundle);
+        Directory.CreateDirectory(Path.GetDirectoryName(cache)!);
+        File.Copy(Path.Combine(tree, "Linux", CdnTreeBuilder.DataAssetBundle), cache);
+        // The built-in copy is not there to fall back on, so what loads came from the bundle.
+        var builtIn = Path.Combine(Content, "DataAsset", "RandomPartsDataAsset.json");
+
+        var fromBundle = ResourceLoad.Load<RandomPartsDataAsset>(DataAssetUtility.DataAssetResourcePath, "DataAsset/RandomPartsDataAsset.asset", false);
+
+        Assert.NotNull(fromBundle);
+        Assert.Equal(File.ReadAllBytes(builtIn), DataAsset.Encode(fromBundle!));
+        Assert.NotNull(ResourceLoad.Load<BGColorListDataAsset>(DataAssetUtility.DataAssetResourcePath, "DataAsset/BGColorListDataAsset.asset", false));
+    }
+
     [Theory]
     [InlineData("Bundles/Bad Name/a.txt", "is not a bundle name")]
     [InlineData("Bundles/Pack/a.dll", "no bundle carries")]

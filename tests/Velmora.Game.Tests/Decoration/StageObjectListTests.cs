@@ -237,4 +237,33 @@ public sealed class StageObjectListTests : IDisposable
         Assert.Same(view, _list.ObjectItemList[0].DecorationObject);
         Assert.Same(next, view.transform.parent);
     }
+
+    [Fact]
+    public void AStagePresetAuthoredFromTheStageTakesItsBodiesObjectsAndViewsByKindAddingToWhatItHeld()
+    {
+        _list.AddObjectItem(Car);
+        _list.AddObjectItem(Dog);
+        _list.AddAvatar(Gender.Female, [10], Vector3.Zero, Quaternion.Identity, Vector3.One, -90, 7);
+        _world.Host.Frames(2);
+        SetItems([Item(Car, DecorationItemType.Vehicle), Item(Dog, DecorationItemType.Pet), Item(401, DecorationItemType.UI), Item(501, DecorationItemType.Speech_Bubble)]);
+        DecorationUIItemController View(int item)
+        {
+            var view = new GameObject("View " + item).AddComponent<DecorationUIItemController>();
+            view.SetItem(item, 0);
+            return view;
+        }
+        var preset = new StagePresetDataAsset { StageDecorationUIList = [402] };
+
+        preset.SetData(104, _list.ObjectItemList, [View(401), View(501), View(999), View(401)]);
+
+        Assert.Equal(104, preset.BGItemIndex);
+        var body = Assert.Single(preset.StageCharacterList);
+        Assert.Equal((Gender.Female, 7), (body.Gender, body.AnimationIndex));
+        Assert.Contains(10, body.PartsList);
+        // A copy: dressing the body again later leaves the preset as authored.
+        Assert.NotSame(_list.ObjectItemList[2].AvatarObject!.CurrentPartsIndexList, body.PartsList);
+        Assert.Equal([Car, Dog], preset.StageDecorationObjectList);
+        Assert.Equal([402, 401, 401], preset.StageDecorationUIList);
+        Assert.Equal([501], preset.StageSpeechBubbleUIList);
+    }
 }
