@@ -15,6 +15,7 @@ using Velmora.ContentBuild;
 //   showcase  the showcase screen's star and soft dot
 //   decoration  the toon model of every vehicle and pet row
 //   stagepictures  the stage backgrounds and thumbnails, stickers, speech bubbles, the delete zone and the panel
+//   themes    the app themes' data assets and pictures, and the package thumbnails
 var command = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "help";
 var contentIndex = Array.IndexOf(args, "--content");
 var content = ContentPaths.FindContentRoot(contentIndex >= 0 && contentIndex + 1 < args.Length ? args[contentIndex + 1] : null);
@@ -54,6 +55,7 @@ var generators = new Dictionary<string, Func<string, TextWriter, int>>
     ["picker"] = PickerPictures.Generate,
     ["notification"] = NotificationPictures.Generate,
     ["decoration"] = DecorationModels.Generate,
+    ["themes"] = (root, log) => ThemeContent.Generate(root, log) + PackagePictures.Generate(root, log),
 };
 if (!generators.TryGetValue(command, out var generate))
 {

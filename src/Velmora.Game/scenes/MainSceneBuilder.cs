@@ -33,16 +33,19 @@ public sealed class MainSceneBuilder : ISceneBuilder
 
         var fade = WidgetFactory.Fade(WidgetFactory.FadeDurationTime);
 
-        new GameObject("Scene").AddComponent<MainScene>();
+        var mainScene = new GameObject("Scene").AddComponent<MainScene>();
 
         var ui = WidgetFactory.Canvas("MainScreen", null, WidgetFactory.SceneSortingOrder + 10);
+        var skin = SkinBarsBuilder.Build(ui.transform);
+        mainScene._skinConverter = skin;
         var panel = BuildScaleRotatePanel(ui.transform);
         var cascade = BuildStage(panel);
         StageDecorationBuilder.Stickers(ui.transform, cascade);
         var maker = BuildMaker(backdrop.transform, ui.transform);
-        BuildPicker(ui, maker);
-        BuildIconBar(ui.transform, panel);
+        skin._bottomBG = BuildPicker(ui, maker);
+        skin._changeColorObject = BuildIconBar(ui.transform, panel);
         StageDecorationBuilder.DeleteZone(ui.transform);
+        ui.GetComponentInChildren<MainIconUI>()!._packageItemPop = PackagePopBuilder.Build();
 
         // The loader the language change reloads the scene through.
         var loader = WidgetFactory.SceneLoader(SceneType.Main);
@@ -101,7 +104,8 @@ public sealed class MainSceneBuilder : ISceneBuilder
         return group.gameObject;
     }
 
-    private static void BuildIconBar(Transform ui, DecorationObjectScaleRotateUI panel)
+    /// <summary>The bar; answers the images of its buttons, which take the theme's colour.</summary>
+    private static Graphic[] BuildIconBar(Transform ui, DecorationObjectScaleRotateUI panel)
     {
         var bar = WidgetFactory.Stretched("MainIconUI", ui).gameObject.AddComponent<MainIconUI>();
         bar._decorationScaleRotateUI = panel;
@@ -125,6 +129,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         bar._characterBackBtnGroup = Group("CharacterBack", 0, 2, "CHARACTER_BTN_NEW", bar.OnClickCharacterBackBtn);
         bar._characterInitBtnGroup = Group("CharacterInit", 1, 2, "PARTS_CLEAR", bar.OnClickCharacterInitBtn);
         bar._topBtnGroup = BarGroup("Top", root, new Vector2(0, 400), "MAIN_BTN_TOP", bar.OnClickTopBtn);
+        var themed = root.GetComponentsInChildren<CommonButton>(true).Select(b => b.targetGraphic).OfType<Graphic>().ToArray();
 
         // The glow that says missions are open today, pulsing behind the mission button.
         var glow = WidgetFactory.Panel("MissionOpenGlow", bar._missionBtnGroup.transform, Vector2.Zero, new Vector2(118, 98), new Color(1f, 0.85f, 0.3f, 0.8f), false);
@@ -148,6 +153,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
             var type = list[i].Type;
             BarGroup(list[i].Name, kinds, new Vector2(0, 200 - i * 82), list[i].Key, () => OpenPicker(type));
         }
+        return themed;
     }
 
     private static void OpenPicker(ThumbnailType type)
@@ -203,7 +209,8 @@ public sealed class MainSceneBuilder : ISceneBuilder
         return rotate;
     }
 
-    private static void BuildPicker(Canvas ui, DecorationCharacterController maker)
+    /// <summary>The picker; answers its panel, whose picture is the theme's bottom background.</summary>
+    private static Image BuildPicker(Canvas ui, DecorationCharacterController maker)
     {
         var picker = WidgetFactory.Stretched("ThumbnailUI", ui.transform).gameObject.AddComponent<ThumbnailUI>();
         picker._canvas = [ui];
@@ -239,6 +246,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         characters.gameObject.AddComponent<CharacterScrollController>();
 
         BuildStandInMakerButtons(ui.transform);
+        return panel;
     }
 
     private static void BuildStandInTabs(RectTransform tabs)
