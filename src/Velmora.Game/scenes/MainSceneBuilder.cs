@@ -30,13 +30,14 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var defaultPicture = WidgetFactory.Cover("StageBackground", backdrop.transform, StageGreen);
         defaultPicture.raycastTarget = false;
         StageDecorationBuilder.Background(backdrop.transform, defaultPicture);
+        // Over the stage's background but under the maker's backdrop, the bodies and every widget.
+        var skin = SkinBarsBuilder.Build(backdrop.transform);
 
         var fade = WidgetFactory.Fade(WidgetFactory.FadeDurationTime);
 
         var mainScene = new GameObject("Scene").AddComponent<MainScene>();
 
         var ui = WidgetFactory.Canvas("MainScreen", null, WidgetFactory.SceneSortingOrder + 10);
-        var skin = SkinBarsBuilder.Build(ui.transform);
         mainScene._skinConverter = skin;
         var panel = BuildScaleRotatePanel(ui.transform);
         var cascade = BuildStage(panel);
@@ -290,34 +291,14 @@ public sealed class MainSceneBuilder : ISceneBuilder
     /// <summary>A recycling picker list on the rectangle, with its row template of item cells.</summary>
     private static T List<T>(string name, Transform parent, RectTransform layout, int perRow, float side) where T : TableViewController<List<ThumbnailScrollInfo>>
     {
-        var listRect = WidgetFactory.Node(name, parent, layout.anchoredPosition, layout.sizeDelta);
-        listRect.gameObject.AddComponent<Image>().color = Color.clear;
-        listRect.gameObject.AddComponent<RectMask2D>();
-        var scroll = listRect.gameObject.AddComponent<ScrollRect>();
-        scroll.horizontal = false;
-        scroll.vertical = true;
-        scroll.movementType = ScrollRect.MovementType.Clamped;
-        var content = (RectTransform)new GameObject("Content", typeof(RectTransform)).transform;
-        content.SetParent(listRect, false);
-        content.anchorMin = new Vector2(0, 1);
-        content.anchorMax = Vector2.One;
-        content.pivot = new Vector2(0, 1);
-        content.sizeDelta = Vector2.Zero;
-        scroll.content = content;
-
-        var row = (RectTransform)new GameObject("Row", typeof(RectTransform)).transform;
-        row.SetParent(content, false);
-        row.anchorMin = new Vector2(0, 1);
-        row.anchorMax = Vector2.One;
-        row.pivot = new Vector2(0.5f, 1);
-        row.sizeDelta = new Vector2(0, side);
+        var (scroll, row) = ListScaffold.Vertical(name, parent, layout.anchoredPosition, layout.sizeDelta, side);
         var item = row.gameObject.AddComponent<ThumbnailScrollItem>();
         var cellWidth = perRow == ThumbnailScrollController.RowLength ? side : 210;
         var step = layout.sizeDelta.X / perRow;
         for (var i = 0; i < perRow; i++)
             item._thumbnailItemUIList.Add(Cell(row, new Vector2(-layout.sizeDelta.X / 2 + step * (i + 0.5f), 0), new Vector2(cellWidth - 8, side - 8)));
 
-        var list = listRect.gameObject.AddComponent<T>();
+        var list = scroll.gameObject.AddComponent<T>();
         list._cellBase = row.gameObject;
         list._spacingHeight = 8;
         return list;

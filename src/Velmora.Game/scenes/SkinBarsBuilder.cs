@@ -3,10 +3,10 @@ using System.Numerics;
 namespace PL;
 
 /// <summary>
-/// The main screen's themed band across the top, behind every other widget of the screen: the top background
-/// under the first row of buttons, the thin top bar along the window's edge and the star strip along the band's
-/// lower edge. The theme painter it carries also paints the picker's panel and the bar's buttons (the main builder
-/// hands those over).
+/// The main screen's themed band across the top, on the backdrop's canvas so that the stage's bodies and objects and
+/// every widget draw over it: the top background under the first row of buttons, the thin top bar along the window's
+/// edge and the star strip along the band's lower edge. The theme painter it carries also paints the picker's panel
+/// and the bar's buttons (the main builder hands those over).
 /// </summary>
 public static class SkinBarsBuilder
 {
@@ -14,10 +14,9 @@ public static class SkinBarsBuilder
     public const float TopBarHeight = 16;
     public const float StarBarHeight = 28;
 
-    public static SkinConverter Build(Transform ui)
+    public static SkinConverter Build(Transform canvas)
     {
-        var band = WidgetFactory.Node("SkinBars", ui, Vector2.Zero, Vector2.Zero);
-        band.SetAsFirstSibling();
+        var band = WidgetFactory.Node("SkinBars", canvas, Vector2.Zero, Vector2.Zero);
         TopStrip(band, 0, 0);
         var converter = band.gameObject.AddComponent<SkinConverter>();
         converter._topBG = Strip("TopBG", band, BandHeight, 0);

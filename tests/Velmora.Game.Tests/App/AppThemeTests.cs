@@ -64,6 +64,28 @@ public sealed class AppThemeTests : IDisposable
     }
 
     [Fact]
+    public void TheThemesAndPackagePicturesRegenerateAsShipped()
+    {
+        var shipped = Velmora.ContentBuild.ContentPaths.FindContentRoot(null);
+        var fresh = Path.Combine(Path.GetTempPath(), "velmora-themes-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var written = Velmora.ContentBuild.ThemeContent.Generate(fresh, TextWriter.Null) + Velmora.ContentBuild.PackagePictures.Generate(fresh, TextWriter.Null);
+            var files = Directory.GetFiles(fresh, "*", SearchOption.AllDirectories);
+            Assert.Equal(written, files.Length);
+            Assert.All(files, f => Assert.True(File.ReadAllBytes(f).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(shipped, Path.GetRelativePath(fresh, f)))),
+                $"{Path.GetRelativePath(fresh, f)} differs from the shipped file"));
+            // Every shipped row's look and every package's picture is among them.
+            Assert.All(CSVDataManager.DEFAULT_SKIN_INFO!.Values, r => Assert.True(File.Exists(Path.Combine(fresh, "Skin", r.SkinResourceName + ".json"))));
+            Assert.All(CSVDataManager.DEFAULT_PACKAGE_ITEM_INFO!.Values, r => Assert.NotNull(PackageItemUtility.GetPackageItemThumbnailImage(r.Index)));
+        }
+        finally
+        {
+            Directory.Delete(fresh, recursive: true);
+        }
+    }
+
+    [Fact]
     public void SevenThemesMakeRowsOfThreeThreeAndOneWithTheStoredThemeMarked()
     {
         OffLineDataManager.Instance.UserInfo.SkinIndex = 5;
