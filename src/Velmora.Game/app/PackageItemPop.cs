@@ -5,7 +5,7 @@ namespace PL;
 /// dimmed background and sits on the scene's popup stack, so the back key closes it. Lists do not scroll while
 /// the popup grows open.
 /// </summary>
-public class PackageItemPop : CommonBehaviour, IPopUp
+public class PackageItemPop : ShopPopUp<PackageItemPop>
 {
     /// <summary>One tab: its kind, button and label, and the label's colour while it is the selected tab.</summary>
     public class PackageTabInfo
@@ -16,45 +16,16 @@ public class PackageItemPop : CommonBehaviour, IPopUp
         public Color SelectTextColor = Color.white;
     }
 
-    private static PackageItemPop? _instance;
-
-    public GameObject? _uiGroup;
-    public Image? _bg;
     public PackageTabInfo[] _tabInfoList = [];
     public PackageItemType _defaultSelectTab = PackageItemType.Lumeo;
     public Color _defaultTextColor = Color.gray;
     public PackageScrollController? _packageScrollController;
     public SpecialItemScrollController? _specialItemScrollController;
-    public Canvas[] _canvas = [];
-    public GameObject[] _cameraDependencyObjectList = [];
 
     [NonCloned] private PackageItemType _selectTab = PackageItemType.None;
 
-    static PackageItemPop()
-    {
-        EngineRuntime.Created += _ => _instance = null;
-    }
-
-    public static PackageItemPop? Instance => _instance.IsAlive() ? _instance : null;
-
-    public Canvas[] canvas => _canvas;
-
-    public GameObject[] cameraDependencyObjectList => _cameraDependencyObjectList;
-
     /// <summary>The tab selected last.</summary>
     public PackageItemType SelectedTab => _selectTab;
-
-    protected override void Awake()
-    {
-        _instance = this;
-        CommonUtility.SetActive(_uiGroup, false);
-        if (_bg.IsAlive()) _bg.gameObject.SetActive(false);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
 
     public void OpenePop(PackageItemType type)
     {
@@ -64,19 +35,13 @@ public class PackageItemPop : CommonBehaviour, IPopUp
         SelectTab(type);
         SetPackageItemScroll(type);
         SetScrolling(false);
-        TweenAnimationUtility.OpenPopUpTween(_uiGroup, _bg, 0, () => SetScrolling(true), TweenAnimationUtility.OPEN_POP_DURATION_TIME, TarvelType.linear);
+        PlayOpen(() => SetScrolling(true));
     }
 
     private void SetScrolling(bool on)
     {
         if (_packageScrollController.IsAlive() && _packageScrollController.CachedScrollRect.IsAlive()) _packageScrollController.CachedScrollRect.vertical = on;
         if (_specialItemScrollController.IsAlive() && _specialItemScrollController.CachedScrollRect.IsAlive()) _specialItemScrollController.CachedScrollRect.vertical = on;
-    }
-
-    public void ClosePop()
-    {
-        RemovePopUpIInterface();
-        TweenAnimationUtility.ClosePopUpTween(_uiGroup, _bg, 0, null, TweenAnimationUtility.CLOSE_POP_DURATION_TIME, TarvelType.linear);
     }
 
     public void OnClickClose() => ClosePop();
@@ -136,10 +101,4 @@ public class PackageItemPop : CommonBehaviour, IPopUp
     {
         if (_packageScrollController.IsAlive()) _packageScrollController.RefreshList();
     }
-
-    public void AddPopUpIInterface() => GameManager.SceneCtr?.GetScene<SceneBase>()?.AddPopUp(this);
-
-    public void RemovePopUpIInterface() => GameManager.SceneCtr?.GetScene<SceneBase>()?.RemovePopUp(this);
-
-    public void ClosePopUp(bool isUnconditional) => ClosePop();
 }
