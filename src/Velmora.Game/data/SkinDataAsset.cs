@@ -56,7 +56,11 @@ public sealed class SkinDataAsset : Object
     {
         try
         {
-            if (JsonNode.Parse(bytes) is not JsonObject root || root["BGColor"] is not JsonValue colourNode) return null;
+            if (JsonNode.Parse(bytes) is not JsonObject root || root["BGColor"] is not JsonValue colourNode)
+            {
+                Debug.LogError($"Theme '{name}' is not a theme: it has no BGColor");
+                return null;
+            }
             var colourText = colourNode.GetValueKind() == JsonValueKind.String ? (string)colourNode! : null;
             if (!ColorText.TryParse(colourText, out var colour))
             {
@@ -75,7 +79,8 @@ public sealed class SkinDataAsset : Object
                 _bgBottomPath = Path("BGBottom"),
             };
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        // A member named twice surfaces as an argument error when the object is first read.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
         {
             Debug.LogError($"Theme '{name}' could not be read: {e.Message}");
             return null;
