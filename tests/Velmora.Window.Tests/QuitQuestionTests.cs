@@ -29,7 +29,7 @@ public class QuitQuestionTests(ITestOutputHelper output) : IDisposable
         Assert.False(string.IsNullOrEmpty(window), "The game's window did not appear:\n" + game.Output);
         var id = ulong.Parse(window);
 
-        var main = X11Capture.WaitFor(id, TimeSpan.FromSeconds(40), p => Near(MainGreen, p[2, 2]) && Near(MainGreen, p[p.Width - 3, 2]));
+        var main = X11Capture.WaitFor(id, TimeSpan.FromSeconds(40), p => Near(MainGreen, p[2, 300]) && Near(MainGreen, p[p.Width - 3, 160]));
         Assert.True(main is not null, "The main scene did not show (fully faded in):\n" + game.Output);
         main!.Write(mainShot);
         output.WriteLine($"Screenshot: {mainShot}");
@@ -40,15 +40,15 @@ public class QuitQuestionTests(ITestOutputHelper output) : IDisposable
         Assert.True(X11Capture.WaitFor(id, TimeSpan.FromSeconds(10), p => Near(MainGreen, p[225, 650])) is not null, "The back key did not close the picker:\n" + game.Output);
         Thread.Sleep(500);
         Xdotool.Run("key", "Escape");
-        // The box opens in 0.15 s; its backdrop dims the green corner.
-        var question = X11Capture.WaitFor(id, TimeSpan.FromSeconds(10), p => Darker(p[2, 2], MainGreen) && Near(ConfirmPink, p[85, 485]));
+        // The box opens in 0.15 s; its backdrop dims the green left edge (the top corner is the theme's band).
+        var question = X11Capture.WaitFor(id, TimeSpan.FromSeconds(10), p => Darker(p[2, 300], MainGreen) && Near(ConfirmPink, p[85, 485]));
         var shown = question ?? X11Capture.Window(id);
         shown.Write(questionShot);
         output.WriteLine($"Screenshot: {questionShot}");
         Assert.True(question is not null, "The quit question did not show:\n" + game.Output);
 
         // Layout at 450 by 800: the panel is centred, confirm lower left, cancel lower right, all under a dimmed screen.
-        Assert.True(Darker(shown[2, 2], MainGreen), $"The corner reads {shown[2, 2]}: no dimmed backdrop");
+        Assert.True(Darker(shown[2, 300], MainGreen), $"The left edge reads {shown[2, 300]}: no dimmed backdrop");
         Assert.True(Near(Panel, shown[225, 462]), $"The panel reads {shown[225, 462]}");
         Assert.True(Near(ConfirmPink, shown[85, 485]), $"The confirm button reads {shown[85, 485]}");
         Assert.True(Near(CancelGrey, shown[255, 485]), $"The cancel button reads {shown[255, 485]}");

@@ -38,7 +38,7 @@ public class SettingsWindowTests(ITestOutputHelper output) : IDisposable
         var window = Xdotool.FindWindow("Velmora");
         Assert.False(string.IsNullOrEmpty(window), "The game's window did not appear:\n" + game.Output);
         var id = ulong.Parse(window);
-        var opened = X11Capture.WaitFor(id, TimeSpan.FromSeconds(60), p => Near(MainGreen, p[2, 2]) && !Near(MainGreen, p[225, 650]));
+        var opened = X11Capture.WaitFor(id, TimeSpan.FromSeconds(60), p => Near(MainGreen, p[2, 300]) && !Near(MainGreen, p[225, 650]));
         Assert.True(opened is not null, "The main scene did not open:\n" + game.Output);
         // The first run makes its two default characters behind a capture flash; the bar answers once they are made.
         Thread.Sleep(1500);
@@ -69,7 +69,7 @@ public class SettingsWindowTests(ITestOutputHelper output) : IDisposable
         // The fade-out covers the screen, then the main scene opens again.
         var dark = X11Capture.WaitFor(id, TimeSpan.FromSeconds(10), p => p[2, 2] is { R: < 60, G: < 60, B: < 60 });
         Assert.True(dark is not null, "The screen did not fade out:\n" + game.Output);
-        var reopened = X11Capture.WaitFor(id, TimeSpan.FromSeconds(30), p => Near(MainGreen, p[2, 2]));
+        var reopened = X11Capture.WaitFor(id, TimeSpan.FromSeconds(30), p => Near(MainGreen, p[2, 300]));
         Assert.True(reopened is not null, "The main scene did not open again:\n" + game.Output);
         Thread.Sleep(1200);
         var japanese = X11Capture.Window(id);

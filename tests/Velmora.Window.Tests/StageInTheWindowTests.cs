@@ -20,7 +20,7 @@ public class StageInTheWindowTests(ITestOutputHelper output) : IDisposable
         var window = Xdotool.FindWindow("Velmora");
         Assert.False(string.IsNullOrEmpty(window), "The game's window did not appear:\n" + game.Output);
         var id = ulong.Parse(window);
-        var opened = X11Capture.WaitFor(id, TimeSpan.FromSeconds(60), p => Near(MainGreen, p[2, 2]) && !Near(MainGreen, p[225, 650]));
+        var opened = X11Capture.WaitFor(id, TimeSpan.FromSeconds(60), p => Near(MainGreen, p[2, 300]) && !Near(MainGreen, p[225, 650]));
         Assert.True(opened is not null, "The main scene did not open:\n" + game.Output);
         Thread.Sleep(800);
         Xdotool.Run("windowfocus", "--sync", window);

@@ -19,6 +19,7 @@ using Velmora.ContentBuild;
 //   popups    the capture popup's icons, the review, consent and reward popups' pictures
 //   mainicons  the main screen's button icons
 //   dataassets  the random outfits, the background palette and the stage presets (their characters' pictures come with icons)
+//   themes    the app themes' data assets and pictures, and the package thumbnails
 var command = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "help";
 var contentIndex = Array.IndexOf(args, "--content");
 var content = ContentPaths.FindContentRoot(contentIndex >= 0 && contentIndex + 1 < args.Length ? args[contentIndex + 1] : null);
@@ -63,6 +64,7 @@ var generators = new Dictionary<string, Func<string, TextWriter, int>>
     ["mission"] = MissionPictures.Generate,
     ["mainicons"] = MainIconPictures.Generate,
     ["dataassets"] = DataAssetContent.Generate,
+    ["themes"] = (root, log) => ThemeContent.Generate(root, log) + PackagePictures.Generate(root, log),
 };
 if (!generators.TryGetValue(command, out var generate))
 {

@@ -36,6 +36,9 @@ public class OffLineDataManager
 
     public static OffLineDataManager Instance => _instance ??= new OffLineDataManager();
 
+    /// <summary>After each save file written, with its data path; for those who watch the store (tests count writes).</summary>
+    public event Action<string>? Written;
+
     public LocalUserInfoData UserInfo { get; private set; } = new();
 
     public LocalCharacterInfoData CharacterInfo { get; private set; } = new();
@@ -212,6 +215,7 @@ public class OffLineDataManager
         try
         {
             OffLineDataUtility.SaveData(dataPath, record);
+            Written?.Invoke(dataPath);
             // The file now holds this record, so later saves of it lose nothing.
             if (GetFileState(dataPath) == SaveFileState.NotRead) _states[dataPath] = SaveFileState.Loaded;
             return true;

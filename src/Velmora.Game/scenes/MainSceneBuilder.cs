@@ -33,20 +33,26 @@ public sealed class MainSceneBuilder : ISceneBuilder
         if (defaultPicture.sprite is null) defaultPicture.color = StageGreen;
         defaultPicture.raycastTarget = false;
         StageDecorationBuilder.Background(backdrop.transform, defaultPicture);
+        // Over the stage's background but under the maker's backdrop, the bodies and every widget.
+        var skin = SkinBarsBuilder.Build(backdrop.transform);
 
         var fade = WidgetFactory.Fade(WidgetFactory.FadeDurationTime);
 
-        new GameObject("Scene").AddComponent<MainScene>();
+        var mainScene = new GameObject("Scene").AddComponent<MainScene>();
 
         var ui = WidgetFactory.Canvas("MainScreen", null, WidgetFactory.SceneSortingOrder + 10);
+        mainScene._skinConverter = skin;
         var panel = BuildScaleRotatePanel(ui.transform);
         var cascade = BuildStage(panel);
         StageDecorationBuilder.Stickers(ui.transform, cascade);
         var maker = BuildMaker(backdrop.transform, ui.transform);
-        BuildPicker(ui, maker);
+        skin._bottomBG = BuildPicker(ui, maker);
         var bar = BuildIconBar(ui.transform, panel);
+        // The bar's buttons take the theme's colour.
+        skin._changeColorObject = bar.GetComponentsInChildren<CommonButton>(true).Select(b => b.targetGraphic).OfType<Graphic>().ToArray();
         StageDecorationBuilder.DeleteZone(ui.transform);
         bar._screenShotUI = PopUpSceneBuilder.ScreenShot(null);
+        bar._packageItemPop = PackagePopBuilder.Build();
         PopUpSceneBuilder.Review(null);
         PopUpSceneBuilder.PushReward(null);
         CustomBGEditorBuilder.Build(screen.transform);
@@ -204,7 +210,8 @@ public sealed class MainSceneBuilder : ISceneBuilder
         return rotate;
     }
 
-    private static void BuildPicker(Canvas ui, DecorationCharacterController maker)
+    /// <summary>The picker; answers its panel, whose picture is the theme's bottom background.</summary>
+    private static Image BuildPicker(Canvas ui, DecorationCharacterController maker)
     {
         var picker = WidgetFactory.Stretched("ThumbnailUI", ui.transform).gameObject.AddComponent<ThumbnailUI>();
         picker._canvas = [ui];
@@ -245,6 +252,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
 
         PickerBarsBuilder.CharacterList(panel.transform, defaultRect);
         SavedLayoutsBuilder.Grid(panel.transform, defaultRect);
+        return panel;
     }
 
     /// <summary>A recycling picker list on the rectangle, with its row template of item cells.</summary>

@@ -42,7 +42,7 @@ public sealed class ShippedTablesTests : IDisposable
         Assert.Equal(3, CSVDataManager.DEFAULT_PRESET_ITEM_INFO!.Count);
         Assert.Equal(5, Packages.Count);
         Assert.Equal(3, Packages.Values.Select(p => p.ItemType).Distinct().Count());
-        Assert.Equal(4, CSVDataManager.DEFAULT_SKIN_INFO!.Count);
+        Assert.Equal(7, CSVDataManager.DEFAULT_SKIN_INFO!.Count);
         Assert.InRange(CSVDataManager.DEFAULT_STAGE_INFO!.Count, 6, 100);
         Assert.Equal(3, CSVDataManager.DEFAULT_LOCAL_PUSH_REWARD_INFO!.Count(p => p.PushType == LocalPushType.LastLoginDayCheck));
     }

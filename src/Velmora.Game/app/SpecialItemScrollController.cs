@@ -1,0 +1,7 @@
+namespace PL;
+
+/// <summary>The catalogue's list of the special packages: the same rows as the package list, of the `Special` kind.</summary>
+public class SpecialItemScrollController : PackageScrollController
+{
+    public void LoadData() => LoadData(PackageItemType.Special);
+}
