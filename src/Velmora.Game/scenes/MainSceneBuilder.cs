@@ -260,7 +260,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
     {
         var (listRect, content) = PickerBarsBuilder.ScrollArea(name, parent, layout.sizeDelta, true);
         listRect.anchoredPosition = layout.anchoredPosition;
-        var row = PickerBarsBuilder.Row(content, side);
+        var row = WidgetFactory.ListRow(content, side);
         var item = row.gameObject.AddComponent<ThumbnailScrollItem>();
         var cellWidth = perRow == ThumbnailScrollController.RowLength ? side : 210;
         var step = layout.sizeDelta.X / perRow;

@@ -83,7 +83,7 @@ public static class PickerBarsBuilder
     {
         var (rect, content) = ScrollArea("CharacterScroll", parent, layout.sizeDelta, true);
         rect.anchoredPosition = layout.anchoredPosition;
-        var row = Row(content, CharacterRowHeight);
+        var row = WidgetFactory.ListRow(content, CharacterRowHeight);
         var item = row.gameObject.AddComponent<CharacterScrollItem>();
         var step = layout.sizeDelta.X / CharacterScrollController.RowLength;
         for (var i = 0; i < CharacterScrollController.RowLength; i++)
@@ -151,18 +151,6 @@ public static class PickerBarsBuilder
     {
         ((Image)button.targetGraphic!).color = Color.clear;
         label.text = "";
-    }
-
-    /// <summary>The row template of a vertical list: as wide as the list, <paramref name="height"/> high, hung from its top.</summary>
-    internal static RectTransform Row(RectTransform content, float height)
-    {
-        var row = (RectTransform)new GameObject("Row", typeof(RectTransform)).transform;
-        row.SetParent(content, false);
-        row.anchorMin = new Vector2(0, 1);
-        row.anchorMax = Vector2.One;
-        row.pivot = new Vector2(0.5f, 1);
-        row.sizeDelta = new Vector2(0, height);
-        return row;
     }
 
     /// <summary>A horizontal or vertical recycling area and its content, sized from the top-left as the list view reads it.</summary>
