@@ -63,14 +63,25 @@ public class MissionFeedInTheWindowTests(ITestOutputHelper output) : IDisposable
         stage.Write(Path.Combine(shots, "mission-2-stage.png"));
         Assert.True(Near(MainGreen, stage[2, 300]), "The feed still covers the stage");
 
-        // An object from the picker's object list.
-        var objects = At(300, 136);
+        // The picker's close and back buttons step below the mission bars, so each of the corner's buttons is its own.
+        var pickerClose = At(300, 570 - MissionSceneBuilder.TopBarHeight - MissionSceneBuilder.StageBarHeight);
+        Assert.False(Near(MainGreen, stage[pickerClose.X, pickerClose.Y]), "The picker's close button is not below the mission bars");
+
+        // A vehicle from the picker's object list: in mission mode the stage's own picks come first, so the first
+        // cell can be pressed whatever kind of stage was drawn.
+        var objects = MainScreenPoints.BottomIcon(BottomIcon_Type.Decoration_3D);
         Xdotool.Click(window, objects.X, objects.Y);
         Thread.Sleep(800);
-        Xdotool.Click(window, 334, 550);
-        Thread.Sleep(800);
+        var firstCell = MainScreenPoints.WindowPoint(-350 + 700f / ThumbnailScrollController.RowLength / 2, 0);
+        Xdotool.Click(window, firstCell.X, MainScreenPoints.FirstRowY);
+        Thread.Sleep(1200);
         var placed = X11Capture.Window(id);
         placed.Write(Path.Combine(shots, "mission-3-placed.png"));
+        var changed = 0;
+        for (var y = 140; y < 480; y += 4)
+        for (var x = 0; x < 450; x += 4)
+            if (!Near(Rgb(stage[x, y]), placed[x, y])) changed++;
+        Assert.True(changed > 100, $"Nothing was placed on the mission stage ({changed} points changed):\n" + game.Output);
 
         var next = At(170, 524);
         Xdotool.Click(window, next.X, next.Y);
@@ -90,7 +101,9 @@ public class MissionFeedInTheWindowTests(ITestOutputHelper output) : IDisposable
         detail.Write(Path.Combine(shots, "mission-5-detail.png"));
         var picture = Path.Combine(_dataDir, "LocalScreenShot", "MissionThumbnail", "Mission_0.png");
         Assert.True(File.Exists(picture), "No post picture was written:\n" + game.Output);
-        Assert.Equal((1024, 1024), (PngImage.Read(picture).Width, PngImage.Read(picture).Height));
+        var png = PngImage.Read(picture);
+        Assert.Equal((1024, 1024), (png.Width, png.Height));
+        Assert.True(Colours(png) > 1, "The post picture is one flat colour");
 
         var heart = At(-300, -282 - 96);
         Xdotool.Click(window, heart.X, heart.Y);
@@ -101,8 +114,22 @@ public class MissionFeedInTheWindowTests(ITestOutputHelper output) : IDisposable
         var feed = X11Capture.Window(id);
         feed.Write(Path.Combine(shots, "mission-6-feed.png"));
         output.WriteLine($"Screenshots under {shots}");
-        var firstCell = At(-240, 180);
-        Assert.False(Near(Cream, feed[firstCell.X, firstCell.Y]), "The feed does not show the post first");
+        var firstPost = At(-240, 180);
+        Assert.False(Near(Cream, feed[firstPost.X, firstPost.Y]), "The feed does not show the post first");
+    }
+
+    private static (int R, int G, int B) Rgb((byte R, byte G, byte B, byte A) p) => (p.R, p.G, p.B);
+
+    private static int Colours(PngImage png)
+    {
+        var seen = new HashSet<(int, int, int)>();
+        for (var y = 0; y < png.Height; y += 16)
+        for (var x = 0; x < png.Width; x += 16)
+        {
+            var p = png[x, y];
+            seen.Add((p.R / 16, p.G / 16, p.B / 16));
+        }
+        return seen.Count;
     }
 
     private static bool Near((int R, int G, int B) expected, (byte R, byte G, byte B, byte A) actual) =>
