@@ -1,5 +1,6 @@
 using PL;
 using Xunit.Abstractions;
+using static MainWindow;
 
 /// <summary>
 /// The main screen in a window turned landscape and back, by X input: the portrait layout stays whole in the
@@ -7,7 +8,7 @@ using Xunit.Abstractions;
 /// </summary>
 public class LandscapeWindowTests(ITestOutputHelper output) : IDisposable
 {
-    private static readonly (int R, int G, int B) MainGreen = (184, 235, 179);
+    private static readonly (int R, int G, int B) MainGreen = Green;
     private static readonly (int R, int G, int B) Cream = (255, 249, 242);
 
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "velmora-window-" + Guid.NewGuid().ToString("N"));
@@ -25,13 +26,7 @@ public class LandscapeWindowTests(ITestOutputHelper output) : IDisposable
         var shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
         Directory.CreateDirectory(shots);
         using var game = GameProcess.Start("--data-dir", _dataDir, "--scene", "Main", "--frames", "6000");
-        var window = Xdotool.FindWindow("Velmora");
-        Assert.False(string.IsNullOrEmpty(window), "The game's window did not appear:\n" + game.Output);
-        var id = ulong.Parse(window);
-        var opened = X11Capture.WaitFor(id, TimeSpan.FromSeconds(60), p => Near(MainGreen, p[2, 2]) && !Near(MainGreen, p[225, 650]));
-        Assert.True(opened is not null, "The main scene did not open:\n" + game.Output);
-        Thread.Sleep(800);
-        Xdotool.Run("windowfocus", "--sync", window);
+        var (window, id) = MainWindow.WaitOpen(game);
 
         const int wide = 1000, low = 562;
         // The wide window must stay on the virtual screen for its pixels to be read.
@@ -67,9 +62,6 @@ public class LandscapeWindowTests(ITestOutputHelper output) : IDisposable
         X11Capture.Window(id).Write(Path.Combine(shots, "landscape-3-back.png"));
         output.WriteLine($"Screenshots under {shots}");
     }
-
-    private static bool Near((int R, int G, int B) expected, (byte R, byte G, byte B, byte A) actual) =>
-        Math.Abs(expected.R - actual.R) <= 12 && Math.Abs(expected.G - actual.G) <= 12 && Math.Abs(expected.B - actual.B) <= 12;
 
     public void Dispose()
     {

@@ -1,5 +1,6 @@
 using PL;
 using Xunit.Abstractions;
+using static MainWindow;
 
 /// <summary>
 /// The mission feed in the real game, by X input: the icon bar's mission button opens the empty feed, its stage
@@ -8,7 +9,7 @@ using Xunit.Abstractions;
 /// </summary>
 public class MissionFeedInTheWindowTests(ITestOutputHelper output) : IDisposable
 {
-    private static readonly (int R, int G, int B) MainGreen = (184, 235, 179);
+    private static readonly (int R, int G, int B) MainGreen = Green;
     private static readonly (int R, int G, int B) Cream = (255, 249, 242);
 
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "velmora-window-" + Guid.NewGuid().ToString("N"));
@@ -37,13 +38,7 @@ public class MissionFeedInTheWindowTests(ITestOutputHelper output) : IDisposable
 
     private void Play(GameProcess game, string shots)
     {
-        var window = Xdotool.FindWindow("Velmora");
-        Assert.False(string.IsNullOrEmpty(window), "The game's window did not appear:\n" + game.Output);
-        var id = ulong.Parse(window);
-        var opened = X11Capture.WaitFor(id, TimeSpan.FromSeconds(60), p => Near(MainGreen, p[2, 2]) && !Near(MainGreen, p[225, 650]));
-        Assert.True(opened is not null, "The main scene did not open:\n" + game.Output);
-        Thread.Sleep(800);
-        Xdotool.Run("windowfocus", "--sync", window);
+        var (window, id) = MainWindow.WaitOpen(game);
 
         var missionButton = At(106, 590);
         Xdotool.Click(window, missionButton.X, missionButton.Y);
@@ -131,9 +126,6 @@ public class MissionFeedInTheWindowTests(ITestOutputHelper output) : IDisposable
         }
         return seen.Count;
     }
-
-    private static bool Near((int R, int G, int B) expected, (byte R, byte G, byte B, byte A) actual) =>
-        Math.Abs(expected.R - actual.R) <= 12 && Math.Abs(expected.G - actual.G) <= 12 && Math.Abs(expected.B - actual.B) <= 12;
 
     public void Dispose()
     {
