@@ -1,5 +1,6 @@
 using PL;
 using Xunit.Abstractions;
+using static MainWindow;
 
 /// <summary>
 /// The mission feed in the real game, by X input: the icon bar's mission button opens the empty feed, its stage
@@ -8,7 +9,7 @@ using Xunit.Abstractions;
 /// </summary>
 public class MissionFeedInTheWindowTests(ITestOutputHelper output) : IDisposable
 {
-    private static readonly (int R, int G, int B) MainGreen = (184, 235, 179);
+    private static readonly (int R, int G, int B) MainGreen = Green;
     private static readonly (int R, int G, int B) Cream = (255, 249, 242);
 
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "velmora-window-" + Guid.NewGuid().ToString("N"));
@@ -37,13 +38,7 @@ public class MissionFeedInTheWindowTests(ITestOutputHelper output) : IDisposable
 
     private void Play(GameProcess game, string shots)
     {
-        var window = Xdotool.FindWindow("Velmora");
-        Assert.False(string.IsNullOrEmpty(window), "The game's window did not appear:\n" + game.Output);
-        var id = ulong.Parse(window);
-        var opened = X11Capture.WaitFor(id, TimeSpan.FromSeconds(60), p => Near(MainGreen, p[2, 300]) && !Near(MainGreen, p[225, 650]));
-        Assert.True(opened is not null, "The main scene did not open:\n" + game.Output);
-        Thread.Sleep(800);
-        Xdotool.Run("windowfocus", "--sync", window);
+        var (window, id) = MainWindow.WaitOpen(game);
 
         var missionButton = At(106, 590);
         Xdotool.Click(window, missionButton.X, missionButton.Y);
@@ -63,14 +58,25 @@ public class MissionFeedInTheWindowTests(ITestOutputHelper output) : IDisposable
         stage.Write(Path.Combine(shots, "mission-2-stage.png"));
         Assert.False(Near(Cream, stage[2, 300]), "The feed still covers the stage");
 
-        // An object from the picker's object list.
-        var objects = At(300, 136);
+        // The picker's close and back buttons step below the mission bars, so each of the corner's buttons is its own.
+        var pickerClose = At(300, 570 - MissionSceneBuilder.TopBarHeight - MissionSceneBuilder.StageBarHeight);
+        Assert.False(Near(MainGreen, stage[pickerClose.X, pickerClose.Y]), "The picker's close button is not below the mission bars");
+
+        // A vehicle from the picker's object list: in mission mode the stage's own picks come first, so the first
+        // cell can be pressed whatever kind of stage was drawn.
+        var objects = MainScreenPoints.BottomIcon(BottomIcon_Type.Decoration_3D);
         Xdotool.Click(window, objects.X, objects.Y);
         Thread.Sleep(800);
-        Xdotool.Click(window, 334, 550);
-        Thread.Sleep(800);
+        var firstCell = MainScreenPoints.WindowPoint(-350 + 700f / ThumbnailScrollController.RowLength / 2, 0);
+        Xdotool.Click(window, firstCell.X, MainScreenPoints.FirstRowY);
+        Thread.Sleep(1200);
         var placed = X11Capture.Window(id);
         placed.Write(Path.Combine(shots, "mission-3-placed.png"));
+        var changed = 0;
+        for (var y = 140; y < 480; y += 4)
+        for (var x = 0; x < 450; x += 4)
+            if (!Near(Rgb(stage[x, y]), placed[x, y])) changed++;
+        Assert.True(changed > 100, $"Nothing was placed on the mission stage ({changed} points changed):\n" + game.Output);
 
         var next = At(170, 524);
         Xdotool.Click(window, next.X, next.Y);
@@ -90,7 +96,9 @@ public class MissionFeedInTheWindowTests(ITestOutputHelper output) : IDisposable
         detail.Write(Path.Combine(shots, "mission-5-detail.png"));
         var picture = Path.Combine(_dataDir, "LocalScreenShot", "MissionThumbnail", "Mission_0.png");
         Assert.True(File.Exists(picture), "No post picture was written:\n" + game.Output);
-        Assert.Equal((1024, 1024), (PngImage.Read(picture).Width, PngImage.Read(picture).Height));
+        var png = PngImage.Read(picture);
+        Assert.Equal((1024, 1024), (png.Width, png.Height));
+        Assert.True(Colours(png) > 1, "The post picture is one flat colour");
 
         var heart = At(-300, -282 - 96);
         Xdotool.Click(window, heart.X, heart.Y);
@@ -101,12 +109,23 @@ public class MissionFeedInTheWindowTests(ITestOutputHelper output) : IDisposable
         var feed = X11Capture.Window(id);
         feed.Write(Path.Combine(shots, "mission-6-feed.png"));
         output.WriteLine($"Screenshots under {shots}");
-        var firstCell = At(-240, 180);
-        Assert.False(Near(Cream, feed[firstCell.X, firstCell.Y]), "The feed does not show the post first");
+        var firstPost = At(-240, 180);
+        Assert.False(Near(Cream, feed[firstPost.X, firstPost.Y]), "The feed does not show the post first");
     }
 
-    private static bool Near((int R, int G, int B) expected, (byte R, byte G, byte B, byte A) actual) =>
-        Math.Abs(expected.R - actual.R) <= 12 && Math.Abs(expected.G - actual.G) <= 12 && Math.Abs(expected.B - actual.B) <= 12;
+    private static (int R, int G, int B) Rgb((byte R, byte G, byte B, byte A) p) => (p.R, p.G, p.B);
+
+    private static int Colours(PngImage png)
+    {
+        var seen = new HashSet<(int, int, int)>();
+        for (var y = 0; y < png.Height; y += 16)
+        for (var x = 0; x < png.Width; x += 16)
+        {
+            var p = png[x, y];
+            seen.Add((p.R / 16, p.G / 16, p.B / 16));
+        }
+        return seen.Count;
+    }
 
     public void Dispose()
     {

@@ -233,8 +233,10 @@ public sealed class MainSceneBuilder : ISceneBuilder
         picker._bottomIconScrollContoller = bottomBar;
         var dock = holder.gameObject.AddComponent<BottomIconDock>();
         (dock._barRect, dock._bar, dock._pickerOpenY, dock._pickerClosedY) = (dockRect, bottomBar, PickerHeight - 80, 0);
-        picker._bgBackButtonObject = PictureButton("BGBack", picker.transform, new Vector2(300, 470), new Vector2(80, 80), picker.SetPrevThumbnailUI, "Back").gameObject;
-        PictureButton("Close", picker.transform, new Vector2(300, 570), new Vector2(80, 80), picker.OnClickClose, "Close");
+        var corner = WidgetFactory.Stretched("CornerButtons", picker.transform);
+        corner.gameObject.AddComponent<PickerCornerButtons>()._missionDrop = MissionSceneBuilder.TopBarHeight + MissionSceneBuilder.StageBarHeight;
+        picker._bgBackButtonObject = PictureButton("BGBack", corner, new Vector2(300, 470), new Vector2(80, 80), picker.SetPrevThumbnailUI, "Back").gameObject;
+        PictureButton("Close", corner, new Vector2(300, 570), new Vector2(80, 80), picker.OnClickClose, "Close");
 
         var partsRect = WidgetFactory.Node("PartsListRect", panel.transform, new Vector2(0, -45), new Vector2(700, PickerHeight - 110));
         partsRect.gameObject.SetActive(false);

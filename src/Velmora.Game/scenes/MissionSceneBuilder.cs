@@ -13,6 +13,7 @@ public static class MissionSceneBuilder
 
     public const float TopBarHeight = 72;
     public const float BottomBarHeight = 110;
+    public const float StageBarHeight = 88;
     public const float HeaderHeight = 250;
     public const float GridCellSide = 236;
     public const float DetailRowHeight = 930;
@@ -263,8 +264,8 @@ public static class MissionSceneBuilder
         var capture = WidgetFactory.Node("CaptureRect", group, CaptureCentre, new Vector2(CaptureSide, CaptureSide));
         stage._captureRectTransform = capture;
 
-        var barNode = WidgetFactory.Node("StageBar", group, Vector2.Zero, new Vector2(0, 88));
-        TopStretch(barNode, 88);
+        var barNode = WidgetFactory.Node("StageBar", group, Vector2.Zero, new Vector2(0, StageBarHeight));
+        TopStretch(barNode, StageBarHeight);
         barNode.anchoredPosition = new Vector2(0, -TopBarHeight);
         var bar = barNode.gameObject.AddComponent<Image>();
         bar.sprite = Load("StageBar");
