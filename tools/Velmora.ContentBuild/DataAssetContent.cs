@@ -68,7 +68,7 @@ public static class DataAssetContent
         new(7, 107, [new(Gender.Female, [2002, 2033, 2006, 2031, 2036, 2039, 2042, 2018], 207), new(Gender.Male, [1032, 1004, 1034, 1008, 1029, 1037, 1040, 1017], 103)],
             [302, 304, 301, 203], [404, 407, 409], [501, 502]),
         new(8, 105, [new(Gender.Female, [2032, 2003, 2034, 2007, 2029, 2037, 2015, 2028], 204)],
-            [304, 201], [403, 406], [503, 501]),
+            [201, 304], [403, 406], [503, 501]),
     ];
 
     public static string CharacterPicturePath(Stage stage, int character) =>
