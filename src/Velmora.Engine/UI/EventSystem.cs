@@ -65,10 +65,8 @@ public sealed class EventSystem : UIBehaviour
     public void RaycastAll(PointerEventData eventData, List<RaycastResult> results) => Raycast(eventData, results, false);
 
     /// <summary>
-    /// The hits under the pointer, the topmost first; with <paramref name="topmostOnly"/> only each canvas's topmost,
-    /// which is enough to know the topmost of all: within one sorting canvas the walk goes from the top down, and the
-    /// first hit there lies over the canvas's others. The pointer's frame step needs no more, and a pile of stickers
-    /// under the finger would otherwise cost a hit test and a sort place for each.
+    /// The hits under the pointer, the topmost first; with <paramref name="topmostOnly"/> the topmost alone (see
+    /// <see cref="RaycastTopmost"/>), which is all the pointer's frame step needs.
     /// </summary>
     private void Raycast(PointerEventData eventData, List<RaycastResult> results, bool topmostOnly)
     {
@@ -87,6 +85,12 @@ public sealed class EventSystem : UIBehaviour
         }
         var rays = _rays;
         rays.Clear();
+        if (topmostOnly)
+        {
+            RaycastTopmost(eventData, results, sorted, owners, rays);
+            rays.Clear();
+            return;
+        }
         for (var ci = sorted.Count - 1; ci >= 0; ci--)
             if (owners[ci] is { } owner) owner.RaycastCanvas(eventData, results, sorted[ci], ci, rays, topmostOnly);
         rays.Clear();
@@ -99,6 +103,58 @@ public sealed class EventSystem : UIBehaviour
         foreach (var (hit, _) in ordered) results.Add(hit);
         ordered.Clear();
     }
+
+    /// <summary>
+    /// The topmost hit alone. Hits of different canvases are ranked by their canvases alone (camera, layer, order,
+    /// distance, rank), so the canvases are placed and ranked first, and the first canvas, topmost first, that has a
+    /// hit holds the topmost of all: a stack of stickers or touch areas under the finger costs one canvas's hit test
+    /// and the cheap placing of the others, not a hit test, a filter walk and a sort place for each.
+    /// </summary>
+    private void RaycastTopmost(PointerEventData eventData, List<RaycastResult> results, List<Canvas> sorted, List<GraphicRaycaster?> owners,
+        List<(Camera? Camera, Ray Ray)> rays)
+    {
+        var screen = eventData.position;
+        var placed = _placed;
+        placed.Clear();
+        var reach = _reach;
+        reach.Clear();
+        for (var ci = sorted.Count - 1; ci >= 0; ci--)
+        {
+            if (owners[ci] is not { } owner) continue;
+            var sc = sorted[ci];
+            if (!owner.TryPlace(screen, sc, reach, out var cam, out var distance)) continue;
+            placed.Add(new PlacedCanvas(ci, cam, sc.sortingLayerValue, sc.sortingOrder, distance));
+        }
+        placed.Sort(TopmostCanvasFirst);
+        for (var i = 0; i < placed.Count && results.Count == 0; i++)
+        {
+            var p = placed[i];
+            owners[p.Rank]!.RaycastPlaced(eventData, results, sorted[p.Rank], p.Rank, rays, true, p.Camera, p.Distance, p.Layer, p.Order);
+        }
+        placed.Clear();
+        reach.Clear();
+    }
+
+    private readonly record struct PlacedCanvas(int Rank, Camera? Camera, int Layer, int Order, float Distance);
+
+    private readonly List<PlacedCanvas> _placed = new();
+    private readonly List<(Camera Camera, bool Reaches)> _reach = new();
+
+    /// <summary>The canvas-level part of <see cref="CompareHits"/>: negative when <paramref name="a"/>'s hits lie above <paramref name="b"/>'s.</summary>
+    private static readonly Comparison<PlacedCanvas> TopmostCanvasFirst = (a, b) =>
+    {
+        var (camA, camB) = (a.Camera, b.Camera);
+        if (!ReferenceEquals(camA, camB))
+        {
+            if (camA is null) return -1;
+            if (camB is null) return 1;
+            if (camA.depth != camB.depth) return camB.depth.CompareTo(camA.depth);
+        }
+        if (a.Layer != b.Layer) return b.Layer.CompareTo(a.Layer);
+        if (a.Order != b.Order) return b.Order.CompareTo(a.Order);
+        if (a.Distance != b.Distance) return a.Distance.CompareTo(b.Distance);
+        return b.Rank.CompareTo(a.Rank);
+    };
 
     private readonly List<Canvas> _sortedCanvases = new();
     private readonly List<(Camera? Camera, Ray Ray)> _rays = new();

@@ -60,15 +60,48 @@ public sealed class GraphicRaycaster : UIBehaviour
     internal void RaycastCanvas(PointerEventData eventData, List<RaycastResult> results, Canvas sc, int ci, List<(Camera? Camera, Ray Ray)> rays,
         bool topmostOnly)
     {
+        if (!TryPlace(eventData.position, sc, null, out var cam, out var canvasDistance)) return;
+        RaycastPlaced(eventData, results, sc, ci, rays, topmostOnly, cam, canvasDistance, sc.sortingLayerValue, sc.sortingOrder);
+    }
+
+    /// <summary>
+    /// Whether the point can reach the sorting canvas through this raycaster at all, with the camera it is seen
+    /// through and the canvas's distance along that camera's view, measured as the renderer measures it when it sorts
+    /// canvases against each other and against sprites.
+    /// </summary>
+    /// <paramref name="reach"/>, when given, keeps whether each camera seen in this raycast takes the point: finding
+    /// a camera's pixel rectangle measures its target, once per camera rather than once per canvas.
+    internal bool TryPlace(Vector2 screen, Canvas sc, List<(Camera Camera, bool Reaches)>? reach, out Camera? cam, out float canvasDistance)
+    {
+        cam = null;
+        canvasDistance = 0;
         var own = canvas;
-        if (own is null || !own.isActiveAndEnabled) return;
-        var cam = own.eventCamera;
+        if (own is null || !own.isActiveAndEnabled) return false;
+        cam = own.eventCamera;
+        if (cam is null) return true;
+        if (!Reaches(cam, screen, reach)) return false;
+        var camTransform = cam.transform;
+        canvasDistance = Vector3.Dot(sc.transform.position - camTransform.position, camTransform.forward);
+        return true;
+    }
+
+    private static bool Reaches(Camera cam, Vector2 screen, List<(Camera Camera, bool Reaches)>? reach)
+    {
+        if (reach is null) return cam.pixelRect.Contains(screen);
+        for (var i = 0; i < reach.Count; i++)
+            if (ReferenceEquals(reach[i].Camera, cam)) return reach[i].Reaches;
+        var reaches = cam.pixelRect.Contains(screen);
+        reach.Add((cam, reaches));
+        return reaches;
+    }
+
+    /// <summary>The hits of a sorting canvas already placed by <see cref="TryPlace"/>, with its layer value and order.</summary>
+    internal void RaycastPlaced(PointerEventData eventData, List<RaycastResult> results, Canvas sc, int ci, List<(Camera? Camera, Ray Ray)> rays,
+        bool topmostOnly, Camera? cam, float canvasDistance, int sortingLayer, int sortingOrder)
+    {
         var screen = eventData.position;
-        if (cam is not null && !cam.pixelRect.Contains(screen)) return;
         var list = sc.GetDrawList();
         var ray = RayThrough(cam, screen, rays);
-        // Measured as the renderer measures it when it sorts canvases against each other and against sprites.
-        var canvasDistance = cam is null ? 0 : Vector3.Dot(sc.transform.position - cam.transform.position, cam.transform.forward);
         for (var i = list.Count - 1; i >= 0; i--)
         {
             var g = list[i];
@@ -97,8 +130,8 @@ public sealed class GraphicRaycaster : UIBehaviour
                 eventCamera = cam,
                 distance = distance,
                 depth = g.depth,
-                sortingLayer = sc.sortingLayerValue,
-                sortingOrder = sc.sortingOrder,
+                sortingLayer = sortingLayer,
+                sortingOrder = sortingOrder,
                 canvasRank = ci,
                 canvasDistance = canvasDistance,
                 screenPosition = screen,
