@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Velmora.Engine;
 
@@ -80,7 +81,14 @@ public sealed class EventSystem : UIBehaviour
         {
             Canvas.CollectSortedCanvases(sorted);
             owners.Clear();
-            for (var i = 0; i < sorted.Count; i++) owners.Add(GraphicRaycaster.RaycasterOf(sorted[i]));
+            _ownCanvases.Clear();
+            _placeOrder.Clear();
+            for (var i = 0; i < sorted.Count; i++)
+            {
+                owners.Add(GraphicRaycaster.RaycasterOf(sorted[i]));
+                // A canvas comes and goes through the registry, which moves the key, so the raycaster's own stays.
+                _ownCanvases.Add(owners[i]?.canvas);
+            }
             _ownersKey = key;
         }
         var rays = _rays;
@@ -118,15 +126,25 @@ public sealed class EventSystem : UIBehaviour
         placed.Clear();
         var reach = _reach;
         reach.Clear();
-        for (var ci = sorted.Count - 1; ci >= 0; ci--)
+        // Placed in last frame's ranking, which nearly always still holds, so putting them in order again costs about
+        // one comparison per canvas; a changed set of canvases starts from the draw order with a full sort.
+        var order = _placeOrder;
+        var fresh = order.Count == 0;
+        if (fresh)
+            for (var ci = sorted.Count - 1; ci >= 0; ci--)
+                if (owners[ci] is not null) order.Add(ci);
+        for (var k = 0; k < order.Count; k++)
         {
-            if (owners[ci] is not { } owner) continue;
+            var ci = order[k];
             var sc = sorted[ci];
-            if (!owner.TryPlace(screen, sc, reach, out var cam, out var distance)) continue;
-            placed.Add(new PlacedCanvas(ci, cam, sc.sortingLayerValue, sc.sortingOrder, distance));
+            placed.Add(owners[ci]!.TryPlace(screen, sc, _ownCanvases[ci], reach, out var cam, out var distance)
+                ? new PlacedCanvas(ci, true, cam, sc.sortingLayerValue, sc.sortingOrder, distance)
+                : new PlacedCanvas(ci, false, null, 0, 0, 0));
         }
-        placed.Sort(TopmostCanvasFirst);
-        for (var i = 0; i < placed.Count && results.Count == 0; i++)
+        if (fresh) placed.Sort(TopmostCanvasFirst);
+        else InsertionSort(CollectionsMarshal.AsSpan(placed));
+        for (var k = 0; k < placed.Count; k++) order[k] = placed[k].Rank;
+        for (var i = 0; i < placed.Count && placed[i].Placed && results.Count == 0; i++)
         {
             var p = placed[i];
             owners[p.Rank]!.RaycastPlaced(eventData, results, sorted[p.Rank], p.Rank, rays, true, p.Camera, p.Distance, p.Layer, p.Order);
@@ -135,14 +153,29 @@ public sealed class EventSystem : UIBehaviour
         reach.Clear();
     }
 
-    private readonly record struct PlacedCanvas(int Rank, Camera? Camera, int Layer, int Order, float Distance);
+    private static void InsertionSort(Span<PlacedCanvas> items)
+    {
+        for (var i = 1; i < items.Length; i++)
+        {
+            var item = items[i];
+            var j = i - 1;
+            for (; j >= 0 && TopmostCanvasFirst(items[j], item) > 0; j--) items[j + 1] = items[j];
+            items[j + 1] = item;
+        }
+    }
 
+    /// <summary>A sorting canvas's standing for the pointer; one the point cannot reach is not <see cref="Placed"/>.</summary>
+    private readonly record struct PlacedCanvas(int Rank, bool Placed, Camera? Camera, int Layer, int Order, float Distance);
+
+    private readonly List<int> _placeOrder = new();
     private readonly List<PlacedCanvas> _placed = new();
-    private readonly List<(Camera Camera, bool Reaches)> _reach = new();
+    private readonly List<GraphicRaycaster.CameraReach> _reach = new();
 
     /// <summary>The canvas-level part of <see cref="CompareHits"/>: negative when <paramref name="a"/>'s hits lie above <paramref name="b"/>'s.</summary>
     private static readonly Comparison<PlacedCanvas> TopmostCanvasFirst = (a, b) =>
     {
+        if (a.Placed != b.Placed) return a.Placed ? -1 : 1;
+        if (!a.Placed) return 0;
         var (camA, camB) = (a.Camera, b.Camera);
         if (!ReferenceEquals(camA, camB))
         {
@@ -160,6 +193,7 @@ public sealed class EventSystem : UIBehaviour
     private readonly List<(Camera? Camera, Ray Ray)> _rays = new();
     [NonCloned] private (int, int, int)? _ownersKey;
     private readonly List<GraphicRaycaster?> _canvasOwners = new();
+    private readonly List<Canvas?> _ownCanvases = new();
     private BaseEventData? _updateSelectedData;
     private readonly List<(RaycastResult hit, int index)> _ordered = new();
 
