@@ -337,6 +337,52 @@ public class PointerEventDeliveryTests
     }
 
     [Fact]
+    public void AWorldCanvasMovedNearerTakesTheNextPress()
+    {
+        using var host = UiTestScene.Host();
+        Events();
+        var cam = new GameObject("camera").AddComponent<Camera>();
+        cam.orthographic = true;
+        cam.orthographicSize = 6.4f;
+        var journal = new List<string>();
+        RectTransform Area(string name, float distance)
+        {
+            var go = new GameObject(name + " canvas", typeof(RectTransform));
+            var canvas = go.AddComponent<Canvas>();
+            canvas.renderMode = RenderMode.WorldSpace;
+            canvas.worldCamera = cam;
+            go.AddComponent<GraphicRaycaster>();
+            var rt = (RectTransform)go.transform;
+            rt.sizeDelta = new Vector2(200, 200);
+            rt.localScale = new Vector3(0.01f, 0.01f, 0.01f);
+            rt.position = new Vector3(0, 0, distance);
+            Target(name, go.transform, Vector2.Zero, new Vector2(200, 200), journal);
+            return rt;
+        }
+        var areas = new[] { Area("a", 5), Area("b", 6), Area("c", 7) };
+        var point = RectTransformUtility.WorldToScreenPoint(cam, new Vector3(0, 0, 5));
+        var pressed = new List<string>();
+        void Press()
+        {
+            journal.Clear();
+            host.Click(point);
+            pressed.Add(journal.Single(e => e.EndsWith(":click")).Split(':')[0]);
+        }
+
+        // Only positions change between the presses, never the hierarchy or the sorting.
+        Press();
+        areas[2].position = new Vector3(0, 0, 4);
+        Press();
+        areas[1].position = new Vector3(0, 0, 3);
+        Press();
+        areas[1].position = new Vector3(0, 0, 9);
+        areas[2].position = new Vector3(0, 0, 8);
+        Press();
+
+        Assert.Equal(new[] { "a", "c", "b", "a" }, pressed);
+    }
+
+    [Fact]
     public void ReorderingPlainParentsOfEquallyFarWorldCanvasesChangesWhichIsHitNextFrame()
     {
         using var host = UiTestScene.Host();
