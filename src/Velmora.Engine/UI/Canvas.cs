@@ -110,7 +110,23 @@ public sealed class Canvas : UIBehaviour
     }
 
     /// <summary>The value of the sorting layer, which orders layers before orders count.</summary>
-    public int sortingLayerValue => SortingLayerValue(sortingLayerName);
+    public int sortingLayerValue
+    {
+        get
+        {
+            // Read for every canvas on every pointer frame; the name lookup takes the layer table's lock twice.
+            var key = (UIRegistry.SortingVersion, UIRegistry.HierarchyVersion, Transform.OrderVersion);
+            if (_layerValueKey != key)
+            {
+                _layerValue = SortingLayerValue(sortingLayerName);
+                _layerValueKey = key;
+            }
+            return _layerValue;
+        }
+    }
+
+    [NonCloned] private int _layerValue;
+    [NonCloned] private (int, int, int)? _layerValueKey;
 
     /// <summary>The nearest enabled canvas above this one, if any.</summary>
     public Canvas? parentCanvas
@@ -355,8 +371,16 @@ public sealed class Canvas : UIBehaviour
             if (rt.sizeDelta != size) rt.sizeDelta = size;
             PlaceForTarget(rt, target, s);
         }
+        // Laid out two or three times a frame for each of a stage's many canvases, nearly always unchanged: the walk
+        // is skipped while no rectangle's layout values and no parent changed since this tree's last walk. The key is
+        // read before the walk, so a handler that resizes something during it brings the next walk.
+        var key = (RectTransform.LayoutVersion, UIRegistry.HierarchyVersion, Transform.OrderVersion);
+        if (_laidOutKey == key) return;
         rt.ForceUpdateRectTransforms();
+        _laidOutKey = key;
     }
+
+    [NonCloned] private (int, int, int)? _laidOutKey;
 
     private void PlaceForTarget(RectTransform rt, Vector2 target, float s)
     {

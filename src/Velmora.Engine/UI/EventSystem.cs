@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Velmora.Engine;
 
@@ -65,10 +66,8 @@ public sealed class EventSystem : UIBehaviour
     public void RaycastAll(PointerEventData eventData, List<RaycastResult> results) => Raycast(eventData, results, false);
 
     /// <summary>
-    /// The hits under the pointer, the topmost first; with <paramref name="topmostOnly"/> only each canvas's topmost,
-    /// which is enough to know the topmost of all: within one sorting canvas the walk goes from the top down, and the
-    /// first hit there lies over the canvas's others. The pointer's frame step needs no more, and a pile of stickers
-    /// under the finger would otherwise cost a hit test and a sort place for each.
+    /// The hits under the pointer, the topmost first; with <paramref name="topmostOnly"/> the topmost alone (see
+    /// <see cref="RaycastTopmost"/>), which is all the pointer's frame step needs.
     /// </summary>
     private void Raycast(PointerEventData eventData, List<RaycastResult> results, bool topmostOnly)
     {
@@ -82,11 +81,24 @@ public sealed class EventSystem : UIBehaviour
         {
             Canvas.CollectSortedCanvases(sorted);
             owners.Clear();
-            for (var i = 0; i < sorted.Count; i++) owners.Add(GraphicRaycaster.RaycasterOf(sorted[i]));
+            _ownCanvases.Clear();
+            _placeOrder.Clear();
+            for (var i = 0; i < sorted.Count; i++)
+            {
+                owners.Add(GraphicRaycaster.RaycasterOf(sorted[i]));
+                // A canvas comes and goes through the registry, which moves the key, so the raycaster's own stays.
+                _ownCanvases.Add(owners[i]?.canvas);
+            }
             _ownersKey = key;
         }
         var rays = _rays;
         rays.Clear();
+        if (topmostOnly)
+        {
+            RaycastTopmost(eventData, results, sorted, owners, rays);
+            rays.Clear();
+            return;
+        }
         for (var ci = sorted.Count - 1; ci >= 0; ci--)
             if (owners[ci] is { } owner) owner.RaycastCanvas(eventData, results, sorted[ci], ci, rays, topmostOnly);
         rays.Clear();
@@ -100,10 +112,88 @@ public sealed class EventSystem : UIBehaviour
         ordered.Clear();
     }
 
+    /// <summary>
+    /// The topmost hit alone. Hits of different canvases are ranked by their canvases alone (camera, layer, order,
+    /// distance, rank), so the canvases are placed and ranked first, and the first canvas, topmost first, that has a
+    /// hit holds the topmost of all: a stack of stickers or touch areas under the finger costs one canvas's hit test
+    /// and the cheap placing of the others, not a hit test, a filter walk and a sort place for each.
+    /// </summary>
+    private void RaycastTopmost(PointerEventData eventData, List<RaycastResult> results, List<Canvas> sorted, List<GraphicRaycaster?> owners,
+        List<(Camera? Camera, Ray Ray)> rays)
+    {
+        var screen = eventData.position;
+        var placed = _placed;
+        placed.Clear();
+        var reach = _reach;
+        reach.Clear();
+        // Placed in last frame's ranking, which nearly always still holds, so putting them in order again costs about
+        // one comparison per canvas; a changed set of canvases starts from the draw order with a full sort.
+        var order = _placeOrder;
+        var fresh = order.Count == 0;
+        if (fresh)
+            for (var ci = sorted.Count - 1; ci >= 0; ci--)
+                if (owners[ci] is not null) order.Add(ci);
+        for (var k = 0; k < order.Count; k++)
+        {
+            var ci = order[k];
+            var sc = sorted[ci];
+            placed.Add(owners[ci]!.TryPlace(screen, sc, _ownCanvases[ci], reach, out var cam, out var distance)
+                ? new PlacedCanvas(ci, true, cam, sc.sortingLayerValue, sc.sortingOrder, distance)
+                : new PlacedCanvas(ci, false, null, 0, 0, 0));
+        }
+        if (fresh) placed.Sort(TopmostCanvasFirst);
+        else InsertionSort(CollectionsMarshal.AsSpan(placed));
+        for (var k = 0; k < placed.Count; k++) order[k] = placed[k].Rank;
+        for (var i = 0; i < placed.Count && placed[i].Placed && results.Count == 0; i++)
+        {
+            var p = placed[i];
+            owners[p.Rank]!.RaycastPlaced(eventData, results, sorted[p.Rank], p.Rank, rays, true, p.Camera, p.Distance, p.Layer, p.Order);
+        }
+        placed.Clear();
+        reach.Clear();
+    }
+
+    private static void InsertionSort(Span<PlacedCanvas> items)
+    {
+        for (var i = 1; i < items.Length; i++)
+        {
+            var item = items[i];
+            var j = i - 1;
+            for (; j >= 0 && TopmostCanvasFirst(items[j], item) > 0; j--) items[j + 1] = items[j];
+            items[j + 1] = item;
+        }
+    }
+
+    /// <summary>A sorting canvas's standing for the pointer; one the point cannot reach is not <see cref="Placed"/>.</summary>
+    private readonly record struct PlacedCanvas(int Rank, bool Placed, Camera? Camera, int Layer, int Order, float Distance);
+
+    private readonly List<int> _placeOrder = new();
+    private readonly List<PlacedCanvas> _placed = new();
+    private readonly List<GraphicRaycaster.CameraReach> _reach = new();
+
+    /// <summary>The canvas-level part of <see cref="CompareHits"/>: negative when <paramref name="a"/>'s hits lie above <paramref name="b"/>'s.</summary>
+    private static readonly Comparison<PlacedCanvas> TopmostCanvasFirst = (a, b) =>
+    {
+        if (a.Placed != b.Placed) return a.Placed ? -1 : 1;
+        if (!a.Placed) return 0;
+        var (camA, camB) = (a.Camera, b.Camera);
+        if (!ReferenceEquals(camA, camB))
+        {
+            if (camA is null) return -1;
+            if (camB is null) return 1;
+            if (camA.depth != camB.depth) return camB.depth.CompareTo(camA.depth);
+        }
+        if (a.Layer != b.Layer) return b.Layer.CompareTo(a.Layer);
+        if (a.Order != b.Order) return b.Order.CompareTo(a.Order);
+        if (a.Distance != b.Distance) return a.Distance.CompareTo(b.Distance);
+        return b.Rank.CompareTo(a.Rank);
+    };
+
     private readonly List<Canvas> _sortedCanvases = new();
     private readonly List<(Camera? Camera, Ray Ray)> _rays = new();
     [NonCloned] private (int, int, int)? _ownersKey;
     private readonly List<GraphicRaycaster?> _canvasOwners = new();
+    private readonly List<Canvas?> _ownCanvases = new();
     private BaseEventData? _updateSelectedData;
     private readonly List<(RaycastResult hit, int index)> _ordered = new();
 

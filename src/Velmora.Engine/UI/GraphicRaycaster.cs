@@ -60,15 +60,54 @@ public sealed class GraphicRaycaster : UIBehaviour
     internal void RaycastCanvas(PointerEventData eventData, List<RaycastResult> results, Canvas sc, int ci, List<(Camera? Camera, Ray Ray)> rays,
         bool topmostOnly)
     {
-        var own = canvas;
-        if (own is null || !own.isActiveAndEnabled) return;
-        var cam = own.eventCamera;
+        if (!TryPlace(eventData.position, sc, null, null, out var cam, out var canvasDistance)) return;
+        RaycastPlaced(eventData, results, sc, ci, rays, topmostOnly, cam, canvasDistance, sc.sortingLayerValue, sc.sortingOrder);
+    }
+
+    /// <summary>
+    /// Whether the point can reach the sorting canvas through this raycaster at all, with the camera it is seen
+    /// through and the canvas's distance along that camera's view, measured as the renderer measures it when it sorts
+    /// canvases against each other and against sprites.
+    /// </summary>
+    /// <paramref name="own"/> is this raycaster's canvas when the caller knows it. <paramref name="reach"/>, when
+    /// given, keeps for each camera seen in this raycast whether it takes the point, and where it stands and looks:
+    /// finding a camera's pixel rectangle measures its target and its facing turns its rotation, once per camera
+    /// rather than once per canvas.
+    internal bool TryPlace(Vector2 screen, Canvas sc, Canvas? own, List<CameraReach>? reach, out Camera? cam, out float canvasDistance)
+    {
+        cam = null;
+        canvasDistance = 0;
+        own ??= canvas;
+        if (own is null || !own.isActiveAndEnabled) return false;
+        cam = own.eventCamera;
+        if (cam is null) return true;
+        var seen = Reach(cam, screen, reach);
+        if (!seen.Reaches) return false;
+        canvasDistance = Vector3.Dot(sc.transform.position - seen.Position, seen.Forward);
+        return true;
+    }
+
+    private static CameraReach Reach(Camera cam, Vector2 screen, List<CameraReach>? reach)
+    {
+        if (reach is not null)
+            for (var i = 0; i < reach.Count; i++)
+                if (ReferenceEquals(reach[i].Camera, cam)) return reach[i];
+        var t = cam.transform;
+        var seen = new CameraReach(cam, cam.pixelRect.Contains(screen), t.position, t.forward);
+        reach?.Add(seen);
+        return seen;
+    }
+
+    /// <summary>What one raycast learnt of a camera: whether the point lies in its viewport, its position and facing.</summary>
+    internal readonly record struct CameraReach(Camera Camera, bool Reaches, Vector3 Position, Vector3 Forward);
+
+    /// <summary>The hits of a sorting canvas already placed by <see cref="TryPlace"/>, with its layer value and order.</summary>
+    internal void RaycastPlaced(PointerEventData eventData, List<RaycastResult> results, Canvas sc, int ci, List<(Camera? Camera, Ray Ray)> rays,
+        bool topmostOnly, Camera? cam, float canvasDistance, int sortingLayer, int sortingOrder)
+    {
         var screen = eventData.position;
-        if (cam is not null && !cam.pixelRect.Contains(screen)) return;
         var list = sc.GetDrawList();
         var ray = RayThrough(cam, screen, rays);
-        // Measured as the renderer measures it when it sorts canvases against each other and against sprites.
-        var canvasDistance = cam is null ? 0 : Vector3.Dot(sc.transform.position - cam.transform.position, cam.transform.forward);
         for (var i = list.Count - 1; i >= 0; i--)
         {
             var g = list[i];
@@ -97,8 +136,8 @@ public sealed class GraphicRaycaster : UIBehaviour
                 eventCamera = cam,
                 distance = distance,
                 depth = g.depth,
-                sortingLayer = sc.sortingLayerValue,
-                sortingOrder = sc.sortingOrder,
+                sortingLayer = sortingLayer,
+                sortingOrder = sortingOrder,
                 canvasRank = ci,
                 canvasDistance = canvasDistance,
                 screenPosition = screen,

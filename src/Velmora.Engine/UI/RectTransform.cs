@@ -26,6 +26,15 @@ public class RectTransform : Transform
     [NonCloned] private int _version;
     [NonCloned] private bool _keepPositionOnNextLayout;
 
+    /// <summary>
+    /// Grows whenever any rectangle's own layout values change or it changes parent (a fresh one starts unlaid): while
+    /// it stands still, with the hierarchy, every rectangle is as its last layout left it, so a canvas need not walk
+    /// its tree again.
+    /// </summary>
+    internal static int LayoutVersion { get; private set; }
+
+    public RectTransform() => LayoutVersion++;
+
     /// <summary>Raised when the layout finds that this rectangle moved or resized within its parent.</summary>
     [field: NonCloned]
     public event Action<RectTransform>? RectChanged;
@@ -226,6 +235,7 @@ public class RectTransform : Transform
         EnsureLayout();
         field = value;
         _clean = false;
+        LayoutVersion++;
     }
 
     protected override void OnParentChanged()
@@ -234,6 +244,7 @@ public class RectTransform : Transform
         // local values were kept, and so is the anchored position against the new parent's anchor point.
         _keepPositionOnNextLayout = ParentChangeKeptWorld;
         _clean = false;
+        LayoutVersion++;
         UIRegistry.HierarchyChanged();
         NotifyParentChanged(this);
     }
@@ -258,6 +269,7 @@ public class RectTransform : Transform
         _anchorReference = s._anchorReference;
         _rect = s._rect;
         _clean = false;
+        LayoutVersion++;
         // A copy keeps the local values it was copied with; re-parenting it decides again.
         _keepPositionOnNextLayout = true;
     }

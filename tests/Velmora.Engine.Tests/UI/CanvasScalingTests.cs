@@ -172,6 +172,35 @@ public class CanvasScalingTests
     }
 
     [Fact]
+    public void AFrameLaysOutAChangeDeepInATreeThatStoodStill()
+    {
+        using var host = UiTestScene.Host(720, 1280);
+        var canvas = UiTestScene.OverlayCanvas();
+        var panel = UiTestScene.Node("panel", canvas.transform, Vector2.Zero, new Vector2(300, 200));
+        var stretch = UiTestScene.Node("stretch", panel, Vector2.Zero, Vector2.Zero);
+        stretch.anchorMin = Vector2.Zero;
+        stretch.anchorMax = Vector2.One;
+        var sizes = new List<Vector2>();
+        stretch.RectChanged += r => sizes.Add(r.rect.size);
+        host.Frames(3);
+
+        // Nobody reads the stretched rectangle: only the frame's layout pass can tell it that its parent grew.
+        panel.sizeDelta = new Vector2(500, 200);
+        host.Frame();
+        var moved = UiTestScene.Node("moved", canvas.transform, Vector2.Zero, new Vector2(80, 80));
+        var inner = UiTestScene.Node("inner", moved, Vector2.Zero, Vector2.Zero);
+        inner.anchorMin = Vector2.Zero;
+        inner.anchorMax = Vector2.One;
+        host.Frame();
+        inner.RectChanged += r => sizes.Add(r.rect.size);
+        moved.SetParent(panel, false);
+        moved.sizeDelta = new Vector2(40, 40);
+        host.Frame();
+
+        Assert.Equal(new[] { new Vector2(300, 200), new Vector2(500, 200), new Vector2(40, 40) }, sizes);
+    }
+
+    [Fact]
     public void CanvasIsLaidOutForTheTargetItsCameraRendersInto()
     {
         using var host = UiTestScene.Host(720, 1280);

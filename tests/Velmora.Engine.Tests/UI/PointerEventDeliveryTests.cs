@@ -4,6 +4,22 @@ public class PointerEventDeliveryTests
 {
     private static EventSystem Events() => new GameObject("events").AddComponent<EventSystem>();
 
+    /// <summary>A 2 by 2 world canvas seen through <paramref name="cam"/>, holding one target image of its size.</summary>
+    private static Image WorldArea(string name, Camera cam, float distance, List<string> journal, Transform? parent = null)
+    {
+        var go = new GameObject(name + " canvas", typeof(RectTransform));
+        if (parent is not null) go.transform.SetParent(parent, false);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.WorldSpace;
+        canvas.worldCamera = cam;
+        go.AddComponent<GraphicRaycaster>();
+        var rt = (RectTransform)go.transform;
+        rt.sizeDelta = new Vector2(200, 200);
+        rt.localScale = new Vector3(0.01f, 0.01f, 0.01f);
+        rt.position = new Vector3(0, 0, distance);
+        return Target(name, go.transform, Vector2.Zero, new Vector2(200, 200), journal).Image;
+    }
+
     private static (Image Image, EventRecorder Recorder) Target(string name, Transform parent, Vector2 position, Vector2 size, List<string> journal)
     {
         var image = UiTestScene.Add<Image>(name, parent, position, size);
@@ -310,21 +326,8 @@ public class PointerEventDeliveryTests
         cam.orthographic = true;
         cam.orthographicSize = 6.4f;
         var journal = new List<string>();
-        Image Area(string name, float distance)
-        {
-            var go = new GameObject(name + " canvas", typeof(RectTransform));
-            var canvas = go.AddComponent<Canvas>();
-            canvas.renderMode = RenderMode.WorldSpace;
-            canvas.worldCamera = cam;
-            go.AddComponent<GraphicRaycaster>();
-            var rt = (RectTransform)go.transform;
-            rt.sizeDelta = new Vector2(200, 200);
-            rt.localScale = new Vector3(0.01f, 0.01f, 0.01f);
-            rt.position = new Vector3(0, 0, distance);
-            return Target(name, go.transform, Vector2.Zero, new Vector2(200, 200), journal).Image;
-        }
-        Area("first", firstDistance);
-        var second = Area("second", secondDistance);
+        WorldArea("first", cam, firstDistance, journal);
+        var second = WorldArea("second", cam, secondDistance, journal);
         var point = UiTestScene.ScreenPoint(second.rectTransform);
         var hits = new List<RaycastResult>();
 
@@ -334,6 +337,39 @@ public class PointerEventDeliveryTests
         // Farther canvases draw first; equally far ones in hierarchy order, the later on top.
         Assert.Equal(expected, hits[0].gameObject!.name);
         Assert.Equal($"{expected}:click", journal.Single(e => e.EndsWith(":click")));
+    }
+
+    [Fact]
+    public void AWorldCanvasMovedNearerTakesTheNextPress()
+    {
+        using var host = UiTestScene.Host();
+        Events();
+        var cam = new GameObject("camera").AddComponent<Camera>();
+        cam.orthographic = true;
+        cam.orthographicSize = 6.4f;
+        var journal = new List<string>();
+        RectTransform Area(string name, float distance) => (RectTransform)WorldArea(name, cam, distance, journal).transform.parent!;
+        var areas = new[] { Area("a", 5), Area("b", 6), Area("c", 7) };
+        var point = RectTransformUtility.WorldToScreenPoint(cam, new Vector3(0, 0, 5));
+        var pressed = new List<string>();
+        void Press()
+        {
+            journal.Clear();
+            host.Click(point);
+            pressed.Add(journal.Single(e => e.EndsWith(":click")).Split(':')[0]);
+        }
+
+        // Only positions change between the presses, never the hierarchy or the sorting.
+        Press();
+        areas[2].position = new Vector3(0, 0, 4);
+        Press();
+        areas[1].position = new Vector3(0, 0, 3);
+        Press();
+        areas[1].position = new Vector3(0, 0, 9);
+        areas[2].position = new Vector3(0, 0, 8);
+        Press();
+
+        Assert.Equal(new[] { "a", "c", "b", "a" }, pressed);
     }
 
     [Fact]
@@ -351,17 +387,7 @@ public class PointerEventDeliveryTests
             // A stage entry: a plain node holding a world canvas, as the stage's views are.
             var root = new GameObject(name + " root").transform;
             root.SetParent(stage, false);
-            var go = new GameObject(name + " canvas", typeof(RectTransform));
-            go.transform.SetParent(root, false);
-            var canvas = go.AddComponent<Canvas>();
-            canvas.renderMode = RenderMode.WorldSpace;
-            canvas.worldCamera = cam;
-            go.AddComponent<GraphicRaycaster>();
-            var rt = (RectTransform)go.transform;
-            rt.sizeDelta = new Vector2(200, 200);
-            rt.localScale = new Vector3(0.01f, 0.01f, 0.01f);
-            rt.position = new Vector3(0, 0, 5);
-            Target(name, go.transform, Vector2.Zero, new Vector2(200, 200), journal);
+            WorldArea(name, cam, 5, journal, root);
             return root;
         }
         var first = Entry("first");

@@ -163,7 +163,13 @@ public class PacketFrameworkTests
         host.Frame();
         Assert.True(LoadingBlockUtility.IsLoading());
 
-        Assert.True(host.RunUntil(() => routine!.IsFinished, maxFrames: 100_000, wallClock: TimeSpan.FromSeconds(20)));
+        // The time-out runs on the frames' clock, which fast frames would carry past it before the server's thread
+        // answers; a millisecond of real time per frame keeps the two clocks within reach of each other.
+        Assert.True(host.RunUntil(() =>
+        {
+            Thread.Sleep(1);
+            return routine!.IsFinished;
+        }, maxFrames: 100_000, wallClock: TimeSpan.FromSeconds(20)));
         Assert.Equal([url + " HTTP/1.1 404 Not Found"], errors);
         var request = await server.Request;
         Assert.StartsWith("GET /p?a=1 ", request);
