@@ -11,27 +11,9 @@ public static class ListScaffold
 {
     public static (ScrollRect Scroll, RectTransform Row) Vertical(string name, Transform parent, Vector2 position, Vector2 size, float rowHeight)
     {
-        var listRect = WidgetFactory.Node(name, parent, position, size);
-        listRect.gameObject.AddComponent<Image>().color = Color.clear;
-        listRect.gameObject.AddComponent<RectMask2D>();
-        var scroll = listRect.gameObject.AddComponent<ScrollRect>();
-        scroll.horizontal = false;
-        scroll.vertical = true;
-        scroll.movementType = ScrollRect.MovementType.Clamped;
-        var content = (RectTransform)new GameObject("Content", typeof(RectTransform)).transform;
-        content.SetParent(listRect, false);
-        content.anchorMin = new Vector2(0, 1);
-        content.anchorMax = Vector2.One;
-        content.pivot = new Vector2(0, 1);
-        content.sizeDelta = Vector2.Zero;
-        scroll.content = content;
-
-        var row = (RectTransform)new GameObject("Row", typeof(RectTransform)).transform;
-        row.SetParent(content, false);
-        row.anchorMin = new Vector2(0, 1);
-        row.anchorMax = Vector2.One;
-        row.pivot = new Vector2(0.5f, 1);
-        row.sizeDelta = new Vector2(0, rowHeight);
+        var (area, content) = WidgetFactory.VerticalList(name, parent, position, size);
+        var scroll = area.GetComponent<ScrollRect>()!;
+        var row = WidgetFactory.ListRow(content, rowHeight);
         return (scroll, row);
     }
 
