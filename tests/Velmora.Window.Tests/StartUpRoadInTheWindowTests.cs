@@ -1,3 +1,4 @@
+using static StartUpScreens;
 using Xunit.Abstractions;
 
 /// <summary>
@@ -8,12 +9,6 @@ using Xunit.Abstractions;
 /// </summary>
 public class StartUpRoadInTheWindowTests(ITestOutputHelper output) : IDisposable
 {
-    // Window points of the 450 by 800 window (the layout's 720 by 1280 at 0.625).
-    private const int ConfirmX = 141, ConfirmY = 500;
-    private const int StartX = 225, StartY = 662;
-    // The push-consent question's agree button, and its title bar above.
-    private const int AgreeX = 225, AgreeY = 556, ConsentTitleY = 219;
-
     private readonly List<string> _folders = new();
     private readonly string _shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
 
@@ -24,14 +19,6 @@ public class StartUpRoadInTheWindowTests(ITestOutputHelper output) : IDisposable
         return folder;
     }
 
-    private static bool Pink((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G < 150 && p.B > 100;
-
-    private static bool LogoShows(PngImage p) => p[150, 380] is var c && c.G > c.R + 60 && c.B > c.R + 60;
-
-    private static bool BoxShows(PngImage p) => Pink(p[100, 281]) && Pink(p[ConfirmX, ConfirmY]);
-
-    private static bool ConsentShows(PngImage p) => Pink(p[AgreeX, AgreeY]) && Pink(p[AgreeX, ConsentTitleY]) && !Pink(p[100, 281]);
-
     /// <summary>A fresh install's start-up sequence asks the push-consent question first; the player agrees.</summary>
     private void AnswerConsent(ulong window, GameProcess game, string? shot)
     {
@@ -39,23 +26,6 @@ public class StartUpRoadInTheWindowTests(ITestOutputHelper output) : IDisposable
         if (shot is not null) Save(asked, shot);
         Click(window, AgreeX, AgreeY);
         WaitFor(window, p => !ConsentShows(p), "the consent question to close", game, 10);
-    }
-
-    private static bool StartShows(PngImage p) => !BoxShows(p) && Pink(p[StartX - 90, StartY]);
-
-    // The overlay's plum panel in the top left corner, on a screen that no box or fade dims (the lower left stays light).
-    private static bool OverlayShows(PngImage p) => !BoxShows(p) && p[20, 60] is var c && c.R < 140 && c.G < 110 && c.B > c.G && p[20, 700].G > 150;
-
-    private static bool MainShows(PngImage p) => p[2, 400] is var c && c.G > c.R + 30 && c.G > c.B + 30;
-
-    /// <summary>The loading scene's character: skin, hair and clothes, colours the title never shows.</summary>
-    private static bool CharacterShows(PngImage p)
-    {
-        var count = 0;
-        for (var y = 150; y < 600; y += 2)
-            for (var x = 100; x < 350; x += 2)
-                if (p[x, y] is var c && c.R > c.B + 60 && c.G > c.B + 20) count++;
-        return count > 100;
     }
 
     private PngImage WaitFor(ulong window, Func<PngImage, bool> condition, string what, GameProcess game, double seconds = 60)
@@ -125,7 +95,7 @@ public class StartUpRoadInTheWindowTests(ITestOutputHelper output) : IDisposable
                 Click(window, StartX, StartY);
                 Save(WaitFor(window, CharacterShows, "loading scene", game, 30), "startup-5-loading.png");
                 // The download finishes in the scenes that follow, and the overlay goes.
-                WaitFor(window, p => MainShows(p) && !(p[20, 60] is var c && c.R < 140 && c.G < 110 && c.B > c.G), "main scene without the overlay", game, 60);
+                WaitFor(window, p => MainShows(p) && !OverlayPanel(p), "main scene without the overlay", game, 60);
                 Close(game, window);
             }
 

@@ -52,11 +52,13 @@ public static class GameServicesClient
             if (task.IsFaulted || task.Result is null)
             {
                 var reason = task.Exception?.InnerException?.Message ?? "the player could not be signed in";
+                Debug.LogWarning("Game services: sign-in failed: " + reason);
                 done(false, "Authentication failed: " + reason);
                 return;
             }
             state.Id = task.Result;
             state.Authenticated = true;
+            Debug.Log("Game services: signed in");
             done(true, "");
         });
     }
