@@ -1,0 +1,215 @@
+using System.Text.RegularExpressions;
+using PL;
+using Velmora.Game.Tests.Online;
+
+namespace Velmora.Game.Tests.Content;
+
+/// <summary>
+/// The game's screens in each of the fifteen languages, from a first start that downloads the content the tool
+/// packs: no label shows a language key (or the key a missing text falls back to) or stays empty where its key has a
+/// text, and no picture is the question mark that stands in for missing content. One failure lists every screen's
+/// faults at once.
+/// </summary>
+[Collection("content server")]
+public sealed partial class ScreenTextTests(CdnServer server)
+{
+    public static TheoryData<LanguageType> Languages() => LanguageKeyTests.Languages();
+
+    [GeneratedRegex("\\b[A-Z][A-Z0-9]*(?:_[A-Z0-9]+)+\\b")]
+    private static partial Regex KeyShape();
+
+    private readonly List<string> _problems = new();
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void EveryScreenShowsItsTextsAndPictures(LanguageType language)
+    {
+        server.Reset();
+        Copy(DownloadedTree.Platform, Path.Combine(server.Root, "Linux"));
+        using var run = new StartUpRun(server, configure: o => o with { SystemLanguage = Enum.Parse<SystemLanguage>(language.ToString()) }, startAt: SceneType.Title);
+        Assert.Equal(language, OptionDataManager.Instance.LanguageType);
+
+        // Title: the download question, the overlay, the consent question and its toast.
+        Assert.NotNull(run.RunToBoxOrEnd());
+        Look("download question");
+        run.Confirm();
+        Assert.True(run.RunUntil(() => run.Events.Count > 1), "the download did not start");
+        Look("download overlay");
+        Assert.True(run.RunUntil(() => run.Events.Contains("completed") && GameRun.Controller.GetScene<TitleScene>()!._startUIGroup!.activeSelf), "the download did not end");
+        Look("title");
+        var consent = Object.FindObjectOfType<PushAgreePop>(true)!;
+        consent.OpenePop();
+        run.Host.RunSeconds(0.5);
+        Look("push consent");
+        consent.OnClickAgree();
+        run.Host.RunSeconds(0.3);
+        Look("push consent toast");
+
+        // Start, loading and the main scene, as a player's first start has them.
+        run.Host.Click(Box.ScreenPoint(GameRun.Controller.GetScene<TitleScene>()!._startUIGroup!.transform.GetChild(0).gameObject));
+        Assert.True(run.RunUntil(() => GameRun.ActiveSceneName == "Main" && GameRun.IsScreenClear && ThumbnailUI.IsOpen), "the main scene did not open");
+        Settle(run.Host);
+        Look("main");
+
+        foreach (var (screen, open) in MainScreens())
+        {
+            open(run.Host);
+            Settle(run.Host);
+            Look(screen);
+        }
+
+        Assert.True(_problems.Count == 0, $"{_problems.Count} faults in {language}:\n" + string.Join('\n', _problems));
+    }
+
+    private static void Settle(HeadlessHost host) => host.RunSeconds(0.6);
+
+    private static void Back(HeadlessHost host)
+    {
+        host.PressKey(KeyCode.Escape);
+        host.RunSeconds(0.5);
+    }
+
+    private static void AnswerBox(HeadlessHost host)
+    {
+        Box.Instance.ClickCancelBtn();
+        host.RunSeconds(0.4);
+    }
+
+    private static T Find<T>() where T : class => Object.FindObjectOfType<T>(true) ?? throw new InvalidOperationException("no " + typeof(T).Name);
+
+    /// <summary>Each step opens a screen from where the one before left the game, closing what it no longer needs.</summary>
+    private static IEnumerable<(string Screen, Action<HeadlessHost> Open)> MainScreens()
+    {
+        yield return ("quit question", h =>
+        {
+            // The back key closes the picker first; with nothing open it asks whether to quit.
+            Back(h);
+            h.PressKey(KeyCode.Escape);
+        });
+        foreach (var type in new[] { ThumbnailType.Character, ThumbnailType.BG, ThumbnailType.Decoration_2D, ThumbnailType.Decoration_3D, ThumbnailType.SpeechBubble, ThumbnailType.Preset, ThumbnailType.DecorationSave })
+            yield return ($"picker {type}", h =>
+            {
+                if (Box.Visible) AnswerBox(h);
+                ThumbnailUI.Instance!.SetThumbnailUI(type, false, Gender.None, Parts.None);
+            });
+        yield return ("stage panel", _ =>
+        {
+            var stage = DecorationObjectListController.Instance!;
+            // The package vehicle: downloaded, so its model comes from its bundle.
+            stage.AddObjectItem(204);
+            var placed = Object.FindObjectsOfType<DecorationObjectItemController>().Last();
+            stage.EnableScaleUI(placed.gameObject);
+        });
+        yield return ("clear stage question", _ => MainIconUI.Instance!.OnClickInitDecorationBtn());
+        yield return ("capture popup", h =>
+        {
+            AnswerBox(h);
+            DecorationObjectListController.Instance!.DisableScaleUI();
+            MainIconUI.Instance!.OnClickScreenShotShareBtn();
+        });
+        yield return ("shop", h =>
+        {
+            Back(h);
+            MainIconUI.Instance!.OnClickShopBtn();
+        });
+        foreach (var type in new[] { PackageItemType.Lumeo, PackageItemType.Parts, PackageItemType.Special })
+            yield return ($"shop tab {type}", _ => PackageItemPop.Instance!.OnClickPackageItemTab(type));
+        foreach (var package in CSVDataManager.PACKAGE_ITEM_INFO!.Keys)
+            yield return ($"package {package}", _ => PackageDetailPop.Instance!.OpenePop(package));
+        yield return ("settings", h =>
+        {
+            PackageDetailPop.Instance!.ClosePop();
+            PackageItemPop.Instance!.ClosePop();
+            MainIconUI.Instance!.OnClickOptionBtn();
+        });
+        yield return ("languages", _ => Find<OptionPop>().OnClickLanguagePop());
+        yield return ("mission feed", h =>
+        {
+            Back(h);
+            Back(h);
+            MainIconUI.Instance!.OnClickMissionBtn();
+        });
+        yield return ("profile editor and themes", _ => Find<ProfileChangePop>().OpenPop());
+        yield return ("mission stage", h =>
+        {
+            Find<ProfileChangePop>().OnClcickExitBtn();
+            h.RunSeconds(0.3);
+            Find<MissionBottomIconUI>().SetMissionPop();
+        });
+        yield return ("mission next question", _ => Find<MissionDecorationUI>().OnClickNextBtn());
+        yield return ("come-back reward", h =>
+        {
+            AnswerBox(h);
+            Find<PushRewardPop>().OpenPop(CSVDataManager.LOCAL_PUSH_REWARD_INFO![0]);
+        });
+        yield return ("review request", h =>
+        {
+            Find<PushRewardPop>().OnClickRewardBtn();
+            h.RunSeconds(0.3);
+            Find<ReviewPop>().OpenePop();
+        });
+        yield return ("maker", h =>
+        {
+            Find<ReviewPop>().OnClickClose();
+            h.RunSeconds(0.3);
+            Find<MissionBottomIconUI>().OnClcickHomeBtn();
+            h.RunSeconds(0.5);
+            CharacterItemUI.NewCharacter();
+        });
+        foreach (var tab in new[] { Gender.Female, Gender.Male }.SelectMany(MakerTabs))
+            yield return ($"maker tab {tab.Name}", _ => PartsTypeListScrollController.Instance!.SelectIcon(tab.Find()));
+        yield return ("leave maker question", _ => MainIconUI.Instance!.OnClickCharacterBackBtn());
+    }
+
+    private static IEnumerable<(string Name, Func<PartsIconInfo?> Find)> MakerTabs(Gender gender)
+    {
+        // The tabs are the bar's own rows; the second gender's come after the switch.
+        yield return ($"{gender}", () =>
+        {
+            if (DecorationCharacterController.Instance!.GetCurrentGender() != gender) MainIconUI.Instance!.OnClickChangeGenderBtn();
+            return PartsTypeListScrollController.Instance!.Items.FirstOrDefault();
+        });
+        for (var i = 1; i < 12; i++)
+        {
+            var at = i;
+            yield return ($"{gender} {at}", () => PartsTypeListScrollController.Instance!.Items.ElementAtOrDefault(at));
+        }
+    }
+
+    /// <summary>Notes every shown label that reads as a key or stays empty with a text to show, and every question mark.</summary>
+    private void Look(string screen)
+    {
+        var keys = CSVDataManager.LANGUAGE?.Keys.Concat(CSVDataManager.DEFAULT_LANGUAGE!.Keys).ToHashSet() ?? CSVDataManager.DEFAULT_LANGUAGE!.Keys.ToHashSet();
+        foreach (var label in Object.FindObjectsOfType<Text>())
+        {
+            if (!label.isActiveAndEnabled) continue;
+            var text = label.text ?? "";
+            if (keys.Contains(text.Trim()) || KeyShape().IsMatch(text))
+                _problems.Add($"{screen}: {PathOf(label.gameObject)} shows \"{text}\"");
+            else if (label is CommonText { Language: { Length: > 0 } key } && string.IsNullOrWhiteSpace(text) && LanguageUtility.GetDescription(key).Trim().Length > 0)
+                _problems.Add($"{screen}: {PathOf(label.gameObject)} is empty, its text {key} is not");
+        }
+        var standIns = new[] { CatalogueRoad.QuestionMarkPath, CatalogueRoad.BackgroundQuestionMarkPath }.Select(p => ResourceLoad.Load<Sprite>(p)).ToList();
+        foreach (var image in Object.FindObjectsOfType<Image>())
+            if (image.isActiveAndEnabled && image.sprite is { } sprite && standIns.Any(s => ReferenceEquals(s, sprite)))
+                _problems.Add($"{screen}: {PathOf(image.gameObject)} shows the question mark");
+    }
+
+    private static string PathOf(GameObject item)
+    {
+        var names = new List<string>();
+        for (var t = item.transform; t is not null; t = t.parent) names.Add(t.name);
+        names.Reverse();
+        return string.Join('/', names);
+    }
+
+    private static void Copy(string from, string to)
+    {
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+        }
+    }
+}
