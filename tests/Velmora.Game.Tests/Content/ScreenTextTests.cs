@@ -7,7 +7,7 @@ namespace Velmora.Game.Tests.Content;
 /// <summary>
 /// The game's screens in each of the fifteen languages, from a first start that downloads the content the tool
 /// packs: no label shows a language key (or the key a missing text falls back to) or stays empty where its key has a
-/// text, and no picture is the question mark that stands in for missing content. One failure lists every screen's
+/// text, no two buttons side by side read alike, and no picture is the question mark that stands in for missing content. One failure lists every screen's
 /// faults at once.
 /// </summary>
 [Collection("content server")]
@@ -47,6 +47,9 @@ public sealed partial class ScreenTextTests(CdnServer server)
 
         // Start, loading and the main scene, as a player's first start has them.
         run.Host.Click(Box.ScreenPoint(GameRun.Controller.GetScene<TitleScene>()!._startUIGroup!.transform.GetChild(0).gameObject));
+        Assert.True(run.RunUntil(() => GameRun.ActiveSceneName == "Loading"), "the loading scene did not open");
+        run.Host.Frames(2);
+        Look("loading");
         Assert.True(run.RunUntil(() => GameRun.ActiveSceneName == "Main" && GameRun.IsScreenClear && ThumbnailUI.IsOpen), "the main scene did not open");
         Settle(run.Host);
         Look("main");
@@ -137,9 +140,16 @@ public sealed partial class ScreenTextTests(CdnServer server)
             Find<MissionBottomIconUI>().SetMissionPop();
         });
         yield return ("mission next question", _ => Find<MissionDecorationUI>().OnClickNextBtn());
+        yield return ("mission result", h =>
+        {
+            Box.Instance.ClickConfirmBtn();
+            var result = Find<MissionCompletePop>();
+            if (!h.RunUntil(() => result.IsShowing && !CaptureScreenShotUtility.IsCapturing, maxFrames: 600)) throw new InvalidOperationException("the mission result did not show");
+        });
+        yield return ("mission post", _ => Find<MissionCompletePop>().OnClickSaveBtn());
+        yield return ("mission feed with the post", Back);
         yield return ("come-back reward", h =>
         {
-            AnswerBox(h);
             Find<PushRewardPop>().OpenPop(CSVDataManager.LOCAL_PUSH_REWARD_INFO![0]);
         });
         yield return ("review request", h =>
@@ -188,6 +198,14 @@ public sealed partial class ScreenTextTests(CdnServer server)
                 _problems.Add($"{screen}: {PathOf(label.gameObject)} shows \"{text}\"");
             else if (label is CommonText { Language: { Length: > 0 } key } && string.IsNullOrWhiteSpace(text) && LanguageUtility.GetDescription(key).Trim().Length > 0)
                 _problems.Add($"{screen}: {PathOf(label.gameObject)} is empty, its text {key} is not");
+        }
+        // Buttons side by side for different things (their keys differ) that read alike leave the player guessing.
+        foreach (var row in Object.FindObjectsOfType<CommonButton>().Where(b => b.isActiveAndEnabled).GroupBy(b => b.transform.parent))
+        {
+            var captions = row.Select(b => b.GetComponentInChildren<CommonText>()).OfType<CommonText>()
+                .Where(t => t.isActiveAndEnabled && !string.IsNullOrWhiteSpace(t.text) && !string.IsNullOrEmpty(t.Language));
+            foreach (var alike in captions.GroupBy(c => c.text).Where(g => g.Select(c => c.Language).Distinct().Count() > 1))
+                _problems.Add($"{screen}: buttons of {PathOf(row.Key!.gameObject)} read \"{alike.Key}\" for {string.Join(" and ", alike.Select(c => c.Language).Distinct())}");
         }
         var standIns = new[] { CatalogueRoad.QuestionMarkPath, CatalogueRoad.BackgroundQuestionMarkPath }.Select(p => ResourceLoad.Load<Sprite>(p)).ToList();
         foreach (var image in Object.FindObjectsOfType<Image>())
