@@ -45,12 +45,14 @@ public sealed partial class ScreenTextTests(CdnServer server)
         run.Host.RunSeconds(0.3);
         Look("push consent toast");
 
-        // Start, loading and the main scene, as a player's first start has them.
+        // Start, loading and the main scene, as a player's first start has them: it makes the two default characters.
+        OptionDataManager.Instance.DefaultCharacterCreate = false;
         run.Host.Click(Box.ScreenPoint(GameRun.Controller.GetScene<TitleScene>()!._startUIGroup!.transform.GetChild(0).gameObject));
         Assert.True(run.RunUntil(() => GameRun.ActiveSceneName == "Loading"), "the loading scene did not open");
         run.Host.Frames(2);
         Look("loading");
         Assert.True(run.RunUntil(() => GameRun.ActiveSceneName == "Main" && GameRun.IsScreenClear && ThumbnailUI.IsOpen), "the main scene did not open");
+        Assert.True(run.RunUntil(() => OptionDataManager.Instance.DefaultCharacterCreate && !CaptureScreenShotUtility.IsCapturing), "the default characters were not made");
         Settle(run.Host);
         Look("main");
 
@@ -103,7 +105,31 @@ public sealed partial class ScreenTextTests(CdnServer server)
             var placed = Object.FindObjectsOfType<DecorationObjectItemController>().Last();
             stage.EnableScaleUI(placed.gameObject);
         });
-        yield return ("clear stage question", _ => MainIconUI.Instance!.OnClickInitDecorationBtn());
+        yield return ("saved layout", h =>
+        {
+            DecorationObjectListController.Instance!.DisableScaleUI();
+            ThumbnailUI.Instance!.SetThumbnailUI(ThumbnailType.DecorationSave, false, Gender.None, Parts.None);
+            h.Frame();
+            LayoutCell(DecorationThumbnailScrollType.Plus).OnClickSave();
+            // The thumbnail is encoded on the thread pool.
+            for (var i = 0; i < 2000 && (DecorationThumbnailItemUI.IsSaving || !LayoutCells().Any(c => c.CurrentInfo?.ScrollType == DecorationThumbnailScrollType.Thumbnail)); i++)
+            {
+                h.Frame();
+                Thread.Sleep(1);
+            }
+            if (Box.Visible) throw new InvalidOperationException("the layout was not saved: " + Box.Shown);
+        });
+        yield return ("load layout question", _ => LayoutCell(DecorationThumbnailScrollType.Thumbnail).OnClickThumbnailI());
+        yield return ("delete layout question", h =>
+        {
+            AnswerBox(h);
+            LayoutCell(DecorationThumbnailScrollType.Thumbnail).OnClickDelete();
+        });
+        yield return ("clear stage question", h =>
+        {
+            AnswerBox(h);
+            MainIconUI.Instance!.OnClickInitDecorationBtn();
+        });
         yield return ("capture popup", h =>
         {
             AnswerBox(h);
@@ -166,25 +192,22 @@ public sealed partial class ScreenTextTests(CdnServer server)
             h.RunSeconds(0.5);
             CharacterItemUI.NewCharacter();
         });
-        foreach (var tab in new[] { Gender.Female, Gender.Male }.SelectMany(MakerTabs))
-            yield return ($"maker tab {tab.Name}", _ => PartsTypeListScrollController.Instance!.SelectIcon(tab.Find()));
+        foreach (var gender in new[] { Gender.Female, Gender.Male })
+        {
+            yield return ($"maker, {gender}", _ =>
+            {
+                if (DecorationCharacterController.Instance!.GetCurrentGender() != gender) MainIconUI.Instance!.OnClickChangeGenderBtn();
+            });
+            // Read once the step before has run: the bar holds that gender's tabs.
+            foreach (var tab in PartsTypeListScrollController.Instance!.Items.ToList())
+                yield return ($"maker, {gender} {(tab.IsMotion ? "motions" : tab.PartsType.ToString())}", _ => PartsTypeListScrollController.Instance!.SelectIcon(tab));
+        }
         yield return ("leave maker question", _ => MainIconUI.Instance!.OnClickCharacterBackBtn());
     }
 
-    private static IEnumerable<(string Name, Func<PartsIconInfo?> Find)> MakerTabs(Gender gender)
-    {
-        // The tabs are the bar's own rows; the second gender's come after the switch.
-        yield return ($"{gender}", () =>
-        {
-            if (DecorationCharacterController.Instance!.GetCurrentGender() != gender) MainIconUI.Instance!.OnClickChangeGenderBtn();
-            return PartsTypeListScrollController.Instance!.Items.FirstOrDefault();
-        });
-        for (var i = 1; i < 12; i++)
-        {
-            var at = i;
-            yield return ($"{gender} {at}", () => PartsTypeListScrollController.Instance!.Items.ElementAtOrDefault(at));
-        }
-    }
+    private static IEnumerable<DecorationThumbnailItemUI> LayoutCells() => DecorationThumbnailScrollController.Instance!.RowCells.SelectMany(r => r.ItemCells);
+
+    private static DecorationThumbnailItemUI LayoutCell(DecorationThumbnailScrollType type) => LayoutCells().First(c => c.CurrentInfo?.ScrollType == type);
 
     /// <summary>Notes every shown label that reads as a key or stays empty with a text to show, and every question mark.</summary>
     private void Look(string screen)
