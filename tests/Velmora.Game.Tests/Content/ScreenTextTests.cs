@@ -136,9 +136,33 @@ public sealed partial class ScreenTextTests(CdnServer server)
             DecorationObjectListController.Instance!.DisableScaleUI();
             MainIconUI.Instance!.OnClickScreenShotShareBtn();
         });
-        yield return ("shop", h =>
+        yield return ("share sheet", h =>
         {
-            Back(h);
+            Find<ScreenShotUI>().OnClickScreenShotAndShare();
+            // The capture is encoded on the thread pool; the sheet follows it.
+            for (var i = 0; i < 2000 && ShareService.Sheet is null; i++)
+            {
+                h.Frame();
+                Thread.Sleep(1);
+            }
+            if (ShareService.Sheet is null) throw new InvalidOperationException("the share sheet did not show");
+        });
+        yield return ("achievements", h =>
+        {
+            ShareService.Close();
+            if (Find<ScreenShotUI>() is { } popup && popup._uiGroup is { activeSelf: true }) Back(h);
+            MainIconUI.Instance!.OnClicAchieve();
+            WaitForServices(h);
+        });
+        yield return ("leaderboard", h =>
+        {
+            GameServicesClient.CloseScreen();
+            MainIconUI.Instance!.OnClcickLeaderBoard();
+            WaitForServices(h);
+        });
+        yield return ("shop", _ =>
+        {
+            GameServicesClient.CloseScreen();
             MainIconUI.Instance!.OnClickShopBtn();
         });
         foreach (var type in new[] { PackageItemType.Lumeo, PackageItemType.Parts, PackageItemType.Special })
@@ -205,6 +229,16 @@ public sealed partial class ScreenTextTests(CdnServer server)
         yield return ("leave maker question", _ => MainIconUI.Instance!.OnClickCharacterBackBtn());
     }
 
+    private static void WaitForServices(HeadlessHost host)
+    {
+        for (var i = 0; i < 2000 && (GameServicesClient.AnswersPending > 0 || GameServicesClient.Screen == GameServicesScreen.None); i++)
+        {
+            host.Frame();
+            Thread.Sleep(1);
+        }
+        if (GameServicesClient.Screen == GameServicesScreen.None) throw new InvalidOperationException("the game-services screen did not show");
+    }
+
     private static IEnumerable<DecorationThumbnailItemUI> LayoutCells() => DecorationThumbnailScrollController.Instance!.RowCells.SelectMany(r => r.ItemCells);
 
     private static DecorationThumbnailItemUI LayoutCell(DecorationThumbnailScrollType type) => LayoutCells().First(c => c.CurrentInfo?.ScrollType == type);
@@ -222,6 +256,10 @@ public sealed partial class ScreenTextTests(CdnServer server)
             else if (label is CommonText { Language: { Length: > 0 } key } && string.IsNullOrWhiteSpace(text) && LanguageUtility.GetDescription(key).Trim().Length > 0)
                 _problems.Add($"{screen}: {PathOf(label.gameObject)} is empty, its text {key} is not");
         }
+        // The service overlays draw their words straight onto the frame.
+        foreach (var line in ImmediateDraw.Commands.OfType<TextCommand>())
+            if (keys.Contains(line.Text.Trim()) || KeyShape().IsMatch(line.Text))
+                _problems.Add($"{screen}: the overlay shows \"{line.Text}\"");
         // Buttons side by side for different things (their keys differ) that read alike leave the player guessing.
         foreach (var row in Object.FindObjectsOfType<CommonButton>().Where(b => b.isActiveAndEnabled).GroupBy(b => b.transform.parent))
         {
