@@ -16,13 +16,10 @@ public sealed partial class LanguageKeyTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     /// <summary>The fifteen languages with a column of their own.</summary>
-    public static TheoryData<LanguageType> Languages()
-    {
-        var data = new TheoryData<LanguageType>();
-        for (var language = LanguageType.Korean; language < LanguageType.Max; language++)
-            if (language != LanguageType.Arabic) data.Add(language);
-        return data;
-    }
+    public static readonly IReadOnlyList<LanguageType> All =
+        Enum.GetValues<LanguageType>().Where(l => l is not LanguageType.Arabic and not LanguageType.Max).ToList();
+
+    public static TheoryData<LanguageType> Languages() => new(All);
 
     [GeneratedRegex("\"([A-Z][A-Z0-9]*(?:_[A-Z0-9]+)+_?)\"")]
     private static partial Regex KeyLiteral();

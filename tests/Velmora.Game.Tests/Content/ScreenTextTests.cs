@@ -66,6 +66,61 @@ public sealed partial class ScreenTextTests(CdnServer server)
         Assert.True(_problems.Count == 0, $"{_problems.Count} faults in {language}:\n" + string.Join('\n', _problems));
     }
 
+    [Theory]
+    [InlineData(LanguageType.Japanese, LanguageType.Thai)]
+    [InlineData(LanguageType.Korean, LanguageType.English)]
+    [InlineData(LanguageType.English, LanguageType.Russian)]
+    public void AChangeOfLanguageShowsEveryScreenInTheNewOne(LanguageType from, LanguageType to)
+    {
+        using var host = GameRun.Start(SceneType.Main, configure: o => o with { SystemLanguage = Enum.Parse<SystemLanguage>(from.ToString()) });
+        Assert.Equal(from, OptionDataManager.Instance.LanguageType);
+        var before = GameRun.Controller.GetScene<MainScene>();
+        MainIconUI.Instance!.OnClickOptionBtn();
+        Settle(host);
+        Find<OptionPop>().OnClickSelectLanguage(to);
+        Settle(host);
+        Box.Instance.ClickConfirmBtn();
+        Assert.True(host.RunUntil(() => GameRun.Controller.GetScene<MainScene>() is { } after && !ReferenceEquals(after, before) && GameRun.IsScreenClear && ThumbnailUI.IsOpen, maxFrames: 600),
+            "the main scene was not built again");
+        Settle(host);
+        Look("main");
+
+        foreach (var (screen, open) in LanguageScreens())
+        {
+            open(host);
+            Settle(host);
+            Look(screen);
+        }
+
+        Assert.True(_problems.Count == 0, $"{_problems.Count} faults after the change from {from} to {to}:\n" + string.Join('\n', _problems));
+    }
+
+    /// <summary>A screen of each kind: the message box, a popup of the main scene, the shop and the mission feed.</summary>
+    private static IEnumerable<(string Screen, Action<HeadlessHost> Open)> LanguageScreens()
+    {
+        yield return ("quit question", h =>
+        {
+            Back(h);
+            h.PressKey(KeyCode.Escape);
+        });
+        yield return ("settings", h =>
+        {
+            AnswerBox(h);
+            MainIconUI.Instance!.OnClickOptionBtn();
+        });
+        yield return ("shop", h =>
+        {
+            Back(h);
+            MainIconUI.Instance!.OnClickShopBtn();
+        });
+        yield return ("mission feed", h =>
+        {
+            Back(h);
+            MainIconUI.Instance!.OnClickMissionBtn();
+        });
+        yield return ("mission stage", _ => Find<MissionBottomIconUI>().SetMissionPop());
+    }
+
     private static void Settle(HeadlessHost host) => host.RunSeconds(0.6);
 
     private static void Back(HeadlessHost host)
@@ -255,6 +310,8 @@ public sealed partial class ScreenTextTests(CdnServer server)
                 _problems.Add($"{screen}: {PathOf(label.gameObject)} shows \"{text}\"");
             else if (label is CommonText { Language: { Length: > 0 } key } && string.IsNullOrWhiteSpace(text) && LanguageUtility.GetDescription(key).Trim().Length > 0)
                 _problems.Add($"{screen}: {PathOf(label.gameObject)} is empty, its text {key} is not");
+            else if (OtherLanguage(text) is { } other)
+                _problems.Add($"{screen}: {PathOf(label.gameObject)} reads \"{text}\", the {other.Language} text of {other.Key}");
         }
         // The service overlays draw their words straight onto the frame.
         foreach (var line in ImmediateDraw.Commands.OfType<TextCommand>())
@@ -272,6 +329,29 @@ public sealed partial class ScreenTextTests(CdnServer server)
         foreach (var image in Object.FindObjectsOfType<Image>())
             if (image.isActiveAndEnabled && image.sprite is { } sprite && standIns.Any(s => ReferenceEquals(s, sprite)))
                 _problems.Add($"{screen}: {PathOf(image.gameObject)} shows the question mark");
+    }
+
+    private static string Bare(string text) => string.Concat(text.Where(c => !char.IsWhiteSpace(c)));
+
+    private Dictionary<string, (string Key, LanguageType Language)>? _otherTexts;
+    private LanguageType _otherTextsFor;
+
+    /// <summary>The key and language of another language's text that the label shows, when no text of the language shown now reads so.</summary>
+    private (string Key, LanguageType Language)? OtherLanguage(string text)
+    {
+        var current = OptionDataManager.Instance.LanguageType;
+        if (_otherTexts is null || _otherTextsFor != current)
+        {
+            var table = CSVDataManager.DEFAULT_LANGUAGE!.Values.ToList();
+            var own = table.Select(r => Bare(LanguageUtility.GetDescription(r.Key, current))).ToHashSet();
+            _otherTexts = new();
+            foreach (var language in LanguageKeyTests.All.Where(l => l != current))
+                foreach (var row in table)
+                    if (Bare(LanguageUtility.GetDescription(row.Key, language)) is { Length: > 0 } other && !own.Contains(other))
+                        _otherTexts.TryAdd(other, (row.Key!, language));
+            _otherTextsFor = current;
+        }
+        return _otherTexts.TryGetValue(Bare(text), out var found) ? found : null;
     }
 
     private static string PathOf(GameObject item)
