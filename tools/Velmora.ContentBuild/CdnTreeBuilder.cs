@@ -46,7 +46,10 @@ public static class CdnTreeBuilder
         foreach (var (name, files) in bundles.OrderBy(b => b.Key, StringComparer.Ordinal))
         {
             var bytes = Pack(name, files);
-            if (WriteByRename(Path.Combine(folder, name), bytes)) written++;
+            var target = Path.Combine(folder, name);
+            // An older tree used this name as a folder of bundles, none of which this tree has (no name is both).
+            if (Directory.Exists(target)) Directory.Delete(target, recursive: true);
+            if (WriteByRename(target, bytes)) written++;
             manifest.Add((name, Hash128.Compute(bytes), Variant(name), []));
             sizes.Add((name, bytes.LongLength));
             log.WriteLine($"  {name}: {files.Count} files, {bytes.Length} bytes");

@@ -152,11 +152,21 @@ public sealed partial class ScreenTextTests(CdnServer server)
                 if (Box.Visible) AnswerBox(h);
                 ThumbnailUI.Instance!.SetThumbnailUI(type, false, Gender.None, Parts.None);
             });
+        yield return ("custom background editor", _ =>
+        {
+            ThumbnailUI.Instance!.SetThumbnailUI(ThumbnailType.BG, false, Gender.None, Parts.None);
+            var photo = new Texture2D(64, 32);
+            ThumbnailScrollUI.OpenCustomBGEditor(photo, photo.width, photo.height);
+        });
+        yield return ("custom background palette", _ => CustomBGController.Instance!.OnClickPaintBtn());
+        yield return ("backgrounds after the editor", _ => CustomBGController.Instance!.OnClickBackBtn());
         yield return ("stage panel", _ =>
         {
             var stage = DecorationObjectListController.Instance!;
-            // The package vehicle: downloaded, so its model comes from its bundle.
+            // The package vehicle, sticker and bubble: the vehicle's model comes from its bundle.
             stage.AddObjectItem(204);
+            DecorationUIListController.Instance!.AddUIItem(412);
+            DecorationUIListController.Instance!.AddUIItem(504);
             var placed = Object.FindObjectsOfType<DecorationObjectItemController>().Last();
             stage.EnableScaleUI(placed.gameObject);
         });
