@@ -320,6 +320,8 @@ public sealed partial class ScreenTextTests(CdnServer server)
                 _problems.Add($"{screen}: {PathOf(label.gameObject)} shows \"{text}\"");
             else if (label is CommonText { Language: { Length: > 0 } key } && string.IsNullOrWhiteSpace(text) && LanguageUtility.GetDescription(key).Trim().Length > 0)
                 _problems.Add($"{screen}: {PathOf(label.gameObject)} is empty, its text {key} is not");
+            else if (Cut(label) is { } shownPart)
+                _problems.Add($"{screen}: {PathOf(label.gameObject)} shows only \"{shownPart}\" of \"{text}\"");
             else if (OtherLanguage(text) is { } other)
                 _problems.Add($"{screen}: {PathOf(label.gameObject)} reads \"{text}\", the {other.Language} text of {other.Key}");
         }
@@ -339,6 +341,16 @@ public sealed partial class ScreenTextTests(CdnServer server)
         foreach (var image in Object.FindObjectsOfType<Image>())
             if (image.isActiveAndEnabled && image.sprite is { } sprite && standIns.Any(s => ReferenceEquals(s, sprite)))
                 _problems.Add($"{screen}: {PathOf(image.gameObject)} shows the question mark");
+    }
+
+    /// <summary>What shows of a label whose box holds fewer lines than its text needs, else null.</summary>
+    private static string? Cut(Text label)
+    {
+        var text = label.text.TrimEnd();
+        if (text.Length == 0) return null;
+        var lines = label.GetLines();
+        var end = lines.Count == 0 ? 0 : lines[^1].startIndex + lines[^1].text.Length;
+        return end >= text.Length ? null : string.Join(" / ", lines.Select(l => l.text));
     }
 
     private static string Bare(string text) => string.Concat(text.Where(c => !char.IsWhiteSpace(c)));
