@@ -177,11 +177,7 @@ public sealed partial class ScreenTextTests(CdnServer server)
             h.Frame();
             LayoutCell(DecorationThumbnailScrollType.Plus).OnClickSave();
             // The thumbnail is encoded on the thread pool.
-            for (var i = 0; i < 2000 && (DecorationThumbnailItemUI.IsSaving || !LayoutCells().Any(c => c.CurrentInfo?.ScrollType == DecorationThumbnailScrollType.Thumbnail)); i++)
-            {
-                h.Frame();
-                Thread.Sleep(1);
-            }
+            Until(h, () => !DecorationThumbnailItemUI.IsSaving && LayoutCells().Any(c => c.CurrentInfo?.ScrollType == DecorationThumbnailScrollType.Thumbnail));
             if (Box.Visible) throw new InvalidOperationException("the layout was not saved: " + Box.Shown);
         });
         yield return ("load layout question", _ => LayoutCell(DecorationThumbnailScrollType.Thumbnail).OnClickThumbnailI());
@@ -205,11 +201,7 @@ public sealed partial class ScreenTextTests(CdnServer server)
         {
             Find<ScreenShotUI>().OnClickScreenShotAndShare();
             // The capture is encoded on the thread pool; the sheet follows it.
-            for (var i = 0; i < 2000 && ShareService.Sheet is null; i++)
-            {
-                h.Frame();
-                Thread.Sleep(1);
-            }
+            Until(h, () => ShareService.Sheet is not null);
             if (ShareService.Sheet is null) throw new InvalidOperationException("the share sheet did not show");
         });
         yield return ("achievements", h =>
@@ -294,13 +286,19 @@ public sealed partial class ScreenTextTests(CdnServer server)
         yield return ("leave maker question", _ => MainIconUI.Instance!.OnClickCharacterBackBtn());
     }
 
-    private static void WaitForServices(HeadlessHost host)
+    /// <summary>Frames a millisecond apart, for answers that come from the thread pool in real time.</summary>
+    private static void Until(HeadlessHost host, Func<bool> done)
     {
-        for (var i = 0; i < 2000 && (GameServicesClient.AnswersPending > 0 || GameServicesClient.Screen == GameServicesScreen.None); i++)
+        for (var i = 0; i < 2000 && !done(); i++)
         {
             host.Frame();
             Thread.Sleep(1);
         }
+    }
+
+    private static void WaitForServices(HeadlessHost host)
+    {
+        Until(host, () => GameServicesClient.AnswersPending == 0 && GameServicesClient.Screen != GameServicesScreen.None);
         if (GameServicesClient.Screen == GameServicesScreen.None) throw new InvalidOperationException("the game-services screen did not show");
     }
 
