@@ -25,6 +25,12 @@ public static class CdnTreeBuilder
     public const string TablesBundle = "csvdata";
     public const string DataAssetBundle = "dataasset";
 
+    /// <summary>
+    /// Folders under content/Bundles/ whose whole tree is one bundle named after the folder, each file an asset at its
+    /// path below it: the title asks the bundle "Sound" for "Sound/BGM/BGM.ogg", a path the folder rule cannot give.
+    /// </summary>
+    public static readonly string[] RootedBundleFolders = [SoundManager.SOUND_BUNDLE_PATH];
+
     private static readonly string[] ServerFiles = [AssetBundleManager._preferenceDataFileName, AssetBundleManager._downloadListDataFileName];
 
     public sealed record Result(int Bundles, int Written, IReadOnlyList<string> Names);
@@ -40,7 +46,10 @@ public static class CdnTreeBuilder
         foreach (var (name, files) in bundles.OrderBy(b => b.Key, StringComparer.Ordinal))
         {
             var bytes = Pack(name, files);
-            if (WriteByRename(Path.Combine(folder, name), bytes)) written++;
+            var target = Path.Combine(folder, name);
+            // An older tree used this name as a folder of bundles, none of which this tree has (no name is both).
+            if (Directory.Exists(target)) Directory.Delete(target, recursive: true);
+            if (WriteByRename(target, bytes)) written++;
             manifest.Add((name, Hash128.Compute(bytes), Variant(name), []));
             sizes.Add((name, bytes.LongLength));
             log.WriteLine($"  {name}: {files.Count} files, {bytes.Length} bytes");
@@ -72,6 +81,7 @@ public static class CdnTreeBuilder
                 var files = Directory.GetFiles(dir).Where(f => !Path.GetFileName(f).StartsWith('.')).Order(StringComparer.Ordinal).ToList();
                 if (files.Count == 0) continue;
                 var relative = Path.GetRelativePath(root, dir).Replace('\\', '/');
+                if (RootedBundleFolders.Any(r => relative == r || relative.StartsWith(r + "/", StringComparison.Ordinal))) continue;
                 var name = relative.ToLowerInvariant();
                 if (!AssetBundleManager.IsSafeBundleName(name))
                     throw new InvalidDataException($"content/{BundlesFolder}/{relative}: '{name}' is not a bundle name (\"/\"-separated a-z, 0-9, \"_\", \".\", \"-\")");
@@ -80,6 +90,14 @@ public static class CdnTreeBuilder
                 if (bundles.ContainsKey(name)) throw new InvalidDataException($"content/{BundlesFolder}/{relative}: two folders make the bundle '{name}'");
                 bundles[name] = files.Select(f => (relative + "/" + Path.GetFileName(f), f)).ToList();
             }
+        foreach (var rooted in RootedBundleFolders)
+        {
+            var folder = Path.Combine(root, rooted);
+            if (!Directory.Exists(folder)) continue;
+            var files = Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Where(f => !Path.GetFileName(f).StartsWith('.'))
+                .Select(f => (Path.GetRelativePath(folder, f).Replace('\\', '/'), f)).OrderBy(f => f.Item1, StringComparer.Ordinal).ToList();
+            if (files.Count > 0) bundles[rooted.ToLowerInvariant()] = files;
+        }
         var tables = Path.Combine(content, CSVDataManager.CSV_BUNDLE_PATH);
         if (!bundles.TryGetValue(TablesBundle, out var tableFiles)) bundles[TablesBundle] = tableFiles = new();
         foreach (var table in Directory.GetFiles(tables, "*.csv").Order(StringComparer.Ordinal))

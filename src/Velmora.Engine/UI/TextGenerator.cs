@@ -102,6 +102,8 @@ public sealed class TextGenerator
     {
         var lo = Math.Max(1, s.resizeTextMinSize);
         var hi = Math.Max(lo, s.resizeTextMaxSize);
+        // Most texts fit at the largest size: one layout, not a search.
+        if (Fits(text, s, hi)) return hi;
         if (!Fits(text, s, lo)) return lo;
         while (lo < hi)
         {

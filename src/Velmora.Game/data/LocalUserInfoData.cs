@@ -57,16 +57,34 @@ public class LocalUserInfoData
         _profileforder = Velmora.Engine.Application.persistentDataPath + "/Profile";
     }
 
+    /// <summary>
+    /// The nickname; while it is still a fresh profile's text (in the language the profile was made in, or the key
+    /// itself when the texts were not there yet), that text in the language shown now: the player never wrote it, so
+    /// a change of language changes it, and the celebrity check still knows it for the default.
+    /// </summary>
     public string NickName
     {
-        get => _nickName;
+        get => Shown(_nickName, NickNameKey);
         set => _nickName = value;
     }
 
+    /// <summary>The self-introduction, a fresh profile's text shown in the language shown now as the nickname is.</summary>
     public string Introduce
     {
-        get => _introduce;
+        get => Shown(_introduce, IntroduceKey);
         set => _introduce = value;
+    }
+
+    private static string Shown(string stored, string key) => IsFreshText(stored, key) ? LanguageUtility.GetDescription(key) : stored;
+
+    /// <summary>Whether the text is the key's text in one of the languages, or the key itself.</summary>
+    public static bool IsFreshText(string text, string key)
+    {
+        if (text == key) return true;
+        for (var language = LanguageType.Korean; language < LanguageType.Max; language++)
+            if (text == LanguageUtility.GetDescription(key, language))
+                return true;
+        return false;
     }
 
     public ABTestType TestType

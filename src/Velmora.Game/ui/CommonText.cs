@@ -46,8 +46,12 @@ public class CommonText : Text
         StartCoroutine(StartUp());
     }
 
+    /// <summary>The share of its size a label may shrink to so that a longer translation keeps all its lines.</summary>
+    public const float SmallestFitShare = 0.6f;
+
     private IEnumerator StartUp()
     {
+        ShrinkToFit();
         if (!string.IsNullOrEmpty(_language))
         {
             while (!(CSVDataManager.Instance.LoadedDone || CSVDataManager.Instance.DefaultLoadedDone)) yield return WaitSecond.Get(0.1f);
@@ -75,6 +79,20 @@ public class CommonText : Text
     }
 
     public void ChangeFontCallback() => ApplyLanguageFont();
+
+    /// <summary>
+    /// A box is drawn for the words of one language, and another's may run longer: a label that wraps within its box
+    /// is drawn smaller, down to <see cref="SmallestFitShare"/> of its size, rather than losing its last lines. A text
+    /// that fits keeps the size it was given; labels that overflow, cut with dots or choose their own sizes are left
+    /// as they are. Run once the builder has set the size, at the label's start.
+    /// </summary>
+    private void ShrinkToFit()
+    {
+        if (resizeTextForBestFit || _ellipsisMode || horizontalOverflow != HorizontalWrapMode.Wrap || verticalOverflow != VerticalWrapMode.Truncate || fontSize <= 1) return;
+        resizeTextMaxSize = fontSize;
+        resizeTextMinSize = Math.Max(1, (int)MathF.Ceiling(fontSize * SmallestFitShare));
+        resizeTextForBestFit = true;
+    }
 
     private void ApplyLanguageFont()
     {

@@ -65,6 +65,20 @@ public sealed class DownloadedContentTests : IDisposable
         Assert.NotNull(ResourceLoad.Load<BGColorListDataAsset>(DataAssetUtility.DataAssetResourcePath, "DataAsset/BGColorListDataAsset.asset", false));
     }
 
+    [Fact]
+    public void ABundleWhoseNameAnOlderTreeKeptAsAFolderReplacesIt()
+    {
+        var tree = Temporary();
+        var old = Path.Combine(tree, "Linux", "sound", "sound", "bgm");
+        Directory.CreateDirectory(Path.GetDirectoryName(old)!);
+        File.WriteAllText(old, "an older tree's bundle");
+
+        CdnTreeBuilder.Build(Content, tree, "Linux", TextWriter.Null);
+
+        Assert.True(File.Exists(Path.Combine(tree, "Linux", "sound")));
+        Assert.False(Directory.Exists(Path.Combine(tree, "Linux", "sound")));
+    }
+
     [Theory]
     [InlineData("Bundles/Bad Name/a.txt", "is not a bundle name")]
     [InlineData("Bundles/Pack/a.dll", "no bundle carries")]

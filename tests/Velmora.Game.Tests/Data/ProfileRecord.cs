@@ -47,6 +47,25 @@ public class ProfileRecord
         }
     }
 
+    [Theory]
+    // the nickname as stored, and as shown once the language is English
+    [InlineData("스타일리스트", "Stylist")]
+    [InlineData("MISSION_ACCOUNT_NAME", "Stylist")]
+    [InlineData("Nova", "Nova")]
+    [InlineData("스타일리스트!", "스타일리스트!")]
+    public void AFreshProfilesTextsFollowTheLanguageAndAWrittenOneStays(string stored, string shown)
+    {
+        using var folder = new SaveFolder();
+        CSVDataManager.Instance.DefaultLoadCSVData();
+        OptionDataManager.Instance.LanguageType = LanguageType.Korean;
+        var user = new LocalUserInfoData { NickName = stored };
+
+        OptionDataManager.Instance.LanguageType = LanguageType.English;
+
+        Assert.Equal(shown, user.NickName);
+        Assert.Equal(LanguageUtility.GetDescription(LocalUserInfoData.IntroduceKey), user.Introduce);
+    }
+
     [Fact]
     public void ClearForgetsTheIdentityButKeepsNameThemeAndLastLogin()
     {

@@ -111,6 +111,21 @@ public sealed class MissionFeedTests : IDisposable
         { false, 200_003, true, false },
     };
 
+    [Fact]
+    public void ADefaultNicknameMadeInAnotherLanguageIsStillTheDefault()
+    {
+        MissionRig.Posts((200_003, 1));
+        var other = OptionDataManager.Instance.LanguageType == LanguageType.Vietnamese ? LanguageType.Thai : LanguageType.Vietnamese;
+        OffLineDataManager.Instance.UserInfo.NickName = LanguageUtility.GetDescription(LocalUserInfoData.NickNameKey, other);
+
+        MissionRig.Feed.OpenPop();
+        _rig.Host.RunSeconds(0.5);
+
+        Assert.False(Box.Visible);
+        Assert.False(Record.IScelebrityAlarm);
+        Assert.Equal(LanguageUtility.GetDescription(LocalUserInfoData.NickNameKey), MissionRig.Feed._profileUI!._nameText!.text);
+    }
+
     [Theory]
     [MemberData(nameof(Celebrities))]
     public void TheCelebrityMessageComesOnceToANamedCelebrity(bool alarm, long likes, bool defaultName, bool message)
