@@ -95,8 +95,9 @@ public static class MissionSceneBuilder
         var image = node.gameObject.AddComponent<Image>();
         image.sprite = Load("TopBar");
         image.raycastTarget = true;
-        WidgetFactory.FillLabel("Title", node, 34, Ink, "MISSION_TITLE");
+        var title = WidgetFactory.FillLabel("Title", node, 34, Ink, "MISSION_TITLE");
         var topUI = node.gameObject.AddComponent<MissionTopUI>();
+        topUI._titleObject = title.gameObject;
         node.gameObject.SetActive(false);
         return topUI;
     }
