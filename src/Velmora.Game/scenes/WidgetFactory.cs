@@ -178,6 +178,25 @@ public static class WidgetFactory
     public static CommonText Label(string name, Transform parent, Vector2 position, Vector2 size, int fontSize, Color color, string? language = null) =>
         Configure(Node(name, parent, position, size).gameObject.AddComponent<CommonText>(), fontSize, color, language);
 
+    /// <summary>
+    /// Lets a one-line label shrink, down to <paramref name="minSize"/>, where a language's words are wider than the
+    /// label, rather than break them onto lines it has no room for; its font size is the largest it takes.
+    /// </summary>
+    public static CommonText OneLine(CommonText label, int minSize)
+    {
+        label.horizontalOverflow = HorizontalWrapMode.Overflow;
+        return ShrinkToFit(label, minSize);
+    }
+
+    /// <summary>Lets a wrapping label shrink, down to <paramref name="minSize"/>, where a language needs more lines than it has room for.</summary>
+    public static CommonText ShrinkToFit(CommonText label, int minSize)
+    {
+        label.resizeTextForBestFit = true;
+        label.resizeTextMaxSize = label.fontSize;
+        label.resizeTextMinSize = minSize;
+        return label;
+    }
+
     /// <summary>A label filling its parent.</summary>
     public static CommonText FillLabel(string name, Transform parent, int fontSize, Color color, string? language = null) =>
         Configure(Stretched(name, parent).gameObject.AddComponent<CommonText>(), fontSize, color, language);
