@@ -95,6 +95,12 @@ public static class WidgetFactory
     }
 
     /// <summary>
+    /// How far one notch of the mouse wheel moves a list, in reference units: a scroll area's own step is one unit a
+    /// notch, which leaves a list of cells a hundred units high all but still under the wheel.
+    /// </summary>
+    public const float WheelStep = 60;
+
+    /// <summary>
     /// A clipped area that scrolls vertically, for a recycling list: its content sits with its top-left at the area's
     /// top-left, as the list view reads it.
     /// </summary>
@@ -107,6 +113,7 @@ public static class WidgetFactory
         scroll.horizontal = false;
         scroll.vertical = true;
         scroll.movementType = ScrollRect.MovementType.Clamped;
+        scroll.scrollSensitivity = WheelStep;
         var content = (RectTransform)new GameObject("Content", typeof(RectTransform)).transform;
         content.SetParent(area, false);
         content.anchorMin = new Vector2(0, 1);
