@@ -19,9 +19,12 @@ public static class MissionSceneBuilder
     public const float DetailRowHeight = 930;
     public const float DetailBackStrip = 96;
 
-    /// <summary>The stage square captured as the post picture, in the main screen's reference units.</summary>
-    public static readonly Vector2 CaptureCentre = new(0, 210);
+    /// <summary>
+    /// The stage square captured as the post picture, in the main screen's reference units: the screen's width, from
+    /// the foot of the themed band down (the band is on the captured backdrop, and the post showed its edge).
+    /// </summary>
     public const float CaptureSide = 720;
+    public static readonly Vector2 CaptureCentre = new(0, WidgetFactory.ReferenceResolution.Y / 2 - SkinBarsBuilder.BandHeight - CaptureSide / 2);
 
     private static readonly Color Cream = new(1f, 0.975f, 0.95f);
     private static readonly Color Ink = WidgetFactory.LabelColor;
