@@ -15,6 +15,7 @@ public class BottomIconDock : CommonBehaviour
     public float _pickerClosedY;
 
     [NonCloned] private bool? _shown;
+    [NonCloned] private bool _pickerWasOpen;
     [NonCloned] private float _y = float.NaN;
 
     protected override void LateUpdate()
@@ -22,6 +23,10 @@ public class BottomIconDock : CommonBehaviour
         if (!_barRect.IsAlive()) return;
         var pickerOpen = ThumbnailUI.IsOpen;
         var type = ThumbnailUI.CurrentThumbnailType;
+        // The icon of the list shown is marked, and a marked icon cannot be pressed; at the foot no list shows, and
+        // the icon of the list last shown must open it again.
+        if (_pickerWasOpen && !pickerOpen && _bar.IsAlive()) _bar.SelectContent(ThumbnailType.None);
+        _pickerWasOpen = pickerOpen;
         var iconBarAway = MainIconUI.Instance is { } icons && !icons.gameObject.activeSelf;
         var shown = !iconBarAway && (pickerOpen ? type is not (ThumbnailType.Parts or ThumbnailType.Motion or ThumbnailType.DecorationSave) : _bar.IsAlive() && _bar.IsOpen);
         if (_shown != shown)
