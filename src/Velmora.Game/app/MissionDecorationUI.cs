@@ -54,7 +54,11 @@ public class MissionDecorationUI : CommonBehaviour, IPopUp
                               && DecorationItemUtility.GetDecorationItemInfo(preset.BGItemIndex) is not null)
             DecorationBGController.Instance?.SetBG(preset.BGItemIndex, false);
         MainIconUI.Instance?.RefreshUI();
-        if (_missionTopUI.IsAlive()) _missionTopUI.EnableUI(true);
+        if (_missionTopUI.IsAlive())
+        {
+            _missionTopUI.EnableUI(true);
+            _missionTopUI.EnableTitle(false);
+        }
         CommonUtility.SetActive(_topUIGroup, true);
         CommonUtility.SetActive(_uiGroup, true);
     }

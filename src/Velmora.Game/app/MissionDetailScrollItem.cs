@@ -9,6 +9,9 @@ public class MissionDetailScrollItem : TableViewCell<int>
 {
     public const string LikeKey = "MISSION_LIKE";
 
+    /// <summary>The like count's text for exactly one like, for the languages that put a single one otherwise.</summary>
+    public const string OneLikeKey = "MISSION_LIKE_ONE";
+
     public Image? _profileImage;
     public CommonText? _nickNameText;
     public Image? _missionThumbnailImage;
@@ -74,8 +77,11 @@ public class MissionDetailScrollItem : TableViewCell<int>
         _isLikeSelect = post.IsSelectLike;
         if (_likeImage.IsAlive()) _likeImage.sprite = _isLikeSelect ? _selectLikeSprite : _defaultLikeSprite;
         if (_likeText.IsAlive())
-            _likeText.text = LanguageFormat.Get(LikeKey, post.TotoalLikeValue.ToString("n0", System.Globalization.CultureInfo.CurrentCulture));
+            _likeText.text = LikeText(post.TotoalLikeValue);
     }
+
+    public static string LikeText(long likes) =>
+        LanguageFormat.Get(likes == 1 ? OneLikeKey : LikeKey, likes.ToString("n0", System.Globalization.CultureInfo.CurrentCulture));
 
     public void OnClickLikeBtn()
     {

@@ -59,7 +59,11 @@ public class MissionMainPop : CommonBehaviour, IPopUp
             _profileUI.RefreshMissionInfo();
         }
         if (_missionScrollController.IsAlive()) _missionScrollController.LoadData();
-        if (_missionTopUI.IsAlive()) _missionTopUI.EnableUI(true);
+        if (_missionTopUI.IsAlive())
+        {
+            _missionTopUI.EnableUI(true);
+            _missionTopUI.EnableTitle(true);
+        }
         if (_missionBottomIconUI.IsAlive()) _missionBottomIconUI.SetEnbleUI(true);
     }
 

@@ -17,6 +17,7 @@ public static class AvatarTemplates
 
     public const string PartsNodeName = "Parts";
     public const string TouchAreaName = "TouchArea";
+    public const string ScaleNodeName = "Scale";
 
     /// <summary>The slots whose parts lie on the face.</summary>
     public const Parts FaceSlots = Parts.Face | Parts.Eyes | Parts.EyesBrow | Parts.Mouth;
@@ -103,6 +104,11 @@ public static class AvatarTemplates
         }
         var root = model.Instantiate();
         root.name = model.name;
+        // The stage's scale part works on a node of its own between the body and its model: placing a body on the
+        // stage sets the body's own scale to the stage's, which overwrote the size the character was given.
+        var scaleNode = new GameObject(ScaleNodeName).transform;
+        scaleNode.SetParent(root.transform, false);
+        foreach (var child in root.transform.GetChildren().Where(c => c != scaleNode).ToList()) child.SetParent(scaleNode, false);
         var body = root.AddComponent<AvatarController>();
         body._gender = gender;
         body._animation = root.GetComponent<Animation>() ?? root.AddComponent<Animation>();
@@ -153,20 +159,20 @@ public static class AvatarTemplates
         }
 
         var partsNode = new GameObject(PartsNodeName);
-        partsNode.transform.SetParent(root.transform, false);
+        partsNode.transform.SetParent(scaleNode, false);
         body._partsParentTransform = partsNode.transform;
 
         var size = gender == Gender.Male ? body._maleDefaultDragSizedelta : body._feMaleDefaultDragSizedelta;
         if (prefab["touchSize"] is JsonArray { Count: 2 } touch && Number(touch[0]) is { } w && Number(touch[1]) is { } h && w > 0 && h > 0)
             size = new Vector2(w, h);
         body._dragSizeDelta = size;
-        var area = TouchArea(root.transform, size, body);
+        var area = TouchArea(scaleNode, size, body);
         body._button = area.GetComponent<Button>();
         body.DragMoveObject = area.AddComponent<DragMoveDecorationObject>();
         body.DragMoveObject._moveObject = root.transform;
         body.DragMoveObject._rectTransform = (RectTransform)area.transform;
         body.DragScaleObject = area.AddComponent<DragScaleDecorationObject>();
-        body.DragScaleObject._scaleObject = root.transform;
+        body.DragScaleObject._scaleObject = scaleNode;
         body.DragRotateObject = area.AddComponent<DragRotateDecorationObject>();
         body.DragRotateObject._rotateObject = root.transform;
         return Keep(model, root).GetComponent<AvatarController>();

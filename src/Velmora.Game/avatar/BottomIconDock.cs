@@ -4,7 +4,8 @@ namespace PL;
 /// Keeps the bottom icon bar where a player can reach it. The picker hides its own strip when it closes, yet the
 /// bar is the way to open it again, so the bar stands apart: over the picker's strip while the picker lists
 /// decorations, at the foot of the screen while the picker is closed and the bar is open, and hidden while a
-/// character is dressed (the slot tabs stand there), over the saved layouts, or while a popup has closed the bar.
+/// character is dressed (the slot tabs stand there), over the saved layouts, while a popup has closed the bar, or
+/// while a full-screen editor has put the main icon bar away (a press on the bar there opened the picker over it).
 /// </summary>
 public class BottomIconDock : CommonBehaviour
 {
@@ -14,6 +15,7 @@ public class BottomIconDock : CommonBehaviour
     public float _pickerClosedY;
 
     [NonCloned] private bool? _shown;
+    [NonCloned] private bool _pickerWasOpen;
     [NonCloned] private float _y = float.NaN;
 
     protected override void LateUpdate()
@@ -21,7 +23,12 @@ public class BottomIconDock : CommonBehaviour
         if (!_barRect.IsAlive()) return;
         var pickerOpen = ThumbnailUI.IsOpen;
         var type = ThumbnailUI.CurrentThumbnailType;
-        var shown = pickerOpen ? type is not (ThumbnailType.Parts or ThumbnailType.Motion or ThumbnailType.DecorationSave) : _bar.IsAlive() && _bar.IsOpen;
+        // The icon of the list shown is marked, and a marked icon cannot be pressed; at the foot no list shows, and
+        // the icon of the list last shown must open it again.
+        if (_pickerWasOpen && !pickerOpen && _bar.IsAlive()) _bar.SelectContent(ThumbnailType.None);
+        _pickerWasOpen = pickerOpen;
+        var iconBarAway = MainIconUI.Instance is { } icons && !icons.gameObject.activeSelf;
+        var shown = !iconBarAway && (pickerOpen ? type is not (ThumbnailType.Parts or ThumbnailType.Motion or ThumbnailType.DecorationSave) : _bar.IsAlive() && _bar.IsOpen);
         if (_shown != shown)
         {
             _shown = shown;

@@ -20,7 +20,10 @@ public class DecorationObjectListController : CommonBehaviour
     public float _objectMaxCount = 50f;
     public float _objectScaleMin = 1f;
     public float _objectScaleMax = 3f;
-    public float _objectDefaultScale = 2f;
+    public float _objectDefaultScale = DefaultEntryScale;
+
+    /// <summary>The size a new entry is given, which ready-made layouts give theirs too.</summary>
+    public const float DefaultEntryScale = 2f;
     public DecorationItemCreatePosition? _createPosition;
     public DecorationObjectScaleRotateUI? _decorationScaleRotateUI;
     [NonCloned] private List<DecorationObjectItemInfo> _objectItemList = new();

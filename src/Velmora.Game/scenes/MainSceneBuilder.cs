@@ -12,7 +12,13 @@ public sealed class MainSceneBuilder : ISceneBuilder
     public static readonly Color PanelColor = new(0.98f, 0.96f, 0.97f);
 
     /// <summary>Where the body's feet stand while dressed and while its icon is taken, in world units.</summary>
-    public const float DressedFeetY = -0.6f;
+    public const float DressedFeetY = -0.85f;
+
+    /// <summary>
+    /// The body's scale while dressed: the tallest body, its hair included, ends below the icon bar's second row,
+    /// whose save and gender buttons covered the face at four times its size.
+    /// </summary>
+    public const float DressedScale = 2.9f;
     public const float CaptureFeetY = -4.2f;
 
     public const float PickerHeight = 470;
@@ -173,7 +179,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         // is not destroyed with it.
         var holder = (RectTransform)new GameObject("CharacterHolder", typeof(RectTransform)).transform;
         maker._characterObjectParent = holder;
-        maker._defaultCharacterScale = 4;
+        maker._defaultCharacterScale = DressedScale;
         maker._defaultCharacterPosY = DressedFeetY;
         maker._captureCharacterScale = 5;
         maker._captureCharacterPositionY = CaptureFeetY;

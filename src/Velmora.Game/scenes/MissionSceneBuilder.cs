@@ -19,9 +19,12 @@ public static class MissionSceneBuilder
     public const float DetailRowHeight = 930;
     public const float DetailBackStrip = 96;
 
-    /// <summary>The stage square captured as the post picture, in the main screen's reference units.</summary>
-    public static readonly Vector2 CaptureCentre = new(0, 210);
+    /// <summary>
+    /// The stage square captured as the post picture, in the main screen's reference units: the screen's width, from
+    /// the foot of the themed band down (the band is on the captured backdrop, and the post showed its edge).
+    /// </summary>
     public const float CaptureSide = 720;
+    public static readonly Vector2 CaptureCentre = new(0, WidgetFactory.ReferenceResolution.Y / 2 - SkinBarsBuilder.BandHeight - CaptureSide / 2);
 
     private static readonly Color Cream = new(1f, 0.975f, 0.95f);
     private static readonly Color Ink = WidgetFactory.LabelColor;
@@ -95,8 +98,9 @@ public static class MissionSceneBuilder
         var image = node.gameObject.AddComponent<Image>();
         image.sprite = Load("TopBar");
         image.raycastTarget = true;
-        WidgetFactory.FillLabel("Title", node, 34, Ink, "MISSION_TITLE");
+        var title = WidgetFactory.FillLabel("Title", node, 34, Ink, "MISSION_TITLE");
         var topUI = node.gameObject.AddComponent<MissionTopUI>();
+        topUI._titleObject = title.gameObject;
         node.gameObject.SetActive(false);
         return topUI;
     }
@@ -137,7 +141,7 @@ public static class MissionSceneBuilder
     {
         var group = WidgetFactory.Node(name, parent, position, new Vector2(150, 100));
         PictureButton("Button", group, new Vector2(0, 12), new Vector2(72, 72), onClick, Load(picture));
-        WidgetFactory.Label("Caption", group, new Vector2(0, -38), new Vector2(150, 28), 22, Ink, key);
+        WidgetFactory.OneLine(WidgetFactory.Label("Caption", group, new Vector2(0, -36), new Vector2(150, 34), 22, Ink, key), 12);
         return group;
     }
 
@@ -163,7 +167,7 @@ public static class MissionSceneBuilder
         for (var i = 0; i < counts.Length; i++)
         {
             texts[i] = WidgetFactory.Label("Count" + i, node, new Vector2(counts[i].X, 76), new Vector2(150, 56), 36, Ink);
-            WidgetFactory.Label("CountLabel" + i, node, new Vector2(counts[i].X, 32), new Vector2(150, 30), 22, Ink, counts[i].Key);
+            WidgetFactory.OneLine(WidgetFactory.Label("CountLabel" + i, node, new Vector2(counts[i].X, 32), new Vector2(150, 30), 22, Ink, counts[i].Key), 12);
         }
         (profile._postCountText, profile._followerText, profile._followingText) = (texts[0], texts[1], texts[2]);
         WidgetFactory.Button("EditProfile", node, new Vector2(90, -8), new Vector2(450, 44), profile.OnClickProfileChangeBtn, out var edit, "MISSION_PROFILE_EDIT");
@@ -275,7 +279,7 @@ public static class MissionSceneBuilder
         tag.sprite = Load("Tag");
         stage._tagText = WidgetFactory.FillLabel("Tag", tag.transform, 26, Color.white);
         PictureButton("Next", barNode, new Vector2(170, 0), new Vector2(72, 72), stage.OnClickNextBtn, Load("Next"));
-        WidgetFactory.Label("NextCaption", barNode, new Vector2(245, 0), new Vector2(80, 30), 22, Ink, "MISSION_BTN_NEXT");
+        WidgetFactory.OneLine(WidgetFactory.Label("NextCaption", barNode, new Vector2(245, 0), new Vector2(80, 30), 22, Ink, "MISSION_BTN_NEXT"), 12);
         PictureButton("Close", barNode, new Vector2(315, 0), new Vector2(64, 64), stage.OnClickCloseBtn, ResourceLoad.Load<Sprite>(CellPictures.Folder + "Close"));
         node.gameObject.SetActive(true);
         return stage;

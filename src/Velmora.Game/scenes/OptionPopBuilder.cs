@@ -104,6 +104,7 @@ public static class OptionPopBuilder
     {
         var label = WidgetFactory.Label(key, ui, new Vector2(-150, y), new Vector2(280, 70), 32, WidgetFactory.LabelColor, key);
         label.alignment = TextAnchor.MiddleLeft;
+        WidgetFactory.OneLine(label, 16);
     }
 
     /// <summary>A switch row: its name and an on and an off button, each behind a mark that frames it while it is the state.</summary>
@@ -115,6 +116,8 @@ public static class OptionPopBuilder
         var offMark = WidgetFactory.Panel(name + "OffMark", ui, new Vector2(230, y), new Vector2(142, 82), MarkColor, false);
         WidgetFactory.Button(name + "Off", ui, new Vector2(230, y), new Vector2(130, 70), off, out var offLabel, "OPTION_OFF").GetComponent<Image>()!.color = new Color(0.62f, 0.60f, 0.66f);
         onLabel.fontSize = offLabel.fontSize = 28;
+        WidgetFactory.OneLine(onLabel, 14);
+        WidgetFactory.OneLine(offLabel, 14);
         return (onMark, offMark);
     }
 }

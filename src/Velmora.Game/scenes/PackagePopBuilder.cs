@@ -44,6 +44,7 @@ public static class PackagePopBuilder
                 () => pop.OnClickPackageItemTab(type), out var label, Tabs[i].Key);
             ((Image)button.targetGraphic!).color = KindColors[i];
             label.fontSize = 30;
+            WidgetFactory.OneLine(label, 16);
             tabs.Add(new PackageItemPop.PackageTabInfo { ItemType = type, TabButton = button, TabText = label, SelectTextColor = WidgetFactory.ButtonColor });
         }
         pop._tabInfoList = tabs.ToArray();

@@ -169,6 +169,7 @@ public static class PickerBarsBuilder
         scroll.horizontal = !vertical;
         scroll.vertical = vertical;
         scroll.movementType = ScrollRect.MovementType.Clamped;
+        scroll.scrollSensitivity = WidgetFactory.WheelStep;
         var content = (RectTransform)new GameObject("Content", typeof(RectTransform)).transform;
         content.SetParent(rect, false);
         content.anchorMin = vertical ? new Vector2(0, 1) : Vector2.Zero;

@@ -103,6 +103,7 @@ public static class PopUpSceneBuilder
         popup._agreeCheckImage = WidgetFactory.Picture("CheckMark", check.transform, Vector2.Zero, new Vector2(64, 64), Folder + "CheckMark").gameObject;
         var checkLabel = WidgetFactory.Label("CheckLabel", group, new Vector2(40, -125), new Vector2(400, 64), 28, WidgetFactory.LabelColor, "PUSH_AGREE_POP_CHECK");
         checkLabel.alignment = TextAnchor.MiddleLeft;
+        WidgetFactory.ShrinkToFit(checkLabel, 18);
         WidgetFactory.Button("AgreeButton", group, new Vector2(0, -250), new Vector2(280, 90), popup.OnClickAgree, out _, "PUSH_AGREE_POP_BTN");
         return popup;
     }
@@ -122,7 +123,7 @@ public static class PopUpSceneBuilder
     }
 
     private static void Text(string name, Transform parent, Vector2 position, Vector2 size, string key) =>
-        WidgetFactory.Label(name, parent, position, size, 30, WidgetFactory.LabelColor, key);
+        WidgetFactory.ShrinkToFit(WidgetFactory.Label(name, parent, position, size, 30, WidgetFactory.LabelColor, key), 20);
 
     private static Button PictureButton(string name, Transform parent, Vector2 position, Vector2 size, Action onClick, string picture)
     {

@@ -20,13 +20,14 @@ public static class ProfileEditorBuilder
         pop._uiGroup = group.gameObject;
         var g = group.transform;
 
-        WidgetFactory.Label("Title", g, new Vector2(0, 580), new Vector2(420, 70), 40, WidgetFactory.LabelColor, "PROFILE_EDIT_TITLE");
+        WidgetFactory.OneLine(WidgetFactory.Label("Title", g, new Vector2(0, 580), new Vector2(420, 70), 40, WidgetFactory.LabelColor, "PROFILE_EDIT_TITLE"), 20);
         var close = WidgetFactory.Button("Exit", g, new Vector2(-300, 580), new Vector2(80, 80), pop.OnClcickExitBtn, out var closeLabel);
         ((Image)close.targetGraphic!).color = Color.white;
         ((Image)close.targetGraphic!).sprite = CellPictures.Load("Close");
         closeLabel.text = "";
         WidgetFactory.Button("Save", g, new Vector2(270, 580), new Vector2(140, 76), pop.OnClickSaveBtn, out var saveLabel, "PROFILE_EDIT_SAVE");
         saveLabel.fontSize = 30;
+        WidgetFactory.OneLine(saveLabel, 16);
 
         pop._profileImage = WidgetFactory.Panel("ProfileImage", g, new Vector2(0, 400), new Vector2(200, 200), Color.white, false);
         WidgetFactory.Button("ChangePicture", g, new Vector2(0, 260), new Vector2(260, 64), pop.OnClickChangeProfile, out var pictureLabel, "PROFILE_EDIT_PICTURE")

@@ -95,6 +95,12 @@ public static class WidgetFactory
     }
 
     /// <summary>
+    /// How far one notch of the mouse wheel moves a list, in reference units: a scroll area's own step is one unit a
+    /// notch, which leaves a list of cells a hundred units high all but still under the wheel.
+    /// </summary>
+    public const float WheelStep = 60;
+
+    /// <summary>
     /// A clipped area that scrolls vertically, for a recycling list: its content sits with its top-left at the area's
     /// top-left, as the list view reads it.
     /// </summary>
@@ -107,6 +113,7 @@ public static class WidgetFactory
         scroll.horizontal = false;
         scroll.vertical = true;
         scroll.movementType = ScrollRect.MovementType.Clamped;
+        scroll.scrollSensitivity = WheelStep;
         var content = (RectTransform)new GameObject("Content", typeof(RectTransform)).transform;
         content.SetParent(area, false);
         content.anchorMin = new Vector2(0, 1);
@@ -177,6 +184,25 @@ public static class WidgetFactory
     /// </summary>
     public static CommonText Label(string name, Transform parent, Vector2 position, Vector2 size, int fontSize, Color color, string? language = null) =>
         Configure(Node(name, parent, position, size).gameObject.AddComponent<CommonText>(), fontSize, color, language);
+
+    /// <summary>
+    /// Lets a one-line label shrink, down to <paramref name="minSize"/>, where a language's words are wider than the
+    /// label, rather than break them onto lines it has no room for; its font size is the largest it takes.
+    /// </summary>
+    public static CommonText OneLine(CommonText label, int minSize)
+    {
+        label.horizontalOverflow = HorizontalWrapMode.Overflow;
+        return ShrinkToFit(label, minSize);
+    }
+
+    /// <summary>Lets a wrapping label shrink, down to <paramref name="minSize"/>, where a language needs more lines than it has room for.</summary>
+    public static CommonText ShrinkToFit(CommonText label, int minSize)
+    {
+        label.resizeTextForBestFit = true;
+        label.resizeTextMaxSize = label.fontSize;
+        label.resizeTextMinSize = minSize;
+        return label;
+    }
 
     /// <summary>A label filling its parent.</summary>
     public static CommonText FillLabel(string name, Transform parent, int fontSize, Color color, string? language = null) =>

@@ -38,6 +38,21 @@ public sealed class ProfileEditorTests : IDisposable
     }
 
     [Fact]
+    public void ANotchOfTheWheelScrollsTheThemeListAStep()
+    {
+        Open();
+        var scroll = _pop._skinScrollController!.GetComponent<ScrollRect>()!;
+        _host.PointerMove(Box.ScreenPoint(scroll.gameObject));
+        _host.Frame();
+        var before = scroll.content!.anchoredPosition.Y;
+
+        _host.Wheel(new Vector2(0, -1));
+        _host.Frame();
+
+        Assert.Equal(before + WidgetFactory.WheelStep, scroll.content.anchoredPosition.Y, 3);
+    }
+
+    [Fact]
     public void OpeningAndSavingWithoutAChangeWritesAndLogsNothing()
     {
         Open();

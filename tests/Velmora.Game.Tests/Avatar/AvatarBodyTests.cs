@@ -217,7 +217,9 @@ public sealed class AvatarBodyTests : IDisposable
         body.SetParent(stage, new Vector3(1, 2, 3), -4, 1.5f);
         Assert.Same(stage, body.transform.parent);
         Assert.Equal(new Vector3(1, 2, 3), body.CurrentPosition);
-        Assert.Equal(new Vector3(1.5f), body.CurrentScale);
+        Assert.Equal(new Vector3(1.5f), body.transform.localScale);
+        // The size the player gives it lies in the scale part, which placing leaves alone.
+        Assert.Equal(Vector3.One, body.CurrentScale);
         body.EnableDragComponent(false);
         Assert.False(body._button!.interactable);
         Assert.False(body.DragMoveObject!.enabled || body.DragScaleObject!.enabled || body.DragRotateObject!.enabled);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using PL;
 
 namespace Velmora.Game.Tests;
@@ -268,5 +269,24 @@ public class ItemPickerTests
 
         Assert.Equal(reopened, ThumbnailUI.CurrentThumbnailType);
         Assert.Equal(reopened == ThumbnailType.DecorationSave ? ThumbnailUI.DecorationSavePositionY : 0, picker.transform.localPosition.Y);
+    }
+
+    [Theory]
+    [InlineData(ThumbnailType.Character)]
+    [InlineData(ThumbnailType.BG)]
+    [InlineData(ThumbnailType.DecorationSave)]
+    public void ThePickersCloseButtonStaysOnTheScreenAndClosesIt(ThumbnailType type)
+    {
+        using var host = GameRun.Start(SceneType.Main);
+        host.Frame();
+        ThumbnailUI.Instance!.SetThumbnailUI(type, false, Gender.None, Parts.None);
+        host.Frames(3);
+        var at = Box.ScreenPoint(ThumbnailUI.Instance.transform.Find("CornerButtons/Close")!.gameObject);
+        Assert.True(at.X > 0 && at.X < Screen.width && at.Y > 0 && at.Y < Screen.height, $"The close button is at {at}, off the screen");
+
+        host.Click(at);
+        host.Frames(3);
+
+        Assert.False(ThumbnailUI.IsOpen);
     }
 }

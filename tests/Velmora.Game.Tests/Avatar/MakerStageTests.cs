@@ -128,6 +128,37 @@ public class MakerStageTests
         Assert.False(Stage.IsCapturing);
     }
 
+    [Theory]
+    [InlineData(Gender.Female)]
+    [InlineData(Gender.Male)]
+    public void TheDressedBodyInEveryHairStandsClearOfTheIconBarsButtons(Gender gender)
+    {
+        using var host = Maker();
+        Stage.SetCharacterDecoration(7, gender, true, null, 0);
+        host.Frame();
+        Canvas.ForceUpdateCanvases();
+        var buttons = MainIconUI.Instance!.GetComponentsInChildren<CommonButton>().Select(b => Corners((RectTransform)b.transform)).ToList();
+        Assert.NotEmpty(buttons);
+        var hairs = PartsUtility.GetPartsInfoList(gender, Parts.Hair, PurchaseType.Free, true).Where(p => p.IsDefaultResource).ToList();
+        Assert.NotEmpty(hairs);
+        foreach (var hair in hairs)
+        {
+            Stage.EquipParts(hair.Index);
+            host.Frame();
+            var points = Stage.Body!.GetComponentsInChildren<SkinnedMeshRenderer>().Where(r => r.enabled).SelectMany(r => r.BakeVertices()).ToList();
+            var (left, right, top) = (points.Min(v => v.X), points.Max(v => v.X), points.Max(v => v.Y));
+            foreach (var (min, max) in buttons.Where(b => b.Max.X > left && b.Min.X < right))
+                Assert.True(top < min.Y, $"Hair {hair.Index} of the {gender} body reaches {top:0.00}, above the bottom of a button at {min.Y:0.00}");
+        }
+    }
+
+    private static (Vector3 Min, Vector3 Max) Corners(RectTransform rect)
+    {
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        return (corners[0], corners[2]);
+    }
+
     [Fact]
     public void TheCapturePosesTheBodyUprightAtItsIconSizeAndPutsTheTurnBackAfter()
     {

@@ -103,6 +103,26 @@ public class PickerBarsTests
     }
 
     [Fact]
+    public void AtTheFootOfTheScreenTheIconOfTheListLastShownOpensItAgain()
+    {
+        using var host = GameRun.Start(SceneType.Main);
+        var picker = ThumbnailUI.Instance!;
+        picker.SetThumbnailUI(ThumbnailType.BG, false, Gender.None, Parts.None);
+        host.Frame();
+        picker.CloseThumbnailUI();
+        host.Frames(2);
+        var bg = IconCell(BottomIcon_Type.BG);
+        Assert.True(bg._button!.interactable);
+
+        host.Click(Box.ScreenPoint(bg._button.gameObject));
+        host.Frame();
+
+        Assert.True(ThumbnailUI.IsOpen);
+        Assert.Equal(ThumbnailType.BG, ThumbnailUI.CurrentThumbnailType);
+        Assert.False(bg._button.interactable);
+    }
+
+    [Fact]
     public void AnIconCarriesTheNewMarkWhileItsKindHasANewItem()
     {
         using var host = GameRun.Start(SceneType.Main);

@@ -67,6 +67,21 @@ public class CustomBackgroundEditorTests
     }
 
     [Fact]
+    public void TheBottomIconBarLeavesTheFootOfTheScreenWhileTheEditorIsOpen()
+    {
+        var (host, _) = Opened();
+        using var _h = host;
+        var bar = Object.FindObjectOfType<BottomIconDock>(true)!._barRect!.gameObject;
+        host.Frame();
+        Assert.False(bar.activeInHierarchy);
+
+        Editor.OnClickBackBtn();
+        host.Frame();
+
+        Assert.True(bar.activeInHierarchy);
+    }
+
+    [Fact]
     public void QuarterTurnsTurnThePictureAndSwapTheCheckRectanglesSidesUntilANewPictureIsSet()
     {
         var (host, _) = Opened();

@@ -207,6 +207,7 @@ public sealed class StageObjectListTests : IDisposable
         Assert.Same(_stage, body.transform.parent);
         Assert.Equal(0f, body.transform.localPosition.Z);
         Assert.Equal(new Vector3(-1, 0, 0), body.CurrentPosition);
+        Assert.Equal(new Vector3(2), body.CurrentScale);
 
         _list.AddAvatar(Gender.Female, [10], new Vector3(0.5f, 0, 0), Quaternion.Identity, Vector3.One, -90, 0);
         var restored = _list.ObjectItemList[1].AvatarObject!;
@@ -214,6 +215,16 @@ public sealed class StageObjectListTests : IDisposable
         _world.Host.Frames(1);
         Assert.NotSame(_stage, restored.transform.parent);
         Assert.Equal(-10f, _list.ZValue);
+    }
+
+    [Fact]
+    public void ARestoredCharacterKeepsItsSavedSizeOnceUnderTheStage()
+    {
+        _list.AddAvatar(Gender.Female, [10], Vector3.Zero, Quaternion.Identity, new Vector3(2.5f), -90, 0);
+        _world.Host.Frames(1);
+        var entry = _list.ObjectItemList[0];
+        Assert.Same(_stage, entry.AvatarObject!.transform.parent);
+        Assert.Equal(new Vector3(2.5f), entry.Scale);
     }
 
     [Fact]

@@ -217,4 +217,38 @@ public sealed class MissionFeedTests : IDisposable
         Assert.False(MissionRig.Find<MissionDecorationUI>().IsOpen);
         Assert.False(MissionRig.Feed.IsOpen);
     }
+
+    [Theory]
+    [InlineData(LanguageType.English, 1, false, "1 like")]
+    [InlineData(LanguageType.English, 1, true, "2 likes")]
+    [InlineData(LanguageType.German, 1, false, "1 Like")]
+    [InlineData(LanguageType.Portuguese, 1, false, "1 curtida")]
+    [InlineData(LanguageType.Portuguese, 2, true, "3 curtidas")]
+    [InlineData(LanguageType.Japanese, 1, false, "いいね 1件")]
+    public void TheDetailRowCountsItsLikesInItsLanguagesOwnNumber(LanguageType language, long likes, bool liked, string shown)
+    {
+        OptionDataManager.Instance.LanguageType = language;
+        MissionRig.Posts((likes, 1));
+        Record.SetSelectLike(0, liked);
+        MissionRig.Detail.OpenPop(0);
+        _rig.Host.Frame();
+        var row = MissionRig.Find<MissionDetailScrollContoller>().Rows.First(r => r.CurrentMissionIndex == 0);
+        Assert.Equal(shown, row._likeText!.text);
+    }
+
+    [Fact]
+    public void TheFeedsTitleLeavesTheTopBarWhileTheStageModeHasIt()
+    {
+        var top = MissionRig.Find<MissionTopUI>();
+        MissionRig.Feed.OpenPop();
+        Assert.True(top._titleObject!.activeInHierarchy);
+
+        MissionRig.Bar.SetMissionPop();
+        Assert.True(top.gameObject.activeSelf);
+        Assert.False(top._titleObject.activeSelf);
+
+        MissionRig.Find<MissionDecorationUI>().OnClickCloseBtn();
+        Assert.True(MissionRig.Feed.IsOpen);
+        Assert.True(top._titleObject.activeInHierarchy);
+    }
 }

@@ -12,6 +12,24 @@ public sealed class MissionPostingTests : IDisposable
     private static LocalMissionData Record => MissionRig.Record;
 
     [Fact]
+    public void ThePostsSquareTakesTheStageBelowTheThemedBand()
+    {
+        Canvas.ForceUpdateCanvases();
+        var square = Corners(MissionRig.Find<MissionDecorationUI>()._captureRectTransform!);
+        var band = Corners(MissionRig.Find<SkinConverter>()._topBG!.rectTransform);
+        var screen = Corners((RectTransform)MissionRig.Find<MissionDecorationUI>()._canvas[0].transform);
+        Assert.True(square.Max.Y <= band.Min.Y + 1e-3f, $"The square's top {square.Max.Y} is above the band's foot {band.Min.Y}");
+        Assert.Equal((screen.Min.X, screen.Max.X), (square.Min.X, square.Max.X));
+    }
+
+    private static (System.Numerics.Vector3 Min, System.Numerics.Vector3 Max) Corners(RectTransform rect)
+    {
+        var corners = new System.Numerics.Vector3[4];
+        rect.GetWorldCorners(corners);
+        return (corners[0], corners[2]);
+    }
+
+    [Fact]
     public void APostWritesItsPictureCountsOnceAndOpensTheFeedOnIt()
     {
         var result = _rig.CaptureMission();
