@@ -16,20 +16,28 @@ internal static class BusiestStage
     private static readonly int[] Stickers = [401, 402, 403, 404, 405, 406, 407, 408, 409];
     private static readonly int[] Bubbles = [501, 502, 503];
 
-    /// <summary>Fills the scene; <paramref name="frame"/> runs one frame of the host (the stage places entries a frame late).</summary>
-    public static void Fill(Action frame)
+    /// <summary>
+    /// Fills the scene; <paramref name="frame"/> runs one frame of the host (the stage places entries a frame late),
+    /// <paramref name="added"/>, when given, is told after each part what it was.
+    /// </summary>
+    public static void Fill(Action frame, Action<string>? added = null)
     {
         SaveCharacters();
         frame();
+        added?.Invoke($"{SavedCharacters} saved characters in the list");
         var stage = DecorationObjectListController.Instance ?? throw new InvalidOperationException("no stage");
         var characters = OffLineDataManager.Instance.CharacterInfo.CharacterList;
         for (var i = 0; i < 20; i++) stage.AddObjectItem(Vehicles[i % Vehicles.Length]);
         for (var i = 0; i < 20; i++) stage.AddObjectItem(Pets[i % Pets.Length]);
+        frame();
+        added?.Invoke("20 vehicles and 20 pets");
         for (var i = 0; i < 10; i++)
         {
             var character = characters[i % characters.Count];
             stage.AddAvatar(character.Gender, false, character.PartsList, character.Gender == Gender.Male ? 102 : 202);
         }
+        frame();
+        added?.Invoke("10 dressed characters");
         var flat = DecorationUIListController.Instance ?? throw new InvalidOperationException("no sticker layer");
         for (var i = 0; i < 25; i++) flat.AddUIItem(Stickers[i % Stickers.Length]);
         for (var i = 0; i < 25; i++)
@@ -40,8 +48,10 @@ internal static class BusiestStage
         frame();
         if (stage.ObjectItemCount != 50 || flat.UIItemCount != 50)
             throw new InvalidOperationException($"the stage holds {stage.ObjectItemCount} entries and {flat.UIItemCount} stickers and bubbles, not 50 and 50");
+        added?.Invoke("25 stickers and 25 speech bubbles");
         FillTweens();
         frame();
+        added?.Invoke($"{RunningTweens} running tweens");
     }
 
     /// <summary>
@@ -58,7 +68,7 @@ internal static class BusiestStage
         {
             var model = models[info.CharacterList.Count % models.Count];
             var index = info.GetNextCharacterIndex();
-            var parts = model.PartsList.Concat(AvatarCrowd.Extras(model.Gender)).ToList();
+            var parts = model.PartsList.Concat(model.Gender == Gender.Male ? [1020, 1019] : [2020, 2019]).ToList();
             File.Copy(CaptureScreenShotUtility.GetCharacterFilePath(model.CharacterIndex), CaptureScreenShotUtility.GetCharacterFilePath(index), true);
             info.InsetCharacter(index, model.Gender, parts, model.MotionIndex);
             info.LoadCharacterThumbnail(index);
@@ -67,10 +77,23 @@ internal static class BusiestStage
         ThumbnailUI.Instance?.SetThumbnailUI(ThumbnailType.Character, false, Gender.None, Parts.None);
     }
 
+    private const string TweenHolder = "BusyTweens";
+
+    /// <summary>
+    /// Ends the tweens <see cref="Fill"/> added, so the game's own next tweens (a fade, a popup) find room in the pool
+    /// again: a full pool is the benchmark's load, not the game's state.
+    /// </summary>
+    public static void StopTweens()
+    {
+        if (GameObject.Find(TweenHolder) is not { } holder) return;
+        for (var i = 0; i < holder.transform.childCount; i++) Tarvel.cancel(holder.transform.GetChild(i).gameObject);
+        Object.Destroy(holder);
+    }
+
     /// <summary>Running tweens of mixed kinds on objects of their own, up to the pool's 999 with the game's own.</summary>
     private static void FillTweens()
     {
-        var holder = new GameObject("BusyTweens");
+        var holder = new GameObject(TweenHolder);
         for (var i = 0; Tarvel.tweensRunning < RunningTweens; i++)
         {
             var go = new GameObject("t" + i);
