@@ -4,7 +4,7 @@ using BenchmarkDotNet.Attributes;
 /// One headless frame of the game's own update (every frame step, routine, tween, layout and hit test; no drawing)
 /// in the main scene at its busiest (<see cref="BusiestStage"/>: 30 saved characters in the list, 50 stage entries,
 /// 50 stickers and bubbles, 999 running tweens), against the same scene just opened and empty, in the same run.
-/// The busy frame should stay within 2 ms, under a twelfth of the 25 ms a frame has at 40 frames a second, so the
+/// The busy frame should stay within 2 ms, 8 % of the 25 ms a frame has at 40 frames a second, so the
 /// drawing keeps the rest. The same scene drawn in a window is <see cref="BusiestStageWindowBenchmarks"/>.
 /// </summary>
 [MemoryDiagnoser]

@@ -29,12 +29,7 @@ public class BusiestStageWindowBenchmarks
         Debug.ConsoleEnabled = false;
         MainSceneStart.Start(Host.Runtime);
         // Through the scene change, the first run's characters and the fade-in at the game's own pace.
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (PL.FadeInOut.Instance is not { IsFade: false, _fadeImage.enabled: false })
-        {
-            if (watch.Elapsed > TimeSpan.FromSeconds(60)) throw new InvalidOperationException("The main scene's opening did not end");
-            Host.Step();
-        }
+        MainSceneStart.RunUntilOpen(() => Host.Step());
         BusiestStage.Fill(() => Host.Step());
         var until = DateTime.UtcNow.AddSeconds(3);
         while (DateTime.UtcNow < until) Host.Step();

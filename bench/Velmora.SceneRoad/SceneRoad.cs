@@ -16,25 +16,28 @@ internal static class SceneRoad
     public static int Run(IReadOnlyList<string> args)
     {
         var hold = 3.0;
-        string? screenshot = null, keptLog = null;
+        string? screenshot = null, keptLog = null, kept = null;
         for (var i = 0; i < args.Count; i++)
         {
             if (args[i] == "--hold" && i + 1 < args.Count) hold = double.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
             else if (args[i] == "--screenshot" && i + 1 < args.Count) screenshot = Path.GetFullPath(args[++i]);
             else if (args[i] == "--log" && i + 1 < args.Count) keptLog = Path.GetFullPath(args[++i]);
+            else if (args[i] == "--data-dir" && i + 1 < args.Count) kept = Path.GetFullPath(args[++i]);
         }
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine("No display: run the scene road under xvfb-run (bench/measure-road.sh does)");
             return 2;
         }
-        var data = Path.Combine(Path.GetTempPath(), "velmora-road-" + Guid.NewGuid().ToString("N"));
+        // A data folder given is kept, so a second road over it is a returning player's launch.
+        var data = kept ?? Path.Combine(Path.GetTempPath(), "velmora-road-" + Guid.NewGuid().ToString("N"));
+        var log = Path.Combine(data, "Log", "engine.log");
+        var before = File.Exists(log) ? File.ReadAllLines(log).Length : 0;
         try
         {
             Walk(data, hold, screenshot);
-            var log = Path.Combine(data, "Log", "engine.log");
             if (keptLog is not null) File.Copy(log, keptLog, true);
-            var changes = SceneChangeLog.Read(File.ReadAllLines(log));
+            var changes = SceneChangeLog.Read(File.ReadAllLines(log).Skip(before));
             Console.WriteLine("scene changes (from the game's log; beyond = the change's time less its scene's fade-in):");
             foreach (var change in changes) Console.WriteLine("  " + change);
             Console.WriteLine($"slowest change beyond its fade: {changes.Max(c => c.Beyond).TotalSeconds:0.000} s");
@@ -42,7 +45,7 @@ internal static class SceneRoad
         }
         finally
         {
-            if (Directory.Exists(data)) Directory.Delete(data, true);
+            if (kept is null && Directory.Exists(data)) Directory.Delete(data, true);
         }
     }
 
@@ -88,12 +91,20 @@ internal static class SceneRoad
         }
 
         Until("the start button", () => Scene<TitleScene>() is { _startUIGroup.activeInHierarchy: true } && LoginManager.Instance.IsLoginProcessSuccess);
+        Report("after the download");
         Scene<TitleScene>()!.OnClickStart();
         Until("the main scene's opening", () => Scene<MainScene>() is not null && IsOpen());
         RunFor(1);
         // What a drawn frame costs, unpaced, as the stage fills: the road's own look at where the time goes.
+        var part = 0;
         void FrameCost(string what)
         {
+            // A picture of each part as it stands, beside the busiest stage's own: FILE-1.png, FILE-2.png, ...
+            if (screenshot is not null)
+            {
+                host.RequestScreenshot(Path.ChangeExtension(screenshot, null) + "-" + ++part + ".png");
+                host.Step();
+            }
             RunFor(1);
             var rate = Application.targetFrameRate;
             Application.targetFrameRate = -1;
@@ -101,7 +112,7 @@ internal static class SceneRoad
             const int frames = 40;
             for (var i = 0; i < frames; i++) host.Step();
             Application.targetFrameRate = rate;
-            Console.WriteLine($"drawn frame with {what}: {watch.Elapsed.TotalMilliseconds / frames:0.0} ms");
+            Console.WriteLine($"drawn frame with {what}: {watch.Elapsed.TotalMilliseconds / frames:0.0} ms, resident {Megabytes(Status("VmRSS"))} MB, managed {GC.GetTotalMemory(true) >> 20} MB");
         }
         FrameCost("the main scene open");
         BusiestStage.Fill(() => host.Step(), FrameCost);
@@ -114,8 +125,8 @@ internal static class SceneRoad
         Report("busiest stage");
         BusiestStage.StopTweens();
 
-        var options2 = Object.FindObjectOfType<OptionPop>(true) ?? throw new InvalidOperationException("no settings popup");
-        options2.OnClickSelectLanguage(OptionDataManager.Instance.LanguageType == LanguageType.Japanese ? LanguageType.English : LanguageType.Japanese);
+        var settingsPop = Object.FindObjectOfType<OptionPop>(true) ?? throw new InvalidOperationException("no settings popup");
+        settingsPop.OnClickSelectLanguage(OptionDataManager.Instance.LanguageType == LanguageType.Japanese ? LanguageType.English : LanguageType.Japanese);
         var first = Scene<MainScene>();
         Until("the main scene built again", () => Scene<MainScene>() is { } again && !ReferenceEquals(again, first) && IsOpen());
         RunFor(1);
@@ -128,12 +139,13 @@ internal static class SceneRoad
 
     private static bool IsOpen() => FadeInOut.Instance is { IsFade: false, _fadeImage.enabled: false };
 
-    private static void Report(string when)
-    {
-        var status = File.ReadAllLines("/proc/self/status");
-        string Field(string name) => status.FirstOrDefault(l => l.StartsWith(name + ":", StringComparison.Ordinal))?[(name.Length + 1)..].Trim() ?? "?";
-        Console.WriteLine($"resident memory {when}: peak {Megabytes(Field("VmHWM"))} MB, now {Megabytes(Field("VmRSS"))} MB");
-    }
+    private static void Report(string when) =>
+        Console.WriteLine($"resident memory {when}: peak {Megabytes(Status("VmHWM"))} MB, now {Megabytes(Status("VmRSS"))} MB"
+            + $" ({Megabytes(Status("RssAnon"))} MB anonymous, {Megabytes(Status("RssFile"))} MB mapped files)");
+
+    /// <summary>A field of the process's status, in kB.</summary>
+    private static string Status(string name) =>
+        File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith(name + ":", StringComparison.Ordinal))?[(name.Length + 1)..].Trim() ?? "?";
 
     private static string Megabytes(string kilobytes) =>
         long.TryParse(kilobytes.Split(' ')[0], out var kb) ? (kb / 1024).ToString(System.Globalization.CultureInfo.InvariantCulture) : kilobytes;
