@@ -19,13 +19,22 @@ internal static class MainSceneStart
     /// </summary>
     public static void RunUntilOpen(HeadlessHost host)
     {
+        RunUntilOpen(() =>
+        {
+            host.Frame();
+            Thread.Sleep(1);
+        });
+        host.RunSeconds(1);
+    }
+
+    /// <summary>Runs frames of any host until the fade no longer covers the screen.</summary>
+    public static void RunUntilOpen(Action frame)
+    {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (PL.FadeInOut.Instance is not { IsFade: false, _fadeImage.enabled: false })
         {
             if (watch.Elapsed > TimeSpan.FromSeconds(60)) throw new InvalidOperationException("The main scene's opening did not end");
-            host.Frame();
-            Thread.Sleep(1);
+            frame();
         }
-        host.RunSeconds(1);
     }
 }

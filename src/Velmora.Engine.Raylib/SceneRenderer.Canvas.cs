@@ -87,6 +87,7 @@ internal sealed partial class SceneRenderer
             _uvs.Clear();
             _colors.Clear();
             var visible = true;
+            var covers = false;
             foreach (var v in mesh.vertices)
             {
                 if (!projection.Project(v.position, out var p))
@@ -98,9 +99,13 @@ internal sealed partial class SceneRenderer
                 _uvs.Add(v.uv0);
                 var col = v.color;
                 col.a = (byte)Math.Clamp((int)MathF.Round(col.a * alpha), 0, 255);
+                covers |= col.a > 0;
                 _colors.Add(col);
             }
-            if (!visible) continue;
+            // A graphic clear at every corner (a touch area) leaves every pixel as it was, colour and alpha, under
+            // both blends; the software renderer would still fill its whole area, and stickers and bubbles each
+            // carry one as large as themselves.
+            if (!visible || !covers) continue;
             quads.DrawTriangles(device.TextureId(g.mainTexture), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pixels),
                 System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_uvs), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colors),
                 System.Runtime.InteropServices.CollectionsMarshal.AsSpan(mesh.indices));

@@ -122,6 +122,32 @@ public class SceneChangeTests
     }
 
     [Fact]
+    public void TheLogTellsWhenEachChangeBeganWhenItsSceneBecameActiveAndWhenEachFadeRan()
+    {
+        using var host = GameRun.Start(SceneType.Title);
+        var log = GameRun.CaptureLog(out var stop);
+        try
+        {
+            SceneLoader.Instance!.SceneLoad();
+            Assert.True(host.RunUntil(() => GameRun.ActiveSceneName == "Main" && GameRun.IsScreenClear, maxFrames: 2000));
+
+            var road = log.Select(e => e.Message)
+                .Where(m => m.StartsWith(SceneControllManager.ChangeBeginsText, StringComparison.Ordinal)
+                    || m.StartsWith(SceneControllManager.SceneActiveText, StringComparison.Ordinal) || m.StartsWith("Fade-", StringComparison.Ordinal));
+            var fade = $"Fade-in of {WidgetFactory.FadeDurationTime.ToString(System.Globalization.CultureInfo.InvariantCulture)} s begins";
+            Assert.Equal(
+            [
+                "Scene change from Title to Loading", "Active scene: Loading", fade, "Fade-in ends",
+                "Scene change from Loading to Main in the background", "Active scene: Main", fade, "Fade-in ends",
+            ], road);
+        }
+        finally
+        {
+            stop();
+        }
+    }
+
+    [Fact]
     public void LanguageChangeReloadsTheCurrentSceneThroughItsLoader()
     {
         using var host = GameRun.Start(SceneType.Main);

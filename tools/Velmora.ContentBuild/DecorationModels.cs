@@ -17,6 +17,11 @@ public static class DecorationModels
         new(226, 72, 84, 255), new(64, 140, 222, 255), new(250, 196, 64, 255), new(120, 196, 112, 255), new(168, 110, 214, 255),
     ];
 
+    // A share of the maker's close-up detail. These models only ever stand on the stage, up to fifty at once and
+    // each drawn twice (the solid and its ink shell); at the close-up detail of a head the software renderer spent
+    // most of a busy stage's frame on their triangles, for curves too small on screen to show the difference.
+    private const float StageShare = 0.45f;
+
     private static readonly Color32 Tyre = new(48, 48, 56, 255);
     private static readonly Color32 Glass = new(196, 232, 248, 255);
     private static readonly Color32 Nose = new(40, 32, 36, 255);
@@ -59,13 +64,13 @@ public static class DecorationModels
         var paint = Paints[row.Index % Paints.Length];
         var wheel = h * 0.2f;
         var b = new MeshBuilder(row.ObjectFileName!);
-        b.Ellipsoid(new Vector3(0, wheel + h * 0.2f, 0), new Vector3(w * 0.5f, h * 0.24f, w * 0.22f), paint, 0);
-        b.Ellipsoid(new Vector3(-w * 0.06f, wheel + h * 0.5f, 0), new Vector3(w * 0.27f, h * 0.3f, w * 0.18f), Glass, 0, minY: 0f);
-        b.Ellipsoid(new Vector3(-w * 0.06f, wheel + h * 0.5f, 0), new Vector3(w * 0.29f, h * 0.06f, w * 0.19f), paint, 0, 0.6f);
+        b.Ellipsoid(new Vector3(0, wheel + h * 0.2f, 0), new Vector3(w * 0.5f, h * 0.24f, w * 0.22f), paint, 0, StageShare);
+        b.Ellipsoid(new Vector3(-w * 0.06f, wheel + h * 0.5f, 0), new Vector3(w * 0.27f, h * 0.3f, w * 0.18f), Glass, 0, StageShare, minY: 0f);
+        b.Ellipsoid(new Vector3(-w * 0.06f, wheel + h * 0.5f, 0), new Vector3(w * 0.29f, h * 0.06f, w * 0.19f), paint, 0, 0.6f * StageShare);
         foreach (var x in new[] { -w * 0.3f, w * 0.3f })
         foreach (var z in new[] { -w * 0.16f, w * 0.16f })
-            b.Ellipsoid(new Vector3(x, wheel, z), new Vector3(wheel, wheel, wheel * 0.45f), Tyre, 0, 0.6f);
-        b.Ellipsoid(new Vector3(w * 0.46f, wheel + h * 0.24f, 0), new Vector3(w * 0.03f, h * 0.05f, w * 0.12f), Glass, 0, 0.4f);
+            b.Ellipsoid(new Vector3(x, wheel, z), new Vector3(wheel, wheel, wheel * 0.45f), Tyre, 0, StageShare);
+        b.Ellipsoid(new Vector3(w * 0.46f, wheel + h * 0.24f, 0), new Vector3(w * 0.03f, h * 0.05f, w * 0.12f), Glass, 0, 0.4f * StageShare);
         return Wrap(row.ObjectFileName!, b);
     }
 
@@ -76,15 +81,15 @@ public static class DecorationModels
         var fur = Paints[(row.Index + 2) % Paints.Length];
         var legs = h * 0.14f;
         var b = new MeshBuilder(row.ObjectFileName!);
-        b.Ellipsoid(new Vector3(-w * 0.08f, legs + h * 0.2f, 0), new Vector3(w * 0.34f, h * 0.22f, w * 0.22f), fur, 0);
-        b.Ellipsoid(new Vector3(w * 0.22f, legs + h * 0.5f, 0), new Vector3(w * 0.22f, h * 0.2f, w * 0.2f), fur, 0);
+        b.Ellipsoid(new Vector3(-w * 0.08f, legs + h * 0.2f, 0), new Vector3(w * 0.34f, h * 0.22f, w * 0.22f), fur, 0, StageShare);
+        b.Ellipsoid(new Vector3(w * 0.22f, legs + h * 0.5f, 0), new Vector3(w * 0.22f, h * 0.2f, w * 0.2f), fur, 0, StageShare);
         foreach (var z in new[] { -w * 0.1f, w * 0.1f })
-            b.Ellipsoid(new Vector3(w * 0.2f, legs + h * 0.74f, z), new Vector3(w * 0.06f, h * 0.12f, w * 0.04f), fur, 0, 0.5f);
-        b.Ellipsoid(new Vector3(w * 0.44f, legs + h * 0.48f, 0), new Vector3(w * 0.05f, h * 0.05f, w * 0.05f), Nose, 0, 0.4f);
+            b.Ellipsoid(new Vector3(w * 0.2f, legs + h * 0.74f, z), new Vector3(w * 0.06f, h * 0.12f, w * 0.04f), fur, 0, 0.5f * StageShare);
+        b.Ellipsoid(new Vector3(w * 0.44f, legs + h * 0.48f, 0), new Vector3(w * 0.05f, h * 0.05f, w * 0.05f), Nose, 0, 0.4f * StageShare);
         foreach (var x in new[] { -w * 0.3f, w * 0.12f })
         foreach (var z in new[] { -w * 0.12f, w * 0.12f })
-            b.Ellipsoid(new Vector3(x, legs * 0.8f, z), new Vector3(w * 0.06f, legs * 0.8f, w * 0.06f), fur, 0, 0.5f);
-        b.Ellipsoid(new Vector3(-w * 0.44f, legs + h * 0.3f, 0), new Vector3(w * 0.08f, h * 0.06f, w * 0.05f), fur, 0, 0.5f);
+            b.Ellipsoid(new Vector3(x, legs * 0.8f, z), new Vector3(w * 0.06f, legs * 0.8f, w * 0.06f), fur, 0, 0.5f * StageShare);
+        b.Ellipsoid(new Vector3(-w * 0.44f, legs + h * 0.3f, 0), new Vector3(w * 0.08f, h * 0.06f, w * 0.05f), fur, 0, 0.5f * StageShare);
         return Wrap(row.ObjectFileName!, b);
     }
 }

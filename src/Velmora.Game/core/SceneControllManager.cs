@@ -11,6 +11,12 @@ public sealed class SceneControllManager
 {
     public const string LoadingSceneName = "Loading";
 
+    /// <summary>The start of the log line a scene change begins with.</summary>
+    public const string ChangeBeginsText = "Scene change from ";
+
+    /// <summary>The start of the log line a scene becoming the active one writes.</summary>
+    public const string SceneActiveText = "Active scene: ";
+
     private readonly Dictionary<string, ISceneControllerLoaded> _loadList = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ISceneControllerDestroy> _destroyList = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ISceneControllerProgress> _progressList = new(StringComparer.Ordinal);
@@ -167,6 +173,8 @@ public sealed class SceneControllManager
         }
         if (!async)
         {
+            // Logged first: the engine may build the new scene within the call.
+            LogChangeBegins(_currentSceneType, target, async);
             if (!SceneManager.LoadScene(name, mode)) return false;
             MoveTo(target);
             return true;
@@ -179,7 +187,9 @@ public sealed class SceneControllManager
             return false;
         }
         var reportTo = GetSceneName(_currentSceneType);
+        var previous = _currentSceneType;
         MoveTo(target);
+        LogChangeBegins(previous, target, async);
         _asyncOperation = operation;
         // On the game manager, so the routine outlives the scene that asked for the change.
         CommonUtility.StartCoroutine(BackgroundLoad(operation, reportTo));
@@ -192,6 +202,10 @@ public sealed class SceneControllManager
         NextSceneType = nextSceneType;
         LoadScene(loadingSceneType, async, mode);
     }
+
+    // These lines and the active scene's are how a change's time is read from the log afterwards.
+    private static void LogChangeBegins(SceneType from, SceneType to, bool async) =>
+        Debug.Log($"{ChangeBeginsText}{from} to {to}{(async ? " in the background" : "")}");
 
     private void MoveTo(SceneType target)
     {
@@ -228,6 +242,7 @@ public sealed class SceneControllManager
 
     public void SceneChanged(Scene previous, Scene current)
     {
+        Debug.Log(SceneActiveText + current.name);
         DoneExcute(current.name);
         if (current.name != LoadingSceneName) AnalyticsManager.Instance.LogCurScene(current.name);
     }

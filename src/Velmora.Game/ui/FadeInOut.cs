@@ -61,6 +61,8 @@ public sealed class FadeInOut : CommonBehaviour
         }
         _runningFades++;
         var image = _fadeImage!;
+        var kind = isFadeIn ? "in" : "out";
+        Debug.Log($"Fade-{kind} of {_fadeDurationTime.ToString(System.Globalization.CultureInfo.InvariantCulture)} s begins");
         var startAlpha = isFadeIn ? 1f : 0f;
         Tarvel.alpha(image.gameObject, isFadeIn ? 0f : 1f, _fadeDurationTime)
             .setOnStart(() =>
@@ -76,6 +78,7 @@ public sealed class FadeInOut : CommonBehaviour
             .setOnComplete(() =>
             {
                 if (isFadeIn && image.IsAlive()) image.enabled = false;
+                Debug.Log($"Fade-{kind} ends");
                 try
                 {
                     endList.Execute();

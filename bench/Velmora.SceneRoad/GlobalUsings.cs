@@ -1,0 +1,2 @@
+global using Velmora.Engine;
+global using Object = Velmora.Engine.Object;
