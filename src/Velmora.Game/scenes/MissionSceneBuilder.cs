@@ -167,7 +167,8 @@ public static class MissionSceneBuilder
         for (var i = 0; i < counts.Length; i++)
         {
             texts[i] = WidgetFactory.Label("Count" + i, node, new Vector2(counts[i].X, 76), new Vector2(150, 56), 36, Ink);
-            WidgetFactory.OneLine(WidgetFactory.Label("CountLabel" + i, node, new Vector2(counts[i].X, 32), new Vector2(150, 30), 22, Ink, counts[i].Key), 12);
+            // A little narrower than the columns, so that two long names shrunk to fit do not run into each other.
+            WidgetFactory.OneLine(WidgetFactory.Label("CountLabel" + i, node, new Vector2(counts[i].X, 32), new Vector2(138, 30), 22, Ink, counts[i].Key), 12);
         }
         (profile._postCountText, profile._followerText, profile._followingText) = (texts[0], texts[1], texts[2]);
         WidgetFactory.Button("EditProfile", node, new Vector2(90, -8), new Vector2(450, 44), profile.OnClickProfileChangeBtn, out var edit, "MISSION_PROFILE_EDIT");
