@@ -7,7 +7,9 @@ namespace Velmora.Engine.Raylib;
 /// <summary>
 /// Copies what raylib polled at the end of the last frame into the runtime's input state. A key pressed and released
 /// between two polls (a fast tap) leaves no trace in raylib's held state, only in its queue of pressed keys, so such a
-/// key is held for one frame and let go in the next. raylib keeps no such queue for mouse buttons.
+/// key is held for one frame and let go in the next. raylib keeps no such queue for mouse buttons. The mouse is read
+/// in the game's picture, which may stand letterboxed in the window: a press that begins on a bar touches nothing (a
+/// phone has no screen there) until the button is let go, while a press begun on the picture follows the mouse out.
 /// </summary>
 internal sealed class RaylibInput
 {
@@ -15,15 +17,24 @@ internal sealed class RaylibInput
     private readonly List<KeyCode> _releaseNextFrame = new();
     private readonly HashSet<KeyboardKey> _tapped = new();
     private readonly SecondFingerStandIn _secondFinger = new();
+    private readonly bool[] _held = new bool[3];
+    private readonly bool[] _onBar = new bool[3];
 
-    public void Read(InputState input, int screenHeight)
+    public void Read(InputState input, Letterbox picture)
     {
         foreach (var code in _releaseNextFrame) input.SetKey(code, false);
         _releaseNextFrame.Clear();
 
         var mouse = RL.GetMousePosition();
-        input.SetMousePosition(new Vector2(mouse.X, screenHeight - mouse.Y));
-        for (var button = 0; button < 3; button++) input.SetMouseButton(button, RL.IsMouseButtonDown((MouseButton)button));
+        input.SetMousePosition(picture.ToPicture(mouse));
+        for (var button = 0; button < 3; button++)
+        {
+            var down = RL.IsMouseButtonDown((MouseButton)button);
+            if (!down) _onBar[button] = false;
+            else if (!_held[button] && !picture.Contains(mouse)) _onBar[button] = true;
+            _held[button] = down;
+            input.SetMouseButton(button, down && !_onBar[button]);
+        }
         input.ScrollDelta = RL.GetMouseWheelMoveV();
 
         _tapped.Clear();
