@@ -8,8 +8,7 @@ namespace Velmora.Engine.Raylib;
 /// Copies what raylib polled at the end of the last frame into the runtime's input state. A key pressed and released
 /// between two polls (a fast tap) leaves no trace in raylib's held state, only in its queue of pressed keys, so such a
 /// key is held for one frame and let go in the next. raylib keeps no such queue for mouse buttons. The mouse is read
-/// in the game's picture, which may stand letterboxed in the window: a press that begins on a bar touches nothing (a
-/// phone has no screen there) until the button is let go, while a press begun on the picture follows the mouse out.
+/// in the game's picture, which may stand letterboxed in the window; over a bar it lies outside the game's screen.
 /// </summary>
 internal sealed class RaylibInput
 {
@@ -17,8 +16,6 @@ internal sealed class RaylibInput
     private readonly List<KeyCode> _releaseNextFrame = new();
     private readonly HashSet<KeyboardKey> _tapped = new();
     private readonly SecondFingerStandIn _secondFinger = new();
-    private readonly bool[] _held = new bool[3];
-    private readonly bool[] _onBar = new bool[3];
 
     public void Read(InputState input, Letterbox picture)
     {
@@ -27,14 +24,7 @@ internal sealed class RaylibInput
 
         var mouse = RL.GetMousePosition();
         input.SetMousePosition(picture.ToPicture(mouse));
-        for (var button = 0; button < 3; button++)
-        {
-            var down = RL.IsMouseButtonDown((MouseButton)button);
-            if (!down) _onBar[button] = false;
-            else if (!_held[button] && !picture.Contains(mouse)) _onBar[button] = true;
-            _held[button] = down;
-            input.SetMouseButton(button, down && !_onBar[button]);
-        }
+        for (var button = 0; button < 3; button++) input.SetMouseButton(button, RL.IsMouseButtonDown((MouseButton)button));
         input.ScrollDelta = RL.GetMouseWheelMoveV();
 
         _tapped.Clear();

@@ -100,22 +100,25 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
     {
         _picture = picture;
         var needed = !picture.Fills(windowWidth, windowHeight);
-        if (_hasSurface && (!needed || _surface.Texture.Width != picture.Width || _surface.Texture.Height != picture.Height))
-        {
-            if (_inTextureMode && _bound is null)
-            {
-                Rlgl.DrawRenderBatchActive();
-                RL.EndTextureMode();
-                _inTextureMode = false;
-            }
-            RL.UnloadRenderTexture(_surface);
-            _hasSurface = false;
-        }
+        if (_hasSurface && (!needed || _surface.Texture.Width != picture.Width || _surface.Texture.Height != picture.Height)) DropSurface();
         if (!needed || _hasSurface) return;
         _surface = RL.LoadRenderTexture(picture.Width, picture.Height);
         // Drawn at its own size, pixel for pixel.
         RL.SetTextureFilter(_surface.Texture, TextureFilter.Point);
         _hasSurface = true;
+    }
+
+    private void DropSurface()
+    {
+        if (!_hasSurface) return;
+        if (_inTextureMode && _bound is null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            RL.EndTextureMode();
+            _inTextureMode = false;
+        }
+        RL.UnloadRenderTexture(_surface);
+        _hasSurface = false;
     }
 
     /// <summary>Puts a letterboxed picture in the window between its bars; nothing when the picture is the window.</summary>
@@ -351,17 +354,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
     public void Dispose()
     {
         Bind(null);
-        if (_hasSurface)
-        {
-            if (_inTextureMode && _bound is null)
-            {
-                Rlgl.DrawRenderBatchActive();
-                RL.EndTextureMode();
-                _inTextureMode = false;
-            }
-            RL.UnloadRenderTexture(_surface);
-            _hasSurface = false;
-        }
+        DropSurface();
         foreach (var texture in _resident.ToArray()) Release(texture);
         Font.defaultMetrics = _previousMetrics;
         Font.metricsResolver = _previousResolver;

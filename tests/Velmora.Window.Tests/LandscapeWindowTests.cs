@@ -36,6 +36,12 @@ public class LandscapeWindowTests(ITestOutputHelper output) : IDisposable
         /// to scale as one picture; it still stands letterboxed and answers where it is drawn.
         /// </summary>
         public bool Scales { get; init; } = true;
+
+        /// <summary>Cells (of 576) that may differ between two shapes: those things that move by themselves cross.</summary>
+        public int Moving { get; init; } = 6;
+
+        /// <summary>Opened in the portrait window, after the window has been landscape, and then turned landscape and back.</summary>
+        public bool InPortrait { get; init; }
     }
 
     private static Screen Press(string name, (float X, float Y) at, Func<LetterboxedWindow, PngImage, PngImage, bool> shows) =>
@@ -66,11 +72,22 @@ public class LandscapeWindowTests(ITestOutputHelper output) : IDisposable
     private static Func<LetterboxedWindow, PngImage, PngImage, bool> All(params Func<LetterboxedWindow, PngImage, PngImage, bool>[] checks) =>
         (w, before, now) => checks.All(c => c(w, before, now));
 
-    private static readonly (float X, float Y) BoxConfirm = Layout((140, 500));
     private static readonly (float X, float Y) BoxCancel = Layout((255, 485));
 
     private static Func<LetterboxedWindow, PngImage, PngImage, bool> BoxShows =>
         All(At(Layout((85, 485)).X, Layout((85, 485)).Y, Pink), At(0, -100, BoxPanel));
+
+    /// <summary>The loading scene's character: skin, hair and clothes, colours the title and its fades never show.</summary>
+    private static bool CharacterShows(LetterboxedWindow w, PngImage before, PngImage now)
+    {
+        var (x0, y0) = w.At(-200, 400);
+        var (x1, y1) = w.At(200, -400);
+        var count = 0;
+        for (var y = y0; y < y1; y += 2)
+        for (var x = x0; x < x1; x += 2)
+            if (now[x, y] is var c && c.R > c.B + 60 && c.G > c.B + 20) count++;
+        return count > 60;
+    }
 
     private static Func<LetterboxedWindow, PngImage, PngImage, bool> MainShows =>
         All(At(-357, 160, MainWindow.Green), NotAt(0, -400, MainWindow.Green));
@@ -100,7 +117,7 @@ public class LandscapeWindowTests(ITestOutputHelper output) : IDisposable
             // The background list's first cell holds the button that adds a picture of one's own.
             Press("picture-chooser", (-700f / 3, -369), Changed(-360, -640, 360, 640)) with { Scales = false },
             new("background-editor", w => w.PressInPicture(ChooserFirstCell), Changed(-360, 400, 360, 640)),
-            Press("editor-back", (-290, 570), Changed(-360, -640, 360, 640)),
+            Press("editor-back", (-290, 570), Changed(-360, -640, 360, 640)) with { InPortrait = true },
         ],
         // The capture popup, the settings and their language list and question, the quit question, the mission feed,
         // the profile editor with its themes, and the mission stage.
@@ -119,11 +136,11 @@ public class LandscapeWindowTests(ITestOutputHelper output) : IDisposable
             Key("settings-closed", "Escape", Changed(-300, -300, 300, 250)),
             Key("stage-again", "Escape", At(-250, 330, MainWindow.Green)),
             Key("quit-question", "Escape", BoxShows),
-            Press("quit-kept", BoxCancel, At(-357, 160, MainWindow.Green)),
+            Press("quit-kept", BoxCancel, At(-357, 160, MainWindow.Green)) with { InPortrait = true },
             Press("mission-feed", (106, 590), At(-340, -200, Cream)),
             Press("profile-editor", (91, 428), Changed(-360, 300, 360, 640)),
             Press("profile-closed", (-300, 580), At(-340, -200, Cream)),
-            Press("mission-stage", (0, -565), Changed(-360, -640, 360, 640)),
+            Press("mission-stage", (0, -565), Changed(-360, -640, 360, 640)) with { InPortrait = true },
         ],
         // A fresh install against the content server: the push-consent popup, the download question, the title, the
         // loading scene, then the main scene and the shop's package popup.
@@ -132,11 +149,14 @@ public class LandscapeWindowTests(ITestOutputHelper output) : IDisposable
             new("push-consent", _ => { }, All(PinkAt((0, -250)), PinkAt(Layout((225, 219))), PinkAt(Layout((100, 281)), false))),
             // Agreeing shows a toast over the question that follows; it is photographed once the toast has gone.
             Press("download-question", (0, -250), All(PinkAt(Layout((100, 281))), PinkAt(Layout((100, 500))))) with { Settle = 3.5 },
-            Press("title", Layout((141, 500)), All(PinkAt(Layout((135, 662))), PinkAt(Layout((100, 281)), false))),
-            new("loading", w => w.Press(0, Layout((225, 662)).Y), PinkAt(Layout((135, 662)), false), Brief: true),
+            // Bubbles and stars drift over the title by themselves.
+            Press("title", Layout((141, 500)), All(PinkAt(Layout((135, 662))), PinkAt(Layout((100, 281)), false))) with { Moving = 40 },
+            new("loading", w => w.Press(0, Layout((225, 662)).Y), CharacterShows, Brief: true),
             new("main", _ => { }, MainShows),
             Press("shop", (-2, 590), At(0, 200, PopPanel)),
-            Press("shop-closed", (280, 490), MainShows),
+            Press("package-detail", (0, 264), Changed(-300, -250, 300, 250)),
+            Press("package-closed", (0, -560), Changed(-300, -250, 300, 250)),
+            Press("shop-closed", (280, 490), MainShows) with { InPortrait = true },
         ],
         _ => throw new ArgumentOutOfRangeException(nameof(walk)),
     };
@@ -198,33 +218,47 @@ public class LandscapeWindowTests(ITestOutputHelper output) : IDisposable
         {
             step++;
             var name = $"landscape-{walk}-{step:00}-{screen.Name}";
+            if (screen.InPortrait == window.IsLandscape)
+            {
+                Turn(window, screen.InPortrait);
+                before = window.Capture();
+            }
             screen.Open(window);
             var shown = before;
             window.Wait(screen.Name, p => screen.Shows(window, shown, p), 30);
             Thread.Sleep(TimeSpan.FromSeconds(screen.Settle));
-            var wide = window.Capture();
-            window.Save(wide, name + "-wide.png");
-            window.AssertBars(wide, screen.Name);
-            before = wide;
+            var (first, firstBox) = Shot(window, name);
+            before = first;
             if (screen.Brief) continue;
 
-            var wideBox = window.Picture;
-            window.TurnPortrait();
-            Thread.Sleep(500);
-            var tall = window.Capture();
-            window.Save(tall, name + "-tall.png");
-            var unlike = LetterboxedWindow.CellsUnlike(wide, wideBox, tall, window.Picture);
-            window.TurnLandscape();
-            Thread.Sleep(500);
-            var back = window.Capture();
-            window.Save(back, name + "-back.png");
-            window.AssertBars(back, screen.Name + " after turning back");
-            var unlikeBack = LetterboxedWindow.CellsUnlike(back, window.Picture, tall, LetterboxedWindow.PortraitPicture);
-            output.WriteLine($"{screen.Name}: {unlike} cells unlike the portrait window, {unlikeBack} after turning back");
-            Assert.True(!screen.Scales || (unlike <= 6 && unlikeBack <= 6),
+            Turn(window, !screen.InPortrait);
+            var (other, otherBox) = Shot(window, name);
+            Turn(window, screen.InPortrait);
+            var (back, backBox) = Shot(window, name + "-back");
+            var unlike = LetterboxedWindow.CellsUnlike(first, firstBox, other, otherBox);
+            var unlikeBack = LetterboxedWindow.CellsUnlike(back, backBox, other, otherBox);
+            output.WriteLine($"{screen.Name}: {unlike} cells unlike in the other shape, {unlikeBack} after turning back");
+            Assert.True(!screen.Scales || (unlike <= screen.Moving && unlikeBack <= screen.Moving),
                 $"{screen.Name}: the landscape picture is not the portrait layout ({unlike} and {unlikeBack} of 576 cells unlike); see {name}-*.png");
             before = back;
         }
+    }
+
+    private static void Turn(LetterboxedWindow window, bool portrait)
+    {
+        if (portrait) window.TurnPortrait();
+        else window.TurnLandscape();
+        // The next frame lays the screens out for the new size.
+        Thread.Sleep(500);
+    }
+
+    /// <summary>The window now, kept as a screenshot, with its bars checked (a portrait window has none).</summary>
+    private (PngImage Picture, Velmora.Engine.Letterbox Box) Shot(LetterboxedWindow window, string name)
+    {
+        var shot = window.Capture();
+        window.Save(shot, name + (window.IsLandscape ? "-wide.png" : "-tall.png"));
+        window.AssertBars(shot, name);
+        return (shot, window.Picture);
     }
 
     private string NewFolder(string prefix)

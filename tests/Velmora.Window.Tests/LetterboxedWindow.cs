@@ -22,8 +22,6 @@ public sealed class LetterboxedWindow(GameProcess game, string window, ulong id,
     /// <summary>Where the 720 by 1280 picture stands in the window's current shape.</summary>
     public Letterbox Picture => Letterbox.Fit(Shape.Width, Shape.Height, 720, 1280);
 
-    public static Letterbox PortraitPicture => Letterbox.Fit(Narrow, Tall, 720, 1280);
-
     public static LetterboxedWindow Open(GameProcess game, string shots, ITestOutputHelper output, string pictures)
     {
         var window = Xdotool.FindWindow("Velmora");

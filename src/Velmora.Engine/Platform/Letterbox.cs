@@ -30,10 +30,6 @@ public readonly record struct Letterbox(int X, int Y, int Width, int Height)
     /// <summary>Whether the picture fills the whole window of that size (no bars).</summary>
     public bool Fills(int windowWidth, int windowHeight) => X == 0 && Y == 0 && Width == windowWidth && Height == windowHeight;
 
-    /// <summary>Whether a window point (top-left origin) lies on the picture rather than on a bar.</summary>
-    public bool Contains(Vector2 window) =>
-        window.X >= X && window.X < X + Width && window.Y >= Y && window.Y < Y + Height;
-
     /// <summary>A window point (top-left origin) as a point of the picture (bottom-left origin); outside it when on a bar.</summary>
     public Vector2 ToPicture(Vector2 window) => new(window.X - X, Y + Height - window.Y);
 }
