@@ -89,6 +89,9 @@ public class LandscapeWindowTests(ITestOutputHelper output) : IDisposable
         return count > 60;
     }
 
+    /// <summary>The share sheet's dark panel, which comes a moment after the picture is written.</summary>
+    private static bool SheetShows(LetterboxedWindow w, PngImage before, PngImage now) => w.Pixel(now, -300, 300) is { R: < 60, G: < 60, B: < 80 };
+
     private static Func<LetterboxedWindow, PngImage, PngImage, bool> MainShows =>
         All(At(-357, 160, MainWindow.Green), NotAt(0, -400, MainWindow.Green));
 
@@ -128,6 +131,9 @@ public class LandscapeWindowTests(ITestOutputHelper output) : IDisposable
             // The gallery's picture is the whole portrait stage at its own size, whatever the window's shape.
             Press("capture-saved", (-240, -440), (w, _, _) => GalleryPicture(w) is { } saved && (saved.Width, saved.Height) == (1440, 2560)
                 && Near(MainWindow.Green, saved[20, 1280]) && Near(MainWindow.Green, saved[1420, 1280])),
+            // The share sheet is the desktop's own overlay, laid out in pixels as the picture chooser is.
+            Press("share-sheet", (-80, -440), SheetShows) with { Scales = false },
+            new("share-closed", w => w.PressInPicture(ShareSheetClose), (w, before, now) => !SheetShows(w, before, now)),
             Press("capture-closed", (0, 300), Changed(-340, -620, 340, -320)),
             Press("settings", (-110, 590), At(-250, 330, PopPanel)),
             Press("languages", (160, -80), Changed(-300, -300, 300, 250)),
@@ -166,6 +172,15 @@ public class LandscapeWindowTests(ITestOutputHelper output) : IDisposable
     {
         var side = (width - 6 * 4) / 3f;
         return (6 + side / 2, Math.Max(48, height * 0.07f) + Math.Max(40, height * 0.055f) + 6 + side / 2);
+    }
+
+    /// <summary>The middle of the share sheet's close button, at the top right of its panel, which keeps a least size in pixels.</summary>
+    private static (float X, float Y) ShareSheetClose(int width, int height)
+    {
+        var (panelX, panelY, panelWidth, panelHeight) = (width * 0.06f, height * 0.08f, width * 0.88f, height * 0.84f);
+        var side = Math.Max(36, panelWidth * 0.09f);
+        var bottom = panelY + panelHeight - side - 10;
+        return (panelX + panelWidth - side - 10 + side / 2, height - (bottom + side / 2));
     }
 
     /// <summary>The picture the capture saved to the gallery's album, once it is whole; none before.</summary>
