@@ -38,9 +38,11 @@ public sealed class RaylibFrameBackend : IFrameBackend, IDisposable
     {
         _frame++;
         Begin();
+        // The game's screen: the window, or the letterboxed picture the device draws it into.
+        Device?.Bind(null);
         RL.ClearBackground(ToRaylib(ImmediateDraw.ClearColorOf(runtime)));
         Device?.RenderCameras();
-        var height = RL.GetScreenHeight();
+        var height = Device?.ScreenHeight ?? RL.GetScreenHeight();
         foreach (var command in ImmediateDraw.CommandsOf(runtime))
         {
             switch (command)
@@ -61,6 +63,7 @@ public sealed class RaylibFrameBackend : IFrameBackend, IDisposable
     public void Present(EngineRuntime runtime)
     {
         Begin();
+        Device?.PresentScreen();
         if (_screenshotPath is { } path)
         {
             _screenshotPath = null;
@@ -121,7 +124,7 @@ public sealed class RaylibFrameBackend : IFrameBackend, IDisposable
         if (Device is { } device)
         {
             // Through the font chain, so every script the game shows has its glyphs.
-            device.Quads.Begin(RL.GetScreenWidth(), screenHeight);
+            device.Quads.Begin(device.ScreenWidth, screenHeight);
             // The command gives the box height; the painter takes the em size whose line box is that tall.
             var em = text.Size / device.Text.LineHeight(1);
             device.Text.Draw(text.Text, TargetProjection.Pixels(Matrix4x4.Identity), text.Position + new Vector2(0, text.Size), em, text.Color, device.Quads);

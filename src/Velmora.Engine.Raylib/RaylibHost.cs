@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -62,6 +63,16 @@ public sealed class RaylibHost : IDisposable
     /// <summary>The GPU render device, installed as the runtime's <see cref="Graphics.device"/>.</summary>
     public RaylibRenderDevice Device { get; }
 
+    /// <summary>
+    /// The shape (width to height) the game's picture keeps whatever the window's shape: the game's screen is then the
+    /// largest picture of that shape in the window's middle, with black bars beside or above and below it. None (the
+    /// default) makes the whole window the screen.
+    /// </summary>
+    public Vector2? PictureShape { get; set; }
+
+    /// <summary>Where the game's screen stands in the window, in window pixels from its top-left corner.</summary>
+    public Letterbox Picture { get; private set; }
+
     /// <summary>Runs before each frame, after input is read; the executable counts frames here.</summary>
     public event Action? BeforeFrame;
 
@@ -97,7 +108,7 @@ public sealed class RaylibHost : IDisposable
         ReadScreenSize();
         ReadPause();
         ApplyFrameRate();
-        _input.Read(Runtime.Input, Runtime.ScreenHeight);
+        _input.Read(Runtime.Input, Picture);
         BeforeFrame?.Invoke();
         if (Runtime.QuitRequested) return false;
         Runtime.RunFrame();
@@ -106,8 +117,12 @@ public sealed class RaylibHost : IDisposable
 
     private void ReadScreenSize()
     {
-        Runtime.ScreenWidth = RL.GetScreenWidth();
-        Runtime.ScreenHeight = RL.GetScreenHeight();
+        var width = RL.GetScreenWidth();
+        var height = RL.GetScreenHeight();
+        Picture = PictureShape is { } shape ? Letterbox.Fit(width, height, shape.X, shape.Y) : new Letterbox(0, 0, width, height);
+        Device.SetScreen(Picture, width, height);
+        Runtime.ScreenWidth = Picture.Width;
+        Runtime.ScreenHeight = Picture.Height;
     }
 
     private void ReadPause()

@@ -7,7 +7,8 @@ namespace Velmora.Engine.Raylib;
 /// <summary>
 /// Copies what raylib polled at the end of the last frame into the runtime's input state. A key pressed and released
 /// between two polls (a fast tap) leaves no trace in raylib's held state, only in its queue of pressed keys, so such a
-/// key is held for one frame and let go in the next. raylib keeps no such queue for mouse buttons.
+/// key is held for one frame and let go in the next. raylib keeps no such queue for mouse buttons. The mouse is read
+/// in the game's picture, which may stand letterboxed in the window; over a bar it lies outside the game's screen.
 /// </summary>
 internal sealed class RaylibInput
 {
@@ -16,13 +17,13 @@ internal sealed class RaylibInput
     private readonly HashSet<KeyboardKey> _tapped = new();
     private readonly SecondFingerStandIn _secondFinger = new();
 
-    public void Read(InputState input, int screenHeight)
+    public void Read(InputState input, Letterbox picture)
     {
         foreach (var code in _releaseNextFrame) input.SetKey(code, false);
         _releaseNextFrame.Clear();
 
         var mouse = RL.GetMousePosition();
-        input.SetMousePosition(new Vector2(mouse.X, screenHeight - mouse.Y));
+        input.SetMousePosition(picture.ToPicture(mouse));
         for (var button = 0; button < 3; button++) input.SetMouseButton(button, RL.IsMouseButtonDown((MouseButton)button));
         input.ScrollDelta = RL.GetMouseWheelMoveV();
 

@@ -24,6 +24,9 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
     private readonly SceneRenderer _scene;
     private RenderTexture? _bound;
     private bool _inTextureMode;
+    private Letterbox _picture;
+    private RenderTexture2D _surface;
+    private bool _hasSurface;
 
     private readonly IFontMetrics _previousMetrics;
 
@@ -82,14 +85,72 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
 
     internal QuadDrawer Quads => _quads;
 
-    /// <summary>Draws every enabled camera in depth order, then leaves the window bound for what is drawn on top.</summary>
+    /// <summary>The game's screen in pixels: the window, or the letterboxed picture in it.</summary>
+    public int ScreenWidth => _hasSurface ? _surface.Texture.Width : RL.GetScreenWidth();
+
+    /// <inheritdoc cref="ScreenWidth"/>
+    public int ScreenHeight => _hasSurface ? _surface.Texture.Height : RL.GetScreenHeight();
+
+    /// <summary>
+    /// Places the game's screen in the window. A picture that does not fill the window is drawn into a target of its
+    /// own size, which <see cref="PresentScreen"/> puts in its place between black bars: the window's own viewport,
+    /// scissor and read-back would otherwise each need the picture's offset, and a camera's target resets them all.
+    /// </summary>
+    internal void SetScreen(Letterbox picture, int windowWidth, int windowHeight)
+    {
+        _picture = picture;
+        var needed = !picture.Fills(windowWidth, windowHeight);
+        if (_hasSurface && (!needed || _surface.Texture.Width != picture.Width || _surface.Texture.Height != picture.Height)) DropSurface();
+        if (!needed || _hasSurface) return;
+        _surface = RL.LoadRenderTexture(picture.Width, picture.Height);
+        // Drawn at its own size, pixel for pixel.
+        RL.SetTextureFilter(_surface.Texture, TextureFilter.Point);
+        _hasSurface = true;
+    }
+
+    private void DropSurface()
+    {
+        if (!_hasSurface) return;
+        if (_inTextureMode && _bound is null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            RL.EndTextureMode();
+            _inTextureMode = false;
+        }
+        RL.UnloadRenderTexture(_surface);
+        _hasSurface = false;
+    }
+
+    /// <summary>Puts a letterboxed picture in the window between its bars; nothing when the picture is the window.</summary>
+    internal void PresentScreen()
+    {
+        if (!_hasSurface) return;
+        Rlgl.DrawRenderBatchActive();
+        if (_inTextureMode)
+        {
+            RL.EndTextureMode();
+            _inTextureMode = false;
+        }
+        _bound = null;
+        RL.ClearBackground(new RlColor(0, 0, 0, 255));
+        // A copy, not a blend: the window shows the picture's colours whatever alpha its target holds.
+        Rlgl.DisableColorBlend();
+        var width = _surface.Texture.Width;
+        var height = _surface.Texture.Height;
+        RL.DrawTexturePro(_surface.Texture, new Rectangle(0, 0, width, -height), new Rectangle(_picture.X, _picture.Y, width, height),
+            Vector2.Zero, 0, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>Draws every enabled camera in depth order, then leaves the screen bound for what is drawn on top.</summary>
     public void RenderCameras()
     {
         Camera.CollectAllCameras(_cameras);
         foreach (var camera in _cameras) Render(camera);
         _cameras.Clear();
         Bind(null);
-        _quads.Begin(RL.GetScreenWidth(), RL.GetScreenHeight());
+        _quads.Begin(ScreenWidth, ScreenHeight);
         Canvas.ForceUpdateCanvases();
         _scene.DrawOverlayCanvases();
         _quads.End();
@@ -101,8 +162,8 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
     {
         var target = camera.targetTexture.IsAlive() ? camera.targetTexture : null;
         Bind(target);
-        var width = target?.width ?? RL.GetScreenWidth();
-        var height = target?.height ?? RL.GetScreenHeight();
+        var width = target?.width ?? ScreenWidth;
+        var height = target?.height ?? ScreenHeight;
         var area = camera.pixelRect;
         // Canvases on this camera lay out for the target it draws into now (a capture's texture, or the window).
         Canvas.ForceUpdateCanvases();
@@ -147,10 +208,10 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
         Bind(null);
     }
 
-    /// <summary>Binds a render texture (or the window, for null) as the target of what follows.</summary>
+    /// <summary>Binds a render texture (or the game's screen, for null) as the target of what follows.</summary>
     internal void Bind(RenderTexture? target)
     {
-        if (_bound == target && _inTextureMode == target is not null) return;
+        if (_bound == target && _inTextureMode == (target is not null || _hasSurface)) return;
         Rlgl.DrawRenderBatchActive();
         if (_inTextureMode)
         {
@@ -158,7 +219,13 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
             _inTextureMode = false;
         }
         _bound = target;
-        if (target is null) return;
+        if (target is null)
+        {
+            if (!_hasSurface) return;
+            RL.BeginTextureMode(_surface);
+            _inTextureMode = true;
+            return;
+        }
         RL.BeginTextureMode(TargetOf(target));
         _inTextureMode = true;
         if (target.DeviceData is GpuTarget { Fresh: true } fresh)
@@ -177,9 +244,9 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
         int fullWidth, fullHeight;
         byte* data;
         bool topDown;
-        if (source is not null)
+        if (source is not null || _hasSurface)
         {
-            var rt = TargetOf(source);
+            var rt = source is not null ? TargetOf(source) : _surface;
             fullWidth = rt.Texture.Width;
             fullHeight = rt.Texture.Height;
             // A render target's texture holds its rows as OpenGL stores them: the bottom row first.
@@ -287,6 +354,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
     public void Dispose()
     {
         Bind(null);
+        DropSurface();
         foreach (var texture in _resident.ToArray()) Release(texture);
         Font.defaultMetrics = _previousMetrics;
         Font.metricsResolver = _previousResolver;

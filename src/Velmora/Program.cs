@@ -75,7 +75,8 @@ try
 {
     // The readers ready themselves on a worker thread while the window opens, as the fonts do.
     if (!commandLine.Headless) _ = PL.GameEntry.WarmUp(runtime);
-    if (!commandLine.Headless) host = new RaylibHost(runtime);
+    // The screens are laid out for a portrait phone: a window of another shape shows that picture letterboxed.
+    if (!commandLine.Headless) host = new RaylibHost(runtime) { PictureShape = PL.WidgetFactory.ReferenceResolution };
     PL.GameEntry.RegisterScenes(runtime);
     var sceneName = commandLine.Scene ?? PL.GameEntry.FirstSceneName;
     if (!SceneManager.IsRegistered(sceneName))

@@ -8,6 +8,9 @@ internal static class MainScreenPoints
 {
     public static (int X, int Y) WindowPoint(float x, float y) => ((int)(225 + x * 0.625f), (int)(400 - y * 0.625f));
 
+    /// <summary>A point of the 450 by 800 window back in reference units, for windows of other shapes.</summary>
+    public static (float X, float Y) Layout((int X, int Y) window) => ((window.X - 225) / 0.625f, (400 - window.Y) / 0.625f);
+
     /// <summary>The top of the strip above the picker's lists, in reference units.</summary>
     private const float StripTop = -640 + MainSceneBuilder.PickerHeight;
 
