@@ -70,7 +70,12 @@ public sealed class TitleScene : SceneBase
     /// <summary>Asks until the permission is granted; there is no limit, as the title cannot go on without it.</summary>
     public IEnumerator CheckAndroidPermission()
     {
-        if (StoragePermission.IsGranted) yield break;
+        // The desktop grants it without a screen, so the log is where a player or a tester sees it was asked.
+        if (StoragePermission.IsGranted)
+        {
+            Debug.Log("Storage permission: granted");
+            yield break;
+        }
         yield return Ask("TITLE_PEERMISSION_DES", null);
         while (!StoragePermission.IsGranted)
         {
@@ -84,6 +89,7 @@ public sealed class TitleScene : SceneBase
             switch ((PermissionAnswer)_answer)
             {
                 case PermissionAnswer.Granted:
+                    Debug.Log("Storage permission: granted");
                     yield break;
                 case PermissionAnswer.DeniedAndDontAskAgain:
                     yield return Ask("TITLE_PEERMISSION_NOTASK", CommonNative.ApplicationDetailPop);

@@ -1,0 +1,86 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using PL;
+
+namespace Velmora.Game.Tests.Road;
+
+/// <summary>
+/// What a player does and sees on the road: presses that go through the pointer and the event system (and first
+/// check that the widget is what the finger would hit there), waits bounded by real time, and the labels on screen.
+/// </summary>
+internal static partial class RoadPlayer
+{
+    /// <summary>Frames a millisecond apart (downloads, captures and pickers answer in real time) until the condition holds.</summary>
+    public static void WaitFor(this HeadlessHost host, Func<bool> condition, string what, double seconds = 20)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed > TimeSpan.FromSeconds(seconds)) throw new TimeoutException($"No {what} within {seconds} s; on screen: {string.Join(" | ", Labels())}");
+            host.Frame();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>
+    /// Presses the widget where it is drawn and lets go: the topmost hit there must be the widget or a part of it,
+    /// so a press that another layer would take fails here rather than reaching the handler behind.
+    /// </summary>
+    public static void Press(this HeadlessHost host, GameObject widget, double settle = 0.1)
+    {
+        Assert.True(widget.activeInHierarchy, $"{widget.name} is not showing");
+        var at = Box.ScreenPoint(widget);
+        var hit = TopmostAt(at);
+        Assert.True(hit is not null && hit.transform.IsChildOf(widget.transform),
+            $"a press on {Path(widget)} at {at} reaches {(hit is null ? "nothing" : Path(hit))}");
+        host.Click(at);
+        host.RunSeconds(settle);
+    }
+
+    /// <summary>Presses the first showing widget of this name.</summary>
+    public static void Press(this HeadlessHost host, string name, double settle = 0.1) =>
+        host.Press(GameObject.Find(name) ?? throw new InvalidOperationException($"no {name} shows"), settle);
+
+    /// <summary>Presses the showing child of this name under the parent.</summary>
+    public static void Press(this HeadlessHost host, Component parent, string name, double settle = 0.1) =>
+        host.Press(Child(parent.gameObject, name), settle);
+
+    public static void Press(this HeadlessHost host, GameObject parent, string name, double settle = 0.1) =>
+        host.Press(Child(parent, name), settle);
+
+    public static GameObject Child(GameObject parent, string name) =>
+        parent.GetComponentsInChildren<Transform>(false).FirstOrDefault(t => t.gameObject.name == name)?.gameObject
+        ?? throw new InvalidOperationException($"no {name} shows under {Path(parent)}");
+
+    public static GameObject? TopmostAt(Vector2 at)
+    {
+        var events = EventSystem.current ?? throw new InvalidOperationException("no event system");
+        var hits = new List<RaycastResult>();
+        events.RaycastAll(new PointerEventData(events) { position = at }, hits);
+        return hits.Count > 0 ? hits[0].gameObject : null;
+    }
+
+    public static string Path(GameObject o)
+    {
+        var names = new List<string>();
+        for (var t = o.transform; t is not null; t = t.parent) names.Insert(0, t.gameObject.name);
+        return string.Join("/", names);
+    }
+
+    /// <summary>The text of every label that shows, in hierarchy order.</summary>
+    public static List<string> Labels() =>
+        Object.FindObjectsOfType<Text>().Where(t => t.enabled && t.gameObject.activeInHierarchy && !string.IsNullOrWhiteSpace(t.text)).Select(t => t.text).ToList();
+
+    /// <summary>Labels that show a text key of the language table in place of its text.</summary>
+    public static List<string> RawKeys() =>
+        Labels().Where(t => KeyShape().IsMatch(t) && (IsKey(CSVDataManager.LANGUAGE, t) || IsKey(CSVDataManager.DEFAULT_LANGUAGE, t))).ToList();
+
+    private static bool IsKey(Dictionary<string, LanguageCSVData>? table, string text) => table is not null && table.ContainsKey(text);
+
+    [GeneratedRegex("^[A-Z][A-Z0-9_]+$")]
+    private static partial Regex KeyShape();
+
+    /// <summary>The popups of the current scene's stack, the top one first.</summary>
+    public static List<string> PopUps() =>
+        GameRun.Controller.GetScene<SceneBase>()?.PopUps.Select(p => p.GetType().Name).ToList() ?? [];
+}
