@@ -54,7 +54,7 @@ public class SavedLayoutTests
     {
         ThumbnailUI.Instance!.SetThumbnailUI(ThumbnailType.DecorationSave, false, Gender.None, Parts.None);
         host.Frame();
-        return DecorationThumbnailScrollController.Instance!.RowCells.SelectMany(r => r.ItemCells)
+        return PickerCells.Layouts
             .First(c => c.CurrentInfo?.ScrollType == DecorationThumbnailScrollType.Plus);
     }
 
@@ -149,7 +149,7 @@ public class SavedLayoutTests
         Objects.DeleteItemAll();
         Stickers.DeleteItemAll();
         DecorationBGController.Instance.InitBG();
-        var thumbnail = DecorationThumbnailScrollController.Instance!.RowCells.SelectMany(r => r.ItemCells)
+        var thumbnail = PickerCells.Layouts
             .First(c => c.CurrentInfo?.ScrollType == DecorationThumbnailScrollType.Thumbnail);
         Assert.True(thumbnail._thumbnailImage!.enabled);
         thumbnail.OnClickThumbnailI();

@@ -20,6 +20,7 @@ public sealed class PlayerRoadTests : IDisposable
     public void AFreshInstallPlayedThroughAndLaunchedAgainKeepsEverything()
     {
         FirstLaunch();
+        DressANewCharacter();
     }
 
     /// <summary>Logo, title, the consent question agreed to, the download question with its size, the overlay to 100 %, start, loading, main.</summary>
@@ -65,6 +66,70 @@ public sealed class PlayerRoadTests : IDisposable
         Assert.Contains(_game.LaunchLog, e => e.Message == "Storage permission: granted");
         Assert.Contains(_game.LaunchLog, e => e.Message == "Signed in to game services");
     }
+
+    private const int Hair = 2010, Jacket = 2013, SetPart = 2022, PackagePants = 2026, PackageDance = 205;
+
+    private int _character;
+
+    /// <summary>The first run's two characters, then a new one dressed slot by slot, a motion played, turned and saved.</summary>
+    private void DressANewCharacter()
+    {
+        var host = Host;
+        var records = OffLineDataManager.Instance.CharacterInfo.CharacterList;
+        host.WaitFor(() => OptionDataManager.Instance.DefaultCharacterCreate && ThumbnailUI.IsOpen && GameRun.IsScreenClear, "the first run's characters");
+        Assert.Equal([Gender.Male, Gender.Female], records.Select(c => c.Gender));
+        Assert.Equal(ThumbnailType.Character, ThumbnailUI.CurrentThumbnailType);
+        host.WaitFor(() => PickerCells.Characters.Count(c => c._characterUIGroup!.activeInHierarchy && c._characterImage!.sprite is not null) == 2, "the two characters' icons");
+        Assert.Empty(RoadPlayer.RawKeys());
+
+        var plus = PickerCells.Characters.First(c => c.CharacterInfo?.ScrollType == CharacterScrollType.Plus);
+        host.Press(plus._plusUIGroup!, "PlusButton");
+        var maker = DecorationCharacterController.Instance!;
+        Assert.True(maker.IsSetCharacter);
+        _character = maker.CurrentCharacterIndex;
+        Assert.Equal(3, _character);
+        Assert.Equal(ThumbnailType.Parts, ThumbnailUI.CurrentThumbnailType);
+
+        foreach (var (slot, part) in new[] { (Parts.Set, SetPart), (Parts.Hair, Hair), (Parts.Jacket, Jacket), (Parts.Pants, PackagePants) })
+        {
+            PressTab(slot);
+            Assert.Equal(slot, ThumbnailScrollController.Instance!.CurrentParts);
+            Assert.Empty(RoadPlayer.QuestionMarks());
+            host.PressCell(ThumbnailScrollController.Instance, i => i.Index == part, $"part {part}");
+            host.Frames(2);
+            Assert.True(maker.IsEquipParts(part), $"part {part} is not worn");
+        }
+        PressTab(Parts.None);
+        Assert.Equal(ThumbnailType.Motion, ThumbnailScrollController.Instance!.CurrentType);
+        Assert.Empty(RoadPlayer.QuestionMarks());
+        host.PressCell(ThumbnailScrollController.Instance!, i => i.Index == PackageDance, "the dance");
+        host.Frames(2);
+        Assert.Equal(PackageDance, maker.GetCurrentMotionIndex());
+        var body = maker.Body!;
+        Assert.True(body._animation!.isPlaying, "the motion plays");
+
+        var before = body.transform.localEulerAngles.Y;
+        host.Press(maker._decorationCharacterRotateUI!.gameObject, "TurnRight");
+        Assert.NotEqual(before, body.transform.localEulerAngles.Y);
+
+        var worn = maker.Body!.CurrentPartsIndexList;
+        host.Press(MainIconUI.Instance!._characterSaveBtnGroup!, "Button", settle: 0.3);
+        Assert.Equal(LanguageUtility.GetDescription("CHARACTER_MSG_SAVE"), Box.Shown);
+        host.Press(Box.Instance.gameObject, "ConfirmButton");
+        host.WaitFor(() => !maker.IsCapturing && ThumbnailUI.CurrentThumbnailType == ThumbnailType.Character, "the maker to close after the save");
+        Assert.False(maker.IsEnable || Box.Visible);
+        var saved = records[0];
+        Assert.Equal((_character, Gender.Female, PackageDance), (saved.CharacterIndex, saved.Gender, saved.MotionIndex));
+        Assert.Equal(worn.Order(), saved.PartsList.Order());
+        Assert.True(File.Exists(Path.Combine(_game.Data, "LocalScreenShot", $"Character_{_character}.png")));
+        host.WaitFor(() => PickerCells.Characters.Any(c => c.CharacterInfo?.CharacterIndex == _character && c._characterImage!.sprite is not null), "the new character's icon in the list");
+        Assert.Equal([nameof(ThumbnailUI)], RoadPlayer.PopUps());
+    }
+
+    /// <summary>Presses the slot tab (the motion tab for none) above the parts list.</summary>
+    private void PressTab(Parts slot) =>
+        Host.PressInList(PartsTypeListScrollController.Instance!, () => PartsTypeListScrollController.Instance!.GetComponentsInChildren<PartsTypeListScrollItem>(false)
+            .FirstOrDefault(t => t.Info?.PartsType == slot)?._button?.gameObject, $"the {slot} tab");
 
     public void Dispose()
     {

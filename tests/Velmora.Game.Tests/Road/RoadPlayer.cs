@@ -28,6 +28,8 @@ internal static partial class RoadPlayer
     /// </summary>
     public static void Press(this HeadlessHost host, GameObject widget, double settle = 0.1)
     {
+        // What a player presses is what the last frame drew: objects shown in it have started.
+        host.Frame();
         Assert.True(widget.activeInHierarchy, $"{widget.name} is not showing");
         var at = Box.ScreenPoint(widget);
         var hit = TopmostAt(at);
@@ -47,6 +49,41 @@ internal static partial class RoadPlayer
 
     public static void Press(this HeadlessHost host, GameObject parent, string name, double settle = 0.1) =>
         host.Press(Child(parent, name), settle);
+
+    /// <summary>
+    /// Presses the widget <paramref name="find"/> gives once it is in view in the scrolling list, turning the wheel
+    /// over the list (down first, then back up) until the finger would hit it.
+    /// </summary>
+    public static void PressInList(this HeadlessHost host, Component list, Func<GameObject?> find, string what, double settle = 0.1)
+    {
+        for (var turn = 0; turn < 60; turn++)
+        {
+            if (find() is { } widget && widget.activeInHierarchy && TopmostAt(Box.ScreenPoint(widget)) is { } hit && hit.transform.IsChildOf(widget.transform))
+            {
+                host.Press(widget, settle);
+                return;
+            }
+            host.PointerMove(Box.ScreenPoint(list.gameObject));
+            host.Wheel(new Vector2(0, turn < 30 ? -1 : 1));
+            host.Frames(2);
+        }
+        throw new InvalidOperationException($"{what} never came into view in {Path(list.gameObject)}");
+    }
+
+    /// <summary>Presses the picker cell of this item once scrolled into view.</summary>
+    public static void PressCell(this HeadlessHost host, Component list, Func<ThumbnailScrollInfo, bool> item, string what, double settle = 0.1)
+    {
+        var listed = list is ThumbnailListBase<ThumbnailScrollController> small ? small.Rows.SelectMany(r => r).ToList()
+            : list is ThumbnailListBase<ThumbnailBigScrollController> big ? big.Rows.SelectMany(r => r).ToList() : [];
+        Assert.True(listed.Count == 0 || listed.Any(item), $"{what} is not listed among {string.Join(", ", listed.Select(i => i.Index))}");
+        host.PressInList(list, () => list.GetComponentsInChildren<ThumbnailScrollUI>(false)
+            .FirstOrDefault(c => c._uiGroup!.activeInHierarchy && c.CurrentInfo is { } info && item(info))?._thumbnailBtn?.gameObject, what, settle);
+    }
+
+    /// <summary>Pictures of the showing picker cells that are the question mark of content not on the device.</summary>
+    public static List<string> QuestionMarks() =>
+        Object.FindObjectsOfType<ThumbnailScrollUI>().Where(c => c._uiGroup!.activeInHierarchy && c._thumbnailImage is { enabled: true, sprite: { } s } && s.name.Contains("question mark", StringComparison.Ordinal))
+            .Select(c => $"{c.CurrentInfo?.Type} {c.CurrentInfo?.Index}").ToList();
 
     public static GameObject Child(GameObject parent, string name) =>
         parent.GetComponentsInChildren<Transform>(false).FirstOrDefault(t => t.gameObject.name == name)?.gameObject
