@@ -1,3 +1,4 @@
+using System.Numerics;
 using PL;
 
 namespace Velmora.Game.Tests.Road;
@@ -21,6 +22,7 @@ public sealed class PlayerRoadTests : IDisposable
     {
         FirstLaunch();
         DressANewCharacter();
+        DecorateTheStage();
     }
 
     /// <summary>Logo, title, the consent question agreed to, the download question with its size, the overlay to 100 %, start, loading, main.</summary>
@@ -124,6 +126,117 @@ public sealed class PlayerRoadTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_game.Data, "LocalScreenShot", $"Character_{_character}.png")));
         host.WaitFor(() => PickerCells.Characters.Any(c => c.CharacterInfo?.CharacterIndex == _character && c._characterImage!.sprite is not null), "the new character's icon in the list");
         Assert.Equal([nameof(ThumbnailUI)], RoadPlayer.PopUps());
+    }
+
+    private const int Vehicle = 204, Pet = 301, Sticker = 401, Bubble = 501, Background = 108;
+    private const string Said = "Hello, road!";
+
+    private static DecorationObjectListController Stage => DecorationObjectListController.Instance!;
+
+    private static DecorationUIListController Flat => DecorationUIListController.Instance!;
+
+    /// <summary>
+    /// The saved character with a vehicle, a pet, a sticker and a bubble with typed words; one moved, one scaled,
+    /// turned and brought to the front, the pet dropped in the bin; a catalogue background, then one of the player's own.
+    /// </summary>
+    private void DecorateTheStage()
+    {
+        var host = Host;
+        var character = Assert.Single(Stage.ObjectItemList);
+        Assert.NotNull(character.AvatarObject);
+
+        PressBottomIcon(BottomIcon_Type.Decoration_3D);
+        Assert.Empty(RoadPlayer.QuestionMarks());
+        host.PressCell(ThumbnailScrollController.Instance!, i => i.Index == Vehicle, "the package vehicle");
+        host.PressCell(ThumbnailScrollController.Instance!, i => i.Index == Pet, "a pet");
+        Assert.Equal([0, Vehicle, Pet], Stage.ObjectItemList.Select(e => e.Index));
+        Assert.All(Stage.ObjectItemList.Skip(1), e => Assert.True(e.DecorationObject!.CurrentDecorationItem is not null && !e.DecorationObject._missingModelImage!.gameObject.activeSelf, $"item {e.Index} shows the question mark"));
+        PressBottomIcon(BottomIcon_Type.Decoration_2D);
+        host.PressCell(ThumbnailScrollController.Instance!, i => i.Index == Sticker, "a sticker");
+        var sticker = Assert.Single(Flat.UIItemList);
+        var was = sticker.Posiiton;
+        host.DragWidget(sticker.DragMoveObject!.gameObject, from => from + new Vector2(90, 150));
+        Assert.True(Vector3.Distance(was, sticker.Posiiton) > 10, $"the sticker stayed at {sticker.Posiiton}");
+        PressBottomIcon(BottomIcon_Type.SpeechBubble);
+        host.PressCell(ThumbnailScrollController.Instance!, i => i.Index == Bubble, "a bubble");
+        Assert.Equal([Sticker, Bubble], Flat.UIItemList.Select(e => e.ItemIndex));
+        Assert.Empty(RoadPlayer.QuestionMarks());
+
+        // The picker steps aside for the stage: its close button.
+        host.Press(ThumbnailUI.Instance!.gameObject, "Close");
+        Assert.False(ThumbnailUI.IsOpen);
+        var bubble = Flat.UIItemList[1];
+        host.Press(bubble._inputField!.gameObject);
+        host.Type(Said);
+        host.Frames(2);
+        Assert.Equal(Said, bubble.SpeechBubbleText);
+        Assert.Equal(Said, bubble._inputFieldRealText!.text);
+
+        // The bubble landed over the vehicle; it is moved by its rim, as the words take a press in its middle.
+        var bubbleWas = bubble.Posiiton;
+        host.DragWidget(bubble.DragMoveObject!.gameObject, from => from + new Vector2(120, 290), new Vector2(0.06f, 0.5f));
+        Assert.True(Vector3.Distance(bubbleWas, bubble.Posiiton) > 10, $"the bubble stayed at {bubble.Posiiton}");
+
+        var (vehicle, pet) = (Stage.ObjectItemList[1], Stage.ObjectItemList[2]);
+        Assert.True(vehicle.ZValue > pet.ZValue, "the pet came in front of the vehicle");
+        var petWas = pet.Position;
+        host.DragWidget(pet.DecorationObject!._dragRectTransform!.gameObject, from => from + new Vector2(150, -20));
+        Assert.True(Vector3.Distance(petWas, pet.Position) > 0.5f, $"the pet stayed at {pet.Position}");
+
+        // The pet, added later, stands in front where they overlap; the vehicle's far side is its own.
+        var vehicleArea = vehicle.DecorationObject!._dragRectTransform!.gameObject;
+        host.Press(vehicleArea, grip: RoadPlayer.UncoveredPart(vehicleArea));
+        Assert.True(Stage.ObjectItemList.All(e => e == vehicle || e.ZValue > vehicle.ZValue), "a tap brings the vehicle to the front");
+        var panel = Stage._decorationScaleRotateUI!;
+        Assert.True(panel.gameObject.activeInHierarchy && panel.Item == vehicle, "the tap opens the scale and turn panel on the vehicle");
+        var (scale, turn) = (vehicle.Scale, vehicle.Rotation);
+        host.Press(panel.gameObject, "Plus");
+        host.Press(panel.gameObject, "Right");
+        Assert.True(vehicle.Scale.X > scale.X, $"the vehicle's scale stayed {vehicle.Scale}");
+        Assert.NotEqual(turn, vehicle.Rotation);
+
+        host.DragWidget(pet.DecorationObject!._dragRectTransform!.gameObject, _ => RoadPlayer.At(DecorationObjectDeleteUI.Instance!._bgImage!.gameObject));
+        Assert.Equal([0, Vehicle], Stage.ObjectItemList.Select(e => e.Index));
+
+        OpenPicker();
+        PressBottomIcon(BottomIcon_Type.BG);
+        Assert.Empty(RoadPlayer.QuestionMarks());
+        host.PressCell(ThumbnailBigScrollController.Instance!, i => i.Index == Background && i.SpecialType == ThumbnailScrollSpecialType.None, "the package background");
+        Assert.Equal((Background, false), DecorationBGController.Instance!.CurrentBG);
+        Assert.NotNull(DecorationBGController.Instance._bgImage!.sprite);
+
+        GalleryFiles.Write(_game.Pictures, "beach.png", GalleryFiles.Png(640, 480, 7));
+        host.PressInList(ThumbnailBigScrollController.Instance!, () => PickerCells.Big.FirstOrDefault(c => c.CurrentInfo?.SpecialType == ThumbnailScrollSpecialType.BGAdd)?._customBGAddButton, "the add cell");
+        var chooser = ((DesktopImagePicker)host.Runtime.ImagePickerService).Chooser;
+        host.WaitFor(() => chooser.IsOpen && chooser.Listed, "the picture chooser");
+        Assert.Equal(["beach.png"], chooser.Entries.Select(System.IO.Path.GetFileName));
+        var cell = chooser.CellRect(0);
+        host.Click(new Vector2(cell.x + cell.width / 2, cell.y + cell.height / 2));
+        var editor = CustomBGController.Instance!;
+        host.WaitFor(() => editor.IsOpen && GameRun.IsScreenClear, "the background editor");
+        Assert.Equal(nameof(CustomBGController), RoadPlayer.PopUps()[0]);
+        host.Press(editor._uiGroup!, "Save");
+        host.WaitFor(() => !editor.IsOpen, "the background editor to close after its save");
+        var custom = Assert.Single(OffLineDataManager.Instance.CustomBGInfo.CustomBGList);
+        Assert.Equal((custom.Index, true), DecorationBGController.Instance.CurrentBG);
+        Assert.NotNull(custom.CustomBGSprite);
+    }
+
+        /// <summary>Brings the picker back after a touch on the stage sent it aside: the icon bar's top button, else the bar at the foot.</summary>
+    private void OpenPicker()
+    {
+        if (ThumbnailUI.IsOpen) return;
+        var top = MainIconUI.Instance!._topBtnGroup!;
+        if (top.activeInHierarchy) Host.Press(top, "Button");
+        else PressBottomIcon(BottomIcon_Type.Character);
+        Assert.True(ThumbnailUI.IsOpen, "the picker did not come back");
+    }
+
+    private void PressBottomIcon(BottomIcon_Type icon)
+    {
+        if (!BottomIconScrollController.Instance!.gameObject.activeInHierarchy) OpenPicker();
+        Host.PressInList(BottomIconScrollController.Instance!, () => BottomIconScrollController.Instance!.GetComponentsInChildren<BottomIconScrollItem>(false)
+            .FirstOrDefault(b => b.Info?.IconType == icon)?._button?.gameObject, $"the {icon} icon");
     }
 
     /// <summary>Presses the slot tab (the motion tab for none) above the parts list.</summary>

@@ -26,12 +26,12 @@ internal static partial class RoadPlayer
     /// Presses the widget where it is drawn and lets go: the topmost hit there must be the widget or a part of it,
     /// so a press that another layer would take fails here rather than reaching the handler behind.
     /// </summary>
-    public static void Press(this HeadlessHost host, GameObject widget, double settle = 0.1)
+    public static void Press(this HeadlessHost host, GameObject widget, double settle = 0.1, Vector2? grip = null)
     {
         // What a player presses is what the last frame drew: objects shown in it have started.
         host.Frame();
         Assert.True(widget.activeInHierarchy, $"{widget.name} is not showing");
-        var at = Box.ScreenPoint(widget);
+        var at = RectTransformUtility.ScreenPointOf((RectTransform)widget.transform, grip ?? new Vector2(0.5f, 0.5f));
         var hit = TopmostAt(at);
         Assert.True(hit is not null && hit.transform.IsChildOf(widget.transform),
             $"a press on {Path(widget)} at {at} reaches {(hit is null ? "nothing" : Path(hit))}");
@@ -58,7 +58,7 @@ internal static partial class RoadPlayer
     {
         for (var turn = 0; turn < 60; turn++)
         {
-            if (find() is { } widget && widget.activeInHierarchy && TopmostAt(Box.ScreenPoint(widget)) is { } hit && hit.transform.IsChildOf(widget.transform))
+            if (find() is { } widget && widget.activeInHierarchy && TopmostAt(At(widget)) is { } hit && hit.transform.IsChildOf(widget.transform))
             {
                 host.Press(widget, settle);
                 return;
@@ -84,6 +84,50 @@ internal static partial class RoadPlayer
     public static List<string> QuestionMarks() =>
         Object.FindObjectsOfType<ThumbnailScrollUI>().Where(c => c._uiGroup!.activeInHierarchy && c._thumbnailImage is { enabled: true, sprite: { } s } && s.name.Contains("question mark", StringComparison.Ordinal))
             .Select(c => $"{c.CurrentInfo?.Type} {c.CurrentInfo?.Index}").ToList();
+
+    /// <summary>The middle of the widget on the screen, through its canvas's camera (a stage entry's touch area is on the object camera).</summary>
+    public static Vector2 At(GameObject widget) => RectTransformUtility.ScreenPointOf((RectTransform)widget.transform, new Vector2(0.5f, 0.5f));
+
+    /// <summary>
+    /// Drags the widget by its middle: a press, a first step past the drag threshold, then steps to where
+    /// <paramref name="to"/> says (asked once the drag has begun, so a bin that shows only while dragging can be aimed at), and the release.
+    /// </summary>
+    public static void DragWidget(this HeadlessHost host, GameObject widget, Func<Vector2, Vector2> to, Vector2? grip = null, int steps = 8)
+    {
+        host.Frame();
+        var from = RectTransformUtility.ScreenPointOf((RectTransform)widget.transform, grip ?? UncoveredPart(widget));
+        var hit = TopmostAt(from);
+        Assert.True(hit is not null && hit.transform.IsChildOf(widget.transform), $"a drag of {Path(widget)} at {from} takes {(hit is null ? "nothing" : Path(hit))}");
+        host.PointerDown(from);
+        host.Frame();
+        var start = from + new Vector2(12, 12);
+        host.PointerMove(start);
+        host.Frame();
+        var end = to(from);
+        for (var i = 1; i <= steps; i++)
+        {
+            host.PointerMove(Vector2.Lerp(start, end, i / (float)steps));
+            host.Frame();
+        }
+        host.PointerUp();
+        host.Frames(2);
+    }
+
+    /// <summary>
+    /// Where on the widget a player would put a finger: its middle, else the first point of a grid over it that
+    /// nothing in front covers (a stage entry partly behind another).
+    /// </summary>
+    public static Vector2 UncoveredPart(GameObject widget)
+    {
+        var rt = (RectTransform)widget.transform;
+        bool Free(Vector2 f) => TopmostAt(RectTransformUtility.ScreenPointOf(rt, f)) is { } hit && hit.transform.IsChildOf(rt);
+        var middle = new Vector2(0.5f, 0.5f);
+        if (Free(middle)) return middle;
+        for (var y = 1; y < 10; y++)
+            for (var x = 1; x < 10; x++)
+                if (Free(new Vector2(x / 10f, y / 10f))) return new Vector2(x / 10f, y / 10f);
+        return middle;
+    }
 
     public static GameObject Child(GameObject parent, string name) =>
         parent.GetComponentsInChildren<Transform>(false).FirstOrDefault(t => t.gameObject.name == name)?.gameObject
