@@ -11,13 +11,17 @@ public class PickerCornerButtons : CommonBehaviour
     public float _missionDrop;
 
     [NonCloned] private bool? _dropped;
+    [NonCloned] private float _raised;
 
     protected override void LateUpdate()
     {
         var dropped = GlobalValueUtility.IsMissionState;
-        if (_dropped == dropped) return;
-        _dropped = dropped;
+        // The picker rises over the stage for the saved layouts; the buttons stay in the screen's corner, or they
+        // would stand above the screen's top where nobody can press them.
+        var raised = transform.parent is { } picker ? picker.localPosition.Y : 0;
+        if (_dropped == dropped && _raised == raised) return;
+        (_dropped, _raised) = (dropped, raised);
         var rt = (RectTransform)transform;
-        rt.anchoredPosition = new System.Numerics.Vector2(rt.anchoredPosition.X, dropped ? -_missionDrop : 0);
+        rt.anchoredPosition = new System.Numerics.Vector2(rt.anchoredPosition.X, (dropped ? -_missionDrop : 0) - raised);
     }
 }

@@ -50,6 +50,21 @@ public class SavedLayoutTests
         }
     }
 
+    [Fact]
+    public void OnTheRaisedLayoutsViewThePickersCloseButtonStaysOnTheScreenAndClosesIt()
+    {
+        using var host = GameRun.Start(SceneType.Main);
+        PlusCell(host);
+        host.Frame();
+        var close = GameObject.Find("CornerButtons")!.transform.Find("Close")!.gameObject;
+        var at = Box.ScreenPoint(close);
+
+        Assert.InRange(at.Y, 0, Screen.height);
+        host.Click(at);
+        host.Frame();
+        Assert.False(ThumbnailUI.IsOpen);
+    }
+
     private static DecorationThumbnailItemUI PlusCell(HeadlessHost host)
     {
         ThumbnailUI.Instance!.SetThumbnailUI(ThumbnailType.DecorationSave, false, Gender.None, Parts.None);

@@ -23,6 +23,7 @@ public sealed class PlayerRoadTests : IDisposable
         FirstLaunch();
         DressANewCharacter();
         DecorateTheStage();
+        KeepTheLayout();
     }
 
     /// <summary>Logo, title, the consent question agreed to, the download question with its size, the overlay to 100 %, start, loading, main.</summary>
@@ -222,7 +223,61 @@ public sealed class PlayerRoadTests : IDisposable
         Assert.NotNull(custom.CustomBGSprite);
     }
 
-        /// <summary>Brings the picker back after a touch on the stage sent it aside: the icon bar's top button, else the bar at the foot.</summary>
+        private string _decorated = "";
+
+    /// <summary>What the stage shows, entry by entry in its order: kind, place, turn, size, depth, words, background.</summary>
+    private static string StageNow()
+    {
+        static string V(Vector3 v) => $"({v.X:0.00} {v.Y:0.00} {v.Z:0.00})";
+        var lines = Stage.ObjectItemList.Select(e => $"{(e.AvatarObject is null ? "item " + e.Index : "character")} at {V(e.Position)} turned {V(EulerMath.ToEuler(e.Rotation))} sized {V(e.Scale)} depth {e.ZValue:0.00}")
+            .Concat(Flat.UIItemList.OrderBy(e => e.transform.GetSiblingIndex()).Select(e => $"flat {e.ItemIndex} at {V(e.Posiiton)} saying '{e.SpeechBubbleText}'"))
+            .Append($"background {DecorationBGController.Instance!.CurrentBG}");
+        return string.Join("\n", lines);
+    }
+
+    /// <summary>The stage saved as a layout from the saved-layouts grid, cleared by the bar's reset, and loaded back from its thumbnail.</summary>
+    private void KeepTheLayout()
+    {
+        var host = Host;
+        _decorated = StageNow();
+        PressBar(MainIconUI.Instance!._decorationSaveBtnGroup!);
+        Assert.Equal(ThumbnailType.DecorationSave, ThumbnailUI.CurrentThumbnailType);
+        var plus = PickerCells.Layouts.First(c => c.CurrentInfo?.ScrollType == DecorationThumbnailScrollType.Plus);
+        host.Press(plus._plusGroup!, "Save");
+        host.WaitFor(() => !DecorationThumbnailItemUI.IsSaving && OffLineDataManager.Instance.DecorationInfo.DecorationInfoDataList.Count == 1, "the layout's save");
+        var layout = OffLineDataManager.Instance.DecorationInfo.DecorationInfoDataList[0];
+        Assert.True(File.Exists(Path.Combine(_game.Data, "LocalScreenShot", $"ScreendShot_{layout.Index}.png")));
+        var thumbnail = PickerCells.Layouts.First(c => c.CurrentInfo?.DecorationDataIndex == layout.Index);
+        host.WaitFor(() => thumbnail._thumbnailImage!.sprite is not null, "the layout's thumbnail");
+
+        host.Press(ThumbnailUI.Instance!.gameObject, "Close");
+        PressBar(MainIconUI.Instance._initDecorationBtnGroup!, settle: 0.3);
+        Assert.Equal(LanguageUtility.GetDescription("DECORATION_ALL_DELETE"), Box.Shown);
+        host.Press(Box.Instance.gameObject, "ConfirmButton", settle: 0.3);
+        Assert.Empty(Stage.ObjectItemList);
+        Assert.Empty(Flat.UIItemList);
+        Assert.False(DecorationBGController.Instance!.IsCustomBG);
+
+        PressBar(MainIconUI.Instance._decorationSaveBtnGroup!);
+        thumbnail = PickerCells.Layouts.First(c => c.CurrentInfo?.DecorationDataIndex == layout.Index);
+        host.Press(thumbnail._thumbnailGroup!, settle: 0.3);
+        Assert.Equal(LanguageUtility.GetDescription(DecorationThumbnailItemUI.LoadingKey), Box.Shown);
+        host.Press(Box.Instance.gameObject, "ConfirmButton", settle: 0.3);
+        host.WaitFor(() => Stage.ObjectItemList.Count == 2 && Flat.UIItemList.Count == 2, "the layout's entries");
+        host.Frames(2);
+        Assert.Equal(_decorated, StageNow());
+        Assert.Empty(RoadPlayer.RawKeys());
+    }
+
+    /// <summary>Presses a button of the icon bar, bringing its default icons back first when a touch on the stage sent them aside.</summary>
+    private void PressBar(GameObject group, double settle = 0.1)
+    {
+        var icons = MainIconUI.Instance!;
+        if (!group.activeInHierarchy && icons._topBtnGroup!.activeInHierarchy) Host.Press(icons._topBtnGroup, "Button");
+        Host.Press(group, "Button", settle);
+    }
+
+    /// <summary>Brings the picker back after a touch on the stage sent it aside: the icon bar's top button, else the bar at the foot.</summary>
     private void OpenPicker()
     {
         if (ThumbnailUI.IsOpen) return;

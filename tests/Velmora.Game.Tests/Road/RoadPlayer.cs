@@ -32,6 +32,9 @@ internal static partial class RoadPlayer
         host.Frame();
         Assert.True(widget.activeInHierarchy, $"{widget.name} is not showing");
         var at = RectTransformUtility.ScreenPointOf((RectTransform)widget.transform, grip ?? new Vector2(0.5f, 0.5f));
+        // A capture's flash takes presses while it fades (a second at most); a player waits for it to pass.
+        for (var i = 0; i < 40 && CaptureAlphaAniUI.Instance is { IsShown: true } flash && TopmostAt(at) is { } over && over.transform.IsChildOf(flash.transform); i++)
+            host.Frame();
         var hit = TopmostAt(at);
         Assert.True(hit is not null && hit.transform.IsChildOf(widget.transform),
             $"a press on {Path(widget)} at {at} reaches {(hit is null ? "nothing" : Path(hit))}");
