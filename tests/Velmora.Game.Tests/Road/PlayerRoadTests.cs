@@ -24,6 +24,8 @@ public sealed class PlayerRoadTests : IDisposable
         DressANewCharacter();
         DecorateTheStage();
         KeepTheLayout();
+        CaptureAndShare();
+        PostAMission();
     }
 
     /// <summary>Logo, title, the consent question agreed to, the download question with its size, the overlay to 100 %, start, loading, main.</summary>
@@ -267,6 +269,98 @@ public sealed class PlayerRoadTests : IDisposable
         host.Frames(2);
         Assert.Equal(_decorated, StageNow());
         Assert.Empty(RoadPlayer.RawKeys());
+    }
+
+    private string Album => Path.Combine(_game.Pictures, CaptureScreenShotUtility.ScreenShotFolderPath);
+
+    /// <summary>The capture popup saves the stage into the Pictures album and shares it on the sheet.</summary>
+    private void CaptureAndShare()
+    {
+        var host = Host;
+        PressBar(MainIconUI.Instance!._screenShotShareBtnGroup!, settle: 0.3);
+        var popup = MainIconUI.Instance._screenShotUI!;
+        Assert.Equal(nameof(ScreenShotUI), RoadPlayer.PopUps()[0]);
+        Assert.Empty(RoadPlayer.RawKeys());
+        host.Press(popup._uiGroup!, "Save");
+        host.WaitFor(() => !CaptureScreenShotUtility.IsCapturing && Directory.Exists(Album) && Directory.GetFiles(Album, "*.png").Length == 1, "the picture in the album");
+        var picture = Directory.GetFiles(Album, "*.png")[0];
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(picture)[..4]);
+
+        host.Press(popup._uiGroup!, "Share");
+        host.WaitFor(() => ShareService.Sheet is not null, "the share sheet");
+        Assert.True(File.Exists(ShareService.Sheet!.PicturePath));
+        Assert.Equal(LanguageUtility.GetDescription(ScreenShotUI.ShareTitleKey), ShareService.Sheet.Title);
+        // The sheet takes the back key first, then the popup closes by it.
+        host.PressKey(KeyCode.Escape);
+        host.Frames(2);
+        Assert.Null(ShareService.Sheet);
+        Assert.True(popup.IsOpen);
+        host.PressKey(KeyCode.Escape);
+        host.Frames(2);
+        Assert.False(popup.IsOpen);
+        Assert.Empty(Box.Visible ? [Box.Shown] : Array.Empty<string>());
+    }
+
+    private static MissionMainPop Feed => MissionMainPop.Instance!;
+
+    /// <summary>A mission from the feed: started, decorated, posted; the post heads the feed, is liked, and the header counts follow.</summary>
+    private void PostAMission()
+    {
+        var host = Host;
+        PressBar(MainIconUI.Instance!._missionBtnGroup!, settle: 0.5);
+        Assert.True(Feed.IsOpen);
+        Assert.Equal(nameof(MissionMainPop), RoadPlayer.PopUps()[0]);
+        var header = Feed._profileUI!;
+        Assert.Equal(("0", "0"), (header._postCountText!.text, header._followerText!.text));
+        host.Press(Feed._missionBottomIconUI!.gameObject, "Stage", settle: 0.5);
+        Assert.True(GlobalValueUtility.IsMissionState);
+        var stage = GlobalValueUtility.CurrentStageIndex;
+        Assert.True(stage > 0, "no stage was drawn");
+        Assert.Empty(RoadPlayer.RawKeys());
+
+        PressBottomIcon(BottomIcon_Type.Decoration_2D);
+        // The stage is drawn at random; what it asks for is marked, and any usable sticker decorates it.
+        var sticker = host.PressUsableCell(ThumbnailScrollController.Instance!, "sticker on the mission stage");
+        Assert.Contains(Flat.UIItemList, e => e.ItemIndex == sticker);
+        var decoration = Object.FindObjectOfType<MissionDecorationUI>()!;
+        host.Press(decoration.gameObject, "Next", settle: 0.3);
+        Assert.Equal(LanguageUtility.GetDescription(MissionDecorationUI.NextQuestionKey), Box.Shown);
+        host.Press(Box.Instance.gameObject, "ConfirmButton");
+        var result = Object.FindObjectOfType<MissionCompletePop>(true)!;
+        host.WaitFor(() => result.IsShowing && !CaptureScreenShotUtility.IsCapturing, "the mission's result");
+        host.RunSeconds(0.5);
+        host.Press(result._uiGroup!, "Save", settle: 0.5);
+
+        var record = OffLineDataManager.Instance.MissionInfo;
+        var post = Assert.Single(record.CompleteMissionInfoList);
+        Assert.Equal(stage, post.StageIndex);
+        // The post opens in the feed's detail, over the feed.
+        host.WaitFor(() => Feed.IsOpen && MissionDetailUI.Instance!.IsOpen && GameRun.IsScreenClear, "the post's detail over the feed");
+        Assert.Equal([nameof(MissionDetailUI), nameof(MissionMainPop)], RoadPlayer.PopUps());
+        var row = MissionDetailUI.Instance!.GetComponentsInChildren<MissionDetailScrollItem>(false).First(r => r.CurrentMissionIndex == post.MissionIndex);
+        host.WaitFor(() => row._missionThumbnailImage!.sprite is not null, "the post's picture in the detail");
+        Assert.Equal(StageUtility.GetStageData(stage)!.Tag, row._tagText!.text);
+        Assert.Equal("1", header._postCountText.text);
+        var likes = post.TotoalLikeValue;
+        Assert.Equal(record.TotalFollowerCount, header._followerText.text);
+        host.Press(row.gameObject, "Like");
+        Assert.True(record.IsLike(post.MissionIndex));
+        Assert.Equal(likes + 1, post.TotoalLikeValue);
+        Assert.Same(row._selectLikeSprite, row._likeImage!.sprite);
+        Assert.Contains((likes + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), row._likeText!.text);
+        Assert.Empty(RoadPlayer.RawKeys());
+
+        host.Press(MissionDetailUI.Instance.gameObject, "Back");
+        Assert.Equal([nameof(MissionMainPop)], RoadPlayer.PopUps());
+        var cell = Feed._missionScrollController!.GetComponentsInChildren<MissionScrollUI>(false).First(c => c._uiGroup!.activeInHierarchy);
+        Assert.Equal(post.MissionIndex, cell.CurrentMissionIndex);
+        host.WaitFor(() => cell._thumbnailImage!.sprite is not null, "the post's picture in the feed");
+        Assert.Same(cell._likeSelectSprite, cell._likeImage!.sprite);
+        Assert.Equal((record.TotalPostCount, record.TotalFollowerCount, record.TotalFollowing),
+            (header._postCountText.text, header._followerText.text, header._followingText!.text));
+
+        host.Press(Feed._missionBottomIconUI!.gameObject, "Home", settle: 0.5);
+        Assert.False(GlobalValueUtility.IsMissionState || Feed.IsOpen);
     }
 
     /// <summary>Presses a button of the icon bar, bringing its default icons back first when a touch on the stage sent them aside.</summary>

@@ -83,6 +83,20 @@ internal static partial class RoadPlayer
             .FirstOrDefault(c => c._uiGroup!.activeInHierarchy && c.CurrentInfo is { } info && item(info))?._thumbnailBtn?.gameObject, what, settle);
     }
 
+    /// <summary>Presses the first showing picker cell the player could use, one the stage asks for first.</summary>
+    public static int PressUsableCell(this HeadlessHost host, Component list, string what)
+    {
+        host.Frame();
+        var cells = list.GetComponentsInChildren<ThumbnailScrollUI>(false)
+            .Where(c => c._uiGroup!.activeInHierarchy && c.CurrentInfo is { Index: > 0 } && c.CurrentLook is { Pressable: true, Covered: false })
+            .Where(c => TopmostAt(At(c._thumbnailBtn!.gameObject)) is { } hit && hit.transform.IsChildOf(c._thumbnailBtn.transform))
+            .OrderBy(c => c.CurrentLook.Recommended ? 0 : 1).ToList();
+        Assert.True(cells.Count > 0, $"no {what} can be pressed");
+        var index = cells[0].CurrentInfo!.Value.Index;
+        host.Press(cells[0]._thumbnailBtn!.gameObject);
+        return index;
+    }
+
     /// <summary>Pictures of the showing picker cells that are the question mark of content not on the device.</summary>
     public static List<string> QuestionMarks() =>
         Object.FindObjectsOfType<ThumbnailScrollUI>().Where(c => c._uiGroup!.activeInHierarchy && c._thumbnailImage is { enabled: true, sprite: { } s } && s.name.Contains("question mark", StringComparison.Ordinal))
