@@ -26,6 +26,7 @@ public sealed class PlayerRoadTests : IDisposable
         KeepTheLayout();
         CaptureAndShare();
         PostAMission();
+        SwitchLanguages();
     }
 
     /// <summary>Logo, title, the consent question agreed to, the download question with its size, the overlay to 100 %, start, loading, main.</summary>
@@ -361,6 +362,87 @@ public sealed class PlayerRoadTests : IDisposable
 
         host.Press(Feed._missionBottomIconUI!.gameObject, "Home", settle: 0.5);
         Assert.False(GlobalValueUtility.IsMissionState || Feed.IsOpen);
+    }
+
+    /// <summary>Settings to Japanese, then Thai: each reloads the main scene, whose words change to the language chosen and none shows a key.</summary>
+    private void SwitchLanguages()
+    {
+        foreach (var language in new[] { LanguageType.Japanese, LanguageType.Thai })
+        {
+            // The main screen's buttons are pictures; the settings popup's words tell the language.
+            OpenSettings();
+            var before = Keyed(RoadPlayer.Labels());
+            Assert.True(before.Count >= 3, "the settings show few words: " + string.Join(", ", RoadPlayer.Labels()));
+            ChooseLanguage(language);
+            Assert.Equal(language, OptionDataManager.Instance.LanguageType);
+            Assert.Empty(RoadPlayer.RawKeys());
+            Assert.Empty(RoadPlayer.QuestionMarks());
+            OpenSettings();
+            var shown = RoadPlayer.Labels();
+            Assert.All(before, keys => Assert.True(keys.Any(k => shown.Contains(LanguageUtility.GetDescription(k, language))),
+                $"no label shows {keys[0]} in {language}: {string.Join(", ", shown)}"));
+            Assert.Empty(RoadPlayer.RawKeys());
+            Host.PressKey(KeyCode.Escape);
+            Host.RunSeconds(0.3);
+            Assert.Equal([nameof(ThumbnailUI)], RoadPlayer.PopUps());
+        }
+
+        // The screens of the road so far, in Thai: the characters, the maker, the layouts, the capture popup and the feed.
+        var host = Host;
+        host.WaitFor(() => PickerCells.Characters.Count(c => c._characterUIGroup!.activeInHierarchy && c._characterImage!.sprite is not null) == 3, "the three characters' icons");
+        Assert.Equal([nameof(ThumbnailUI)], RoadPlayer.PopUps());
+        var edit = PickerCells.Characters.First(c => c.CharacterInfo?.CharacterIndex == _character);
+        host.Press(edit._changeconImage!);
+        Assert.Equal(_character, DecorationCharacterController.Instance!.CurrentCharacterIndex);
+        Assert.Empty(RoadPlayer.RawKeys());
+        Assert.Empty(RoadPlayer.QuestionMarks());
+        host.PressKey(KeyCode.Escape);
+        host.RunSeconds(0.3);
+        if (Box.Visible) host.Press(Box.Instance.gameObject, "CancelButton", settle: 0.3);
+        foreach (var screen in new[] { MainIconUI.Instance!._decorationSaveBtnGroup!, MainIconUI.Instance._screenShotShareBtnGroup!, MainIconUI.Instance._missionBtnGroup! })
+        {
+            if (!ThumbnailUI.IsOpen && screen == MainIconUI.Instance._decorationSaveBtnGroup) OpenPicker();
+            PressBar(screen, settle: 0.5);
+            Assert.Empty(RoadPlayer.RawKeys());
+            Assert.Empty(RoadPlayer.QuestionMarks());
+            host.PressKey(KeyCode.Escape);
+            host.RunSeconds(0.5);
+        }
+        Assert.Empty(Box.Visible ? [Box.Shown] : Array.Empty<string>());
+    }
+
+    /// <summary>For each label in words of the language table, the keys that have those words (two keys may share them).</summary>
+    private static List<string[]> Keyed(List<string> labels)
+    {
+        var keys = new Dictionary<string, List<string>>();
+        foreach (var table in new[] { CSVDataManager.DEFAULT_LANGUAGE, CSVDataManager.LANGUAGE })
+            foreach (var key in table?.Keys ?? Enumerable.Empty<string>())
+            {
+                var words = LanguageUtility.GetDescription(key);
+                if (!keys.TryGetValue(words, out var list)) keys[words] = list = new List<string>();
+                if (!list.Contains(key)) list.Add(key);
+            }
+        return labels.Where(keys.ContainsKey).Select(l => keys[l].ToArray()).ToList();
+    }
+
+    private void OpenSettings()
+    {
+        PressBar(MainIconUI.Instance!._optionBtnGroup!, settle: 0.3);
+        Assert.Equal(nameof(OptionPop), RoadPlayer.PopUps()[0]);
+    }
+
+    private void ChooseLanguage(LanguageType language)
+    {
+        var host = Host;
+        var pop = MainIconUI.Instance!._optionPop!;
+        host.Press(pop._uiGroup!, "LanguageButton", settle: 0.3);
+        var row = pop.LanguageRows.Single(r => r.CurrentLanguageType == language);
+        host.Press(row.gameObject, settle: 0.3);
+        Assert.True(Box.Visible, "the change is asked first");
+        var bar = MainIconUI.Instance;
+        host.Press(Box.Instance.gameObject, "ConfirmButton");
+        host.WaitFor(() => MainIconUI.Instance is { } rebuilt && rebuilt != bar && GameRun.IsScreenClear && ThumbnailUI.IsOpen, "the main scene in " + language);
+        host.RunSeconds(0.3);
     }
 
     /// <summary>Presses a button of the icon bar, bringing its default icons back first when a touch on the stage sent them aside.</summary>
