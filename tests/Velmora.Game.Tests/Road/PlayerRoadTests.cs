@@ -27,6 +27,7 @@ public sealed class PlayerRoadTests : IDisposable
         CaptureAndShare();
         PostAMission();
         SwitchLanguages();
+        QuitAndLaunchAgain();
     }
 
     /// <summary>Logo, title, the consent question agreed to, the download question with its size, the overlay to 100 %, start, loading, main.</summary>
@@ -443,6 +444,68 @@ public sealed class PlayerRoadTests : IDisposable
         host.Press(Box.Instance.gameObject, "ConfirmButton");
         host.WaitFor(() => MainIconUI.Instance is { } rebuilt && rebuilt != bar && GameRun.IsScreenClear && ThumbnailUI.IsOpen, "the main scene in " + language);
         host.RunSeconds(0.3);
+    }
+
+    /// <summary>
+    /// The back key's question quits; a second launch in the same data folder downloads nothing, asks nothing, and
+    /// finds the characters, the layout, the custom background, the post and the options as they were left.
+    /// </summary>
+    private void QuitAndLaunchAgain()
+    {
+        var host = Host;
+        while (RoadPlayer.PopUps().Count > 0)
+        {
+            host.PressKey(KeyCode.Escape);
+            host.RunSeconds(0.3);
+        }
+        host.PressKey(KeyCode.Escape);
+        host.RunSeconds(0.3);
+        Assert.Equal(LanguageUtility.GetDescription(SceneBase.QuitQuestionKey), Box.Shown);
+        host.Press(Box.Instance.gameObject, "ConfirmButton");
+        Assert.True(host.Runtime.QuitRequested, "the confirmed question did not quit");
+        var bundles = Directory.GetFiles(Path.Combine(_game.Data, "Bundle"), "*", SearchOption.AllDirectories).ToDictionary(f => f, File.GetLastWriteTimeUtc);
+
+        host = _game.Launch();
+        var downloads = 0;
+        LoginManager.Instance.OnDownloadStart += () => downloads++;
+        var boxes = new List<string>();
+        var title = (TitleScene?)null;
+        host.WaitFor(() =>
+        {
+            if (Box.Visible) boxes.Add(Box.Shown);
+            if (PushAgreePop.Instance is { } consent && consent._uiGroup!.activeInHierarchy) boxes.Add("push consent");
+            title = GameRun.Controller.GetScene<TitleScene>();
+            return title is not null && title._startUIGroup!.activeInHierarchy;
+        }, "the second launch's start button");
+        Assert.Empty(boxes);
+        Assert.Equal(0, downloads);
+        Assert.True(LoginManager.Instance.IsLoginProcessSuccess);
+        Assert.All(bundles, b => Assert.Equal(b.Value, File.GetLastWriteTimeUtc(b.Key)));
+        host.Press(title!._startUIGroup!, "StartButton");
+        host.WaitFor(() => GameRun.ActiveSceneName == "Main" && GameRun.IsScreenClear && ThumbnailUI.IsOpen, "the main scene of the second launch", 30);
+
+        var options = OptionDataManager.Instance;
+        Assert.Equal((LanguageType.Thai, true, true), (options.LanguageType, options.IsLocalPushState, options.DefaultCharacterCreate));
+        var store = OffLineDataManager.Instance;
+        Assert.Equal([_character, 2, 1], store.CharacterInfo.CharacterList.Select(c => c.CharacterIndex));
+        host.WaitFor(() => PickerCells.Characters.Count(c => c._characterUIGroup!.activeInHierarchy && c._characterImage!.sprite is not null) == 3, "the three characters' icons");
+        var layout = Assert.Single(store.DecorationInfo.DecorationInfoDataList);
+        Assert.NotNull(layout.Thumbnail);
+        var custom = Assert.Single(store.CustomBGInfo.CustomBGList);
+        Assert.NotNull(custom.CustomBGSprite);
+        var post = Assert.Single(store.MissionInfo.CompleteMissionInfoList);
+        Assert.True(post.IsSelectLike);
+        Assert.Empty(RoadPlayer.RawKeys());
+
+        // The layout loads back onto the fresh stage as it was saved, its custom background and all.
+        PressBar(MainIconUI.Instance!._decorationSaveBtnGroup!);
+        var thumbnail = PickerCells.Layouts.First(c => c.CurrentInfo?.DecorationDataIndex == layout.Index);
+        host.WaitFor(() => thumbnail._thumbnailImage!.sprite is not null, "the layout's thumbnail");
+        host.Press(thumbnail._thumbnailGroup!, settle: 0.3);
+        host.Press(Box.Instance.gameObject, "ConfirmButton", settle: 0.3);
+        host.WaitFor(() => Stage.ObjectItemList.Count == 2 && Flat.UIItemList.Count == 2, "the layout's entries after the relaunch");
+        host.Frames(2);
+        Assert.Equal(_decorated, StageNow());
     }
 
     /// <summary>Presses a button of the icon bar, bringing its default icons back first when a touch on the stage sent them aside.</summary>
