@@ -53,15 +53,17 @@ public sealed class PlayerRoadTests : IDisposable
         Assert.Equal(LanguageFormat.Get("TITEL_MSG_DOWNLOAD", ResourceLoad.GetFileSize(_game.BundleBytes)), Box.Shown);
         var shown = new List<string>();
         var overlay = BundleDownloadUI.Instance!;
+        var counting = false;
         host.Press(Box.Instance.gameObject, "ConfirmButton");
         host.WaitFor(() =>
         {
+            counting |= overlay._uiGroup!.activeInHierarchy && overlay._downloadPercentText!.text.EndsWith('%');
             // The overlay goes in the frame that counts the last bundle in, so its text is read whether it shows or not.
             if (shown.LastOrDefault() != overlay._downloadPercentText!.text) shown.Add(overlay._downloadPercentText.text);
             return LoginManager.Instance.IsLoginProcessSuccess;
         }, "download to its end");
         Assert.Equal("100%", shown[^1]);
-        Assert.True(shown.Count > 3, "the overlay counted up: " + string.Join(", ", shown));
+        Assert.True(counting && shown.Count > 3, "the overlay counted up: " + string.Join(", ", shown));
         Assert.False(overlay._uiGroup!.activeInHierarchy);
         Assert.All(_game.Built.Names, n => Assert.True(ResourceLoad.IsCached(n), n + " is not in the cache"));
 
@@ -406,8 +408,11 @@ public sealed class PlayerRoadTests : IDisposable
             PressBar(screen, settle: 0.5);
             Assert.Empty(RoadPlayer.RawKeys());
             Assert.Empty(RoadPlayer.QuestionMarks());
+            var top = RoadPlayer.PopUps()[0];
             host.PressKey(KeyCode.Escape);
             host.RunSeconds(0.5);
+            // The back key closes the screen the button opened.
+            Assert.DoesNotContain(top, RoadPlayer.PopUps());
         }
         Assert.Empty(Box.Visible ? [Box.Shown] : Array.Empty<string>());
     }
@@ -496,6 +501,23 @@ public sealed class PlayerRoadTests : IDisposable
         var post = Assert.Single(store.MissionInfo.CompleteMissionInfoList);
         Assert.True(post.IsSelectLike);
         Assert.Empty(RoadPlayer.RawKeys());
+
+        // What the player sees of them: the custom background's cell, the post in the feed, the settings in Thai.
+        PressBottomIcon(BottomIcon_Type.BG);
+        host.WaitFor(() => PickerCells.Big.Any(c => c._uiGroup!.activeInHierarchy && c.CurrentInfo?.SpecialType == ThumbnailScrollSpecialType.CustomBG
+            && c.CurrentInfo?.Index == custom.Index && c._thumbnailImage!.sprite == custom.CustomBGSprite), "the custom background's cell");
+        Assert.Empty(RoadPlayer.QuestionMarks());
+        PressBar(MainIconUI.Instance!._missionBtnGroup!, settle: 0.5);
+        var cell = Feed._missionScrollController!.GetComponentsInChildren<MissionScrollUI>(false).First(c => c._uiGroup!.activeInHierarchy);
+        Assert.Equal(post.MissionIndex, cell.CurrentMissionIndex);
+        host.WaitFor(() => cell._thumbnailImage!.sprite is not null, "the post's picture in the feed after the relaunch");
+        Assert.Same(cell._likeSelectSprite, cell._likeImage!.sprite);
+        Assert.Equal(store.MissionInfo.TotalFollowerCount, Feed._profileUI!._followerText!.text);
+        host.Press(Feed._missionBottomIconUI!.gameObject, "Home", settle: 0.5);
+        OpenSettings();
+        Assert.Contains(LanguageUtility.GetDescription("OPTION_QUIT", LanguageType.Thai), RoadPlayer.Labels());
+        host.PressKey(KeyCode.Escape);
+        host.RunSeconds(0.3);
 
         // The layout loads back onto the fresh stage as it was saved, its custom background and all.
         PressBar(MainIconUI.Instance!._decorationSaveBtnGroup!);
