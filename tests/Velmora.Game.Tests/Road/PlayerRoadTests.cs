@@ -374,6 +374,11 @@ public sealed class PlayerRoadTests : IDisposable
         {
             // The main screen's buttons are pictures; the settings popup's words tell the language.
             OpenSettings();
+            if (language == LanguageType.Japanese)
+            {
+                Host.Press(MainIconUI.Instance!._optionPop!._uiGroup!, "MusicOff");
+                Assert.Equal(0f, OptionDataManager.Instance.BGMVolume);
+            }
             var before = Keyed(RoadPlayer.Labels());
             Assert.True(before.Count >= 3, "the settings show few words: " + string.Join(", ", RoadPlayer.Labels()));
             ChooseLanguage(language);
@@ -490,7 +495,8 @@ public sealed class PlayerRoadTests : IDisposable
         host.WaitFor(() => GameRun.ActiveSceneName == "Main" && GameRun.IsScreenClear && ThumbnailUI.IsOpen, "the main scene of the second launch", 30);
 
         var options = OptionDataManager.Instance;
-        Assert.Equal((LanguageType.Thai, true, true), (options.LanguageType, options.IsLocalPushState, options.DefaultCharacterCreate));
+        Assert.Equal((LanguageType.Thai, true, true, 0f), (options.LanguageType, options.IsLocalPushState, options.DefaultCharacterCreate, options.BGMVolume));
+        Assert.Equal(0f, SoundManager.Instance.GlobalBGM!.volume);
         var store = OffLineDataManager.Instance;
         Assert.Equal([_character, 2, 1], store.CharacterInfo.CharacterList.Select(c => c.CharacterIndex));
         host.WaitFor(() => PickerCells.Characters.Count(c => c._characterUIGroup!.activeInHierarchy && c._characterImage!.sprite is not null) == 3, "the three characters' icons");
