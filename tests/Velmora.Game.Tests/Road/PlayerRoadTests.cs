@@ -534,7 +534,33 @@ public sealed class PlayerRoadTests : IDisposable
         host.WaitFor(() => Stage.ObjectItemList.Count == 2 && Flat.UIItemList.Count == 2, "the layout's entries after the relaunch");
         host.Frames(2);
         Assert.Equal(_decorated, StageNow());
+
+        // The kept character edited: the maker wears what was saved, and the save replaces it in its place with a new icon.
+        PressBottomIcon(BottomIcon_Type.Character);
+        var kept = PickerCells.Characters.First(c => c.CharacterInfo?.CharacterIndex == _character);
+        var icon = kept._characterImage!.sprite;
+        var iconFile = Path.Combine(_game.Data, "LocalScreenShot", $"Character_{_character}.png");
+        // Headless, a capture draws no model, so the new icon is told by its file being written again.
+        File.SetLastWriteTimeUtc(iconFile, new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        host.Press(kept._changeconImage!);
+        var maker = DecorationCharacterController.Instance!;
+        Assert.Equal(_character, maker.CurrentCharacterIndex);
+        Assert.Equal(store.CharacterInfo.GetCharacterInfo(_character)!.PartsList.Order(), maker.Body!.CurrentPartsIndexList.Order());
+        Assert.Equal(PackageDance, maker.GetCurrentMotionIndex());
+        PressTab(Parts.Hair);
+        host.PressCell(ThumbnailScrollController.Instance!, i => i.Index == OtherHair, "another hair");
+        host.Frames(2);
+        Assert.True(maker.IsEquipParts(OtherHair));
+        PressBar(MainIconUI.Instance!._characterSaveBtnGroup!, settle: 0.3);
+        host.Press(Box.Instance.gameObject, "ConfirmButton");
+        host.WaitFor(() => !maker.IsCapturing && ThumbnailUI.CurrentThumbnailType == ThumbnailType.Character, "the edited character's save");
+        Assert.Equal([_character, 2, 1], store.CharacterInfo.CharacterList.Select(c => c.CharacterIndex));
+        Assert.Contains(OtherHair, store.CharacterInfo.GetCharacterInfo(_character)!.PartsList);
+        Assert.True(File.GetLastWriteTimeUtc(iconFile).Year > 2020, "the icon was not written again");
+        host.WaitFor(() => PickerCells.Characters.First(c => c.CharacterInfo?.CharacterIndex == _character)._characterImage!.sprite is { } shown && shown != icon, "the edited character's new icon");
     }
+
+    private const int OtherHair = 2011;
 
     /// <summary>Presses a button of the icon bar, bringing its default icons back first when a touch on the stage sent them aside.</summary>
     private void PressBar(GameObject group, double settle = 0.1)
@@ -556,6 +582,8 @@ public sealed class PlayerRoadTests : IDisposable
 
     private void PressBottomIcon(BottomIcon_Type icon)
     {
+        // Over the saved layouts the bar stands aside: the picker's close button brings it back at the foot.
+        if (!BottomIconScrollController.Instance!.gameObject.activeInHierarchy && ThumbnailUI.IsOpen) Host.Press(ThumbnailUI.Instance!.gameObject, "Close");
         if (!BottomIconScrollController.Instance!.gameObject.activeInHierarchy) OpenPicker();
         Host.PressInList(BottomIconScrollController.Instance!, () => BottomIconScrollController.Instance!.GetComponentsInChildren<BottomIconScrollItem>(false)
             .FirstOrDefault(b => b.Info?.IconType == icon)?._button?.gameObject, $"the {icon} icon");
