@@ -65,6 +65,19 @@ public class SavedLayoutTests
         Assert.False(ThumbnailUI.IsOpen);
     }
 
+    [Fact]
+    public void TheLayoutsGridDoesNotShowOverTheCharacterListThePickerFirstOpensOn()
+    {
+        using var host = GameRun.Start(SceneType.Logo);
+        GameRun.ReturningPlayer();
+        GameRun.Controller.LoadScene(SceneType.Main, false, LoadSceneMode.Single);
+        Assert.True(host.RunUntil(() => ThumbnailUI.IsOpen, maxFrames: 400));
+
+        // The frame the picker opened in is drawn as it stands: the saved layouts are not part of it.
+        Assert.Equal(ThumbnailType.Character, ThumbnailUI.CurrentThumbnailType);
+        Assert.False(DecorationThumbnailScrollController.Instance!.gameObject.activeInHierarchy);
+    }
+
     private static DecorationThumbnailItemUI PlusCell(HeadlessHost host)
     {
         ThumbnailUI.Instance!.SetThumbnailUI(ThumbnailType.DecorationSave, false, Gender.None, Parts.None);
