@@ -28,6 +28,8 @@ public sealed class PlayerRoadTests : IDisposable
         PostAMission();
         SwitchLanguages();
         QuitAndLaunchAgain();
+        var troubles = _game.Log.Where(e => e.Type >= LogType.Warning).Select(e => $"{e.Type}: {e.Message}").Distinct().ToList();
+        Assert.True(troubles.Count == 0, "the road logged:\n" + string.Join("\n", troubles));
     }
 
     /// <summary>Logo, title, the consent question agreed to, the download question with its size, the overlay to 100 %, start, loading, main.</summary>
@@ -107,6 +109,9 @@ public sealed class PlayerRoadTests : IDisposable
             host.PressCell(ThumbnailScrollController.Instance, i => i.Index == part, $"part {part}");
             host.Frames(2);
             Assert.True(maker.IsEquipParts(part), $"part {part} is not worn");
+            // Worn as a model bound to the body, downloaded or built in.
+            var equipped = maker.Body!.CurrentEquipPartsList.Single(e => e.PartsIndex == part);
+            Assert.True(equipped.PartsController?.SkinnedMeshRenderer?.sharedMesh is not null, $"part {part} has no model");
         }
         PressTab(Parts.None);
         Assert.Equal(ThumbnailType.Motion, ThumbnailScrollController.Instance!.CurrentType);
