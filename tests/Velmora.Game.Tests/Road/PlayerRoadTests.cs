@@ -418,6 +418,17 @@ public sealed class PlayerRoadTests : IDisposable
             PressBar(screen, settle: 0.5);
             Assert.Empty(RoadPlayer.RawKeys());
             Assert.Empty(RoadPlayer.QuestionMarks());
+            if (screen == MainIconUI.Instance._screenShotShareBtnGroup)
+            {
+                // The share sheet is drawn by the platform's overlay, in the words of the language chosen.
+                host.Press(MainIconUI.Instance._screenShotUI!._uiGroup!, "Share");
+                host.WaitFor(() => ShareService.Sheet is not null, "the share sheet in Thai");
+                Assert.Equal(LanguageUtility.GetDescription(ScreenShotUI.ShareTitleKey, LanguageType.Thai), ShareService.Sheet!.Title);
+                Assert.Equal(LanguageUtility.GetDescription(ServiceOverlayLanguage.CopyPictureKey, LanguageType.Thai), ServiceOverlayTexts.Current.CopyPicture);
+                host.PressKey(KeyCode.Escape);
+                host.Frames(2);
+                Assert.Null(ShareService.Sheet);
+            }
             var top = RoadPlayer.PopUps()[0];
             host.PressKey(KeyCode.Escape);
             host.RunSeconds(0.5);
