@@ -332,6 +332,7 @@ public sealed class PlayerRoadTests : IDisposable
         var sticker = host.PressUsableCell(ThumbnailScrollController.Instance!, "sticker on the mission stage");
         Assert.Contains(Flat.UIItemList, e => e.ItemIndex == sticker);
         var decoration = Object.FindObjectOfType<MissionDecorationUI>()!;
+        Assert.Equal(StageUtility.GetStageData(stage)!.Tag, decoration._tagText!.text);
         host.Press(decoration.gameObject, "Next", settle: 0.3);
         Assert.Equal(LanguageUtility.GetDescription(MissionDecorationUI.NextQuestionKey), Box.Shown);
         host.Press(Box.Instance.gameObject, "ConfirmButton");
@@ -435,6 +436,16 @@ public sealed class PlayerRoadTests : IDisposable
             // The back key closes the screen the button opened.
             Assert.DoesNotContain(top, RoadPlayer.PopUps());
         }
+        // The picture chooser, in Thai too; the back key cancels it and no editor opens.
+        PressBottomIcon(BottomIcon_Type.BG);
+        host.PressInList(ThumbnailBigScrollController.Instance!, () => PickerCells.Big.FirstOrDefault(c => c.CurrentInfo?.SpecialType == ThumbnailScrollSpecialType.BGAdd)?._customBGAddButton, "the add cell");
+        var chooser = ((DesktopImagePicker)host.Runtime.ImagePickerService).Chooser;
+        host.WaitFor(() => chooser.IsOpen && chooser.Listed, "the picture chooser in Thai");
+        Assert.Equal(LanguageUtility.GetDescription("GALLERY_PICKER_TITLE", LanguageType.Thai), PictureChooserTexts.Current.Title);
+        host.PressKey(KeyCode.Escape);
+        host.RunSeconds(0.3);
+        Assert.False(chooser.IsOpen || CustomBGController.Instance!.IsOpen);
+        Assert.Equal([nameof(ThumbnailUI)], RoadPlayer.PopUps());
         Assert.Empty(Box.Visible ? [Box.Shown] : Array.Empty<string>());
     }
 
