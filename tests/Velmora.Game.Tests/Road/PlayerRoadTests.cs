@@ -195,7 +195,7 @@ public sealed class PlayerRoadTests : IDisposable
         host.DragWidget(pet.DecorationObject!._dragRectTransform!.gameObject, from => from + new Vector2(150, -20));
         Assert.True(Vector3.Distance(petWas, pet.Position) > 0.5f, $"the pet stayed at {pet.Position}");
 
-        // The pet, added later, stands in front where they overlap; the vehicle's far side is its own.
+        // An entry in front takes the press where it overlaps; the player taps a part of the vehicle that shows.
         var vehicleArea = vehicle.DecorationObject!._dragRectTransform!.gameObject;
         host.Press(vehicleArea, grip: RoadPlayer.UncoveredPart(vehicleArea));
         Assert.True(Stage.ObjectItemList.All(e => e == vehicle || e.ZValue > vehicle.ZValue), "a tap brings the vehicle to the front");

@@ -42,14 +42,7 @@ internal static partial class RoadPlayer
         host.RunSeconds(settle);
     }
 
-    /// <summary>Presses the first showing widget of this name.</summary>
-    public static void Press(this HeadlessHost host, string name, double settle = 0.1) =>
-        host.Press(GameObject.Find(name) ?? throw new InvalidOperationException($"no {name} shows"), settle);
-
     /// <summary>Presses the showing child of this name under the parent.</summary>
-    public static void Press(this HeadlessHost host, Component parent, string name, double settle = 0.1) =>
-        host.Press(Child(parent.gameObject, name), settle);
-
     public static void Press(this HeadlessHost host, GameObject parent, string name, double settle = 0.1) =>
         host.Press(Child(parent, name), settle);
 
