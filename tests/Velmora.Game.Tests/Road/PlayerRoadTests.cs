@@ -43,6 +43,7 @@ public sealed class PlayerRoadTests : IDisposable
         host.WaitFor(() => consent._uiGroup!.activeInHierarchy && !GameRun.IsFading, "push-consent question");
         host.RunSeconds(0.3);
         Assert.Equal([nameof(PushAgreePop)], RoadPlayer.PopUps());
+        Assert.Empty(RoadPlayer.RawKeys());
         host.Press(consent.gameObject, "AgreeButton", settle: 0.3);
         Assert.False(consent._uiGroup!.activeInHierarchy);
         Assert.True(OptionDataManager.Instance.IsLocalPushState);
@@ -71,9 +72,16 @@ public sealed class PlayerRoadTests : IDisposable
 
         var title = GameRun.Controller.GetScene<TitleScene>()!;
         host.WaitFor(() => title._startUIGroup!.activeInHierarchy, "start button");
+        Assert.Empty(RoadPlayer.RawKeys());
         host.Press(title._startUIGroup!, "StartButton");
-        host.WaitFor(() => GameRun.ActiveSceneName == "Main" && GameRun.IsScreenClear, "main scene", 30);
+        var keys = new List<string>();
+        host.WaitFor(() =>
+        {
+            keys.AddRange(RoadPlayer.RawKeys());
+            return GameRun.ActiveSceneName == "Main" && GameRun.IsScreenClear;
+        }, "main scene", 30);
         Assert.Equal(["Title", "Loading", "Main"], _scenes);
+        Assert.Empty(keys.Distinct());
         Assert.Contains(_game.LaunchLog, e => e.Message == "Storage permission: granted");
         Assert.Contains(_game.LaunchLog, e => e.Message == "Signed in to game services");
     }
@@ -518,6 +526,7 @@ public sealed class PlayerRoadTests : IDisposable
         Assert.Equal(0, downloads);
         Assert.True(LoginManager.Instance.IsLoginProcessSuccess);
         Assert.All(bundles, b => Assert.Equal(b.Value, File.GetLastWriteTimeUtc(b.Key)));
+        Assert.Empty(RoadPlayer.RawKeys());
         host.Press(title!._startUIGroup!, "StartButton");
         host.WaitFor(() => GameRun.ActiveSceneName == "Main" && GameRun.IsScreenClear && ThumbnailUI.IsOpen, "the main scene of the second launch", 30);
 
