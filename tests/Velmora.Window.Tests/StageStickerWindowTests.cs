@@ -16,6 +16,8 @@ public class StageStickerWindowTests(ITestOutputHelper output) : IDisposable
     private static readonly (int X, int Y) FirstCell = (42, MainScreenPoints.FirstRowY);
     private static readonly (int X, int Y) Middle = (225, 400);
     private static readonly (int X, int Y) OverBin = (225, 760);
+    // Left of the bin, where the bubble dragged onto it lies and the stage shows once it has gone.
+    private static readonly (int X, int Y) BesideBin = (90, 720);
 
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "velmora-window-" + Guid.NewGuid().ToString("N"));
 
@@ -65,9 +67,9 @@ public class StageStickerWindowTests(ITestOutputHelper output) : IDisposable
         Thread.Sleep(800);
         var after = X11Capture.Window(id);
         after.Write(Path.Combine(shots, "stage-3-deleted.png"));
-        // Where the bubble lay over the bin's side, the stage shows again; the bin has gone with the drag.
-        Assert.False(Near(MainGreen, dragging[90, 650]), "The dragged bubble was not drawn above the stage");
-        Assert.True(Near(MainGreen, after[90, 650]), $"The bubble is still on the stage: {after[90, 650]}");
+        // Where the bubble lay beside the bin, the stage shows again; the bin has gone with the drag.
+        Assert.False(Near(MainGreen, dragging[BesideBin.X, BesideBin.Y]), "The dragged bubble was not drawn above the stage");
+        Assert.True(Near(MainGreen, after[BesideBin.X, BesideBin.Y]), $"The bubble is still on the stage: {after[BesideBin.X, BesideBin.Y]}");
         Assert.False(Lit(after[190, 737]), "The bin stayed lit after the drop");
     }
 

@@ -29,12 +29,15 @@ public class DecorationThumbnailScrollController : TableViewController<List<Deco
     {
         base.Awake();
         _instance = this;
+        // Hidden until the picker opens the saved-layouts view. Hidden only at the first frame, the grid (its
+        // template row's save cell in front) was drawn over the list the picker first opened on, and took its presses.
+        if (!_loaded) DisAppearAction();
     }
 
     protected override void Start()
     {
         base.Start();
-        // Hidden until the picker opens the saved-layouts view; an opening before the first frame stands.
+        // An opening before the first frame stands.
         if (!_loaded) DisAppearAction();
     }
 

@@ -42,7 +42,21 @@ public class DecorationUIListController : CommonBehaviour
     {
         if (Place(itemIndex, out var row) is not { } view) return;
         view.SpeechBubbleText = "";
-        Finish(view, row!, _createPosition.IsAlive() ? _createPosition!.NetxtPosition : Vector3.Zero);
+        Finish(view, row!, NextPlace());
+    }
+
+    /// <summary>
+    /// The shared cascade hands out places on the 3D stage; a flat item goes where that place shows, since the
+    /// cameras share x and y. Taken as the layer's own units, a step of the stage's would move a sticker by about
+    /// a pixel, and every new sticker and bubble would land on the one before.
+    /// </summary>
+    private Vector3 NextPlace()
+    {
+        if (!_createPosition.IsAlive()) return Vector3.Zero;
+        var place = _createPosition!.NetxtPosition;
+        var stage = DecorationObjectListController.Instance?.ObjectParent;
+        if (!stage.IsAlive() || !_objectParent.IsAlive()) return place;
+        return _objectParent!.InverseTransformPoint(stage!.TransformPoint(place)) with { Z = 0 };
     }
 
     public void AddUIItem(int itemIndex, Vector3 position, string text)

@@ -244,7 +244,12 @@ public sealed class LoginManager
 
     private IEnumerator SignIn()
     {
-        if (_loginProcessDone || UserInfo.IsGuest) yield break;
+        if (_loginProcessDone) yield break;
+        if (UserInfo.IsGuest)
+        {
+            Debug.Log("Sign-in skipped: playing as a guest");
+            yield break;
+        }
         LoginUtility.Login(OnSignIn);
         while (!_loginProcessDone) yield return WaitSecond.EndOfFrame;
     }
@@ -266,6 +271,8 @@ public sealed class LoginManager
             user.IsGuest = false;
         }
         user.SnId = id;
+        // The desktop's sign-in shows no screen; the log says how it went.
+        Debug.Log(isGuest ? "Signed in as a guest: " + errorMsg : "Signed in to game services");
         OffLineDataManager.Instance.SaveUserInfoData();
         _loginProcessDone = true;
     }

@@ -9,7 +9,7 @@ public class CharacterSlotsTests
 
     private static LocalCharacterInfoData Records => OffLineDataManager.Instance.CharacterInfo;
 
-    private static IEnumerable<CharacterItemUI> Cells => List.RowCells.Where(r => r.gameObject.activeSelf).SelectMany(r => r.ItemCells);
+    private static IEnumerable<CharacterItemUI> Cells => PickerCells.Characters;
 
     private static CharacterItemUI CellOf(CharacterScrollType type, int index) =>
         Cells.First(c => c.CharacterInfo == new CharacterScrollInfo(type, index) && c._uiGroup!.activeSelf);

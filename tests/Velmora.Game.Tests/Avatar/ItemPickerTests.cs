@@ -56,7 +56,7 @@ public class ItemPickerTests
     private static List<ThumbnailScrollInfo> Listed(IEnumerable<List<ThumbnailScrollInfo>> rows) => rows.SelectMany(r => r).ToList();
 
     private static ThumbnailScrollUI CellOf(int index) =>
-        Small.RowCells.SelectMany(r => r.ItemCells).First(c => c.CurrentInfo?.Index == index);
+        PickerCells.Small.First(c => c.CurrentInfo?.Index == index);
 
     [Fact]
     public void TheMainSceneOpensOnANewFemaleWithTheHairListInLedgerOrderBehindTheTakeOffCell()
@@ -70,7 +70,7 @@ public class ItemPickerTests
         Assert.Equal(listed.Distinct(), listed);
         Assert.All(Small.Rows.SkipLast(1), r => Assert.Equal(ThumbnailScrollController.RowLength, r.Count));
         // The body wears one hair: its cell alone carries the mark, and the take-off cell never does.
-        var marked = Small.RowCells.SelectMany(r => r.ItemCells).Where(c => c.CurrentLook.Selected).Select(c => c.CurrentInfo!.Value.Index);
+        var marked = PickerCells.Small.Where(c => c.CurrentLook.Selected).Select(c => c.CurrentInfo!.Value.Index);
         Assert.Equal(Stage.Body!.CurrentPartsIndexList.Where(listed.Contains), marked);
         Assert.Same(ThumbnailUI.Instance, GameRun.Controller.GetScene<SceneBase>()!.PopUps.FirstOrDefault());
     }
@@ -215,7 +215,7 @@ public class ItemPickerTests
         var listed = Listed(Small.Rows).Select(i => i.Index).ToList();
         Assert.Equal(405, listed[0]);
         Assert.Single(listed, 405);
-        var cells = Small.RowCells.SelectMany(r => r.ItemCells).Where(c => c.CurrentInfo is not null && c._isEnable).ToList();
+        var cells = PickerCells.Small.Where(c => c.CurrentInfo is not null && c._isEnable).ToList();
         var pick = cells.Single(c => c.CurrentInfo!.Value.Index == 405);
         Assert.Equal((true, false, true, false, ThumbnailCellFrame.MissionPick), (pick.CurrentLook.Recommended, pick.CurrentLook.Covered, pick.CurrentLook.Pressable, pick.CurrentLook.NewMark, pick.CurrentLook.Frame));
         Assert.Same(pick._missionPickBGSprite, pick._bg!.sprite);

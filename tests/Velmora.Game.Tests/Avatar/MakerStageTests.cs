@@ -208,7 +208,7 @@ public class MakerStageTests
         var body = Stage.Body!;
         Assert.Equal((Gender.Female, 7, 0), (body.CurrentGender, Stage.CurrentCharacterIndex, body.AnimationIndex));
         Assert.Equal(Gender.Female, ThumbnailScrollController.Instance!.CurrentGefnder);
-        var cells = ThumbnailScrollController.Instance.RowCells.SelectMany(r => r.ItemCells).Where(c => c.CurrentInfo is { Index: > 0 });
+        var cells = PickerCells.Small.Where(c => c.CurrentInfo is { Index: > 0 });
         Assert.All(cells, c => Assert.Equal(body.IsEquipParts(c.CurrentInfo!.Value.Index), c.CurrentLook.Selected));
         Assert.Contains(cells, c => c.CurrentLook.Selected);
     }

@@ -50,11 +50,24 @@ public class SavedLayoutTests
         }
     }
 
+    [Fact]
+    public void TheLayoutsGridDoesNotShowOverTheCharacterListThePickerFirstOpensOn()
+    {
+        using var host = GameRun.Start(SceneType.Logo);
+        GameRun.ReturningPlayer();
+        GameRun.Controller.LoadScene(SceneType.Main, false, LoadSceneMode.Single);
+        Assert.True(host.RunUntil(() => ThumbnailUI.IsOpen, maxFrames: 400));
+
+        // The frame the picker opened in is drawn as it stands: the saved layouts are not part of it.
+        Assert.Equal(ThumbnailType.Character, ThumbnailUI.CurrentThumbnailType);
+        Assert.False(DecorationThumbnailScrollController.Instance!.gameObject.activeInHierarchy);
+    }
+
     private static DecorationThumbnailItemUI PlusCell(HeadlessHost host)
     {
         ThumbnailUI.Instance!.SetThumbnailUI(ThumbnailType.DecorationSave, false, Gender.None, Parts.None);
         host.Frame();
-        return DecorationThumbnailScrollController.Instance!.RowCells.SelectMany(r => r.ItemCells)
+        return PickerCells.Layouts
             .First(c => c.CurrentInfo?.ScrollType == DecorationThumbnailScrollType.Plus);
     }
 
@@ -149,7 +162,7 @@ public class SavedLayoutTests
         Objects.DeleteItemAll();
         Stickers.DeleteItemAll();
         DecorationBGController.Instance.InitBG();
-        var thumbnail = DecorationThumbnailScrollController.Instance!.RowCells.SelectMany(r => r.ItemCells)
+        var thumbnail = PickerCells.Layouts
             .First(c => c.CurrentInfo?.ScrollType == DecorationThumbnailScrollType.Thumbnail);
         Assert.True(thumbnail._thumbnailImage!.enabled);
         thumbnail.OnClickThumbnailI();

@@ -108,6 +108,24 @@ public sealed class StagePressOrderTests : IDisposable
         Assert.True(star.Posiiton.Y < starAt.Y - 10, $"the star stayed at {star.Posiiton}");
     }
 
+    [Fact]
+    public void NewStickersStepAcrossTheScreenAsNewVehiclesDo()
+    {
+        DecorationUIGroup.Instance!.SetEnable(true);
+        Objects.AddObjectItem(Car);
+        Objects.AddObjectItem(Van);
+        Stickers.AddUIItem(Star);
+        Stickers.AddUIItem(Heart);
+        _host.Frame();
+        Vector2 At(RectTransform rt) => RectTransformUtility.ScreenPointOf(rt, new Vector2(0.5f, 0.5f));
+        var (car, van) = (At(Objects.ObjectItemList[0].DecorationObject!._dragRectTransform!), At(Objects.ObjectItemList[1].DecorationObject!._dragRectTransform!));
+        var (star, heart) = (At((RectTransform)Stickers.UIItemList[0].DragMoveObject!._rectTransform!), At((RectTransform)Stickers.UIItemList[1].DragMoveObject!._rectTransform!));
+
+        // One step of the cascade is one step on the screen, whichever layer the new entry lands on.
+        Assert.True(Vector2.Distance(van - car, heart - star) < 1, $"vehicles step {van - car}, stickers {heart - star}");
+        Assert.True((heart - star).Length() > 10, "the second sticker lands on the first");
+    }
+
     private void PutOver(DecorationUIItemController sticker, Vector2 screen)
     {
         var rt = (RectTransform)sticker.DragMoveObject!._rectTransform!;
