@@ -124,6 +124,9 @@ public sealed class MainSceneBuilder : ISceneBuilder
         return group.gameObject;
     }
 
+    /// <summary>Where the icon bar's button of a column and row stands on the main screen (the settings button is at 0, 0).</summary>
+    public static Vector2 IconBarPosition(int column, int row) => new(-110 + column * 108, 590 - row * 90);
+
     private static MainIconUI BuildIconBar(Transform ui, DecorationObjectScaleRotateUI panel)
     {
         var bar = WidgetFactory.Stretched("MainIconUI", ui).gameObject.AddComponent<MainIconUI>();
@@ -131,9 +134,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         // The bar's own buttons sit in one group that steps aside whole while a popup such as the capture covers the stage.
         var root = WidgetFactory.Stretched("DefaultIcons", bar.transform);
         bar._defaultIconGroup = root.gameObject;
-        (float X, float Y) At(int column, int row) => (-110 + column * 108, 590 - row * 90);
-        GameObject Group(string name, int column, int row, string key, Action click) =>
-            BarGroup(name, root, new Vector2(At(column, row).X, At(column, row).Y), key, click);
+        GameObject Group(string name, int column, int row, string key, Action click) => BarGroup(name, root, IconBarPosition(column, row), key, click);
 
         bar._optionBtnGroup = Group("Option", 0, 0, "MAIN_BTN_OPTION", bar.OnClickOptionBtn);
         bar._optionPop = OptionPopBuilder.Build();

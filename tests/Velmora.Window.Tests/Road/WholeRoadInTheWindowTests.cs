@@ -15,6 +15,7 @@ public sealed partial class WholeRoadInTheWindowTests(ITestOutputHelper output) 
     {
         output.WriteLine("Album: " + _road.Album);
         FirstLaunch();
+        CaptureAndShare();
     }
 
     public void Dispose() => _road.Dispose();

@@ -1,0 +1,50 @@
+using PL;
+using static MainScreenPoints;
+
+public sealed partial class WholeRoadInTheWindowTests
+{
+    /// <summary>
+    /// Step 5: the capture popup over the stage as it stands; its save writes a PNG of the stage into the game's album
+    /// in the Pictures folder; its share shows the desktop's share sheet with that stage on it; Esc closes the sheet
+    /// and then the popup, and main is back as it was.
+    /// </summary>
+    private void CaptureAndShare()
+    {
+        var stage = _road.Shot(5, "stage-to-capture");
+        var album = Path.Combine(_road.PicturesFolder, CaptureScreenShotUtility.ScreenShotFolderPath);
+        var before = RoadScreens.Pictures(album);
+
+        _road.Click(CaptureButton.X, CaptureButton.Y);
+        _road.Keep(_road.WaitFor(RoadScreens.CapturePopupShows, "capture popup", 10), 5, "capture-popup");
+        var save = CaptureAction(0);
+        _road.Click(save.X, save.Y);
+        var saved = RoadScreens.WaitForNewPicture(album, before, TimeSpan.FromSeconds(30));
+        var picture = PngImage.Read(saved);
+        Assert.Equal((1440, 2560), (picture.Width, picture.Height));
+        // The picture is the stage without the screens over it: where the window shows the stage bare, it matches.
+        Assert.True(RoadScreens.ShowsStageOf(picture, stage, out var why), "The gallery picture does not show the stage: " + why);
+        _road.Keep(picture, 5, "gallery-picture");
+        _road.Keep(_road.WaitFor(p => RoadScreens.CapturePopupShows(p) && !RoadScreens.FlashShows(p), "capture popup after the save", 10), 5, "saved");
+        // A second moment of a kind may bring the review request over the popup; the back key lets it be.
+        if (RoadScreens.BoxOrRequestShows(_road.Look())) _road.Key("Escape");
+
+        var share = CaptureAction(1);
+        _road.Click(share.X, share.Y);
+        var sheet = _road.WaitFor(RoadScreens.ShareSheetShows, "share sheet", 15);
+        RoadSession.Settle(0.4);
+        sheet = _road.Look();
+        _road.Keep(sheet, 5, "share-sheet");
+        Assert.True(RoadScreens.SheetTitleShows(sheet), "The share sheet shows no title");
+        Assert.True(RoadScreens.SheetShowsPicture(sheet, picture, out why), "The share sheet does not show the stage: " + why);
+        var shared = Directory.GetFiles(Path.Combine(_road.DataFolder, "Shared"), "*.png");
+        Assert.Equal((1440, 2560), (PngImage.Read(Assert.Single(shared)).Width, PngImage.Read(shared[0]).Height));
+
+        _road.Key("Escape");
+        _road.WaitFor(p => !RoadScreens.ShareSheetShows(p) && RoadScreens.CapturePopupShows(p), "the sheet to close over the popup", 10);
+        _road.Key("Escape");
+        _road.WaitFor(p => !RoadScreens.CapturePopupShows(p) && StartUpScreens.MainShows(p), "main after the capture popup", 10);
+        RoadSession.Settle();
+        _road.Keep(_road.Look(), 5, "main-again");
+        Assert.Single(RoadScreens.Pictures(album).Except(before));
+    }
+}
