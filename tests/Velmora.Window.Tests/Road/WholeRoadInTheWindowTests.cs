@@ -16,6 +16,7 @@ public sealed partial class WholeRoadInTheWindowTests(ITestOutputHelper output) 
         output.WriteLine("Album: " + _road.Album);
         FirstLaunch();
         CaptureAndShare();
+        PlayAMission();
     }
 
     public void Dispose() => _road.Dispose();
