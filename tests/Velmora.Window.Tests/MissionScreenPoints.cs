@@ -23,7 +23,9 @@ internal static class MissionScreenPoints
     /// <summary>The stage mode's next button on its bar under the top bar.</summary>
     public static (int X, int Y) NextButton => WindowPoint(170, 640 - MissionSceneBuilder.TopBarHeight - MissionSceneBuilder.StageBarHeight / 2);
 
-    /// <summary>The picker's close button, stepped below the mission bars.</summary>
+    /// <summary>The picker's close button in the screen's top right corner, and stepped below the mission bars.</summary>
+    public static (int X, int Y) PickerCloseOnMain => WindowPoint(300, 570);
+
     public static (int X, int Y) PickerClose => WindowPoint(300, 570 - MissionSceneBuilder.TopBarHeight - MissionSceneBuilder.StageBarHeight);
 
     /// <summary>A point on the result popup's frame, and its post button.</summary>

@@ -107,6 +107,20 @@ internal static class RoadScreens
         return matched >= total * 0.85;
     }
 
+    /// <summary>The middle of the points of the box that differ between two pictures.</summary>
+    public static (int X, int Y) ChangedCentre(PngImage before, PngImage after, int x0, int y0, int x1, int y1)
+    {
+        long sx = 0, sy = 0, n = 0;
+        for (var y = y0; y < y1; y += 2)
+            for (var x = x0; x < x1; x += 2)
+                if (Distance(Rgb(before[x, y]), Rgb(after[x, y])) > 60)
+                    (sx, sy, n) = (sx + x, sy + y, n + 1);
+        Assert.True(n > 50, "Nothing changed on the stage");
+        return ((int)(sx / n), (int)(sy / n));
+    }
+
+    private static (int R, int G, int B) Rgb((byte R, byte G, byte B, byte A) p) => (p.R, p.G, p.B);
+
     public static int Count(PngImage p, int x0, int x1, int y0, int y1, Func<(byte R, byte G, byte B, byte A), bool> test)
     {
         var n = 0;

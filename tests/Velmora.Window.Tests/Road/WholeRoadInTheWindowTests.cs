@@ -17,6 +17,7 @@ public sealed partial class WholeRoadInTheWindowTests(ITestOutputHelper output) 
         FirstLaunch();
         CaptureAndShare();
         PlayAMission();
+        ChangeLanguages();
     }
 
     public void Dispose() => _road.Dispose();
