@@ -26,6 +26,7 @@ public sealed partial class WholeRoadInTheWindowTests
         ChooseLanguage(LanguageType.Thai);
         _road.Keep(_road.Look(), 7, "main-thai");
         var thai = VisitScreens(7, "thai");
+        _thaiFeed = thai["mission-feed"];
         foreach (var (name, box) in ScreenTexts)
             Assert.True(PngImage.Changed(english[name], thai[name], box.X0, box.Y0, box.X1, box.Y1) > 40, $"The texts of the {name} did not change to Thai");
     }

@@ -18,6 +18,8 @@ public sealed partial class WholeRoadInTheWindowTests(ITestOutputHelper output) 
         CaptureAndShare();
         PlayAMission();
         ChangeLanguages();
+        // The quit from the back key's question and the launch again stand here; the relaunched game is on main.
+        FindMissionAndOptionsAgain();
     }
 
     public void Dispose() => _road.Dispose();
