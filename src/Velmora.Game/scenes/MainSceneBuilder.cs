@@ -44,7 +44,12 @@ public sealed class MainSceneBuilder : ISceneBuilder
         mainScene._skinConverter = skin;
         var panel = BuildScaleRotatePanel(ui.transform);
         var cascade = BuildStage(panel);
-        StageDecorationBuilder.Stickers(ui.transform, cascade);
+        // The stickers and bubbles are drawn by the object camera, after its 3D pass, so they stand over the entries
+        // and are in every picture of the stage (which renders the default and object cameras, never the screens'
+        // UI camera). Their order puts them over the entries' touch areas (order 0 on the same camera) for the eye and
+        // the finger; every screen widget is on the UI camera, over them both.
+        var stickers = WidgetFactory.CameraCanvas("StageStickers", null, 1, UICameraType.ObjectCamera);
+        StageDecorationBuilder.Stickers(stickers.transform, cascade);
         var maker = BuildMaker(backdrop.transform, ui.transform);
         skin._bottomBG = BuildPicker(ui, maker);
         var bar = BuildIconBar(ui.transform, panel);

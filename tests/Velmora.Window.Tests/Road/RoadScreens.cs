@@ -80,6 +80,31 @@ internal static class RoadScreens
         return matched >= total * 0.85;
     }
 
+    /// <summary>
+    /// Whether a post's picture shows what was placed on the mission stage: every block of the window's stage square
+    /// that changed from <paramref name="bare"/> to <paramref name="decorated"/> must look the same in the picture,
+    /// where the square (its side the window's width, its top at <paramref name="squareTop"/>) fills the middle
+    /// <paramref name="share"/> of the picture.
+    /// </summary>
+    public static bool PictureShowsChanges(PngImage picture, PngImage bare, PngImage decorated, int squareTop, double share, out string why)
+    {
+        var side = picture.Width * share;
+        var offset = (picture.Width - side) / 2;
+        var scale = side / decorated.Width;
+        int changed = 0, matched = 0;
+        for (var y = squareTop + 60; y + 20 <= Math.Min(squareTop + decorated.Width, 500); y += 20)
+            for (var x = 0; x + 20 <= 380; x += 20)
+            {
+                var now = Mean(decorated, x, y, 20, 20);
+                if (Distance(now, Mean(bare, x, y, 20, 20)) <= 45) continue;
+                changed++;
+                var shown = Mean(picture, (int)(offset + x * scale), (int)(offset + (y - squareTop) * scale), (int)(20 * scale), (int)(20 * scale));
+                if (Distance(now, shown) <= 60) matched++;
+            }
+        why = $"{matched} of the {changed} blocks that the decoration changed look the same in the picture";
+        return changed > 20 && matched >= changed * 0.85;
+    }
+
     /// <summary>Whether the sheet shows the picture: the box in its middle that is not the panel's colour, block by block.</summary>
     public static bool SheetShowsPicture(PngImage sheet, PngImage picture, out string why)
     {

@@ -57,6 +57,10 @@ public sealed partial class WholeRoadInTheWindowTests
         var picture = PngImage.Read(picturePath);
         Assert.Equal((1024, 1024), (picture.Width, picture.Height));
         _road.Keep(picture, 6, "post-picture");
+        // The picture is the stage's square, with the vehicle and the sticker the player placed on it.
+        var squareTop = MainScreenPoints.WindowPoint(0, MissionSceneBuilder.CaptureCentre.Y + MissionSceneBuilder.CaptureSide / 2).Y;
+        Assert.True(RoadScreens.PictureShowsChanges(picture, stage, decorated, squareTop, MissionSceneBuilder.CaptureSide / 1280f, out var why),
+            "The post picture does not show the decorated stage: " + why);
 
         _road.Click(DetailHeart.X, DetailHeart.Y);
         RoadSession.Settle(0.6);
@@ -90,6 +94,6 @@ public sealed partial class WholeRoadInTheWindowTests
         RoadSession.Settle(1);
         var back = _road.Look();
         _road.Keep(back, 6, "main-again");
-        Assert.True(RoadScreens.ShowsStageOf(back, main, out var why), "Main's stage is not as it was before the mission: " + why);
+        Assert.True(RoadScreens.ShowsStageOf(back, main, out why), "Main's stage is not as it was before the mission: " + why);
     }
 }
