@@ -7,7 +7,7 @@ public sealed partial class WholeRoadInTheWindowTests
     /// <summary>
     /// Step 7: settings changes the language to Japanese (main and settings come back in Japanese), then to Thai; then
     /// the screens of the road so far are visited again in Thai: the maker, the stage with an entry's panel, the saved
-    /// layouts, the capture popup and the mission feed. Each screen's texts must differ from the English ones the road
+    /// layouts, the capture popup with its share sheet and the mission feed. Each screen's texts must differ from the English ones the road
     /// saw, since every text is built again in the new language.
     /// </summary>
     private void ChangeLanguages()
@@ -36,6 +36,7 @@ public sealed partial class WholeRoadInTheWindowTests
     [
         ("maker-question", (60, 300, 390, 470)),
         ("capture-popup", (20, 730, 430, 765)),
+        ("share-sheet", (30, 90, 380, 210)),
         ("mission-feed", (0, 0, 450, 200)),
     ];
 
@@ -115,6 +116,12 @@ public sealed partial class WholeRoadInTheWindowTests
         _road.Click(CaptureButton.X, CaptureButton.Y);
         _road.WaitFor(RoadScreens.CapturePopupShows, "capture popup in " + language, 10);
         Keep("capture-popup");
+        var share = CaptureAction(1);
+        _road.Click(share.X, share.Y);
+        _road.WaitFor(RoadScreens.ShareSheetShows, "share sheet in " + language, 15);
+        Keep("share-sheet");
+        _road.Key("Escape");
+        _road.WaitFor(p => !RoadScreens.ShareSheetShows(p) && RoadScreens.CapturePopupShows(p), "the sheet to close", 10);
         _road.Key("Escape");
         _road.WaitFor(p => !RoadScreens.CapturePopupShows(p), "the capture popup to close", 10);
 
