@@ -21,11 +21,18 @@ internal static class RoadScreens
         return Close(TrayCream, p[between.X, between.Y], 8) && !FlashShows(p);
     }
 
+    /// <summary>
+    /// Main's decoration view, whatever the stage shows: the icon bar's settings and capture buttons, undimmed (no
+    /// popup, box or fade over them).
+    /// </summary>
+    public static bool MainBarShows(PngImage p) =>
+        new[] { SettingsButton, CaptureButton }.All(b => StartUpScreens.Pink(p[b.X - 25, b.Y - 20]));
+
     /// <summary>The capture's white flash over the whole window.</summary>
     public static bool FlashShows(PngImage p) => new[] { (5, 5), (225, 400), (444, 794) }.All(a => p[a.Item1, a.Item2] is { R: > 245, G: > 245, B: > 245 });
 
     /// <summary>A message box, or the review request, over the screen (their pink title bars and buttons).</summary>
-    public static bool BoxOrRequestShows(PngImage p) => StartUpScreens.BoxShows(p) || StartUpScreens.Pink(p[225, 195]) && StartUpScreens.Pink(p[140, 544]);
+    public static bool BoxOrRequestShows(PngImage p) => StartUpScreens.BoxShows(p) || StartUpScreens.Pink(p[70, 231]) && StartUpScreens.Pink(p[90, 544]);
 
     /// <summary>The share sheet: its dark panel over the game, with its four purple targets at the foot.</summary>
     public static bool ShareSheetShows(PngImage p) =>

@@ -28,6 +28,6 @@ public sealed partial class WholeRoadInTheWindowTests
         var changed = PngImage.Changed(_thaiFeed!, feed, 0, 0, 450, 660);
         Assert.True(changed < 200, $"The feed after the relaunch differs from the one before it at {changed} points");
         _road.Click(HomeButton.X, HomeButton.Y);
-        _road.WaitFor(p => !FeedShows(p) && StartUpScreens.MainShows(p), "main after the feed", 10);
+        _road.WaitFor(p => !FeedShows(p) && RoadScreens.MainBarShows(p), "main after the feed", 10);
     }
 }

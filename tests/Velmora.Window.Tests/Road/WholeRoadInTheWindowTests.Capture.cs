@@ -24,25 +24,34 @@ public sealed partial class WholeRoadInTheWindowTests
         // The picture is the stage without the screens over it: where the window shows the stage bare, it matches.
         Assert.True(RoadScreens.ShowsStageOf(picture, stage, out var why), "The gallery picture does not show the stage: " + why);
         _road.Keep(picture, 5, "gallery-picture");
-        _road.Keep(_road.WaitFor(p => RoadScreens.CapturePopupShows(p) && !RoadScreens.FlashShows(p), "capture popup after the save", 10), 5, "saved");
-        // A second moment of a kind may bring the review request over the popup; the back key lets it be.
-        if (RoadScreens.BoxOrRequestShows(_road.Look())) _road.Key("Escape");
+        var after = _road.WaitFor(p => RoadScreens.CapturePopupShows(p) || RoadScreens.BoxOrRequestShows(p), "capture popup after the save", 10);
+        _road.Keep(after, 5, "saved");
+        // Enough moments of a kind bring the review request over the popup; the back key lets it be.
+        if (RoadScreens.BoxOrRequestShows(after))
+        {
+            _road.Key("Escape");
+            _road.WaitFor(RoadScreens.CapturePopupShows, "capture popup after the review request", 10);
+        }
 
+        // The flash takes every press until it has faded.
+        _road.WaitFor(p => !RoadScreens.FlashShows(p), "the flash to fade", 10);
+        RoadSession.Settle(0.5);
         var share = CaptureAction(1);
         _road.Click(share.X, share.Y);
-        var sheet = _road.WaitFor(RoadScreens.ShareSheetShows, "share sheet", 15);
+        _road.WaitFor(RoadScreens.ShareSheetShows, "share sheet", 15);
         RoadSession.Settle(0.4);
-        sheet = _road.Look();
+        var sheet = _road.Look();
         _road.Keep(sheet, 5, "share-sheet");
         Assert.True(RoadScreens.SheetTitleShows(sheet), "The share sheet shows no title");
         Assert.True(RoadScreens.SheetShowsPicture(sheet, picture, out why), "The share sheet does not show the stage: " + why);
-        var shared = Directory.GetFiles(Path.Combine(_road.DataFolder, "Shared"), "*.png");
-        Assert.Equal((1440, 2560), (PngImage.Read(Assert.Single(shared)).Width, PngImage.Read(shared[0]).Height));
+        var shared = PngImage.Read(Assert.Single(Directory.GetFiles(Path.Combine(_road.DataFolder, "Shared"), "*.png")));
+        Assert.Equal((1440, 2560), (shared.Width, shared.Height));
+        Assert.True(RoadScreens.ShowsStageOf(shared, stage, out why), "The shared picture does not show the stage: " + why);
 
         _road.Key("Escape");
         _road.WaitFor(p => !RoadScreens.ShareSheetShows(p) && RoadScreens.CapturePopupShows(p), "the sheet to close over the popup", 10);
         _road.Key("Escape");
-        _road.WaitFor(p => !RoadScreens.CapturePopupShows(p) && StartUpScreens.MainShows(p), "main after the capture popup", 10);
+        _road.WaitFor(p => !RoadScreens.CapturePopupShows(p) && RoadScreens.MainBarShows(p), "main after the capture popup", 10);
         RoadSession.Settle();
         _road.Keep(_road.Look(), 5, "main-again");
         Assert.Single(RoadScreens.Pictures(album).Except(before));

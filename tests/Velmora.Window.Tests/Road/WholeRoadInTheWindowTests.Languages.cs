@@ -34,6 +34,7 @@ public sealed partial class WholeRoadInTheWindowTests
     /// <summary>Where each visited screen shows its texts, in window pixels.</summary>
     private static readonly (string Name, (int X0, int Y0, int X1, int Y1) Box)[] ScreenTexts =
     [
+        ("clear-question", (60, 300, 390, 470)),
         ("maker-question", (60, 300, 390, 470)),
         ("capture-popup", (20, 730, 430, 765)),
         ("share-sheet", (30, 90, 380, 210)),
@@ -60,7 +61,7 @@ public sealed partial class WholeRoadInTheWindowTests
         _road.Keep(_road.WaitFor(StartUpScreens.BoxShows, "language question", 10), 7, "question-" + language);
         _road.Click(StartUpScreens.ConfirmX, StartUpScreens.ConfirmY);
         _road.WaitFor(p => p[2, 2] is { R: < 60, G: < 60, B: < 60 }, "the fade before the reload", 10);
-        _road.WaitFor(p => StartUpScreens.MainShows(p) && !PopupShows(p), "main again in " + language, 30);
+        _road.WaitFor(p => RoadScreens.MainBarShows(p) && !PopupShows(p), "main again in " + language, 30);
         RoadSession.Settle(1.5);
     }
 
@@ -75,6 +76,15 @@ public sealed partial class WholeRoadInTheWindowTests
             _road.Keep(shot, step, name + "-" + language);
             return shots[name] = shot;
         }
+
+        // An empty stage first, so the entry placed below is seen and pressed whatever the road left there (the
+        // reload of a language change empties the stage anyway).
+        var clear = BarButton(1, 1);
+        _road.Click(clear.X, clear.Y);
+        _road.WaitFor(StartUpScreens.BoxShows, "the question before the stage is cleared", 10);
+        Keep("clear-question");
+        _road.Click(StartUpScreens.ConfirmX, StartUpScreens.ConfirmY);
+        _road.WaitFor(RoadScreens.MainBarShows, "main with its stage cleared", 10);
 
         var plus = CharacterCell(0);
         _road.Click(plus.X, plus.Y);
@@ -129,7 +139,7 @@ public sealed partial class WholeRoadInTheWindowTests
         _road.WaitFor(MissionScreenPoints.FeedShows, "mission feed in " + language, 10);
         Keep("mission-feed");
         _road.Click(MissionScreenPoints.HomeButton.X, MissionScreenPoints.HomeButton.Y);
-        _road.WaitFor(p => !MissionScreenPoints.FeedShows(p) && StartUpScreens.MainShows(p), "main after the feed", 10);
+        _road.WaitFor(p => !MissionScreenPoints.FeedShows(p) && RoadScreens.MainBarShows(p), "main after the feed", 10);
         RoadSession.Settle(0.8);
         return shots;
     }

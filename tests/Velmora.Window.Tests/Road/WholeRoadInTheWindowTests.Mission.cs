@@ -90,7 +90,7 @@ public sealed partial class WholeRoadInTheWindowTests
         }
 
         _road.Click(HomeButton.X, HomeButton.Y);
-        _road.WaitFor(p => !FeedShows(p) && StartUpScreens.MainShows(p), "main after the missions", 10);
+        _road.WaitFor(p => !FeedShows(p) && RoadScreens.MainBarShows(p), "main after the missions", 10);
         RoadSession.Settle(1);
         var back = _road.Look();
         _road.Keep(back, 6, "main-again");
