@@ -15,7 +15,7 @@ public sealed partial class WholeRoadInTheWindowTests
     {
         var preferences = JsonNode.Parse(File.ReadAllText(Path.Combine(_road.DataFolder, "prefs.json")));
         Assert.Equal((int)LanguageType.Thai, preferences?[OptionDataManager.LanguageTypeKey]?.GetValue<double>());
-        var post = RoadRecords.Missions(_road.DataFolder).CompleteMissionInfoList[0];
+        var post = RoadMissionRecord.Read(_road.DataFolder).CompleteMissionInfoList[0];
         Assert.True(post.IsSelectLike, "The like was not kept");
 
         _road.Click(MainScreenPoints.MissionButton.X, MainScreenPoints.MissionButton.Y);
@@ -28,6 +28,6 @@ public sealed partial class WholeRoadInTheWindowTests
         var changed = PngImage.Changed(_thaiFeed!, feed, 0, 0, 450, 660);
         Assert.True(changed < 200, $"The feed after the relaunch differs from the one before it at {changed} points");
         _road.Click(HomeButton.X, HomeButton.Y);
-        _road.WaitFor(p => !FeedShows(p) && RoadScreens.MainBarShows(p), "main after the feed", 10);
+        _road.WaitFor(p => !FeedShows(p) && RoadCaptureScreens.MainBarShows(p), "main after the feed", 10);
     }
 }

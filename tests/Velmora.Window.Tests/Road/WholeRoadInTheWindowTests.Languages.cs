@@ -61,7 +61,7 @@ public sealed partial class WholeRoadInTheWindowTests
         _road.Keep(_road.WaitFor(StartUpScreens.BoxShows, "language question", 10), 7, "question-" + language);
         _road.Click(StartUpScreens.ConfirmX, StartUpScreens.ConfirmY);
         _road.WaitFor(p => p[2, 2] is { R: < 60, G: < 60, B: < 60 }, "the fade before the reload", 10);
-        _road.WaitFor(p => RoadScreens.MainBarShows(p) && !PopupShows(p), "main again in " + language, 30);
+        _road.WaitFor(p => RoadCaptureScreens.MainBarShows(p) && !PopupShows(p), "main again in " + language, 30);
         RoadSession.Settle(1.5);
     }
 
@@ -84,7 +84,7 @@ public sealed partial class WholeRoadInTheWindowTests
         _road.WaitFor(StartUpScreens.BoxShows, "the question before the stage is cleared", 10);
         Keep("clear-question");
         _road.Click(StartUpScreens.ConfirmX, StartUpScreens.ConfirmY);
-        _road.WaitFor(RoadScreens.MainBarShows, "main with its stage cleared", 10);
+        _road.WaitFor(RoadCaptureScreens.MainBarShows, "main with its stage cleared", 10);
 
         var plus = CharacterCell(0);
         _road.Click(plus.X, plus.Y);
@@ -106,7 +106,7 @@ public sealed partial class WholeRoadInTheWindowTests
         _road.Click(first.X, first.Y);
         RoadSession.Settle(1.2);
         // The new entry is where the stage changed; with the picker closed, a tap on it brings up its panel.
-        var entry = RoadScreens.ChangedCentre(bare, _road.Look(), 0, 140, 450, 500);
+        var entry = RoadCaptureScreens.ChangedCentre(bare, _road.Look(), 0, 140, 450, 500);
         var close = MissionScreenPoints.PickerCloseOnMain;
         _road.Click(close.X, close.Y);
         RoadSession.Settle(0.8);
@@ -124,22 +124,22 @@ public sealed partial class WholeRoadInTheWindowTests
         RoadSession.Settle(0.8);
 
         _road.Click(CaptureButton.X, CaptureButton.Y);
-        _road.WaitFor(RoadScreens.CapturePopupShows, "capture popup in " + language, 10);
+        _road.WaitFor(RoadCaptureScreens.CapturePopupShows, "capture popup in " + language, 10);
         Keep("capture-popup");
         var share = CaptureAction(1);
         _road.Click(share.X, share.Y);
-        _road.WaitFor(RoadScreens.ShareSheetShows, "share sheet in " + language, 15);
+        _road.WaitFor(RoadCaptureScreens.ShareSheetShows, "share sheet in " + language, 15);
         Keep("share-sheet");
         _road.Key("Escape");
-        _road.WaitFor(p => !RoadScreens.ShareSheetShows(p) && RoadScreens.CapturePopupShows(p), "the sheet to close", 10);
+        _road.WaitFor(p => !RoadCaptureScreens.ShareSheetShows(p) && RoadCaptureScreens.CapturePopupShows(p), "the sheet to close", 10);
         _road.Key("Escape");
-        _road.WaitFor(p => !RoadScreens.CapturePopupShows(p), "the capture popup to close", 10);
+        _road.WaitFor(p => !RoadCaptureScreens.CapturePopupShows(p), "the capture popup to close", 10);
 
         _road.Click(MissionButton.X, MissionButton.Y);
         _road.WaitFor(MissionScreenPoints.FeedShows, "mission feed in " + language, 10);
         Keep("mission-feed");
         _road.Click(MissionScreenPoints.HomeButton.X, MissionScreenPoints.HomeButton.Y);
-        _road.WaitFor(p => !MissionScreenPoints.FeedShows(p) && RoadScreens.MainBarShows(p), "main after the feed", 10);
+        _road.WaitFor(p => !MissionScreenPoints.FeedShows(p) && RoadCaptureScreens.MainBarShows(p), "main after the feed", 10);
         RoadSession.Settle(0.8);
         return shots;
     }

@@ -11,7 +11,7 @@ public sealed partial class WholeRoadInTheWindowTests
     private void PlayAMission()
     {
         var main = _road.Look();
-        var before = RoadRecords.Missions(_road.DataFolder);
+        var before = RoadMissionRecord.Read(_road.DataFolder);
 
         _road.Click(MainScreenPoints.MissionButton.X, MainScreenPoints.MissionButton.Y);
         _road.WaitFor(FeedShows, "mission feed", 10);
@@ -50,7 +50,7 @@ public sealed partial class WholeRoadInTheWindowTests
         RoadSession.Settle(1.2);
         var detail = _road.Look();
         _road.Keep(detail, 6, "posted");
-        var missions = RoadRecords.Missions(_road.DataFolder);
+        var missions = RoadMissionRecord.Read(_road.DataFolder);
         Assert.Equal(before.GetPostCount() + 1, missions.GetPostCount());
         var post = missions.CompleteMissionInfoList[0];
         var picturePath = Path.Combine(_road.DataFolder, "LocalScreenShot", "MissionThumbnail", $"Mission_{post.MissionIndex}.png");
@@ -59,13 +59,13 @@ public sealed partial class WholeRoadInTheWindowTests
         _road.Keep(picture, 6, "post-picture");
         // The picture is the stage's square, with the vehicle and the sticker the player placed on it.
         var squareTop = MainScreenPoints.WindowPoint(0, MissionSceneBuilder.CaptureCentre.Y + MissionSceneBuilder.CaptureSide / 2).Y;
-        Assert.True(RoadScreens.PictureShowsChanges(picture, stage, decorated, squareTop, MissionSceneBuilder.CaptureSide / 1280f, out var why),
+        Assert.True(RoadCaptureScreens.PictureShowsChanges(picture, stage, decorated, squareTop, MissionSceneBuilder.CaptureSide / 1280f, out var why),
             "The post picture does not show the decorated stage: " + why);
 
         _road.Click(DetailHeart.X, DetailHeart.Y);
         RoadSession.Settle(0.6);
         _road.Keep(_road.Look(), 6, "liked");
-        var liked = RoadRecords.Missions(_road.DataFolder);
+        var liked = RoadMissionRecord.Read(_road.DataFolder);
         Assert.True(liked.CompleteMissionInfoList[0].IsSelectLike, "The heart did not like the post");
 
         _road.Click(DetailBack.X, DetailBack.Y);
@@ -90,10 +90,10 @@ public sealed partial class WholeRoadInTheWindowTests
         }
 
         _road.Click(HomeButton.X, HomeButton.Y);
-        _road.WaitFor(p => !FeedShows(p) && RoadScreens.MainBarShows(p), "main after the missions", 10);
+        _road.WaitFor(p => !FeedShows(p) && RoadCaptureScreens.MainBarShows(p), "main after the missions", 10);
         RoadSession.Settle(1);
         var back = _road.Look();
         _road.Keep(back, 6, "main-again");
-        Assert.True(RoadScreens.ShowsStageOf(back, main, out why), "Main's stage is not as it was before the mission: " + why);
+        Assert.True(RoadCaptureScreens.ShowsStageOf(back, main, out why), "Main's stage is not as it was before the mission: " + why);
     }
 }

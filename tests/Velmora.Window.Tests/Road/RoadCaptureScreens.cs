@@ -5,7 +5,7 @@ using static MainScreenPoints;
 /// What the road's later screens look like in the 450 by 800 window: the capture popup, the flash, the desktop's share
 /// sheet over the game, and pictures compared with what the window shows of the stage.
 /// </summary>
-internal static class RoadScreens
+internal static class RoadCaptureScreens
 {
     private static readonly (int R, int G, int B) TrayCream = (252, 245, 247);
     private static readonly (int R, int G, int B) SheetButton = (92, 61, 133);
@@ -66,15 +66,16 @@ internal static class RoadScreens
     }
 
     /// <summary>
-    /// Whether a full-screen picture of the stage matches the window where the window shows the stage bare: between
-    /// the icon bar and the picker, block by block (a block's mean colour), allowing a few blocks under a panel.
+    /// Whether a full-screen picture of the stage matches the window where the window shows the stage bare: below
+    /// the icon bar and above the picker and the entries' panel, block by block (a block's mean colour), allowing a few blocks under a panel.
     /// </summary>
     public static bool ShowsStageOf(PngImage picture, PngImage window, out string why)
     {
         var scale = picture.Width / (double)window.Width;
         int matched = 0, total = 0;
         var worst = "";
-        for (var y = 130; y + 20 <= 500; y += 20)
+        // Down to the top of the scale and turn panel, which shows over the stage while an entry is chosen.
+        for (var y = 130; y + 20 <= 420; y += 20)
             for (var x = 5; x + 20 <= 445; x += 20)
             {
                 var w = Mean(window, x, y, 20, 20);
