@@ -51,7 +51,7 @@ internal static class MainScreenPoints
     public static (int X, int Y) CaptureButton => BarButton(2, 1);
 
     /// <summary>The button that brings the icon bar back over a bare stage.</summary>
-    public static (int X, int Y) TopButton => WindowPoint(0, 400);
+    public static (int X, int Y) TopIconButton => WindowPoint(0, 400);
 
     /// <summary>The capture popup's action of that place in its tray: 0 saves to the gallery, 1 shares.</summary>
     public static (int X, int Y) CaptureAction(int index) => Reference(PopUpSceneBuilder.CaptureActionPosition(index));

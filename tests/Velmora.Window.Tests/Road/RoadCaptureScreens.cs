@@ -113,6 +113,20 @@ internal static class RoadCaptureScreens
         return changed > 20 && matched >= changed * 0.85;
     }
 
+    /// <summary>Whether the stage shows its plain green and nothing on it, where the window shows the stage bare.</summary>
+    public static bool StageIsBare(PngImage window, out string why)
+    {
+        int plain = 0, total = 0;
+        for (var y = 130; y < 420; y += 4)
+            for (var x = 0; x < 450; x += 4)
+            {
+                total++;
+                if (Distance(MainWindow.Green, Rgb(window[x, y])) <= 30) plain++;
+            }
+        why = $"{plain} of {total} points are the plain stage's green";
+        return plain >= total * 0.97;
+    }
+
     /// <summary>Whether the sheet shows the picture: the box in its middle that is not the panel's colour, block by block.</summary>
     public static bool SheetShowsPicture(PngImage sheet, PngImage picture, out string why)
     {

@@ -113,7 +113,7 @@ public sealed partial class WholeRoadInTheWindowTests
         _road.Click(entry.X, entry.Y);
         Keep("stage-panel");
         // Closing the picker left the stage bare; the top button brings the icon bar back.
-        _road.Click(TopButton.X, TopButton.Y);
+        _road.Click(TopIconButton.X, TopIconButton.Y);
         RoadSession.Settle(0.8);
         Keep("stage-with-bar");
 
