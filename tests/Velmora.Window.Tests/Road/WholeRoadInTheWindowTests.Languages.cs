@@ -7,8 +7,8 @@ public sealed partial class WholeRoadInTheWindowTests
     /// <summary>
     /// Step 7: settings changes the language to Japanese (main and settings come back in Japanese), then to Thai; then
     /// the screens of the road so far are visited again in Thai: the maker, the stage with an entry's panel, the saved
-    /// layouts, the capture popup with its share sheet and the mission feed. Each screen's texts must differ from the English ones the road
-    /// saw, since every text is built again in the new language.
+    /// layouts, the capture popup with its share sheet and the mission feed. Each screen's texts must differ from the
+    /// English ones the road saw just before, since every text is built again in the new language.
     /// </summary>
     private void ChangeLanguages()
     {
