@@ -43,4 +43,21 @@ internal static class MainScreenPoints
 
     /// <summary>The y of the small list's first row below the icon bar, in the window.</summary>
     public static int FirstRowY => WindowPoint(0, StripTop - 100 - MainSceneBuilder.CellSide / 2).Y;
+
+    /// <summary>The middle of the icon bar's button in that column and row (settings, shop, missions, records on row 0).</summary>
+    public static (int X, int Y) BarButton(int column, int row) => Reference(MainSceneBuilder.IconBarPosition(column, row));
+
+    public static (int X, int Y) SettingsButton => BarButton(0, 0);
+
+    public static (int X, int Y) MissionButton => BarButton(2, 0);
+
+    public static (int X, int Y) CaptureButton => BarButton(2, 1);
+
+    /// <summary>The button that brings the icon bar back over a bare stage.</summary>
+    public static (int X, int Y) TopIconButton => WindowPoint(0, 400);
+
+    /// <summary>The capture popup's action of that place in its tray: 0 saves to the gallery, 1 shares.</summary>
+    public static (int X, int Y) CaptureAction(int index) => Reference(PopUpSceneBuilder.CaptureActionPosition(index));
+
+    private static (int X, int Y) Reference(System.Numerics.Vector2 at) => WindowPoint(at.X, at.Y);
 }

@@ -1,6 +1,7 @@
 using PL;
 using Xunit.Abstractions;
 using static MainWindow;
+using static MissionScreenPoints;
 
 /// <summary>
 /// The mission feed in the real game, by X input: the icon bar's mission button opens the empty feed, its stage
@@ -10,12 +11,8 @@ using static MainWindow;
 public class MissionFeedInTheWindowTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly (int R, int G, int B) MainGreen = Green;
-    private static readonly (int R, int G, int B) Cream = (255, 249, 242);
 
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "velmora-window-" + Guid.NewGuid().ToString("N"));
-
-    /// <summary>A point of the 720 by 1280 reference screen (centre origin, y up) in the 450 by 800 window.</summary>
-    private static (int X, int Y) At(float x, float y) => ((int)(225 + x * 0.625f), (int)(400 - y * 0.625f));
 
     [Fact]
     public void AMissionIsStartedDecoratedPostedAndLiked()
@@ -40,7 +37,7 @@ public class MissionFeedInTheWindowTests(ITestOutputHelper output) : IDisposable
     {
         var (window, id) = MainWindow.WaitOpen(game);
 
-        var missionButton = At(106, 590);
+        var missionButton = MainScreenPoints.MissionButton;
         Xdotool.Click(window, missionButton.X, missionButton.Y);
         var empty = X11Capture.WaitFor(id, TimeSpan.FromSeconds(10), p => Near(Cream, p[20, 700]));
         Assert.True(empty is not null, "The feed did not open:\n" + game.Output);
@@ -48,10 +45,10 @@ public class MissionFeedInTheWindowTests(ITestOutputHelper output) : IDisposable
         empty = X11Capture.Window(id);
         empty.Write(Path.Combine(shots, "mission-1-empty-feed.png"));
         // The empty-feed picture's frame stands where the grid's first row would.
-        var emptyPicture = At(0, -34);
+        var emptyPicture = EmptyPicture;
         Assert.False(Near(Cream, empty[emptyPicture.X, emptyPicture.Y]), "The empty feed shows no picture");
 
-        var stageButton = At(0, -565);
+        var stageButton = StageButton;
         Xdotool.Click(window, stageButton.X, stageButton.Y);
         Thread.Sleep(1000);
         var stage = X11Capture.Window(id);
@@ -59,7 +56,7 @@ public class MissionFeedInTheWindowTests(ITestOutputHelper output) : IDisposable
         Assert.False(Near(Cream, stage[2, 300]), "The feed still covers the stage");
 
         // The picker's close and back buttons step below the mission bars, so each of the corner's buttons is its own.
-        var pickerClose = At(300, 570 - MissionSceneBuilder.TopBarHeight - MissionSceneBuilder.StageBarHeight);
+        var pickerClose = PickerClose;
         Assert.False(Near(MainGreen, stage[pickerClose.X, pickerClose.Y]), "The picker's close button is not below the mission bars");
 
         // A vehicle from the picker's object list: in mission mode the stage's own picks come first, so the first
@@ -67,8 +64,7 @@ public class MissionFeedInTheWindowTests(ITestOutputHelper output) : IDisposable
         var objects = MainScreenPoints.BottomIcon(BottomIcon_Type.Decoration_3D);
         Xdotool.Click(window, objects.X, objects.Y);
         Thread.Sleep(800);
-        var firstCell = MainScreenPoints.WindowPoint(-350 + 700f / ThumbnailScrollController.RowLength / 2, 0);
-        Xdotool.Click(window, firstCell.X, MainScreenPoints.FirstRowY);
+        Xdotool.Click(window, FirstPickerCell.X, FirstPickerCell.Y);
         Thread.Sleep(1200);
         var placed = X11Capture.Window(id);
         placed.Write(Path.Combine(shots, "mission-3-placed.png"));
@@ -78,18 +74,18 @@ public class MissionFeedInTheWindowTests(ITestOutputHelper output) : IDisposable
             if (!Near(Rgb(stage[x, y]), placed[x, y])) changed++;
         Assert.True(changed > 100, $"Nothing was placed on the mission stage ({changed} points changed):\n" + game.Output);
 
-        var next = At(170, 524);
+        var next = NextButton;
         Xdotool.Click(window, next.X, next.Y);
         Thread.Sleep(800);
         Xdotool.Click(window, 140, 500);
-        var frame = At(0, 460);
-        var result = X11Capture.WaitFor(id, TimeSpan.FromSeconds(20), p => Near((238, 107, 153), p[frame.X, frame.Y]));
+        var frame = ResultFrame;
+        var result = X11Capture.WaitFor(id, TimeSpan.FromSeconds(20), p => Near(ResultPink, p[frame.X, frame.Y]));
         Assert.True(result is not null, "The result popup did not show:\n" + game.Output);
         Thread.Sleep(800);
         result = X11Capture.Window(id);
         result.Write(Path.Combine(shots, "mission-4-result.png"));
 
-        var post = At(210, -300);
+        var post = PostButton;
         Xdotool.Click(window, post.X, post.Y);
         Thread.Sleep(1200);
         var detail = X11Capture.Window(id);
@@ -100,16 +96,16 @@ public class MissionFeedInTheWindowTests(ITestOutputHelper output) : IDisposable
         Assert.Equal((1024, 1024), (png.Width, png.Height));
         Assert.True(Colours(png) > 1, "The post picture is one flat colour");
 
-        var heart = At(-300, -282 - 96);
+        var heart = DetailHeart;
         Xdotool.Click(window, heart.X, heart.Y);
         Thread.Sleep(600);
-        var back = At(-310, 520);
+        var back = DetailBack;
         Xdotool.Click(window, back.X, back.Y);
         Thread.Sleep(800);
         var feed = X11Capture.Window(id);
         feed.Write(Path.Combine(shots, "mission-6-feed.png"));
         output.WriteLine($"Screenshots under {shots}");
-        var firstPost = At(-240, 180);
+        var firstPost = FirstPost;
         Assert.False(Near(Cream, feed[firstPost.X, firstPost.Y]), "The feed does not show the post first");
     }
 

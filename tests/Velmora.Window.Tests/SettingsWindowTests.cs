@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using PL;
 using Xunit.Abstractions;
+using static SettingsScreenPoints;
 using static WindowPixels;
 
 /// <summary>
@@ -10,24 +11,12 @@ using static WindowPixels;
 public class SettingsWindowTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly (int R, int G, int B) MainGreen = (184, 235, 179);
-    private static readonly (int R, int G, int B) Panel = (250, 245, 247);
     private static readonly (int R, int G, int B) ConfirmPink = (237, 107, 153);
 
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "velmora-window-" + Guid.NewGuid().ToString("N"));
 
-    // The 450 by 800 window draws the 720 by 1280 reference screen at 0.625, its middle at (225, 400).
-    private static (int X, int Y) WindowPoint(float x, float y) => ((int)(225 + x * 0.625f), (int)(400 - y * 0.625f));
-
-    private static readonly (int X, int Y) SettingsButton = WindowPoint(-110, 590);
-    private static readonly (int X, int Y) PanelCorner = WindowPoint(-250, 330);
-    private static readonly (int X, int Y) MusicOff = WindowPoint(230, 250);
-    private static readonly (int X, int Y) LanguageButton = WindowPoint(160, -80);
-    private static readonly (int X, int Y) Title = WindowPoint(0, 385);
-    private static readonly (int X, int Y) Quit = WindowPoint(0, -210);
-
-    /// <summary>Japanese is the third badge of the first row of the list, laid out from the list's top-left corner.</summary>
-    private static readonly (int X, int Y) JapaneseBadge = WindowPoint(-300 + 10 + 2 * (OptionPopBuilder.BadgeSize.X + 8) + (OptionPopBuilder.BadgeSize.X + 8) / 2,
-        220 - 20 - (OptionPopBuilder.BadgeSize.Y + 16) / 2);
+    private static readonly (int X, int Y) SettingsButton = MainScreenPoints.SettingsButton;
+    private static readonly (int X, int Y) JapaneseBadge = LanguageBadge(LanguageType.Japanese);
 
     [Fact]
     public void MusicOffIsStoredJapaneseConfirmedReloadsTheMainSceneInJapaneseAndQuitEndsTheGame()

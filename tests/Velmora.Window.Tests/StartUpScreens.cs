@@ -7,6 +7,9 @@ internal static class StartUpScreens
     /// <summary>The message box's confirm button.</summary>
     public const int ConfirmX = 141, ConfirmY = 500;
 
+    /// <summary>The message box's cancel button, beside its confirm.</summary>
+    public const int CancelX = 309, CancelY = 500;
+
     /// <summary>The title's start button.</summary>
     public const int StartX = 225, StartY = 662;
 

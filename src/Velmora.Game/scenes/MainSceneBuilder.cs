@@ -50,7 +50,12 @@ public sealed class MainSceneBuilder : ISceneBuilder
         mainScene._skinConverter = skin;
         var panel = BuildScaleRotatePanel(ui.transform);
         var cascade = BuildStage(panel);
-        StageDecorationBuilder.Stickers(ui.transform, cascade);
+        // The stickers and bubbles are drawn by the object camera, after its 3D pass, so they stand over the entries
+        // and are in every picture of the stage (which renders the default and object cameras, never the screens'
+        // UI camera). Their order puts them over the entries' touch areas (order 0 on the same camera) for the eye and
+        // the finger; every screen widget is on the UI camera, over them both.
+        var stickers = WidgetFactory.CameraCanvas("StageStickers", null, 1, UICameraType.ObjectCamera);
+        StageDecorationBuilder.Stickers(stickers.transform, cascade);
         var maker = BuildMaker(backdrop.transform, ui.transform);
         skin._bottomBG = BuildPicker(ui, maker);
         var bar = BuildIconBar(ui.transform, panel);
@@ -130,6 +135,9 @@ public sealed class MainSceneBuilder : ISceneBuilder
         return group.gameObject;
     }
 
+    /// <summary>Where the icon bar's button of a column and row stands on the main screen (the settings button is at 0, 0).</summary>
+    public static Vector2 IconBarPosition(int column, int row) => new(-110 + column * 108, 590 - row * 90);
+
     private static MainIconUI BuildIconBar(Transform ui, DecorationObjectScaleRotateUI panel)
     {
         var bar = WidgetFactory.Stretched("MainIconUI", ui).gameObject.AddComponent<MainIconUI>();
@@ -137,9 +145,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         // The bar's own buttons sit in one group that steps aside whole while a popup such as the capture covers the stage.
         var root = WidgetFactory.Stretched("DefaultIcons", bar.transform);
         bar._defaultIconGroup = root.gameObject;
-        (float X, float Y) At(int column, int row) => (-110 + column * 108, 590 - row * 90);
-        GameObject Group(string name, int column, int row, string key, Action click) =>
-            BarGroup(name, root, new Vector2(At(column, row).X, At(column, row).Y), key, click);
+        GameObject Group(string name, int column, int row, string key, Action click) => BarGroup(name, root, IconBarPosition(column, row), key, click);
 
         bar._optionBtnGroup = Group("Option", 0, 0, "MAIN_BTN_OPTION", bar.OnClickOptionBtn);
         bar._optionPop = OptionPopBuilder.Build();

@@ -17,6 +17,11 @@ public static class PopUpSceneBuilder
     private static readonly Color TitleBarColor = new(0.93f, 0.42f, 0.60f);
     private static readonly Color Dim = new(0, 0, 0, 1);
 
+    /// <summary>The capture popup's tray, and its buttons (save, share, the two pages) from the left, on the screen.</summary>
+    public static readonly Vector2 CaptureTrayCentre = new(0, -470);
+
+    public static Vector2 CaptureActionPosition(int index) => CaptureTrayCentre + new Vector2(-240 + index * 160, 30);
+
     /// <summary>The capture popup: a see-through backdrop that closes it, and a tray of four actions at the bottom.</summary>
     public static ScreenShotUI ScreenShot(Transform? parent)
     {
@@ -30,7 +35,7 @@ public static class PopUpSceneBuilder
         backButton.targetGraphic = back;
         backButton.onClick.AddPersistentListener(popup, p => p.OnClickBG());
 
-        var tray = WidgetFactory.RoundPanel("Tray", group, new Vector2(0, -470), new Vector2(680, 300), PanelColor);
+        var tray = WidgetFactory.RoundPanel("Tray", group, CaptureTrayCentre, new Vector2(680, 300), PanelColor);
         tray.raycastTarget = true;
         var actions = new (string Name, string Picture, string Key, Action Click)[]
         {
@@ -41,8 +46,8 @@ public static class PopUpSceneBuilder
         };
         for (var i = 0; i < actions.Length; i++)
         {
-            var x = -240 + i * 160;
-            PictureButton(actions[i].Name, tray.transform, new Vector2(x, 30), new Vector2(130, 130), actions[i].Click, actions[i].Picture);
+            var x = CaptureActionPosition(i).X - CaptureTrayCentre.X;
+            PictureButton(actions[i].Name, tray.transform, CaptureActionPosition(i) - CaptureTrayCentre, new Vector2(130, 130), actions[i].Click, actions[i].Picture);
             var label = WidgetFactory.Label("Label", tray.transform, new Vector2(x, -85), new Vector2(150, 60), 26, WidgetFactory.LabelColor, actions[i].Key);
             label.resizeTextForBestFit = true;
             label.resizeTextMinSize = 16;

@@ -4,8 +4,9 @@ using PL;
 namespace Velmora.Game.Tests.Decoration;
 
 /// <summary>
-/// Which stage element a press reaches in the real main scene, where stickers and bubbles lie on the UI camera and
-/// vehicles on the object camera: the flat layer first (its last child on top), then the front-most entry by depth.
+/// Which stage element a press reaches in the real main scene, where stickers and bubbles lie on a canvas of the
+/// object camera ordered over the vehicles' touch areas: the flat layer first (its last child on top), then the
+/// front-most entry by depth.
 /// </summary>
 public sealed class StagePressOrderTests : IDisposable
 {

@@ -58,6 +58,8 @@ public class SceneCameraTests
     {
         using var host = GameRun.Start(SceneType.Main);
         var kind = UICameraType.ObjectCamera;
+        // The scene's own canvas of that kind (the stage's sticker layer) is listed before any made later.
+        var own = CanvaseDataUtility.GetCanvasScalers(kind).ToList();
         var first = CameraCanvas("first", kind);
         var second = CameraCanvas("second", kind);
         Assert.Same(CameraManager.Instance!._objectCamera, first.GetComponent<Canvas>()!.worldCamera);
@@ -66,11 +68,15 @@ public class SceneCameraTests
         CanvaseDataUtility.SetCanverSetting(UICameraType.TopLayerCamera, 1f, CanvasScaler.ScreenMatchMode.MatchWidthOrHeight);
 
         Assert.All(new[] { first, second }, s => Assert.Equal((CanvasScaler.ScreenMatchMode.Shrink, 0.25f), (s.screenMatchMode, s.matchWidthOrHeight)));
-        Assert.Equal([first, second], CanvaseDataUtility.GetCanvasScalers(kind));
+        Assert.Equal([.. own, first, second], CanvaseDataUtility.GetCanvasScalers(kind));
 
         GameRun.Controller.LoadScene(SceneType.Main, false, LoadSceneMode.Single);
         host.Frame();
-        Assert.Empty(CanvaseDataUtility.GetCanvasScalers(kind));
+        var fresh = CanvaseDataUtility.GetCanvasScalers(kind);
+        Assert.Equal(own.Count, fresh.Count);
+        Assert.DoesNotContain(first, fresh);
+        Assert.DoesNotContain(second, fresh);
+        Assert.DoesNotContain(own[0], fresh);
     }
 
     [Fact]

@@ -15,6 +15,11 @@ public sealed partial class WholeRoadInTheWindowTests(ITestOutputHelper output) 
     {
         output.WriteLine("Album: " + _road.Album);
         FirstLaunch();
+        CaptureAndShare();
+        PlayAMission();
+        ChangeLanguages();
+        // The quit from the back key's question and the launch again stand here; the relaunched game is on main.
+        FindMissionAndOptionsAgain();
     }
 
     public void Dispose() => _road.Dispose();
