@@ -45,6 +45,9 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var panel = BuildScaleRotatePanel(ui.transform);
         var cascade = BuildStage(panel);
         StageDecorationBuilder.Stickers(ui.transform, cascade);
+        // The panel belongs to the entry being edited: over the stickers and bubbles, so one lying beneath its buttons
+        // never takes their press, but under the maker, the picker and the bar built after it.
+        panel.transform.SetAsLastSibling();
         var maker = BuildMaker(backdrop.transform, ui.transform);
         skin._bottomBG = BuildPicker(ui, maker);
         var bar = BuildIconBar(ui.transform, panel);

@@ -41,6 +41,33 @@ public sealed class HeldStepButtonTests
         Assert.Equal(3f, entry.Scale.X, 3);
     }
 
+    /// <summary>A sticker or bubble that lies under the open panel: the panel is drawn over it and takes the press.</summary>
+    [Theory]
+    [InlineData(401)]
+    [InlineData(501)]
+    public void ThePanelsArrowTakesThePressOverAStickerLyingBeneathIt(int sticker)
+    {
+        using var host = GameRun.Start(SceneType.Main);
+        var objects = DecorationObjectListController.Instance!;
+        objects.AddObjectItem(201);
+        host.Frame();
+        var entry = objects.ObjectItemList[0];
+        host.Click(CentreOf(entry.DecorationObject!._dragRectTransform!));
+        host.Frames(2);
+        var panel = objects._decorationScaleRotateUI!;
+        var right = panel.transform.Find("Right")!;
+        DecorationUIListController.Instance!.AddUIItem(sticker, Vector3.Zero, "");
+        var view = DecorationUIListController.Instance.UIItemList[^1];
+        view.transform.position = right.position;
+        host.Frames(2);
+        var turn = entry.Rotation;
+
+        host.Click(CentreOf(right));
+        host.Frames(2);
+        Assert.True(panel.gameObject.activeInHierarchy, "the press closed the panel");
+        Assert.NotEqual(turn, entry.Rotation);
+    }
+
     [Theory]
     [InlineData("TurnRight", 1)]
     [InlineData("TurnLeft", -1)]

@@ -15,6 +15,8 @@ public sealed partial class WholeRoadInTheWindowTests(ITestOutputHelper output) 
     {
         output.WriteLine("Album: " + _road.Album);
         FirstLaunch();
+        DressANewCharacter();
+        DecorateTheStage();
     }
 
     public void Dispose() => _road.Dispose();
