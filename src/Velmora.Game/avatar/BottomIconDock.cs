@@ -4,7 +4,8 @@ namespace PL;
 /// Keeps the bottom icon bar where a player can reach it. The picker hides its own strip when it closes, yet the
 /// bar is the way to open it again, so the bar stands apart: over the picker's strip while the picker lists
 /// decorations, at the foot of the screen while the picker is closed and the bar is open, and hidden while a
-/// character is dressed (the slot tabs stand there), over the saved layouts, or while a popup has closed the bar.
+/// character is dressed (the slot tabs stand there), over the saved layouts, while a popup has closed the bar, or while
+/// the background editor has switched the icon bar off.
 /// </summary>
 public class BottomIconDock : CommonBehaviour
 {
@@ -21,7 +22,9 @@ public class BottomIconDock : CommonBehaviour
         if (!_barRect.IsAlive()) return;
         var pickerOpen = ThumbnailUI.IsOpen;
         var type = ThumbnailUI.CurrentThumbnailType;
-        var shown = pickerOpen ? type is not (ThumbnailType.Parts or ThumbnailType.Motion or ThumbnailType.DecorationSave) : _bar.IsAlive() && _bar.IsOpen;
+        // A screen that switches the icon bar off (the background editor) takes the whole screen: the bar goes with it.
+        var barsOff = MainIconUI.Instance is { } icons && !icons.gameObject.activeSelf;
+        var shown = !barsOff && (pickerOpen ? type is not (ThumbnailType.Parts or ThumbnailType.Motion or ThumbnailType.DecorationSave) : _bar.IsAlive() && _bar.IsOpen);
         if (_shown != shown)
         {
             _shown = shown;

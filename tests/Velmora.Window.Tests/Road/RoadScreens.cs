@@ -42,6 +42,9 @@ internal static class RoadScreens
     /// <summary>The scale and turn panel's purple "+" beside its sliders.</summary>
     public static bool PanelShows(PngImage p) => WindowPoint(240, -84) is var (x, y) && p[x - 13, y] is var c && c.B > 180 && c.R > 100 && c.G < 130;
 
+    /// <summary>The icon bar's first group (options, or the maker's shop) over the stage.</summary>
+    public static bool BarShows(PngImage p) => BarGroup(0, 0) is var (x, y) && WindowPixels.Near(ButtonPink, p[x - 25, y + 20]);
+
     public static bool PickerShows(PngImage p) => WindowPixels.Near(PanelWhite, p[225, 780]);
 
     public static bool MakerShows(PngImage p) => !MainWindow.Near(MainWindow.Green, p[225, 200]);

@@ -87,12 +87,87 @@ public sealed partial class WholeRoadInTheWindowTests
         _road.Click(bx, by);
         _road.WaitFor(PickerShows, "the background list", 10);
         RoadSession.Settle(1);
-        _road.Shot(3, "background-list");
+        var list = _road.Shot(3, "background-list");
+        var (cx, cy) = BigCell(1);
+        _road.Click(cx, cy);
+        RoadSession.Settle(1.2);
+        var catalogue = _road.Shot(3, "background-catalogue");
+        Assert.True(PngImage.Changed(list, catalogue, 0, 80, 60, 500) > 5000, "The stage's background did not change to the catalogue's");
+
+        // The add cell opens the game's own chooser over the Pictures folder; the player's picture goes in the editor.
+        var (ax, ay) = BigCell(0);
+        _road.Click(ax, ay);
+        var chooser = _road.WaitFor(p => ChooserShows(p) && HolidayCell(p) is { IsEmpty: false }, "the chooser with the player's picture", 20);
+        _road.Keep(chooser, 3, "chooser-pictures-folder");
+        var picture = HolidayCell(chooser);
+        _road.Click(picture.Middle.X, picture.Middle.Y);
+        var editor = _road.WaitFor(p => !ChooserShows(p) && HolidayCell(p) is { IsEmpty: false, Width: > 300 }, "the background editor", 20);
+        RoadSession.Settle(1);
+        editor = _road.Shot(3, "custom-background-editor");
+        var before = HolidayCell(editor);
+        Pinch(before.Middle, 30);
+        RoadSession.Settle(0.6);
+        var pinched = _road.Shot(3, "custom-background-pinched");
+        Assert.True(HolidayCell(pinched).Height > before.Height + 40, $"The picture did not grow with the pinch: {HolidayCell(pinched)} from {before}");
+        _road.Click(EditorSave.X, EditorSave.Y);
+        var custom = Path.Combine(_road.DataFolder, "LocalScreenShot", "CustomBG");
+        _road.WaitFor(p => Directory.Exists(custom) && Directory.GetFiles(custom, "CustomBG_*.png").Length == 1 && BarShows(p) && !HolidayCell(p).IsEmpty,
+            "the stage over the custom background", 20);
+        RoadSession.Settle(1.2);
+        var made = _road.Shot(3, "background-custom");
+        Assert.True(HolidayCell(made).Width > 300, "The stage does not show the custom background");
+        Assert.Single(Directory.GetFiles(custom, "CustomBG_*.png"));
     }
 
     /// <summary>The scale and turn panel's "+" and turning arrow, while a vehicle or character is selected.</summary>
     private static readonly (int X, int Y) PanelPlus = WindowPoint(240, -84);
     private static readonly (int X, int Y) PanelTurnRight = WindowPoint(240, -156);
+
+    /// <summary>The background editor's tick, in its top right corner.</summary>
+    private static readonly (int X, int Y) EditorSave = WindowPoint(290, 570);
+
+    /// <summary>Where the player's holiday picture shows (its sky over its sand), in the chooser, the editor or behind the stage.</summary>
+    private static RoadBox HolidayCell(PngImage p)
+    {
+        static bool Near((byte R, byte G, byte B, byte A) c, int r, int g, int b) => Math.Abs(c.R - r) < 16 && Math.Abs(c.G - g) < 16 && Math.Abs(c.B - b) < 16;
+        int left = 450, right = -1, top = 800, bottom = -1, sky = 0, sand = 0;
+        for (var y = 0; y < p.Height; y += 2)
+            for (var x = 0; x < p.Width; x += 2)
+            {
+                var c = p[x, y];
+                var isSky = Near(c, 70, 150, 240);
+                var isSand = Near(c, 240, 200, 120);
+                if (!isSky && !isSand) continue;
+                if (isSky) sky++;
+                else sand++;
+                (left, right, top, bottom) = (Math.Min(left, x), Math.Max(right, x), Math.Min(top, y), Math.Max(bottom, y));
+            }
+        return sky < 300 || sand < 200 ? RoadBox.None : new RoadBox(left, top, right, bottom, sky + sand);
+    }
+
+    /// <summary>The game's own chooser: its dark page.</summary>
+    private static bool ChooserShows(PngImage p) => p[225, 600] is { R: < 40, G: < 40, B: < 50 } && p[20, 700] is { R: < 40, G: < 40, B: < 50 };
+
+    /// <summary>
+    /// Two fingers spread: Ctrl held with the button puts a second finger at the mouse's mirror image about where the
+    /// press began, so moving away spreads them.
+    /// </summary>
+    private void Pinch((int X, int Y) at, int by)
+    {
+        Xdotool.Run("mousemove", "--window", _road.WindowName, "--sync", at.X.ToString(CultureInfo.InvariantCulture), at.Y.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(150);
+        Xdotool.Run("keydown", "ctrl");
+        Thread.Sleep(100);
+        Xdotool.Run("mousedown", "1");
+        for (var i = 1; i <= 12; i++)
+        {
+            Thread.Sleep(50);
+            Xdotool.Run("mousemove", "--window", _road.WindowName, "--sync", (at.X + i * by / 12).ToString(CultureInfo.InvariantCulture), (at.Y + i * by / 12).ToString(CultureInfo.InvariantCulture));
+        }
+        Thread.Sleep(200);
+        Xdotool.Run("mouseup", "1");
+        Xdotool.Run("keyup", "ctrl");
+    }
 
     /// <summary>A press held down for a while, as a finger kept on a button.</summary>
     private void Hold((int X, int Y) at, double seconds)
