@@ -8,7 +8,6 @@ using static MainScreenPoints;
 internal static class RoadScreens
 {
     public static readonly (int R, int G, int B) ButtonPink = (237, 107, 153);
-    public static readonly (int R, int G, int B) PanelWhite = (250, 245, 247);
 
     /// <summary>An icon bar group by its column and row (the bar's own grid, from the top left).</summary>
     public static (int X, int Y) BarGroup(int column, int row) => WindowPoint(-110 + column * 108, 590 - row * 90);
@@ -45,7 +44,10 @@ internal static class RoadScreens
     /// <summary>The icon bar's first group (options, or the maker's shop) over the stage.</summary>
     public static bool BarShows(PngImage p) => BarGroup(0, 0) is var (x, y) && WindowPixels.Near(ButtonPink, p[x - 25, y + 20]);
 
-    public static bool PickerShows(PngImage p) => WindowPixels.Near(PanelWhite, p[225, 780]);
+    /// <summary>The picker's pale panel on both sides of the strip above its list.</summary>
+    public static bool PickerShows(PngImage p) => IsPanel(p[5, 565]) && IsPanel(p[445, 565]);
+
+    private static bool IsPanel((byte R, byte G, byte B, byte A) c) => Math.Abs(c.R - 246) <= 6 && Math.Abs(c.G - 234) <= 6 && Math.Abs(c.B - 239) <= 6;
 
     public static bool MakerShows(PngImage p) => !MainWindow.Near(MainWindow.Green, p[225, 200]);
 

@@ -17,6 +17,7 @@ public sealed partial class WholeRoadInTheWindowTests(ITestOutputHelper output) 
         FirstLaunch();
         DressANewCharacter();
         DecorateTheStage();
+        SaveClearAndLoadTheLayout();
     }
 
     public void Dispose() => _road.Dispose();
