@@ -24,7 +24,7 @@ public sealed partial class WholeRoadInTheWindowTests
         _road.WaitFor(p => File.Exists(thumbnail) && PngImage.Changed(grid, p, FirstLayout.X - 40, FirstLayout.Y - 40, FirstLayout.X + 40, FirstLayout.Y + 40) > 500,
             "the saved layout's thumbnail", 20);
         RoadSession.Settle(1);
-        _road.Shot(4, "layout-saved");
+        _layoutMade = _road.Shot(4, "layout-saved");
         var layout = RoadRecords.Saved(_road.DataFolder, s => s.DecorationInfo.DecorationInfoDataList.Single());
         Assert.True(layout.IsCustomBG, "The layout did not keep the custom background");
         Assert.Single(layout.DecorationCharacterList);

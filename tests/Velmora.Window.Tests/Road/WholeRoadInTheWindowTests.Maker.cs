@@ -67,6 +67,7 @@ public sealed partial class WholeRoadInTheWindowTests
         _road.WaitFor(p => File.Exists(icon) && !MakerShows(p) && !BoxShows(p), "the saved character's icon", 20);
         RoadSession.Settle(1.5);
         var saved = _road.Shot(2, "character-list-with-new-icon");
+        _charactersMade = saved;
 
         var made = RoadRecords.Saved(_road.DataFolder, s => s.CharacterInfo.CharacterList.Select(c => (c.CharacterIndex, c.PartsList.ToList())).ToList());
         Assert.Equal([DressedIndex, 2, 1], made.Select(c => c.CharacterIndex));

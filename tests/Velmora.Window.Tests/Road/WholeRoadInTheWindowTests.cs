@@ -18,6 +18,7 @@ public sealed partial class WholeRoadInTheWindowTests(ITestOutputHelper output) 
         DressANewCharacter();
         DecorateTheStage();
         SaveClearAndLoadTheLayout();
+        QuitAndComeBack();
     }
 
     public void Dispose() => _road.Dispose();
