@@ -176,7 +176,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         // is not destroyed with it.
         var holder = (RectTransform)new GameObject("CharacterHolder", typeof(RectTransform)).transform;
         maker._characterObjectParent = holder;
-        maker._defaultCharacterScale = 4;
+        maker._defaultCharacterScale = 2.9f;
         maker._defaultCharacterPosY = DressedFeetY;
         maker._captureCharacterScale = 5;
         maker._captureCharacterPositionY = CaptureFeetY;

@@ -34,31 +34,31 @@ public sealed partial class WholeRoadInTheWindowTests
 
         var hair = Dress(group, Parts.Hair, l => l.GetSortPartsIndexList(Gender.Female, Parts.Hair)[1]);
         var withHair = _road.Shot(2, "maker-hair");
-        Assert.True(PngImage.Changed(bare, withHair, 170, 20, 280, 140) > 300, "The head did not change with the hair");
+        Assert.True(PngImage.Changed(bare, withHair, 170, 115, 280, 200) > 300, "The head did not change with the hair");
 
         var set = Dress(group, Parts.Set, l => l.GetSortPartsIndexList(Gender.Female, Parts.Set).First(i => i < 2024));
         var withSet = _road.Shot(2, "maker-set-part");
-        Assert.True(PngImage.Changed(withHair, withSet, 150, 130, 300, 380) > 500, "The body did not change with the set part");
+        Assert.True(PngImage.Changed(withHair, withSet, 150, 190, 300, 430) > 500, "The body did not change with the set part");
 
         var jacket = Dress(group, Parts.Jacket, l => l.GetSortPartsIndexList(Gender.Female, Parts.Jacket).First(i => i < 2024));
         var withJacket = _road.Shot(2, "maker-jacket");
-        Assert.True(PngImage.Changed(withSet, withJacket, 150, 130, 300, 300) > 300, "The body did not change with the jacket");
+        Assert.True(PngImage.Changed(withSet, withJacket, 150, 190, 300, 300) > 300, "The body did not change with the jacket");
 
         Dress(group, Parts.Pants, l => l.GetSortPartsIndexList(Gender.Female, Parts.Pants), PackagePants);
         var withPants = _road.Shot(2, "maker-downloaded-package-part");
-        Assert.True(PngImage.Changed(withJacket, withPants, 150, 250, 300, 400) > 200, "The legs did not change with the downloaded trousers");
+        Assert.True(PngImage.Changed(withJacket, withPants, 150, 290, 300, 430) > 200, "The legs did not change with the downloaded trousers");
 
         Dress(group, Parts.None, l => l.GetSortMotionIndexList(Gender.Female)[0], motion: true);
         var moving = _road.Look();
         RoadSession.Settle(0.4);
         var later = _road.Shot(2, "maker-motion");
-        Assert.True(PngImage.Changed(moving, later, 120, 20, 330, 420) > 200, "The body does not move with the motion");
+        Assert.True(PngImage.Changed(moving, later, 120, 115, 330, 440) > 200, "The body does not move with the motion");
 
         var slider = MainScreenPoints.WindowPoint(0, -125);
         _road.Drag(slider.X, slider.Y, slider.X + 90, slider.Y);
         RoadSession.Settle(0.6);
         var turned = _road.Shot(2, "maker-turned");
-        Assert.True(PngImage.Changed(later, turned, 120, 20, 330, 420) > 500, "The body did not turn with the slider");
+        Assert.True(PngImage.Changed(later, turned, 120, 115, 330, 440) > 500, "The body did not turn with the slider");
 
         _road.Click(CharacterSave.X, CharacterSave.Y);
         _road.Keep(_road.WaitFor(BoxShows, "the save question", 10), 2, "maker-save-question");
