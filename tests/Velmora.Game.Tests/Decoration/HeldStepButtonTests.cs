@@ -12,17 +12,25 @@ public sealed class HeldStepButtonTests
 {
     private static Vector2 CentreOf(Transform t) => RectTransformUtility.ScreenPointOf((RectTransform)t, new Vector2(0.5f, 0.5f));
 
-    [Fact]
-    public void HoldingPlusGrowsTheSelectedVehicleStepByStepUpToTheMaximum()
+    /// <summary>The main scene with a vehicle on the stage, tapped so its panel shows.</summary>
+    private static (HeadlessHost Host, DecorationObjectItemInfo Entry, DecorationObjectScaleRotateUI Panel) TappedVehicle()
     {
-        using var host = GameRun.Start(SceneType.Main);
+        var host = GameRun.Start(SceneType.Main);
         var objects = DecorationObjectListController.Instance!;
         objects.AddObjectItem(201);
         host.Frame();
         var entry = objects.ObjectItemList[0];
         host.Click(CentreOf(entry.DecorationObject!._dragRectTransform!));
         host.Frames(2);
-        var plus = objects._decorationScaleRotateUI!.transform.Find("Plus")!;
+        return (host, entry, objects._decorationScaleRotateUI!);
+    }
+
+    [Fact]
+    public void HoldingPlusGrowsTheSelectedVehicleStepByStepUpToTheMaximum()
+    {
+        var (host, entry, panel) = TappedVehicle();
+        using var _ = host;
+        var plus = panel.transform.Find("Plus")!;
         Assert.Equal(2f, entry.Scale.X, 3);
 
         host.PointerDown(CentreOf(plus));
@@ -47,14 +55,8 @@ public sealed class HeldStepButtonTests
     [InlineData(501)]
     public void ThePanelsArrowTakesThePressOverAStickerLyingBeneathIt(int sticker)
     {
-        using var host = GameRun.Start(SceneType.Main);
-        var objects = DecorationObjectListController.Instance!;
-        objects.AddObjectItem(201);
-        host.Frame();
-        var entry = objects.ObjectItemList[0];
-        host.Click(CentreOf(entry.DecorationObject!._dragRectTransform!));
-        host.Frames(2);
-        var panel = objects._decorationScaleRotateUI!;
+        var (host, entry, panel) = TappedVehicle();
+        using var _ = host;
         var right = panel.transform.Find("Right")!;
         DecorationUIListController.Instance!.AddUIItem(sticker, Vector3.Zero, "");
         var view = DecorationUIListController.Instance.UIItemList[^1];

@@ -27,8 +27,8 @@ internal static class RoadRecords
         }
     }
 
-    /// <summary>A picker list as a fresh player sees it today, without the take-off cell.</summary>
-    public static List<int> Listed(Func<LocalPurchaseInfoData, List<int>> list)
+    /// <summary>What the catalogue answers a fresh player today: picker lists (without the take-off cell) and rows.</summary>
+    public static T Listed<T>(Func<LocalPurchaseInfoData, T> list)
     {
         var data = Path.Combine(Path.GetTempPath(), "velmora-road-tables-" + Guid.NewGuid().ToString("N"));
         try

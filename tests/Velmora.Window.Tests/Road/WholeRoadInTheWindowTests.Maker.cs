@@ -32,23 +32,23 @@ public sealed partial class WholeRoadInTheWindowTests
         RoadSession.Settle(1);
         var bare = _road.Shot(2, "maker-open");
 
-        var hair = Dress(group, Parts.Hair, l => l.GetSortPartsIndexList(Gender.Female, Parts.Hair)[1]);
+        var hair = Dress(group, Parts.Hair, l => l.First(Free));
         var withHair = _road.Shot(2, "maker-hair");
         Assert.True(PngImage.Changed(bare, withHair, 170, 115, 280, 200) > 300, "The head did not change with the hair");
 
-        var set = Dress(group, Parts.Set, l => l.GetSortPartsIndexList(Gender.Female, Parts.Set).First(i => i < 2024));
+        var set = Dress(group, Parts.Set, l => l.First(Free));
         var withSet = _road.Shot(2, "maker-set-part");
         Assert.True(PngImage.Changed(withHair, withSet, 150, 190, 300, 430) > 500, "The body did not change with the set part");
 
-        var jacket = Dress(group, Parts.Jacket, l => l.GetSortPartsIndexList(Gender.Female, Parts.Jacket).First(i => i < 2024));
+        var jacket = Dress(group, Parts.Jacket, l => l.First(Free));
         var withJacket = _road.Shot(2, "maker-jacket");
         Assert.True(PngImage.Changed(withSet, withJacket, 150, 190, 300, 300) > 300, "The body did not change with the jacket");
 
-        Dress(group, Parts.Pants, l => l.GetSortPartsIndexList(Gender.Female, Parts.Pants), PackagePants);
+        Dress(group, Parts.Pants, _ => PackagePants);
         var withPants = _road.Shot(2, "maker-downloaded-package-part");
         Assert.True(PngImage.Changed(withJacket, withPants, 150, 290, 300, 430) > 200, "The legs did not change with the downloaded trousers");
 
-        Dress(group, Parts.None, l => l.GetSortMotionIndexList(Gender.Female)[0], motion: true);
+        Dress(group, Parts.None, l => l[0]);
         var moving = _road.Look();
         RoadSession.Settle(0.4);
         var later = _road.Shot(2, "maker-motion");
@@ -81,25 +81,28 @@ public sealed partial class WholeRoadInTheWindowTests
         Assert.True(Figure(saved, cx - 30, cy - 50, cx + 30, cy + 40) > 300, "The new character's cell shows no figure");
     }
 
-    /// <summary>Opens the slot's tab and taps the item the list gives (or <paramref name="item"/> in it); answers the item.</summary>
-    private int Dress(UIABTestType group, Parts slot, Func<LocalPurchaseInfoData, int> pick, bool motion = false) =>
-        Dress(group, slot, l => [pick(l)], -1, motion);
-
-    private int Dress(UIABTestType group, Parts slot, Func<LocalPurchaseInfoData, List<int>> list, int item, bool motion = false)
+    /// <summary>
+    /// Opens the slot's tab (<see cref="Parts.None"/>: the motions) and taps the item <paramref name="choose"/> picks
+    /// from the list the picker shows there (the take-off cell first); answers the item.
+    /// </summary>
+    private int Dress(UIABTestType group, Parts slot, Func<List<int>, int> choose)
     {
-        var listed = RoadRecords.Listed(list);
-        var chosen = item < 0 ? listed[0] : item;
-        var cell = item < 0 ? RoadRecords.Listed(l => motion ? l.GetSortMotionIndexList(Gender.Female) : l.GetSortPartsIndexList(Gender.Female, slot)).IndexOf(chosen) + 1
-            : listed.IndexOf(chosen) + 1;
-        Assert.True(cell > 0, $"{chosen} is not in the {slot} list");
+        var (listed, item) = RoadRecords.Listed(l =>
+        {
+            var list = slot == Parts.None ? l.GetSortMotionIndexList(Gender.Female) : l.GetSortPartsIndexList(Gender.Female, slot);
+            return (list, choose(list));
+        });
+        Assert.Contains(item, listed);
         var tab = MainScreenPoints.SlotTab(slot, group);
         _road.Click(tab.X, tab.Y);
         RoadSession.Settle(0.8);
-        var at = SmallCell(cell);
+        var at = SmallCell(listed.IndexOf(item) + 1);
         _road.Click(at.X, at.Y);
         RoadSession.Settle(1.2);
-        return chosen;
+        return item;
     }
+
+    private static bool Free(int part) => PartsUtility.GetPartsInfo(part)?.PurchaseType == PurchaseType.Free;
 
     /// <summary>Pixels in a cell's middle that are coloured or dark, not the cell's pale ground: a figure drawn there.</summary>
     private static int Figure(PngImage p, int x0, int y0, int x1, int y1)

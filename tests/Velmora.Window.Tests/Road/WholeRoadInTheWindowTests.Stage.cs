@@ -105,7 +105,7 @@ public sealed partial class WholeRoadInTheWindowTests
         RoadSession.Settle(1);
         editor = _road.Shot(3, "custom-background-editor");
         var before = HolidayCell(editor);
-        Pinch(before.Middle, 30);
+        Xdotool.Pinch(_road.WindowName, before.Middle.X, before.Middle.Y, 30, 30);
         RoadSession.Settle(0.6);
         var pinched = _road.Shot(3, "custom-background-pinched");
         Assert.True(HolidayCell(pinched).Height > before.Height + 40, $"The picture did not grow with the pinch: {HolidayCell(pinched)} from {before}");
@@ -147,27 +147,6 @@ public sealed partial class WholeRoadInTheWindowTests
 
     /// <summary>The game's own chooser: its dark page.</summary>
     private static bool ChooserShows(PngImage p) => p[225, 600] is { R: < 40, G: < 40, B: < 50 } && p[20, 700] is { R: < 40, G: < 40, B: < 50 };
-
-    /// <summary>
-    /// Two fingers spread: Ctrl held with the button puts a second finger at the mouse's mirror image about where the
-    /// press began, so moving away spreads them.
-    /// </summary>
-    private void Pinch((int X, int Y) at, int by)
-    {
-        Xdotool.Run("mousemove", "--window", _road.WindowName, "--sync", at.X.ToString(CultureInfo.InvariantCulture), at.Y.ToString(CultureInfo.InvariantCulture));
-        Thread.Sleep(150);
-        Xdotool.Run("keydown", "ctrl");
-        Thread.Sleep(100);
-        Xdotool.Run("mousedown", "1");
-        for (var i = 1; i <= 12; i++)
-        {
-            Thread.Sleep(50);
-            Xdotool.Run("mousemove", "--window", _road.WindowName, "--sync", (at.X + i * by / 12).ToString(CultureInfo.InvariantCulture), (at.Y + i * by / 12).ToString(CultureInfo.InvariantCulture));
-        }
-        Thread.Sleep(200);
-        Xdotool.Run("mouseup", "1");
-        Xdotool.Run("keyup", "ctrl");
-    }
 
     /// <summary>A press held down for a while, as a finger kept on a button.</summary>
     private void Hold((int X, int Y) at, double seconds)
