@@ -47,7 +47,11 @@ public sealed partial class WholeRoadInTheWindowTests
         Assert.True(PngImage.Changed(movedBubble, typed, bubble.Left, bubble.Top - 150, bubble.Right, bubble.Bottom - 150) > 150, "The typed text does not show in the bubble");
 
         // The second sticker, on top of the first, goes in the bin; the first is moved aside.
-        _road.Drag(spare.Middle.X, spare.Middle.Y, OverBin.X, OverBin.Y);
+        DragAndLook(spare.Middle, OverBin, held =>
+        {
+            _road.Keep(held, 3, "sticker-over-the-lit-bin");
+            Assert.True(BinLit(held), $"The bin does not light up under the dragged sticker: {held[190, 737]}");
+        });
         RoadSession.Settle(0.8);
         var binned = _road.Shot(3, "second-sticker-in-the-bin");
         Assert.True(PngImage.Changed(typed, binned, spare.Left, spare.Top, spare.Right, spare.Bottom) > 150, "The binned sticker is still there");
@@ -147,6 +151,32 @@ public sealed partial class WholeRoadInTheWindowTests
 
     /// <summary>The game's own chooser: its dark page.</summary>
     private static bool ChooserShows(PngImage p) => p[225, 600] is { R: < 40, G: < 40, B: < 50 } && p[20, 700] is { R: < 40, G: < 40, B: < 50 };
+
+    /// <summary>The bin at the foot of the stage, lit red while a dragged entry is over it.</summary>
+    private static bool BinLit(PngImage p) => p[190, 737] is { R: > 200, G: < 120, B: < 130 };
+
+    /// <summary>A drag that looks at the window before letting go, where the finger still holds the entry.</summary>
+    private void DragAndLook((int X, int Y) from, (int X, int Y) to, Action<PngImage> look)
+    {
+        string At(int v) => v.ToString(CultureInfo.InvariantCulture);
+        Xdotool.Run("mousemove", "--window", _road.WindowName, "--sync", At(from.X), At(from.Y));
+        Thread.Sleep(120);
+        Xdotool.Run("mousedown", "1");
+        for (var i = 1; i <= 12; i++)
+        {
+            Thread.Sleep(40);
+            Xdotool.Run("mousemove", "--window", _road.WindowName, At(from.X + (to.X - from.X) * i / 12), At(from.Y + (to.Y - from.Y) * i / 12));
+        }
+        Thread.Sleep(400);
+        try
+        {
+            look(_road.Look());
+        }
+        finally
+        {
+            Xdotool.Run("mouseup", "1");
+        }
+    }
 
     /// <summary>A press held down for a while, as a finger kept on a button.</summary>
     private void Hold((int X, int Y) at, double seconds)
