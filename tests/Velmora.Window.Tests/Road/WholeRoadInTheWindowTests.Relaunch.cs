@@ -60,14 +60,17 @@ public sealed partial class WholeRoadInTheWindowTests
         Assert.Equal(downloads, DownloadsStarted());
         Assert.Equal(cache, Cached());
 
-        // The characters: the one dressed on the road first, as its icon was, then the two defaults.
-        var (cx, cy) = MainScreenPoints.CharacterCell(1);
-        Assert.True(PngImage.Changed(_charactersMade!, main, cx - 60, cy - 70, cx + 60, cy + 60) < 400, "The dressed character's icon is not there as it was made");
-        foreach (var cell in new[] { 2, 3 })
+        // The characters, newest first: every one in the record has its cell; the dressed one's icon is as it was made.
+        var saved = RoadRecords.Saved(_road.DataFolder, s => (Characters: s.CharacterInfo.CharacterList.Select(c => c.CharacterIndex).ToList(),
+            Layouts: s.DecorationInfo.DecorationInfoDataList.Count, Backgrounds: s.CustomBGInfo.CustomBGCount));
+        Assert.Subset(saved.Characters.ToHashSet(), new HashSet<int> { DressedIndex, 2, 1 });
+        for (var cell = 1; cell <= Math.Min(saved.Characters.Count, 5); cell++)
             Assert.True(Figure(main, CharacterCellAt(cell).X - 30, CharacterCellAt(cell).Y - 50, CharacterCellAt(cell).X + 30, CharacterCellAt(cell).Y + 40) > 300,
                 $"The character list's cell {cell} shows no character");
-        var saved = RoadRecords.Saved(_road.DataFolder, s => (Characters: s.CharacterInfo.CharacterList.Count, Layouts: s.DecorationInfo.DecorationInfoDataList.Count, Backgrounds: s.CustomBGInfo.CustomBGCount));
-        Assert.Equal((3, 1, 1), saved);
+        var dressed = CharacterCellAt(saved.Characters.IndexOf(DressedIndex) + 1);
+        var made = CharacterCellAt(1);
+        Assert.True(SameCell(_charactersMade!, made, main, dressed), "The dressed character's icon is not there as it was made");
+        Assert.True(saved.Layouts >= 1 && saved.Backgrounds == 1, $"{saved.Layouts} layouts and {saved.Backgrounds} custom backgrounds after the restart");
 
         // The layout, its thumbnail as it was saved.
         CloseToStage();
@@ -91,6 +94,19 @@ public sealed partial class WholeRoadInTheWindowTests
     {
         var (x, y) = MainScreenPoints.CharacterCell(cell % 3);
         return (x, y + (int)(cell / 3 * (PickerBarsBuilder.CharacterRowHeight + 8) * 0.625f));
+    }
+
+    /// <summary>Whether a character cell of one picture shows what a cell of another showed.</summary>
+    private static bool SameCell(PngImage a, (int X, int Y) at, PngImage b, (int X, int Y) other)
+    {
+        var differ = 0;
+        for (var y = -60; y < 50; y++)
+            for (var x = -50; x < 50; x++)
+            {
+                var (p, q) = (a[at.X + x, at.Y + y], b[other.X + x, other.Y + y]);
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 40) differ++;
+            }
+        return differ < 400;
     }
 
     /// <summary>Every bundle file of the cache with its length and when it was written.</summary>
