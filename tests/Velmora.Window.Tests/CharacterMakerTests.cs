@@ -53,7 +53,8 @@ public class CharacterMakerTests(ITestOutputHelper output) : IDisposable
             Thread.Sleep(600);
             var dressed = X11Capture.Window(id);
             dressed.Write(Path.Combine(shots, "maker-2-hair.png"));
-            Assert.True(PngImage.Changed(before, dressed, 170, 130, 280, 230) > 300, "The head did not change after the hair was tapped");
+            // Below the icon bar's two rows: the head is seen whole, not behind the buttons.
+            Assert.True(PngImage.Changed(before, dressed, 170, 115, 280, 200) > 300, "The head did not change below the icon bar after the hair was tapped");
 
             Drag(window, SliderMiddle, (SliderMiddle.X + 70, SliderMiddle.Y));
             Thread.Sleep(600);

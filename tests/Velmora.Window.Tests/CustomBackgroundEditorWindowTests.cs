@@ -176,19 +176,7 @@ public class CustomBackgroundEditorWindowTests(ITestOutputHelper output)
         var (x, y) = ((int)stage.Picture.X, (int)stage.Picture.Y);
 
         // Ctrl+drag: the second finger mirrors the mouse about where the press began, so moving away spreads them.
-        Xdotool.Run("mousemove", "--window", window, "--sync", x.ToString(), y.ToString());
-        Thread.Sleep(150);
-        Xdotool.Run("keydown", "ctrl");
-        Thread.Sleep(100);
-        Xdotool.Run("mousedown", "1");
-        for (var i = 1; i <= 12; i++)
-        {
-            Thread.Sleep(50);
-            Xdotool.Run("mousemove", "--window", window, "--sync", (x + i * 6).ToString(), (y + i * 4).ToString());
-        }
-        Thread.Sleep(200);
-        Xdotool.Run("mouseup", "1");
-        Xdotool.Run("keyup", "ctrl");
+        Xdotool.Pinch(window, x, y, 72, 48);
         Thread.Sleep(300);
         stage.Step = 1;
         Thread.Sleep(300);

@@ -28,10 +28,10 @@ internal static class MainScreenPoints
         return (open.X, WindowPoint(0, -640 + 40).Y);
     }
 
-    /// <summary>The middle of the slot tab of that slot in the tab set of players without a test group.</summary>
-    public static (int X, int Y) SlotTab(Parts slot)
+    /// <summary>The middle of the slot tab of that slot (<see cref="Parts.None"/> for the motions) in the tab set of the player's UI test group.</summary>
+    public static (int X, int Y) SlotTab(Parts slot, UIABTestType group = UIABTestType.None)
     {
-        var set = PickerBarsBuilder.TabSets.First(s => s.Group == UIABTestType.None).Tabs;
+        var set = PickerBarsBuilder.TabSets.First(s => s.Group == group).Tabs;
         var width = set.Length * (PickerBarsBuilder.TabWidth + PickerBarsBuilder.TabSpacing) - PickerBarsBuilder.TabSpacing;
         var i = Array.IndexOf(set, slot);
         return WindowPoint(-width / 2 + i * (PickerBarsBuilder.TabWidth + PickerBarsBuilder.TabSpacing) + PickerBarsBuilder.TabWidth / 2, StripTop - 40);

@@ -53,6 +53,10 @@ public class CustomBackgroundEditorTests
         Assert.False(DecorationObjectListController.Instance!.ObjectParent!.gameObject.activeSelf);
         Assert.False(DecorationUIGroup.Instance!.gameObject.activeSelf);
         Assert.False(MainIconUI.Instance!.gameObject.activeSelf);
+        // The bottom bar goes with the icon bar: a press on it would open the picker under the editor.
+        var bottomBar = Object.FindObjectOfType<BottomIconDock>()!._barRect!.gameObject;
+        host.Frame();
+        Assert.False(bottomBar.activeInHierarchy);
         // The back key leaves the editor open.
         Editor.ClosePopUp(false);
         Assert.True(Editor.IsOpen);
@@ -63,6 +67,8 @@ public class CustomBackgroundEditorTests
         Assert.False(photo.IsAlive());
         Assert.True(DecorationObjectListController.Instance.ObjectParent.gameObject.activeSelf);
         Assert.True(DecorationUIGroup.Instance.gameObject.activeSelf);
+        host.Frame();
+        Assert.True(bottomBar.activeInHierarchy);
         Assert.Empty(OffLineDataManager.Instance.CustomBGInfo.CustomBGList);
     }
 

@@ -12,17 +12,25 @@ public sealed class HeldStepButtonTests
 {
     private static Vector2 CentreOf(Transform t) => RectTransformUtility.ScreenPointOf((RectTransform)t, new Vector2(0.5f, 0.5f));
 
-    [Fact]
-    public void HoldingPlusGrowsTheSelectedVehicleStepByStepUpToTheMaximum()
+    /// <summary>The main scene with a vehicle on the stage, tapped so its panel shows.</summary>
+    private static (HeadlessHost Host, DecorationObjectItemInfo Entry, DecorationObjectScaleRotateUI Panel) TappedVehicle()
     {
-        using var host = GameRun.Start(SceneType.Main);
+        var host = GameRun.Start(SceneType.Main);
         var objects = DecorationObjectListController.Instance!;
         objects.AddObjectItem(201);
         host.Frame();
         var entry = objects.ObjectItemList[0];
         host.Click(CentreOf(entry.DecorationObject!._dragRectTransform!));
         host.Frames(2);
-        var plus = objects._decorationScaleRotateUI!.transform.Find("Plus")!;
+        return (host, entry, objects._decorationScaleRotateUI!);
+    }
+
+    [Fact]
+    public void HoldingPlusGrowsTheSelectedVehicleStepByStepUpToTheMaximum()
+    {
+        var (host, entry, panel) = TappedVehicle();
+        using var _ = host;
+        var plus = panel.transform.Find("Plus")!;
         Assert.Equal(2f, entry.Scale.X, 3);
 
         host.PointerDown(CentreOf(plus));
@@ -39,6 +47,27 @@ public sealed class HeldStepButtonTests
         host.PointerUp();
         host.Frames(2);
         Assert.Equal(3f, entry.Scale.X, 3);
+    }
+
+    /// <summary>A sticker or bubble that lies under the open panel: the panel is drawn over it and takes the press.</summary>
+    [Theory]
+    [InlineData(401)]
+    [InlineData(501)]
+    public void ThePanelsArrowTakesThePressOverAStickerLyingBeneathIt(int sticker)
+    {
+        var (host, entry, panel) = TappedVehicle();
+        using var _ = host;
+        var right = panel.transform.Find("Right")!;
+        DecorationUIListController.Instance!.AddUIItem(sticker, Vector3.Zero, "");
+        var view = DecorationUIListController.Instance.UIItemList[^1];
+        view.transform.position = right.position;
+        host.Frames(2);
+        var turn = entry.Rotation;
+
+        host.Click(CentreOf(right));
+        host.Frames(2);
+        Assert.True(panel.gameObject.activeInHierarchy, "the press closed the panel");
+        Assert.NotEqual(turn, entry.Rotation);
     }
 
     [Theory]

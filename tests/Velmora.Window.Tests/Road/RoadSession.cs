@@ -72,6 +72,8 @@ public sealed class RoadSession : IDisposable
         {
             ["VELMORA_BUNDLE_SERVER_LIVE"] = Server.BaseAddress,
             ["XDG_PICTURES_DIR"] = PicturesFolder,
+            // No desktop portal behind this bus: the game's own chooser shows over the Pictures folder, as on a bare desktop.
+            ["DBUS_SESSION_BUS_ADDRESS"] = "unix:path=" + Path.Combine(_root, "no-bus"),
             ["LANGUAGE"] = "en_US.UTF-8",
             ["LC_ALL"] = "en_US.UTF-8",
             ["LC_MESSAGES"] = "en_US.UTF-8",

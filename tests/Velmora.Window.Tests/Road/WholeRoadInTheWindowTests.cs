@@ -15,10 +15,13 @@ public sealed partial class WholeRoadInTheWindowTests(ITestOutputHelper output) 
     {
         output.WriteLine("Album: " + _road.Album);
         FirstLaunch();
+        DressANewCharacter();
+        DecorateTheStage();
+        SaveClearAndLoadTheLayout();
         CaptureAndShare();
         PlayAMission();
         ChangeLanguages();
-        // The quit from the back key's question and the launch again stand here; the relaunched game is on main.
+        QuitAndComeBack();
         FindMissionAndOptionsAgain();
     }
 
