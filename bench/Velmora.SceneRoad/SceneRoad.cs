@@ -112,7 +112,7 @@ internal static class SceneRoad
             const int frames = 40;
             for (var i = 0; i < frames; i++) host.Step();
             Application.targetFrameRate = rate;
-            Console.WriteLine($"drawn frame with {what}: {watch.Elapsed.TotalMilliseconds / frames:0.0} ms, resident {Megabytes(Status("VmRSS"))} MB, managed {GC.GetTotalMemory(true) >> 20} MB");
+            Console.WriteLine($"drawn frame with {what}: {watch.Elapsed.TotalMilliseconds / frames:0.0} ms, resident {Megabytes(Status("VmRSS"))} MB, managed {GC.GetTotalMemory(true) >> 20} MB (heap committed {GC.GetGCMemoryInfo().TotalCommittedBytes >> 20} MB)");
         }
         FrameCost("the main scene open");
         BusiestStage.Fill(() => host.Step(), FrameCost);

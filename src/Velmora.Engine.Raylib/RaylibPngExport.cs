@@ -13,7 +13,7 @@ internal static class RaylibPngExport
     /// <summary>Writes the texture as a PNG file through raylib; false when raylib could not.</summary>
     public static unsafe bool Export(Texture2D texture, string path)
     {
-        var pixels = texture.RawPixels;
+        var pixels = texture.RawPixels ?? throw new InvalidOperationException($"Texture '{texture.name}' is not readable");
         var width = texture.width;
         var height = texture.height;
         // raylib images run top-down; the engine's rows run bottom-up.

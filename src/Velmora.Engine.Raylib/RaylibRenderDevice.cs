@@ -27,6 +27,7 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
     private Letterbox _picture;
     private RenderTexture2D _surface;
     private bool _hasSurface;
+    private readonly int _contextThread = Environment.CurrentManagedThreadId;
 
     private readonly IFontMetrics _previousMetrics;
 
@@ -298,13 +299,19 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
         _resident.Remove(texture);
     }
 
+    /// <summary>Uploads at once on the thread that owns the window's context; from any other, at its first draw.</summary>
+    public void UploadNow(ETexture2D texture)
+    {
+        if (Environment.CurrentManagedThreadId == _contextThread && texture.IsAlive()) Upload(texture);
+    }
+
     /// <summary>The GPU texture id to draw a texture with, uploading or refreshing it first when needed.</summary>
     internal uint TextureId(Texture? texture)
     {
         switch (texture)
         {
             case ETexture2D t when t.IsAlive():
-                return Upload(t).Texture.Id;
+                return Upload(t)?.Texture.Id ?? 0;
             case RenderTexture rt when rt.IsAlive():
                 return TargetOf(rt).Texture.Id;
             default:
@@ -312,11 +319,21 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
         }
     }
 
-    private unsafe GpuTexture Upload(ETexture2D texture)
+    private unsafe GpuTexture? Upload(ETexture2D texture)
     {
         var gpu = texture.DeviceData as GpuTexture;
-        if (gpu is not null && texture.DeviceVersion == texture.ContentVersion) return gpu;
+        if (gpu is not null && texture.DeviceVersion == texture.ContentVersion)
+        {
+            if (texture.DeviceSamplerVersion != texture.SamplerVersion) SetSampler(gpu, texture);
+            return gpu;
+        }
         var pixels = texture.RawPixels;
+        if (pixels is null)
+        {
+            // Given up after an upload whose copy has since been released: nothing is left to draw it from.
+            Debug.LogWarning($"Texture '{texture.name}' has no pixels left to upload");
+            return gpu;
+        }
         // Quads already batched may name this texture: draw them with the old pixels before they change.
         Rlgl.DrawRenderBatchActive();
         fixed (Color32* data = pixels)
@@ -335,10 +352,17 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
                 _resident.Add(texture);
             }
         }
+        SetSampler(gpu, texture);
+        texture.DeviceVersion = texture.ContentVersion;
+        texture.Uploaded();
+        return gpu;
+    }
+
+    private static void SetSampler(GpuTexture gpu, Texture texture)
+    {
         RL.SetTextureFilter(gpu.Texture, texture.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         RL.SetTextureWrap(gpu.Texture, texture.wrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        texture.DeviceVersion = texture.ContentVersion;
-        return gpu;
+        texture.DeviceSamplerVersion = texture.SamplerVersion;
     }
 
     private RenderTexture2D TargetOf(RenderTexture texture)

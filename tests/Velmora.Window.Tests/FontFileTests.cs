@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using Velmora.Engine.Raylib;
 
 /// <summary>
-/// Font files read in place: a collection's faces share its one copy in memory, each face's tables are found through
+/// Font files read in place: a collection's faces share its one mapping of the file, each face's tables are found through
 /// its own directory, character maps are looked up without being expanded, and the chain picks each family's regular
 /// face out of fontconfig's one list of the machine's fonts.
 /// </summary>
@@ -22,7 +22,9 @@ public class FontFileTests
             var segments = Assert.IsType<OpenTypeFace>(OpenTypeFace.Load(file, 0));
             var groups = Assert.IsType<OpenTypeFace>(OpenTypeFace.Load(file, 1));
 
-            Assert.True(file.Original.Span.SequenceEqual(bytes));
+            // Mapped from the disk, the directories written in front of the mapping and the file's bytes unchanged.
+            Assert.True(file.Mapped);
+            Assert.True(file.Original.SequenceEqual(bytes));
             // Two directories of four tables in front of the file, and nothing else.
             Assert.Equal(bytes.Length + 2 * (12 + 4 * 16), file.Buffer.Length);
             Assert.Equal([1, 2, 3, 5, 0, 0, 0], new[] { 'A', 'B', 'C', 0x100, 0x101, 0x44, 0x1F600 }.Select(segments.GlyphOf));
@@ -66,6 +68,7 @@ public class FontFileTests
         var cjk = FontCatalog.LoadChain().Where(f => f.Path.EndsWith(".ttc", StringComparison.Ordinal)).ToList();
         Assert.True(cjk.Count >= 2, "the chain takes its Korean, Japanese and Chinese faces from one collection");
         Assert.All(cjk, face => Assert.Same(cjk[0].File, face.File));
+        Assert.True(cjk[0].File.Mapped, "the collection is held on the heap, not mapped");
         Assert.True(cjk[0].File.Buffer.Length < new FileInfo(cjk[0].Path).Length + 64 * 1024);
     }
 

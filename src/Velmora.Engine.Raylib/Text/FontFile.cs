@@ -1,4 +1,6 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
 namespace Velmora.Engine.Raylib;
@@ -9,30 +11,48 @@ namespace Velmora.Engine.Raylib;
 /// in front of the file's bytes, whose offsets point into the one copy. raylib's rasteriser reads a font from the start
 /// of the buffer it is given and cannot pick a face of a collection, but given a face's directory it reads the face as
 /// a standalone font, so the collection is neither copied per face nor read more than once.
+/// The file's bytes are mapped from the disk, not read: a CJK collection is some 20 MB of which the game's texts touch
+/// a few glyphs, and only the pages touched come into memory (clean pages the system may drop and read again), where a
+/// copy on the heap would hold all of it for the life of the process. The directories sit in a page of their own just
+/// in front of the mapped file, so the two still read as one buffer.
 /// </summary>
-internal sealed class FontFile
+internal sealed unsafe class FontFile
 {
     private const uint CollectionTag = 0x74746366; // "ttcf"
     private readonly Dictionary<int, int> _directories;
+    private readonly byte* _start;
+    private readonly int _length;
+    // An in-memory buffer (pinned) is held here so its address stays good; a mapping lives as long as the process.
+    private readonly byte[]? _pinned;
 
-    private FontFile(string path, byte[] buffer, int fileStart, Dictionary<int, int> directories)
+    private FontFile(string path, byte[] pinnedBuffer, int fileStart, Dictionary<int, int> directories)
+        : this(path, (byte*)Unsafe.AsPointer(ref MemoryMarshal.GetArrayDataReference(pinnedBuffer)), pinnedBuffer.Length, fileStart, directories)
+    {
+        _pinned = pinnedBuffer;
+    }
+
+    private FontFile(string path, byte* start, int length, int fileStart, Dictionary<int, int> directories)
     {
         Path = path;
-        Buffer = buffer;
+        _start = start;
+        _length = length;
         FileStart = fileStart;
         _directories = directories;
     }
 
     public string Path { get; }
 
-    /// <summary>The faces' directories, then the file's own bytes; pinned, so native code may read it in place.</summary>
-    public byte[] Buffer { get; }
+    /// <summary>The faces' directories, then the file's own bytes; fixed in memory, so native code may read it in place.</summary>
+    public ReadOnlySpan<byte> Buffer => new(_start, _length);
+
+    /// <summary>Whether the file's bytes are mapped from the disk rather than held on the heap.</summary>
+    public bool Mapped => _pinned is null;
 
     /// <summary>Where the file's own bytes begin in <see cref="Buffer"/>.</summary>
     public int FileStart { get; }
 
     /// <summary>The file exactly as it is on disk, for readers that take a collection and a face index themselves.</summary>
-    public ReadOnlyMemory<byte> Original => Buffer.AsMemory(FileStart);
+    public ReadOnlySpan<byte> Original => Buffer[FileStart..];
 
     /// <summary>The faces this file was opened with.</summary>
     public IEnumerable<int> FaceIndices => _directories.Keys;
@@ -73,9 +93,12 @@ internal sealed class FontFile
         foreach (var face in faces)
             if (face != 0) Debug.LogWarning($"Font {path}: a single font has no face {face}");
         if (!faces.Contains(0)) return null;
+        var directories = new Dictionary<int, int> { [0] = 0 };
+        var start = MappedFile.TryMap(handle, length, 0);
+        if (start is not null) return new FontFile(path, start, length, 0, directories);
         var buffer = GC.AllocateUninitializedArray<byte>(length, pinned: true);
         ReadExactly(handle, buffer, 0);
-        return new FontFile(path, buffer, 0, new Dictionary<int, int> { [0] = 0 });
+        return new FontFile(path, buffer, 0, directories);
     }
 
     private static FontFile? OpenCollection(string path, SafeFileHandle handle, int length, uint count, IReadOnlyCollection<int> faces)
@@ -102,14 +125,20 @@ internal sealed class FontFile
         if (wanted.Count == 0) return null;
 
         var prefix = wanted.Sum(w => 12 + 16 * w.tables);
-        var buffer = GC.AllocateUninitializedArray<byte>(prefix + length, pinned: true);
-        ReadExactly(handle, buffer.AsSpan(prefix), 0);
+        byte[]? pinned = null;
+        var mapped = MappedFile.TryMap(handle, length, prefix);
+        if (mapped == null)
+        {
+            pinned = GC.AllocateUninitializedArray<byte>(prefix + length, pinned: true);
+            ReadExactly(handle, pinned.AsSpan(prefix), 0);
+        }
+        var buffer = pinned is null ? new Span<byte>(mapped, prefix + length) : pinned.AsSpan();
         var directories = new Dictionary<int, int>();
         var at = 0;
         foreach (var (face, directory, tables) in wanted)
         {
-            var source = buffer.AsSpan(prefix + directory, 12 + 16 * tables);
-            var target = buffer.AsSpan(at, source.Length);
+            var source = buffer.Slice(prefix + directory, 12 + 16 * tables);
+            var target = buffer.Slice(at, source.Length);
             source.CopyTo(target);
             for (var i = 0; i < tables; i++)
             {
@@ -123,7 +152,7 @@ internal sealed class FontFile
             directories[face] = at;
             at += source.Length;
         }
-        return new FontFile(path, buffer, prefix, directories);
+        return pinned is null ? new FontFile(path, mapped, prefix + length, prefix, directories) : new FontFile(path, pinned, prefix, directories);
     }
 
     private static void ReadExactly(SafeFileHandle handle, Span<byte> target, long offset)

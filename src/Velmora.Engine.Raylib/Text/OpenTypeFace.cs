@@ -52,7 +52,7 @@ internal sealed class OpenTypeFace
     /// The face as a standalone font: its own table directory first, with offsets that count from there. raylib
     /// rasterises from this span.
     /// </summary>
-    public ReadOnlySpan<byte> Standalone => File.Buffer.AsSpan(_start);
+    public ReadOnlySpan<byte> Standalone => File.Buffer[_start..];
 
     public int UnitsPerEm { get; }
 

@@ -23,4 +23,10 @@ public interface IRenderDevice
 
     /// <summary>Frees what the device made for the texture.</summary>
     void Release(Texture texture);
+
+    /// <summary>
+    /// Uploads a texture that is marked not readable at once, so its CPU pixels go even if it is not drawn soon (a
+    /// long list draws only the rows on screen). A device without a copy of its own keeps the pixels.
+    /// </summary>
+    void UploadNow(Texture2D texture) { }
 }

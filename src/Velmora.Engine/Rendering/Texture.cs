@@ -22,7 +22,7 @@ public abstract class Texture : Object
         {
             if (_filterMode == value) return;
             _filterMode = value;
-            ContentVersion++;
+            SamplerVersion++;
         }
     }
 
@@ -33,12 +33,21 @@ public abstract class Texture : Object
         {
             if (_wrapMode == value) return;
             _wrapMode = value;
-            ContentVersion++;
+            SamplerVersion++;
         }
     }
 
     /// <summary>Bumped whenever the CPU pixels change in a way the device copy must follow.</summary>
     internal int ContentVersion { get; set; }
+
+    /// <summary>
+    /// Bumped when the sampling changes: the device sets it on the copy it has without uploading the pixels again, which a
+    /// texture that gave its pixels up no longer has.
+    /// </summary>
+    internal int SamplerVersion { get; set; }
+
+    /// <summary>The sampling <see cref="DeviceData"/> was last set to.</summary>
+    internal int DeviceSamplerVersion { get; set; } = -1;
 
     /// <summary>The device's own resource for this texture (a GPU texture or a render target), null until first use.</summary>
     internal object? DeviceData { get; set; }
@@ -54,5 +63,6 @@ public abstract class Texture : Object
         if (EngineRuntime.HasCurrent) Graphics.device.Release(this);
         DeviceData = null;
         DeviceVersion = -1;
+        DeviceSamplerVersion = -1;
     }
 }

@@ -73,7 +73,9 @@ public static class GUI
         var upload = Current.Uploads.GetValue(texture, _ => new Upload());
         if (upload.Version != texture.ContentVersion || upload.Bytes.Length != texture.width * texture.height * 4)
         {
-            upload.Bytes = MemoryMarshal.AsBytes(texture.RawPixels.AsSpan()).ToArray();
+            // A texture that gave its pixels to the render device has none to hand over here.
+            if (texture.RawPixels is not { } pixels) return;
+            upload.Bytes = MemoryMarshal.AsBytes(pixels.AsSpan()).ToArray();
             upload.Version = texture.ContentVersion;
         }
         ImmediateDraw.Texture(ToScreen(position), texture.width, texture.height, upload.Bytes);

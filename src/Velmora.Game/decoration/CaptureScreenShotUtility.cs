@@ -598,9 +598,12 @@ public static class CaptureScreenShotUtility
         done(task.Result);
     }
 
-    public static Sprite? GetCharacterImage(int index) => LoadSprite(GetCharacterFilePath(index), CharacterImageSize);
+    // A saved character's icon and a layout's picture are only ever drawn in their lists (the files are what is
+    // shared or read again), so their pixels leave the CPU once the render device has them: thirty saved characters
+    // would otherwise keep 30 MB of pixels beside the device's copies.
+    public static Sprite? GetCharacterImage(int index) => LoadSprite(GetCharacterFilePath(index), CharacterImageSize, readable: false);
 
-    public static Sprite? GetScreenShotImage(int index) => LoadSprite(GetScreenShotFilePath(index), CharacterImageSize);
+    public static Sprite? GetScreenShotImage(int index) => LoadSprite(GetScreenShotFilePath(index), CharacterImageSize, readable: false);
 
     public static Sprite? GetCustomBGImage(int index) => LoadSprite(CaptureScreenShotLocalBGName(index), CustomBGImageSize);
 
@@ -628,9 +631,9 @@ public static class CaptureScreenShotUtility
     public static void RemoveScreenShotImage(int index) => Remove(GetScreenShotFilePath(index));
 
     /// <summary>A square picture of the nominal side, centred pivot; none when the file is missing, broken or of another size.</summary>
-    private static Sprite? LoadSprite(string path, int side)
+    private static Sprite? LoadSprite(string path, int side, bool readable = true)
     {
-        var texture = LoadTexture(path);
+        var texture = LoadTexture(path, readable);
         if (texture is null) return null;
         if (texture.width != side || texture.height != side)
         {
@@ -641,7 +644,7 @@ public static class CaptureScreenShotUtility
         return Sprite.Create(texture, new Rect(0, 0, side, side), new Vector2(0.5f, 0.5f));
     }
 
-    private static Texture2D? LoadTexture(string path)
+    private static Texture2D? LoadTexture(string path, bool readable = true)
     {
         byte[] bytes;
         try
@@ -655,7 +658,7 @@ public static class CaptureScreenShotUtility
             return null;
         }
         var texture = new Texture2D(2, 2) { name = Path.GetFileNameWithoutExtension(path) };
-        if (texture.LoadImage(bytes)) return texture;
+        if (texture.LoadImage(bytes, markNonReadable: !readable)) return texture;
         Object.DestroyImmediate(texture);
         return null;
     }

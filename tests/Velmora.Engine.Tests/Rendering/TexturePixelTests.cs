@@ -62,6 +62,26 @@ public class TexturePixelAccessTests
         t.Apply();
         Assert.NotEqual(before, t.ContentVersion);
     }
+
+    [Fact]
+    public void ATextureMarkedNotReadableKeepsItsPixelsUntilADeviceHasItsOwnCopy()
+    {
+        // The headless device draws nothing from textures, so it never takes the pixels over.
+        using var host = new HeadlessHost();
+        var t = new Texture2D(1, 1);
+        t.SetPixel(0, 0, Color.red);
+        t.Apply(makeNoLongerReadable: true);
+        Assert.True(t.isReadable);
+        Assert.Equal(Color.red, t.GetPixel(0, 0));
+
+        // The device's upload is what lets them go; a sampling change afterwards needs no pixels.
+        t.Uploaded();
+        Assert.False(t.isReadable);
+        Assert.Throws<InvalidOperationException>(() => t.GetPixels32());
+        t.filterMode = FilterMode.Point;
+        Assert.True(t.Reinitialize(2, 2));
+        Assert.True(t.isReadable);
+    }
 }
 
 public class SpriteGeometryTests
