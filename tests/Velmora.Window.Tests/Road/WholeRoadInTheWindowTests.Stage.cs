@@ -31,20 +31,24 @@ public sealed partial class WholeRoadInTheWindowTests
         var placed = _road.Shot(3, "placed");
         output.WriteLine($"vehicle {vehicle}, pet {pet}, sticker {sticker}, second sticker {spare}, bubble {bubble}");
 
-        // The bubble, newest, lies over the rest: dragged by its rim up the stage, then typed into.
+        // The bubble, newest, lies over the rest: dragged by its rim up the stage, clear of the stickers, then typed into.
+        const int lift = 250;
         var grip = (X: bubble.Left + 30, Y: bubble.Top + 20);
-        _road.Drag(grip.X, grip.Y, grip.X, grip.Y - 150);
+        _road.Drag(grip.X, grip.Y, grip.X, grip.Y - lift);
         RoadSession.Settle(0.8);
         var movedBubble = _road.Shot(3, "bubble-moved");
-        var bubbleNow = ChangedBox(placed, movedBubble, y1: 740);
-        Assert.True(bubbleNow.Top < bubble.Top - 100, $"The bubble did not follow the drag: {bubbleNow}");
-        var field = (X: bubble.Middle.X, Y: bubble.Middle.Y - 150);
+        // Below the icon bar's rows, which the drag puts away.
+        var bubbleNow = ChangedBox(placed, movedBubble, y0: 120, y1: 740);
+        Assert.True(bubbleNow.Top < bubble.Top - lift + 50, $"The bubble did not follow the drag: {bubbleNow}");
+        // Where it came to rest: the stage keeps it inside its bounds, so it may stop short of the pointer.
+        var risen = bubble.Top - bubbleNow.Top;
+        var field = (X: bubble.Middle.X, Y: bubble.Middle.Y - risen);
         _road.Click(field.X, field.Y);
         RoadSession.Settle(0.4);
         _road.Type(BubbleText);
         RoadSession.Settle(0.8);
         var typed = _road.Shot(3, "bubble-typed");
-        Assert.True(PngImage.Changed(movedBubble, typed, bubble.Left, bubble.Top - 150, bubble.Right, bubble.Bottom - 150) > 150, "The typed text does not show in the bubble");
+        Assert.True(PngImage.Changed(movedBubble, typed, bubble.Left, bubble.Top - risen, bubble.Right, bubble.Bottom - risen) > 150, "The typed text does not show in the bubble");
 
         // The second sticker, on top of the first, goes in the bin; the first is moved aside.
         DragAndLook(spare.Middle, OverBin, held =>
