@@ -109,8 +109,11 @@ internal static class RoadCaptureScreens
                 var shown = Mean(picture, (int)(offset + x * scale), (int)(offset + (y - squareTop) * scale), (int)(20 * scale), (int)(20 * scale));
                 if (Distance(now, shown) <= 60) matched++;
             }
-        why = $"{matched} of the {changed} blocks that the decoration changed look the same in the picture";
-        return changed > 20 && matched >= changed * 0.85;
+        // A small decoration on a busy stage, partly under the picker, may change only a dozen blocks.
+        why = changed < 10
+            ? $"only {changed} blocks of the stage changed, too few to compare"
+            : $"{matched} of the {changed} blocks that the decoration changed look the same in the picture";
+        return changed >= 10 && matched >= changed * 0.85;
     }
 
     /// <summary>Whether the stage shows its plain green and nothing on it, where the window shows the stage bare.</summary>
