@@ -150,11 +150,16 @@ public sealed class RoadSession : IDisposable
         Xdotool.Run("mouseup", "1");
     }
 
-    /// <summary>A key of the keyboard by its X name ("Escape" is the back key).</summary>
+    /// <summary>
+    /// A key of the keyboard by its X name ("Escape" is the back key), held as long as a person's tap: a press and a
+    /// release that both arrive between two of the game's frames read as no press at all.
+    /// </summary>
     public void Key(string name)
     {
         Xdotool.Run("windowfocus", "--sync", WindowName);
-        Xdotool.Run("key", "--clearmodifiers", name);
+        Xdotool.Run("keydown", "--clearmodifiers", name);
+        Thread.Sleep(120);
+        Xdotool.Run("keyup", name);
     }
 
     /// <summary>Text typed on the keyboard, a letter at a time.</summary>
