@@ -214,9 +214,9 @@ public class CaptureInTheWindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(Count(regionPicture, 400, 624, 600, 760, p => p.A > 200 && !IsSky(p)) > 100, "the body's upper half is not in the region");
 
         // The landscape window made the same pictures.
-        Assert.True(MeanDifference(gallery, PngImage.Read(saved[1])) < 1.0, "the gallery pictures differ between the window shapes");
-        Assert.True(MeanDifference(regionPicture, PngImage.Read(regionFiles[1])) < 1.0, "the regions differ between the window shapes");
-        Assert.True(MeanDifference(PngImage.Read(firstIcon), iconPicture) < 1.0, "the icons differ between the window shapes");
+        Assert.True(PngImage.MeanDifference(gallery, PngImage.Read(saved[1])) < 1.0, "the gallery pictures differ between the window shapes");
+        Assert.True(PngImage.MeanDifference(regionPicture, PngImage.Read(regionFiles[1])) < 1.0, "the regions differ between the window shapes");
+        Assert.True(PngImage.MeanDifference(PngImage.Read(firstIcon), iconPicture) < 1.0, "the icons differ between the window shapes");
     }
 
     /// <summary>The button's centre in window pixels (top-left origin), through the UI camera.</summary>
@@ -253,14 +253,6 @@ public class CaptureInTheWindowTests(ITestOutputHelper output) : IDisposable
         for (var x = x0; x < x1; x += 2)
             if (test(picture[x, y])) n++;
         return n;
-    }
-
-    private static double MeanDifference(PngImage a, PngImage b)
-    {
-        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
-        long sum = 0;
-        for (var i = 0; i < a.Rgba.Length; i++) sum += Math.Abs(a.Rgba[i] - b.Rgba[i]);
-        return (double)sum / a.Rgba.Length;
     }
 
     public void Dispose()

@@ -34,6 +34,15 @@ public sealed class PngImage
 
     public static PngImage Read(string path) => Decode(File.ReadAllBytes(path));
 
+    /// <summary>The mean difference of two pictures of one size, per channel of every pixel (0 to 255).</summary>
+    public static double MeanDifference(PngImage a, PngImage b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        long sum = 0;
+        for (var i = 0; i < a.Rgba.Length; i++) sum += Math.Abs(a.Rgba[i] - b.Rgba[i]);
+        return (double)sum / a.Rgba.Length;
+    }
+
     /// <summary>How many pixels lie within <paramref name="tolerance"/> of the colour, summed over the three channels.</summary>
     public int CountNear((int R, int G, int B) colour, int tolerance)
     {

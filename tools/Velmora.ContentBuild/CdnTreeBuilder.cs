@@ -70,6 +70,18 @@ public static class CdnTreeBuilder
         return new Result(bundles.Count, written, manifest.Select(m => m.Name).ToList());
     }
 
+    /// <summary>Copies a built tree's platform folder into a data folder's bundle cache, as a finished download leaves it.</summary>
+    public static void InstallInto(string platformFolder, string dataPath)
+    {
+        var cache = Path.Combine(dataPath, AssetBundleManager._forder.Trim('/'));
+        foreach (var file in Directory.GetFiles(platformFolder, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(cache, Path.GetRelativePath(platformFolder, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+        }
+    }
+
     /// <summary>The bundles of the content: lower-case name to its files (entry path without the root, source file).</summary>
     public static Dictionary<string, List<(string Relative, string Source)>> CollectBundles(string content)
     {

@@ -10,17 +10,25 @@ namespace Velmora.ContentBuild;
 /// Renders the item icons with the engine itself: each part worn alone on an idle body whose own skin is hidden, each
 /// motion on a body in its default parts caught mid-motion, each vehicle and pet model as the stage shows it, framed by an orthographic camera into a transparent
 /// render target, read back and written as PNG at the path the catalogues load icons from. Needs a display
-/// (run under xvfb-run).
+/// (run under xvfb-run). The downloaded rows' models and clips load as the game loads them, from the bundles the cdn
+/// command packs, put into the tool's own bundle cache before the first job; a part that is not worn after it was put
+/// on fails the run, since its icon would show whatever the body fell back to.
 /// </summary>
 public static class IconCapture
 {
     public const int Size = 256;
 
-    public static int Generate(string content, TextWriter log)
+    public static int Generate(string content, TextWriter log) => Generate(content, content, log);
+
+    /// <summary>Renders from <paramref name="content"/> and writes each icon at its path under <paramref name="output"/>.</summary>
+    public static int Generate(string content, string output, TextWriter log)
     {
         var parts = AvatarContent.ReadParts(content).Where(r => !string.IsNullOrEmpty(r.ThumbnailFileName)).ToList();
         var motions = AvatarContent.ReadMotions(content).Where(r => !string.IsNullOrEmpty(r.ThumbnailFileName)).ToList();
         var data = Path.Combine(Path.GetTempPath(), "velmora-icons-" + Guid.NewGuid().ToString("N"));
+        var tree = Path.Combine(data, "cdn");
+        CdnTreeBuilder.Build(content, tree, "Linux", TextWriter.Null);
+        CdnTreeBuilder.InstallInto(Path.Combine(tree, "Linux"), data);
         using var runtime = new EngineRuntime(new EngineOptions { DataPath = data, ContentPath = content, LogToFile = false, ScreenWidth = Size, ScreenHeight = Size }, new SystemClock());
         using var host = new RaylibHost(runtime, Size, Size, "Velmora icons");
         var studio = new GameObject("icon studio").AddComponent<IconStudio>();
@@ -31,7 +39,7 @@ public static class IconCapture
             .Concat(PresetContent.Layouts.Select(l => new PresetJob(l)))
             .Concat(DataAssetContent.Stages.SelectMany(s => s.Characters.Select((_, i) => new StageCharacterJob(s, i))))
             .Concat(LanguageBadges.Select((b, i) => new BadgeJob(b.Type, b.Name, i))).ToList();
-        studio.Content = content;
+        studio.Output = output;
         studio.Log = log;
         host.BeforeFrame += () =>
         {
@@ -97,7 +105,7 @@ public static class IconCapture
     private sealed class IconStudio : Behaviour
     {
         public List<Job> Jobs = new();
-        public string Content = "";
+        public string Output = "";
         public TextWriter Log = TextWriter.Null;
         public readonly List<string> Failures = new();
         public int Written;
@@ -141,7 +149,7 @@ public static class IconCapture
                 yield return null;
                 yield return new WaitForEndOfFrame();
                 var picture = target.ReadBack();
-                if (ContentPaths.WriteIfChanged(Path.Combine(Content, job.OutputPath), picture.EncodeToPNG())) Written++;
+                if (ContentPaths.WriteIfChanged(Path.Combine(Output, job.OutputPath), picture.EncodeToPNG())) Written++;
                 DestroyImmediate(stage);
             }
             Log.WriteLine($"  icons: {Jobs.Count - Failures.Count} rendered");
@@ -183,11 +191,10 @@ public static class IconCapture
                 case PartJob p:
                 {
                     var body = Body(p.Row.Gender == Gender.Female ? Gender.Female : Gender.Male, Vector3.Zero);
-                    body.EquipParts(p.Row.Index);
+                    Wear(body, [p.Row.Index]);
                     // The part alone: the body's own skin stays out of its icon.
                     foreach (var r in body.GetComponentsInChildren<SkinnedMeshRenderer>())
                         if (!r.transform.IsChildOf(body._partsParentTransform!)) r.enabled = false;
-                    if (body.CurrentEquipPartsList.Count == 0) throw new InvalidDataException($"part {p.Row.Index} could not be worn");
                     Pose(body, body._animation!.GetClip(AvatarController.IdleClipName)!, 0f);
                     return body.gameObject;
                 }
@@ -206,7 +213,10 @@ public static class IconCapture
                     {
                         var body = Body(c.Gender, c.Position);
                         body.transform.SetParent(stage.transform, true);
-                        body.EquipPartsList(c.PartsList);
+                        // The size and turn the stage gives the character when the layout loads.
+                        body.CurrentScale = c.Scale;
+                        body.CurrentRotate = c.Rotation;
+                        Wear(body, c.PartsList);
                         var clip = Clip(body, c.AnimationIndex);
                         Pose(body, clip, clip.length * 0.5f);
                     }
@@ -225,7 +235,7 @@ public static class IconCapture
                     var outfit = s.Stage.Characters[s.Character];
                     var body = Body(outfit.Gender, Vector3.Zero);
                     body.SetDefaultPartsAll();
-                    body.EquipPartsList([.. outfit.Parts]);
+                    Wear(body, [.. outfit.Parts]);
                     var clip = Clip(body, outfit.Motion);
                     Pose(body, clip, clip.name == AvatarController.IdleClipName ? 0f : clip.length * 0.5f);
                     return body.gameObject;
@@ -289,6 +299,23 @@ public static class IconCapture
             copy.transform.position = position;
             copy.SetActive(true);
             return copy.GetComponent<AvatarController>()!;
+        }
+
+        /// <summary>
+        /// Puts the parts on in order and fails unless each is worn or gave its slots to a part after it in the list:
+        /// a part whose model cannot be had leaves the body's defaults in its slots, and its icon would show them.
+        /// </summary>
+        private static void Wear(AvatarController body, IReadOnlyList<int> parts)
+        {
+            body.EquipPartsList([.. parts]);
+            for (var i = 0; i < parts.Count; i++)
+            {
+                var row = PartsUtility.GetPartsInfo(parts[i]) ?? throw new InvalidDataException($"no part row {parts[i]}");
+                var worn = body.CurrentEquipPartsList.Find(e => e.PartsIndex == parts[i]);
+                if (worn is not null && worn.Parts == row.Parts) continue;
+                if (parts.Skip(i + 1).Any(later => (PartsUtility.GetPartsInfo(later)?.Parts & row.Parts) is not (null or Parts.None))) continue;
+                throw new InvalidDataException($"part {parts[i]} is not worn (the body wears {string.Join(", ", body.CurrentPartsIndexList)})");
+            }
         }
 
         private static AnimationClip Clip(AvatarController body, int motion)

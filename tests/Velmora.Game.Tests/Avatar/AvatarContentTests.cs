@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
 using System.Text.Json.Nodes;
 using PL;
 
@@ -206,6 +208,47 @@ public class AvatarContentTests : IDisposable
                 if (!skeleton.Contains(track.BoneName)) problems.Add($"motion {row.Index}: track {track.BoneName} is not a bone");
         }
         Assert.Empty(problems);
+    }
+
+    /// <summary>
+    /// A downloaded part's icon is drawn from its own model: it shows the same picture as another part only when
+    /// their models draw the same. Its model comes by another road than the built-in parts' (the bundles), and an
+    /// icon command that could not load it came out with a copy of the default part's icon, so the maker showed
+    /// another item in the package's cell.
+    /// </summary>
+    [Fact]
+    public void ADownloadedPartShowsAnotherPartsPictureOnlyWhenTheirModelsDrawTheSame()
+    {
+        var rows = Table<PartsCSVData>("Parts").Where(r => !string.IsNullOrEmpty(r.ThumbnailFileName) && !string.IsNullOrEmpty(r.ObjectFileName)).ToList();
+        Assert.Contains(rows, r => !r.IsDefaultResource);
+        var problems = new List<string>();
+        foreach (var same in rows.GroupBy(r => Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(IconFile(r))))))
+            foreach (var downloaded in same.Where(r => !r.IsDefaultResource))
+                foreach (var other in same.Where(r => r != downloaded && Looks(r) != Looks(downloaded)))
+                    problems.Add($"row {downloaded.Index} ({downloaded.ObjectFileName}) shows the icon of row {other.Index} ({other.ObjectFileName})");
+        Assert.True(problems.Count == 0, string.Join('\n', problems.Distinct()));
+    }
+
+    /// <summary>Where a row's files lie under content/: a downloaded row's under the bundles folder.</summary>
+    private static string Root(PartsCSVData row) => row.IsDefaultResource ? "" : "Bundles/";
+
+    private string IconFile(PartsCSVData row) =>
+        Path.Combine(_content, Root(row) + "Textures/PartsThumbnail" + Sub(row.ThumbnailFileFolder), row.ThumbnailFileName + ".png");
+
+    /// <summary>What a model draws, names aside: its meshes' vertices, colours and triangles, and their colours.</summary>
+    private static string Looks(PartsCSVData row)
+    {
+        var model = ModelAsset.Load(Root(row) + ModelPath(row)) ?? throw new InvalidDataException($"row {row.Index}: no model");
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        foreach (var mesh in model.Data.Meshes)
+        {
+            hash.AppendData(MemoryMarshal.AsBytes(mesh.Mesh.vertices.AsSpan()));
+            hash.AppendData(MemoryMarshal.AsBytes(mesh.Mesh.colors.AsSpan()));
+            hash.AppendData(MemoryMarshal.AsBytes(mesh.Mesh.triangles.AsSpan()));
+            var c = mesh.BaseColor;
+            hash.AppendData(MemoryMarshal.AsBytes<float>([c.r, c.g, c.b, c.a]));
+        }
+        return Convert.ToHexString(hash.GetHashAndReset());
     }
 
     [Theory]

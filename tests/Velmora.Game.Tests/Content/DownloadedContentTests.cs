@@ -106,7 +106,7 @@ public sealed class DownloadedContentTests : IDisposable
         Debug.Logged += log.Add;
         try
         {
-            CopyTree(Path.Combine(tree, "Linux"), Path.Combine(host.DataPath, "Bundle"));
+            CdnTreeBuilder.InstallInto(Path.Combine(tree, "Linux"), host.DataPath);
             var parts = CSVUtility.DeserializeList<PartsCSVData>(File.ReadAllText(Path.Combine(Content, "CSVData", "Parts.csv")), "Parts").Where(r => !r.IsDefaultResource).ToList();
             var motions = CSVUtility.DeserializeList<AvatarAnimationCSVData>(File.ReadAllText(Path.Combine(Content, "CSVData", "AvatarAnimation.csv")), "AvatarAnimation")
                 .Where(r => !r.IsDefaultResource).ToList();
@@ -176,16 +176,6 @@ public sealed class DownloadedContentTests : IDisposable
         finally
         {
             Debug.Logged -= log.Add;
-        }
-    }
-
-    private static void CopyTree(string from, string to)
-    {
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target, overwrite: true);
         }
     }
 }

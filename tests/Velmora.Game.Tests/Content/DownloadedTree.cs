@@ -29,14 +29,5 @@ internal static class DownloadedTree
     public static string Platform => Built.Value;
 
     /// <summary>Copies every bundle of the tree into the data folder's bundle cache.</summary>
-    public static void Install(string dataPath)
-    {
-        var cache = Path.Combine(dataPath, "Bundle");
-        foreach (var file in Directory.GetFiles(Platform, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(cache, Path.GetRelativePath(Platform, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target, overwrite: true);
-        }
-    }
+    public static void Install(string dataPath) => CdnTreeBuilder.InstallInto(Platform, dataPath);
 }
