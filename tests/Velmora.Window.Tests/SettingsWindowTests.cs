@@ -24,17 +24,12 @@ public class SettingsWindowTests(ITestOutputHelper output) : IDisposable
         var shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
         Directory.CreateDirectory(shots);
         using var game = GameProcess.StartInLanguage("en_US.UTF-8", "--data-dir", _dataDir, "--scene", "Main", "--frames", "4000");
-        var window = Xdotool.FindWindow("Velmora");
-        Assert.False(string.IsNullOrEmpty(window), "The game's window did not appear:\n" + game.Output);
-        var id = ulong.Parse(window);
-        var opened = X11Capture.WaitFor(id, TimeSpan.FromSeconds(60), p => Near(MainGreen, p[2, 300]) && !Near(MainGreen, p[225, 650]));
-        Assert.True(opened is not null, "The main scene did not open:\n" + game.Output);
+        var (window, id) = MainWindow.WaitOpen(game);
         // The first run makes its two default characters behind a capture flash; the bar answers once they are made.
-        Thread.Sleep(1500);
+        Thread.Sleep(700);
         var english = X11Capture.Window(id);
         english.Write(Path.Combine(shots, "settings-0-main-english.png"));
 
-        Xdotool.Run("windowfocus", "--sync", window);
         Xdotool.Click(window, SettingsButton.X, SettingsButton.Y);
         var popup = X11Capture.WaitFor(id, TimeSpan.FromSeconds(10), p => Near(Panel, p[PanelCorner.X, PanelCorner.Y]));
         Assert.True(popup is not null, "The settings popup did not open:\n" + game.Output);

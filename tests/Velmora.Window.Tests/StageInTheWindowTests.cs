@@ -17,13 +17,7 @@ public class StageInTheWindowTests(ITestOutputHelper output) : IDisposable
         var shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
         Directory.CreateDirectory(shots);
         using var game = GameProcess.StartInLanguage("en_US.UTF-8", "--data-dir", _dataDir, "--scene", "Main", "--frames", "4000");
-        var window = Xdotool.FindWindow("Velmora");
-        Assert.False(string.IsNullOrEmpty(window), "The game's window did not appear:\n" + game.Output);
-        var id = ulong.Parse(window);
-        var opened = X11Capture.WaitFor(id, TimeSpan.FromSeconds(60), p => Near(MainGreen, p[2, 300]) && !Near(MainGreen, p[225, 650]));
-        Assert.True(opened is not null, "The main scene did not open:\n" + game.Output);
-        Thread.Sleep(800);
-        Xdotool.Run("windowfocus", "--sync", window);
+        var (window, id) = MainWindow.WaitOpen(game);
         X11Capture.Window(id).Write(Path.Combine(shots, "stage-1-open.png"));
         var icons = Directory.GetFiles(Path.Combine(_dataDir, "LocalScreenShot"), "Character_*.png");
         Assert.Equal(2, icons.Length);
