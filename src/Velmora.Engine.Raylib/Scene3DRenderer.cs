@@ -37,9 +37,10 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
     private readonly ConditionalWeakTable<Mesh, object> _refused = new();
     private Vector3[] _cpuPositions = [];
     private Vector3[] _cpuNormals = [];
-    private Raylib_cs.Shader _shader;
+    // The lit model and its ink shell, each posed by bones or not: [skinned ? 1 : 0, ink ? 1 : 0].
+    private readonly ToonProgram[,] _programs = new ToonProgram[2, 2];
     private bool _shaderLoaded;
-    private int _locViewProj, _locBones, _locSkinned, _locOutline, _locShade, _locRim, _locInk, _locThreshold, _locLight, _locViewPos;
+    private Raylib_cs.Material _material;
 
     /// <summary>Direction the key light travels, in the game's world frame.</summary>
     public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(0.35f, -0.6f, 0.7f));
@@ -58,10 +59,13 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
         var pixels = camera.pixelRect;
         Rlgl.Viewport((int)pixels.x, (int)pixels.y, (int)pixels.width, (int)pixels.height);
         var viewProj = Matrix4x4.Transpose(camera.worldToCameraMatrix * Mirror * Matrix4x4.Transpose(Projection(camera)));
-        RL.SetShaderValueMatrix(_shader, _locViewProj, viewProj);
         var eye = camera.transform.position;
-        SetVec3(_locViewPos, eye);
-        SetVec3(_locLight, LightDirection);
+        foreach (var program in _programs)
+        {
+            RL.SetShaderValueMatrix(program.Shader, program.ViewProj, viewProj);
+            SetVec3(program, program.ViewPos, eye);
+            SetVec3(program, program.Light, LightDirection);
+        }
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         // The 2D passes draw mirrored quads with culling off; solid models need it on, and the ink pass depends on it.
@@ -119,6 +123,7 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
         Matrix4x4 model;
         var skinned = false;
         Matrix4x4[]? cpuSkin = null;
+        var boneCount = 0;
         if (r is SkinnedMeshRenderer smr)
         {
             mesh = smr.sharedMesh;
@@ -126,11 +131,8 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
             if (mesh.isSkinned && FitsGpuSkinning(mesh))
             {
                 var skin = smr.ComputeSkinMatrices();
-                var count = Math.Min(skin.Length, _bones.Length);
-                for (var i = 0; i < count; i++) _bones[i] = Matrix4x4.Transpose(skin[i]);
-                // glUniform writes to the bound program, and raylib unbinds ours after every draw.
-                Rlgl.EnableShader(_shader.Id);
-                fixed (Matrix4x4* p = _bones) Rlgl.SetUniformMatrices(_locBones, p, count);
+                boneCount = Math.Min(skin.Length, _bones.Length);
+                for (var i = 0; i < boneCount; i++) _bones[i] = Matrix4x4.Transpose(skin[i]);
                 skinned = true;
                 model = Matrix4x4.Identity;
             }
@@ -156,35 +158,39 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
         if (cpuSkin is not null) SkinOnCpu(mesh, cpuSkin, gpu);
         var material = r.sharedMaterial;
         var main = r.PropertyColor(Material.ColorProperty, material?.color ?? Color.white);
-        SetInt(_locSkinned, skinned ? 1 : 0);
-        SetColor(_locShade, material is not null && material.HasProperty(ToonShader.ShadeColor) ? material.GetColor(ToonShader.ShadeColor) : new Color(0.8f, 0.8f, 0.85f, 1));
-        SetColor(_locRim, material is not null && material.HasProperty(ToonShader.RimColor) ? material.GetColor(ToonShader.RimColor) : Color.clear);
-        SetColor(_locInk, material is not null && material.HasProperty(ToonShader.OutlineColor) ? material.GetColor(ToonShader.OutlineColor) : Color.black);
-        SetFloat(_locThreshold, material is not null && material.HasProperty(ToonShader.ShadeThreshold) ? material.GetFloat(ToonShader.ShadeThreshold) : 0.35f);
+        var lit = _programs[skinned ? 1 : 0, 0];
+        if (skinned) SetBones(lit, boneCount);
+        SetColor(lit, lit.Shade, material is not null && material.HasProperty(ToonShader.ShadeColor) ? material.GetColor(ToonShader.ShadeColor) : new Color(0.8f, 0.8f, 0.85f, 1));
+        SetColor(lit, lit.Rim, material is not null && material.HasProperty(ToonShader.RimColor) ? material.GetColor(ToonShader.RimColor) : Color.clear);
+        SetFloat(lit, lit.Threshold, material is not null && material.HasProperty(ToonShader.ShadeThreshold) ? material.GetFloat(ToonShader.ShadeThreshold) : 0.35f);
         var outline = inked && material is not null && material.HasProperty(ToonShader.OutlineWidth) ? material.GetFloat(ToonShader.OutlineWidth) : 0f;
 
-        var rlMaterial = RL.LoadMaterialDefault();
-        rlMaterial.Shader = _shader;
         Color32 c = main;
-        rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(c.r, c.g, c.b, c.a);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(c.r, c.g, c.b, c.a);
         var transform = Matrix4x4.Transpose(model);
 
-        SetFloat(_locOutline, 0f);
+        _material.Shader = lit.Shader;
         Rlgl.SetCullFace(CullCounterClockwise);
-        RL.DrawMesh(gpu.Mesh, rlMaterial, transform);
+        RL.DrawMesh(gpu.Mesh, _material, transform);
         if (outline > 0f)
         {
             // Ink: the shell grown along the normals, seen from inside.
-            Rlgl.DrawRenderBatchActive();
+            var ink = _programs[skinned ? 1 : 0, 1];
+            if (skinned) SetBones(ink, boneCount);
+            SetColor(ink, ink.Ink, material!.HasProperty(ToonShader.OutlineColor) ? material.GetColor(ToonShader.OutlineColor) : Color.black);
+            SetFloat(ink, ink.Outline, outline);
+            _material.Shader = ink.Shader;
             Rlgl.SetCullFace(CullClockwise);
-            SetFloat(_locOutline, outline);
-            RL.DrawMesh(gpu.Mesh, rlMaterial, transform);
-            SetFloat(_locOutline, 0f);
+            RL.DrawMesh(gpu.Mesh, _material, transform);
+            Rlgl.SetCullFace(CullCounterClockwise);
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetCullFace(CullCounterClockwise);
-        // The default material's maps array belongs to it; only the array is freed, not our shader.
-        RL.MemFree(rlMaterial.Maps);
+    }
+
+    private void SetBones(ToonProgram program, int count)
+    {
+        // glUniform writes to the bound program, and raylib unbinds ours after every draw.
+        Rlgl.EnableShader(program.Shader.Id);
+        fixed (Matrix4x4* p = _bones) Rlgl.SetUniformMatrices(program.Bones, p, count);
     }
 
     /// <summary>
@@ -278,37 +284,30 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
     private void EnsureShader()
     {
         if (_shaderLoaded) return;
-        _shader = RL.LoadShaderFromMemory(ToonShaderSource.Vertex, ToonShaderSource.Fragment);
-        _locViewProj = RL.GetShaderLocation(_shader, "viewProj");
-        _locBones = RL.GetShaderLocation(_shader, "boneMatrices");
-        _locSkinned = RL.GetShaderLocation(_shader, "skinned");
-        _locOutline = RL.GetShaderLocation(_shader, "outlineWidth");
-        _locShade = RL.GetShaderLocation(_shader, "shadeColor");
-        _locRim = RL.GetShaderLocation(_shader, "rimColor");
-        _locInk = RL.GetShaderLocation(_shader, "inkColor");
-        _locThreshold = RL.GetShaderLocation(_shader, "shadeThreshold");
-        _locLight = RL.GetShaderLocation(_shader, "lightDir");
-        _locViewPos = RL.GetShaderLocation(_shader, "viewPos");
-        // The bone attributes are bound by raylib under its default names; make sure its locations table knows them.
-        _shader.Locs[(int)ShaderLocationIndex.VertexBoneIds] = RL.GetShaderLocationAttrib(_shader, "vertexBoneIds");
-        _shader.Locs[(int)ShaderLocationIndex.VertexBoneWeights] = RL.GetShaderLocationAttrib(_shader, "vertexBoneWeights");
+        for (var skinned = 0; skinned < 2; skinned++)
+        for (var ink = 0; ink < 2; ink++)
+            _programs[skinned, ink] = ToonProgram.Load(skinned == 1, ink == 1);
+        _material = RL.LoadMaterialDefault();
         _shaderLoaded = true;
     }
 
-    private void SetInt(int loc, int value) => RL.SetShaderValue(_shader, loc, value, ShaderUniformDataType.Int);
+    private static void SetFloat(ToonProgram program, int loc, float value) => RL.SetShaderValue(program.Shader, loc, value, ShaderUniformDataType.Float);
 
-    private void SetFloat(int loc, float value) => RL.SetShaderValue(_shader, loc, value, ShaderUniformDataType.Float);
+    private static void SetVec3(ToonProgram program, int loc, Vector3 value) => RL.SetShaderValue(program.Shader, loc, value, ShaderUniformDataType.Vec3);
 
-    private void SetVec3(int loc, Vector3 value) => RL.SetShaderValue(_shader, loc, value, ShaderUniformDataType.Vec3);
-
-    private void SetColor(int loc, Color c) => RL.SetShaderValue(_shader, loc, new Vector4(c.r, c.g, c.b, c.a), ShaderUniformDataType.Vec4);
+    private static void SetColor(ToonProgram program, int loc, Color c) => RL.SetShaderValue(program.Shader, loc, new Vector4(c.r, c.g, c.b, c.a), ShaderUniformDataType.Vec4);
 
     public void Dispose()
     {
         foreach (var (_, gpu) in _uploads) RL.UnloadMesh(gpu.Mesh);
         _uploads.Clear();
         _meshes.Clear();
-        if (_shaderLoaded) RL.UnloadShader(_shader);
+        if (_shaderLoaded)
+        {
+            foreach (var program in _programs) RL.UnloadShader(program.Shader);
+            // The default material's maps array belongs to it; only the array is freed, not our shaders.
+            RL.MemFree(_material.Maps);
+        }
         _shaderLoaded = false;
     }
 
@@ -319,6 +318,38 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
             if (_uploads[i].mesh.TryGetTarget(out _)) continue;
             RL.UnloadMesh(_uploads[i].gpu.Mesh);
             _uploads.RemoveAt(i);
+        }
+    }
+
+    /// <summary>One of the look's programs and where its uniforms are; a uniform the program lacks is at -1, and setting it does nothing.</summary>
+    private sealed class ToonProgram
+    {
+        public Raylib_cs.Shader Shader;
+        public int ViewProj, Bones, Outline, Shade, Rim, Ink, Threshold, Light, ViewPos;
+
+        public static ToonProgram Load(bool skinned, bool ink)
+        {
+            var shader = RL.LoadShaderFromMemory(ToonShaderSource.Vertex(skinned, ink), ink ? ToonShaderSource.InkFragment : ToonShaderSource.LitFragment);
+            var program = new ToonProgram
+            {
+                Shader = shader,
+                ViewProj = RL.GetShaderLocation(shader, "viewProj"),
+                Bones = RL.GetShaderLocation(shader, "boneMatrices"),
+                Outline = RL.GetShaderLocation(shader, "outlineWidth"),
+                Shade = RL.GetShaderLocation(shader, "shadeColor"),
+                Rim = RL.GetShaderLocation(shader, "rimColor"),
+                Ink = RL.GetShaderLocation(shader, "inkColor"),
+                Threshold = RL.GetShaderLocation(shader, "shadeThreshold"),
+                Light = RL.GetShaderLocation(shader, "lightDir"),
+                ViewPos = RL.GetShaderLocation(shader, "viewPos"),
+            };
+            if (skinned)
+            {
+                // The bone attributes are bound by raylib under its default names; make sure its locations table knows them.
+                shader.Locs[(int)ShaderLocationIndex.VertexBoneIds] = RL.GetShaderLocationAttrib(shader, "vertexBoneIds");
+                shader.Locs[(int)ShaderLocationIndex.VertexBoneWeights] = RL.GetShaderLocationAttrib(shader, "vertexBoneWeights");
+            }
+            return program;
         }
     }
 
