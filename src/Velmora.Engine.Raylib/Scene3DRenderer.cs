@@ -33,7 +33,10 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
     private readonly ConditionalWeakTable<Mesh, Uploaded> _meshes = new();
     private readonly List<(WeakReference<Mesh> mesh, Uploaded gpu)> _uploads = new();
     private readonly List<(Renderer renderer, float distance)> _transparent = new();
-    private readonly Matrix4x4[] _bones = new Matrix4x4[ToonShaderSource.MaxBones];
+    private readonly List<DrawItem> _opaque = new();
+    // The bone matrices of the frame's skinned draws, one run after another; a draw knows where its run starts.
+    private Matrix4x4[] _bones = new Matrix4x4[ToonShaderSource.MaxBones];
+    private int _bonesUsed;
     private readonly ConditionalWeakTable<Mesh, object> _refused = new();
     private Vector3[] _cpuPositions = [];
     private Vector3[] _cpuNormals = [];
@@ -76,6 +79,8 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
 
         _transparent.Clear();
+        _opaque.Clear();
+        _bonesUsed = 0;
         var forward = camera.transform.forward;
         foreach (var r in renderers)
         {
@@ -87,14 +92,33 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
                 _transparent.Add((r, Vector3.Dot(r.transform.position - eye, forward)));
                 continue;
             }
-            DrawRenderer(r, inked: true);
+            if (Prepare(r, inked: true, out var item))
+            {
+                item.Distance = Vector3.Dot(r.transform.position - eye, forward);
+                item.Order = _opaque.Count;
+                _opaque.Add(item);
+            }
         }
+        // Near ones first: what they hide fails the depth test before it is shaded.
+        _opaque.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Order.CompareTo(b.Order));
+        // Every lit model, then every shell: the depth test decides what shows whatever the order, and the software
+        // renderer changes program twice a frame instead of twice a model.
+        Rlgl.SetCullFace(CullCounterClockwise);
+        foreach (var item in _opaque) DrawLit(item);
+        // Ink: the shells grown along the normals, seen from inside.
+        Rlgl.SetCullFace(CullClockwise);
+        foreach (var item in _opaque)
+            if (item.Outline > 0f) DrawInk(item);
+        Rlgl.SetCullFace(CullCounterClockwise);
+        // Not held to the next frame: a mesh nothing else holds must be free to go.
+        _opaque.Clear();
         if (_transparent.Count > 0)
         {
             _transparent.Sort((a, b) => b.distance.CompareTo(a.distance));
             Rlgl.DisableDepthMask();
             // No ink here: the shell's far side, behind a model that writes no depth, would cover the model.
-            foreach (var (r, _) in _transparent) DrawRenderer(r, inked: false);
+            foreach (var (r, _) in _transparent)
+                if (Prepare(r, inked: false, out var item)) DrawLit(item);
             Rlgl.EnableDepthMask();
         }
 
@@ -117,23 +141,26 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
         return Raymath.MatrixPerspective(camera.fieldOfView * Mathf.Deg2Rad, aspect, camera.nearClipPlane, camera.farClipPlane);
     }
 
-    private void DrawRenderer(Renderer r, bool inked)
+    /// <summary>What a model's draws need, its bones (if any) kept aside for its shell; false when it draws nothing.</summary>
+    private bool Prepare(Renderer r, bool inked, out DrawItem item)
     {
+        item = default;
         Mesh? mesh;
         Matrix4x4 model;
-        var skinned = false;
         Matrix4x4[]? cpuSkin = null;
-        var boneCount = 0;
+        int boneAt = -1, boneCount = 0;
         if (r is SkinnedMeshRenderer smr)
         {
             mesh = smr.sharedMesh;
-            if (mesh is null) return;
+            if (mesh is null) return false;
             if (mesh.isSkinned && FitsGpuSkinning(mesh))
             {
                 var skin = smr.ComputeSkinMatrices();
-                boneCount = Math.Min(skin.Length, _bones.Length);
-                for (var i = 0; i < boneCount; i++) _bones[i] = Matrix4x4.Transpose(skin[i]);
-                skinned = true;
+                boneCount = Math.Min(skin.Length, ToonShaderSource.MaxBones);
+                boneAt = _bonesUsed;
+                _bonesUsed += boneCount;
+                if (_bones.Length < _bonesUsed) Array.Resize(ref _bones, Math.Max(_bonesUsed, _bones.Length * 2));
+                for (var i = 0; i < boneCount; i++) _bones[boneAt + i] = Matrix4x4.Transpose(skin[i]);
                 model = Matrix4x4.Identity;
             }
             else if (mesh.isSkinned)
@@ -149,48 +176,62 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
         else
         {
             mesh = r.GetComponent<MeshFilter>()?.sharedMesh;
-            if (mesh is null) return;
+            if (mesh is null) return false;
             model = r.transform.localToWorldMatrix;
         }
-        if (mesh.triangles.Length == 0) return;
+        if (mesh.triangles.Length == 0) return false;
         var gpu = Upload(mesh);
-        if (gpu is null) return;
-        if (cpuSkin is not null) SkinOnCpu(mesh, cpuSkin, gpu);
+        if (gpu is null) return false;
         var material = r.sharedMaterial;
-        var main = r.PropertyColor(Material.ColorProperty, material?.color ?? Color.white);
-        var lit = _programs[skinned ? 1 : 0, 0];
-        if (skinned) SetBones(lit, boneCount);
-        SetColor(lit, lit.Shade, material is not null && material.HasProperty(ToonShader.ShadeColor) ? material.GetColor(ToonShader.ShadeColor) : new Color(0.8f, 0.8f, 0.85f, 1));
-        SetColor(lit, lit.Rim, material is not null && material.HasProperty(ToonShader.RimColor) ? material.GetColor(ToonShader.RimColor) : Color.clear);
-        SetFloat(lit, lit.Threshold, material is not null && material.HasProperty(ToonShader.ShadeThreshold) ? material.GetFloat(ToonShader.ShadeThreshold) : 0.35f);
-        var outline = inked && material is not null && material.HasProperty(ToonShader.OutlineWidth) ? material.GetFloat(ToonShader.OutlineWidth) : 0f;
-
-        Color32 c = main;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(c.r, c.g, c.b, c.a);
-        var transform = Matrix4x4.Transpose(model);
-
-        _material.Shader = lit.Shader;
-        Rlgl.SetCullFace(CullCounterClockwise);
-        RL.DrawMesh(gpu.Mesh, _material, transform);
-        if (outline > 0f)
+        Color32 main = r.PropertyColor(Material.ColorProperty, material?.color ?? Color.white);
+        item = new DrawItem
         {
-            // Ink: the shell grown along the normals, seen from inside.
-            var ink = _programs[skinned ? 1 : 0, 1];
-            if (skinned) SetBones(ink, boneCount);
-            SetColor(ink, ink.Ink, material!.HasProperty(ToonShader.OutlineColor) ? material.GetColor(ToonShader.OutlineColor) : Color.black);
-            SetFloat(ink, ink.Outline, outline);
-            _material.Shader = ink.Shader;
-            Rlgl.SetCullFace(CullClockwise);
-            RL.DrawMesh(gpu.Mesh, _material, transform);
-            Rlgl.SetCullFace(CullCounterClockwise);
-        }
+            Gpu = gpu,
+            Mesh = mesh,
+            CpuSkin = cpuSkin,
+            Transform = Matrix4x4.Transpose(model),
+            BoneAt = boneAt,
+            BoneCount = boneCount,
+            Main = new Raylib_cs.Color(main.r, main.g, main.b, main.a),
+            Shade = material is not null && material.HasProperty(ToonShader.ShadeColor) ? material.GetColor(ToonShader.ShadeColor) : new Color(0.8f, 0.8f, 0.85f, 1),
+            Rim = material is not null && material.HasProperty(ToonShader.RimColor) ? material.GetColor(ToonShader.RimColor) : Color.clear,
+            Threshold = material is not null && material.HasProperty(ToonShader.ShadeThreshold) ? material.GetFloat(ToonShader.ShadeThreshold) : 0.35f,
+            Ink = material is not null && material.HasProperty(ToonShader.OutlineColor) ? material.GetColor(ToonShader.OutlineColor) : Color.black,
+            Outline = inked && material is not null && material.HasProperty(ToonShader.OutlineWidth) ? material.GetFloat(ToonShader.OutlineWidth) : 0f,
+        };
+        return true;
     }
 
-    private void SetBones(ToonProgram program, int count)
+    private void DrawLit(in DrawItem item)
+    {
+        // Renderers sharing a mesh posed on the CPU share its uploaded copy too: each pose goes up just before its draw.
+        if (item.CpuSkin is not null) SkinOnCpu(item.Mesh, item.CpuSkin, item.Gpu);
+        var lit = _programs[item.BoneAt >= 0 ? 1 : 0, 0];
+        if (item.BoneAt >= 0) SetBones(lit, item);
+        SetColor(lit, lit.Shade, item.Shade);
+        SetColor(lit, lit.Rim, item.Rim);
+        SetFloat(lit, lit.Threshold, item.Threshold);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = item.Main;
+        _material.Shader = lit.Shader;
+        RL.DrawMesh(item.Gpu.Mesh, _material, item.Transform);
+    }
+
+    private void DrawInk(in DrawItem item)
+    {
+        if (item.CpuSkin is not null) SkinOnCpu(item.Mesh, item.CpuSkin, item.Gpu);
+        var ink = _programs[item.BoneAt >= 0 ? 1 : 0, 1];
+        if (item.BoneAt >= 0) SetBones(ink, item);
+        SetColor(ink, ink.Ink, item.Ink);
+        SetFloat(ink, ink.Outline, item.Outline);
+        _material.Shader = ink.Shader;
+        RL.DrawMesh(item.Gpu.Mesh, _material, item.Transform);
+    }
+
+    private void SetBones(ToonProgram program, in DrawItem item)
     {
         // glUniform writes to the bound program, and raylib unbinds ours after every draw.
         Rlgl.EnableShader(program.Shader.Id);
-        fixed (Matrix4x4* p = _bones) Rlgl.SetUniformMatrices(program.Bones, p, count);
+        fixed (Matrix4x4* p = &_bones[item.BoneAt]) Rlgl.SetUniformMatrices(program.Bones, p, item.BoneCount);
     }
 
     /// <summary>
@@ -351,6 +392,20 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
             }
             return program;
         }
+    }
+
+    /// <summary>One model's draw: its GPU copy, transform, bones (from <see cref="BoneAt"/>, -1 for none) and look.</summary>
+    private struct DrawItem
+    {
+        public Uploaded Gpu;
+        public Mesh Mesh;
+        public Matrix4x4[]? CpuSkin;
+        public Matrix4x4 Transform;
+        public int BoneAt, BoneCount;
+        public Raylib_cs.Color Main;
+        public Color Shade, Rim, Ink;
+        public float Threshold, Outline, Distance;
+        public int Order;
     }
 
     private sealed class Uploaded(Raylib_cs.Mesh mesh, int version)
