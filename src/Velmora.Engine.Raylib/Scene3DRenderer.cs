@@ -40,8 +40,11 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
     private readonly ConditionalWeakTable<Mesh, object> _refused = new();
     private Vector3[] _cpuPositions = [];
     private Vector3[] _cpuNormals = [];
-    // The lit model and its ink shell, each posed by bones or not: [skinned ? 1 : 0, ink ? 1 : 0].
-    private readonly ToonProgram[,] _programs = new ToonProgram[2, 2];
+    // The lit model and its ink shell, by the bone slots a vertex reads (0: not posed by bones): [slots, ink ? 1 : 0].
+    // Loaded as first needed, so a session compiles only what its models use.
+    private readonly ToonProgram?[,] _programs = new ToonProgram?[ToonShaderSource.BoneSlots + 1, 2];
+    private Matrix4x4 _viewProj;
+    private Vector3 _eye;
     private bool _shaderLoaded;
     private Raylib_cs.Material _material;
 
@@ -61,14 +64,10 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
 
         var pixels = camera.pixelRect;
         Rlgl.Viewport((int)pixels.x, (int)pixels.y, (int)pixels.width, (int)pixels.height);
-        var viewProj = Matrix4x4.Transpose(camera.worldToCameraMatrix * Mirror * Matrix4x4.Transpose(Projection(camera)));
-        var eye = camera.transform.position;
+        _viewProj = Matrix4x4.Transpose(camera.worldToCameraMatrix * Mirror * Matrix4x4.Transpose(Projection(camera)));
+        var eye = _eye = camera.transform.position;
         foreach (var program in _programs)
-        {
-            RL.SetShaderValueMatrix(program.Shader, program.ViewProj, viewProj);
-            SetVec3(program, program.ViewPos, eye);
-            SetVec3(program, program.Light, LightDirection);
-        }
+            if (program is not null) SetCamera(program);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         // The 2D passes draw mirrored quads with culling off; solid models need it on, and the ink pass depends on it.
@@ -206,7 +205,7 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
     {
         // Renderers sharing a mesh posed on the CPU share its uploaded copy too: each pose goes up just before its draw.
         if (item.CpuSkin is not null) SkinOnCpu(item.Mesh, item.CpuSkin, item.Gpu);
-        var lit = _programs[item.BoneAt >= 0 ? 1 : 0, 0];
+        var lit = Program(item.BoneAt >= 0 ? item.Gpu.BoneSlots : 0, ink: false);
         if (item.BoneAt >= 0) SetBones(lit, item);
         SetColor(lit, lit.Shade, item.Shade);
         SetColor(lit, lit.Rim, item.Rim);
@@ -219,7 +218,7 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
     private void DrawInk(in DrawItem item)
     {
         if (item.CpuSkin is not null) SkinOnCpu(item.Mesh, item.CpuSkin, item.Gpu);
-        var ink = _programs[item.BoneAt >= 0 ? 1 : 0, 1];
+        var ink = Program(item.BoneAt >= 0 ? item.Gpu.BoneSlots : 0, ink: true);
         if (item.BoneAt >= 0) SetBones(ink, item);
         SetColor(ink, ink.Ink, item.Ink);
         SetFloat(ink, ink.Outline, item.Outline);
@@ -275,6 +274,7 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
             return null;
         }
         var gpuSkinned = mesh.isSkinned && FitsGpuSkinning(mesh);
+        var boneSlots = gpuSkinned ? 1 : 0;
         var m = new Raylib_cs.Mesh(n, mesh.triangles.Length / 3);
         m.AllocVertices();
         m.AllocNormals();
@@ -305,10 +305,14 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
                 SetBone(m, i * 4 + 2, w.boneIndex2, w.weight2, slots);
                 SetBone(m, i * 4 + 3, w.boneIndex3, w.weight3, slots);
             }
+            // Slots past the last weighted one add nothing to any vertex (a zero weight times a bone's pose), so
+            // the program reads no further: most vertices of a generated body hang from one or two bones.
+            for (var at = 0; at < n * 4; at++)
+                if (m.BoneWeights[at] != 0f) boneSlots = Math.Max(boneSlots, at % 4 + 1);
         }
         // A mesh posed on the CPU has its positions and normals rewritten every draw.
         RL.UploadMesh(ref m, mesh.isSkinned && !gpuSkinned);
-        var uploaded = new Uploaded(m, mesh.version);
+        var uploaded = new Uploaded(m, mesh.version, boneSlots);
         _meshes.AddOrUpdate(mesh, uploaded);
         _uploads.Add((new WeakReference<Mesh>(mesh), uploaded));
         mesh.GpuHandle = uploaded;
@@ -325,11 +329,26 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
     private void EnsureShader()
     {
         if (_shaderLoaded) return;
-        for (var skinned = 0; skinned < 2; skinned++)
-        for (var ink = 0; ink < 2; ink++)
-            _programs[skinned, ink] = ToonProgram.Load(skinned == 1, ink == 1);
         _material = RL.LoadMaterialDefault();
         _shaderLoaded = true;
+    }
+
+    private ToonProgram Program(int slots, bool ink)
+    {
+        ref var program = ref _programs[slots, ink ? 1 : 0];
+        if (program is null)
+        {
+            program = ToonProgram.Load(slots, ink);
+            SetCamera(program);
+        }
+        return program;
+    }
+
+    private void SetCamera(ToonProgram program)
+    {
+        RL.SetShaderValueMatrix(program.Shader, program.ViewProj, _viewProj);
+        SetVec3(program, program.ViewPos, _eye);
+        SetVec3(program, program.Light, LightDirection);
     }
 
     private static void SetFloat(ToonProgram program, int loc, float value) => RL.SetShaderValue(program.Shader, loc, value, ShaderUniformDataType.Float);
@@ -345,7 +364,9 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
         _meshes.Clear();
         if (_shaderLoaded)
         {
-            foreach (var program in _programs) RL.UnloadShader(program.Shader);
+            foreach (var program in _programs)
+                if (program is not null) RL.UnloadShader(program.Shader);
+            Array.Clear(_programs);
             // The default material's maps array belongs to it; only the array is freed, not our shaders.
             RL.MemFree(_material.Maps);
         }
@@ -368,9 +389,9 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
         public Raylib_cs.Shader Shader;
         public int ViewProj, Bones, Outline, Shade, Rim, Ink, Threshold, Light, ViewPos;
 
-        public static ToonProgram Load(bool skinned, bool ink)
+        public static ToonProgram Load(int slots, bool ink)
         {
-            var shader = RL.LoadShaderFromMemory(ToonShaderSource.Vertex(skinned, ink), ink ? ToonShaderSource.InkFragment : ToonShaderSource.LitFragment);
+            var shader = RL.LoadShaderFromMemory(ToonShaderSource.Vertex(slots, ink), ink ? ToonShaderSource.InkFragment : ToonShaderSource.LitFragment);
             var program = new ToonProgram
             {
                 Shader = shader,
@@ -384,7 +405,7 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
                 Light = RL.GetShaderLocation(shader, "lightDir"),
                 ViewPos = RL.GetShaderLocation(shader, "viewPos"),
             };
-            if (skinned)
+            if (slots > 0)
             {
                 // The bone attributes are bound by raylib under its default names; make sure its locations table knows them.
                 shader.Locs[(int)ShaderLocationIndex.VertexBoneIds] = RL.GetShaderLocationAttrib(shader, "vertexBoneIds");
@@ -408,8 +429,11 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
         public int Order;
     }
 
-    private sealed class Uploaded(Raylib_cs.Mesh mesh, int version)
+    private sealed class Uploaded(Raylib_cs.Mesh mesh, int version, int boneSlots)
     {
+        /// <summary>The bone slots the vertex program reads per vertex; 0 for a mesh not posed on the GPU.</summary>
+        public int BoneSlots { get; } = boneSlots;
+
         public Raylib_cs.Mesh Mesh { get; } = mesh;
         public int Version { get; } = version;
     }

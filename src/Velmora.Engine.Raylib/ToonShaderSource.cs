@@ -10,10 +10,17 @@ internal static class ToonShaderSource
 {
     public const int MaxBones = 64;
 
-    /// <summary>The vertex stage of the program: posed by its bones or not, the lit model or its ink shell.</summary>
-    public static string Vertex(bool skinned, bool ink) => $$"""
+    /// <summary>The bone slots a vertex has (its bone ids and weights).</summary>
+    public const int BoneSlots = 4;
+
+    /// <summary>
+    /// The vertex stage of the program: posed by the first <paramref name="slots"/> bone slots of each vertex (none:
+    /// not posed by bones), the lit model or its ink shell.
+    /// </summary>
+    public static string Vertex(int slots, bool ink) => $$"""
         #version 330
-        {{(skinned ? "#define SKINNED" : "")}}
+        {{(slots > 0 ? "#define SKINNED" : "")}}
+        #define SLOTS {{slots}}
         {{(ink ? "#define INK" : "")}}
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -41,7 +48,7 @@ internal static class ToonShaderSource
         #ifdef SKINNED
             vec4 sp = vec4(0.0);
             vec4 sn = vec4(0.0);
-            for (int i = 0; i < 4; i++)
+            for (int i = 0; i < SLOTS; i++)
             {
                 int id = int(vertexBoneIds[i]);
                 sp += vertexBoneWeights[i] * (boneMatrices[id] * p);
