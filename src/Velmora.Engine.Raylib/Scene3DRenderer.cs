@@ -103,11 +103,11 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
         // Every lit model, then every shell: the depth test decides what shows whatever the order, and the software
         // renderer changes program twice a frame instead of twice a model.
         Rlgl.SetCullFace(CullCounterClockwise);
-        foreach (var item in _opaque) DrawLit(item);
+        foreach (var item in _opaque) DrawModel(item, ink: false);
         // Ink: the shells grown along the normals, seen from inside.
         Rlgl.SetCullFace(CullClockwise);
         foreach (var item in _opaque)
-            if (item.Outline > 0f) DrawInk(item);
+            if (item.Outline > 0f) DrawModel(item, ink: true);
         Rlgl.SetCullFace(CullCounterClockwise);
         // Not held to the next frame: a mesh nothing else holds must be free to go.
         _opaque.Clear();
@@ -117,7 +117,7 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
             Rlgl.DisableDepthMask();
             // No ink here: the shell's far side, behind a model that writes no depth, would cover the model.
             foreach (var (r, _) in _transparent)
-                if (Prepare(r, inked: false, out var item)) DrawLit(item);
+                if (Prepare(r, inked: false, out var item)) DrawModel(item, ink: false);
             Rlgl.EnableDepthMask();
         }
 
@@ -201,28 +201,26 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
         return true;
     }
 
-    private void DrawLit(in DrawItem item)
+    /// <summary>Draws the model lit, or its ink shell (the shell's winding culled by the caller).</summary>
+    private void DrawModel(in DrawItem item, bool ink)
     {
         // Renderers sharing a mesh posed on the CPU share its uploaded copy too: each pose goes up just before its draw.
         if (item.CpuSkin is not null) SkinOnCpu(item.Mesh, item.CpuSkin, item.Gpu);
-        var lit = Program(item.BoneAt >= 0 ? item.Gpu.BoneSlots : 0, ink: false);
-        if (item.BoneAt >= 0) SetBones(lit, item);
-        SetColor(lit, lit.Shade, item.Shade);
-        SetColor(lit, lit.Rim, item.Rim);
-        SetFloat(lit, lit.Threshold, item.Threshold);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = item.Main;
-        _material.Shader = lit.Shader;
-        RL.DrawMesh(item.Gpu.Mesh, _material, item.Transform);
-    }
-
-    private void DrawInk(in DrawItem item)
-    {
-        if (item.CpuSkin is not null) SkinOnCpu(item.Mesh, item.CpuSkin, item.Gpu);
-        var ink = Program(item.BoneAt >= 0 ? item.Gpu.BoneSlots : 0, ink: true);
-        if (item.BoneAt >= 0) SetBones(ink, item);
-        SetColor(ink, ink.Ink, item.Ink);
-        SetFloat(ink, ink.Outline, item.Outline);
-        _material.Shader = ink.Shader;
+        var program = Program(item.BoneAt >= 0 ? item.Gpu.BoneSlots : 0, ink);
+        if (item.BoneAt >= 0) SetBones(program, item);
+        if (ink)
+        {
+            SetColor(program, program.Ink, item.Ink);
+            SetFloat(program, program.Outline, item.Outline);
+        }
+        else
+        {
+            SetColor(program, program.Shade, item.Shade);
+            SetColor(program, program.Rim, item.Rim);
+            SetFloat(program, program.Threshold, item.Threshold);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = item.Main;
+        }
+        _material.Shader = program.Shader;
         RL.DrawMesh(item.Gpu.Mesh, _material, item.Transform);
     }
 
