@@ -40,9 +40,9 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
     private readonly ConditionalWeakTable<Mesh, object> _refused = new();
     private Vector3[] _cpuPositions = [];
     private Vector3[] _cpuNormals = [];
-    // The lit model and its ink shell, by the bone slots a vertex reads (0: not posed by bones): [slots, ink ? 1 : 0].
+    // The lit model and its ink shell, by the bone slots a vertex reads (0: not posed by bones): [slots * 2 + (ink ? 1 : 0)].
     // Loaded as first needed, so a session compiles only what its models use.
-    private readonly ToonProgram?[,] _programs = new ToonProgram?[ToonShaderSource.BoneSlots + 1, 2];
+    private readonly ToonProgram?[] _programs = new ToonProgram?[(ToonShaderSource.BoneSlots + 1) * 2];
     private Matrix4x4 _viewProj;
     private Vector3 _eye;
     private bool _shaderLoaded;
@@ -333,7 +333,7 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
 
     private ToonProgram Program(int slots, bool ink)
     {
-        ref var program = ref _programs[slots, ink ? 1 : 0];
+        ref var program = ref _programs[slots * 2 + (ink ? 1 : 0)];
         if (program is null)
         {
             program = ToonProgram.Load(slots, ink);
