@@ -33,13 +33,20 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
     private readonly ConditionalWeakTable<Mesh, Uploaded> _meshes = new();
     private readonly List<(WeakReference<Mesh> mesh, Uploaded gpu)> _uploads = new();
     private readonly List<(Renderer renderer, float distance)> _transparent = new();
-    private readonly Matrix4x4[] _bones = new Matrix4x4[ToonShaderSource.MaxBones];
+    private readonly List<DrawItem> _opaque = new();
+    // The bone matrices of the frame's skinned draws, one run after another; a draw knows where its run starts.
+    private Matrix4x4[] _bones = new Matrix4x4[ToonShaderSource.MaxBones];
+    private int _bonesUsed;
     private readonly ConditionalWeakTable<Mesh, object> _refused = new();
     private Vector3[] _cpuPositions = [];
     private Vector3[] _cpuNormals = [];
-    private Raylib_cs.Shader _shader;
+    // The lit model and its ink shell, by the bone slots a vertex reads (0: not posed by bones): [slots * 2 + (ink ? 1 : 0)].
+    // Loaded as first needed, so a session compiles only what its models use.
+    private readonly ToonProgram?[] _programs = new ToonProgram?[(ToonShaderSource.BoneSlots + 1) * 2];
+    private Matrix4x4 _viewProj;
+    private Vector3 _eye;
     private bool _shaderLoaded;
-    private int _locViewProj, _locBones, _locSkinned, _locOutline, _locShade, _locRim, _locInk, _locThreshold, _locLight, _locViewPos;
+    private Raylib_cs.Material _material;
 
     /// <summary>Direction the key light travels, in the game's world frame.</summary>
     public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(0.35f, -0.6f, 0.7f));
@@ -57,11 +64,10 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
 
         var pixels = camera.pixelRect;
         Rlgl.Viewport((int)pixels.x, (int)pixels.y, (int)pixels.width, (int)pixels.height);
-        var viewProj = Matrix4x4.Transpose(camera.worldToCameraMatrix * Mirror * Matrix4x4.Transpose(Projection(camera)));
-        RL.SetShaderValueMatrix(_shader, _locViewProj, viewProj);
-        var eye = camera.transform.position;
-        SetVec3(_locViewPos, eye);
-        SetVec3(_locLight, LightDirection);
+        _viewProj = Matrix4x4.Transpose(camera.worldToCameraMatrix * Mirror * Matrix4x4.Transpose(Projection(camera)));
+        var eye = _eye = camera.transform.position;
+        foreach (var program in _programs)
+            if (program is not null) SetCamera(program);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         // The 2D passes draw mirrored quads with culling off; solid models need it on, and the ink pass depends on it.
@@ -72,6 +78,8 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
 
         _transparent.Clear();
+        _opaque.Clear();
+        _bonesUsed = 0;
         var forward = camera.transform.forward;
         foreach (var r in renderers)
         {
@@ -83,14 +91,33 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
                 _transparent.Add((r, Vector3.Dot(r.transform.position - eye, forward)));
                 continue;
             }
-            DrawRenderer(r, inked: true);
+            if (Prepare(r, inked: true, out var item))
+            {
+                item.Distance = Vector3.Dot(r.transform.position - eye, forward);
+                item.Order = _opaque.Count;
+                _opaque.Add(item);
+            }
         }
+        // Near ones first: what they hide fails the depth test before it is shaded.
+        _opaque.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Order.CompareTo(b.Order));
+        // Every lit model, then every shell: the depth test decides what shows whatever the order, and the software
+        // renderer changes program twice a frame instead of twice a model.
+        Rlgl.SetCullFace(CullCounterClockwise);
+        foreach (var item in _opaque) DrawModel(item, ink: false);
+        // Ink: the shells grown along the normals, seen from inside.
+        Rlgl.SetCullFace(CullClockwise);
+        foreach (var item in _opaque)
+            if (item.Outline > 0f) DrawModel(item, ink: true);
+        Rlgl.SetCullFace(CullCounterClockwise);
+        // Not held to the next frame: a mesh nothing else holds must be free to go.
+        _opaque.Clear();
         if (_transparent.Count > 0)
         {
             _transparent.Sort((a, b) => b.distance.CompareTo(a.distance));
             Rlgl.DisableDepthMask();
             // No ink here: the shell's far side, behind a model that writes no depth, would cover the model.
-            foreach (var (r, _) in _transparent) DrawRenderer(r, inked: false);
+            foreach (var (r, _) in _transparent)
+                if (Prepare(r, inked: false, out var item)) DrawModel(item, ink: false);
             Rlgl.EnableDepthMask();
         }
 
@@ -113,25 +140,26 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
         return Raymath.MatrixPerspective(camera.fieldOfView * Mathf.Deg2Rad, aspect, camera.nearClipPlane, camera.farClipPlane);
     }
 
-    private void DrawRenderer(Renderer r, bool inked)
+    /// <summary>What a model's draws need, its bones (if any) kept aside for its shell; false when it draws nothing.</summary>
+    private bool Prepare(Renderer r, bool inked, out DrawItem item)
     {
+        item = default;
         Mesh? mesh;
         Matrix4x4 model;
-        var skinned = false;
         Matrix4x4[]? cpuSkin = null;
+        int boneAt = -1, boneCount = 0;
         if (r is SkinnedMeshRenderer smr)
         {
             mesh = smr.sharedMesh;
-            if (mesh is null) return;
+            if (mesh is null) return false;
             if (mesh.isSkinned && FitsGpuSkinning(mesh))
             {
                 var skin = smr.ComputeSkinMatrices();
-                var count = Math.Min(skin.Length, _bones.Length);
-                for (var i = 0; i < count; i++) _bones[i] = Matrix4x4.Transpose(skin[i]);
-                // glUniform writes to the bound program, and raylib unbinds ours after every draw.
-                Rlgl.EnableShader(_shader.Id);
-                fixed (Matrix4x4* p = _bones) Rlgl.SetUniformMatrices(_locBones, p, count);
-                skinned = true;
+                boneCount = Math.Min(skin.Length, ToonShaderSource.MaxBones);
+                boneAt = _bonesUsed;
+                _bonesUsed += boneCount;
+                if (_bones.Length < _bonesUsed) Array.Resize(ref _bones, Math.Max(_bonesUsed, _bones.Length * 2));
+                for (var i = 0; i < boneCount; i++) _bones[boneAt + i] = Matrix4x4.Transpose(skin[i]);
                 model = Matrix4x4.Identity;
             }
             else if (mesh.isSkinned)
@@ -147,44 +175,60 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
         else
         {
             mesh = r.GetComponent<MeshFilter>()?.sharedMesh;
-            if (mesh is null) return;
+            if (mesh is null) return false;
             model = r.transform.localToWorldMatrix;
         }
-        if (mesh.triangles.Length == 0) return;
+        if (mesh.triangles.Length == 0) return false;
         var gpu = Upload(mesh);
-        if (gpu is null) return;
-        if (cpuSkin is not null) SkinOnCpu(mesh, cpuSkin, gpu);
+        if (gpu is null) return false;
         var material = r.sharedMaterial;
-        var main = r.PropertyColor(Material.ColorProperty, material?.color ?? Color.white);
-        SetInt(_locSkinned, skinned ? 1 : 0);
-        SetColor(_locShade, material is not null && material.HasProperty(ToonShader.ShadeColor) ? material.GetColor(ToonShader.ShadeColor) : new Color(0.8f, 0.8f, 0.85f, 1));
-        SetColor(_locRim, material is not null && material.HasProperty(ToonShader.RimColor) ? material.GetColor(ToonShader.RimColor) : Color.clear);
-        SetColor(_locInk, material is not null && material.HasProperty(ToonShader.OutlineColor) ? material.GetColor(ToonShader.OutlineColor) : Color.black);
-        SetFloat(_locThreshold, material is not null && material.HasProperty(ToonShader.ShadeThreshold) ? material.GetFloat(ToonShader.ShadeThreshold) : 0.35f);
-        var outline = inked && material is not null && material.HasProperty(ToonShader.OutlineWidth) ? material.GetFloat(ToonShader.OutlineWidth) : 0f;
-
-        var rlMaterial = RL.LoadMaterialDefault();
-        rlMaterial.Shader = _shader;
-        Color32 c = main;
-        rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(c.r, c.g, c.b, c.a);
-        var transform = Matrix4x4.Transpose(model);
-
-        SetFloat(_locOutline, 0f);
-        Rlgl.SetCullFace(CullCounterClockwise);
-        RL.DrawMesh(gpu.Mesh, rlMaterial, transform);
-        if (outline > 0f)
+        Color32 main = r.PropertyColor(Material.ColorProperty, material?.color ?? Color.white);
+        item = new DrawItem
         {
-            // Ink: the shell grown along the normals, seen from inside.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetCullFace(CullClockwise);
-            SetFloat(_locOutline, outline);
-            RL.DrawMesh(gpu.Mesh, rlMaterial, transform);
-            SetFloat(_locOutline, 0f);
+            Gpu = gpu,
+            Mesh = mesh,
+            CpuSkin = cpuSkin,
+            Transform = Matrix4x4.Transpose(model),
+            BoneAt = boneAt,
+            BoneCount = boneCount,
+            Main = new Raylib_cs.Color(main.r, main.g, main.b, main.a),
+            Shade = material is not null && material.HasProperty(ToonShader.ShadeColor) ? material.GetColor(ToonShader.ShadeColor) : new Color(0.8f, 0.8f, 0.85f, 1),
+            Rim = material is not null && material.HasProperty(ToonShader.RimColor) ? material.GetColor(ToonShader.RimColor) : Color.clear,
+            Threshold = material is not null && material.HasProperty(ToonShader.ShadeThreshold) ? material.GetFloat(ToonShader.ShadeThreshold) : 0.35f,
+            Ink = material is not null && material.HasProperty(ToonShader.OutlineColor) ? material.GetColor(ToonShader.OutlineColor) : Color.black,
+            Outline = inked && material is not null && material.HasProperty(ToonShader.OutlineWidth) ? material.GetFloat(ToonShader.OutlineWidth) : 0f,
+        };
+        return true;
+    }
+
+    /// <summary>Draws the model lit, or its ink shell (the shell's winding culled by the caller).</summary>
+    private void DrawModel(in DrawItem item, bool ink)
+    {
+        // Renderers sharing a mesh posed on the CPU share its uploaded copy too: each pose goes up just before its draw.
+        if (item.CpuSkin is not null) SkinOnCpu(item.Mesh, item.CpuSkin, item.Gpu);
+        var program = Program(item.BoneAt >= 0 ? item.Gpu.BoneSlots : 0, ink);
+        if (item.BoneAt >= 0) SetBones(program, item);
+        if (ink)
+        {
+            SetColor(program, program.Ink, item.Ink);
+            SetFloat(program, program.Outline, item.Outline);
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetCullFace(CullCounterClockwise);
-        // The default material's maps array belongs to it; only the array is freed, not our shader.
-        RL.MemFree(rlMaterial.Maps);
+        else
+        {
+            SetColor(program, program.Shade, item.Shade);
+            SetColor(program, program.Rim, item.Rim);
+            SetFloat(program, program.Threshold, item.Threshold);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = item.Main;
+        }
+        _material.Shader = program.Shader;
+        RL.DrawMesh(item.Gpu.Mesh, _material, item.Transform);
+    }
+
+    private void SetBones(ToonProgram program, in DrawItem item)
+    {
+        // glUniform writes to the bound program, and raylib unbinds ours after every draw.
+        Rlgl.EnableShader(program.Shader.Id);
+        fixed (Matrix4x4* p = &_bones[item.BoneAt]) Rlgl.SetUniformMatrices(program.Bones, p, item.BoneCount);
     }
 
     /// <summary>
@@ -228,6 +272,7 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
             return null;
         }
         var gpuSkinned = mesh.isSkinned && FitsGpuSkinning(mesh);
+        var boneSlots = gpuSkinned ? 1 : 0;
         var m = new Raylib_cs.Mesh(n, mesh.triangles.Length / 3);
         m.AllocVertices();
         m.AllocNormals();
@@ -258,10 +303,14 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
                 SetBone(m, i * 4 + 2, w.boneIndex2, w.weight2, slots);
                 SetBone(m, i * 4 + 3, w.boneIndex3, w.weight3, slots);
             }
+            // Slots past the last weighted one add nothing to any vertex (a zero weight times a bone's pose), so
+            // the program reads no further: most vertices of a generated body hang from one or two bones.
+            for (var at = 0; at < n * 4; at++)
+                if (m.BoneWeights[at] != 0f) boneSlots = Math.Max(boneSlots, at % 4 + 1);
         }
         // A mesh posed on the CPU has its positions and normals rewritten every draw.
         RL.UploadMesh(ref m, mesh.isSkinned && !gpuSkinned);
-        var uploaded = new Uploaded(m, mesh.version);
+        var uploaded = new Uploaded(m, mesh.version, boneSlots);
         _meshes.AddOrUpdate(mesh, uploaded);
         _uploads.Add((new WeakReference<Mesh>(mesh), uploaded));
         mesh.GpuHandle = uploaded;
@@ -278,37 +327,47 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
     private void EnsureShader()
     {
         if (_shaderLoaded) return;
-        _shader = RL.LoadShaderFromMemory(ToonShaderSource.Vertex, ToonShaderSource.Fragment);
-        _locViewProj = RL.GetShaderLocation(_shader, "viewProj");
-        _locBones = RL.GetShaderLocation(_shader, "boneMatrices");
-        _locSkinned = RL.GetShaderLocation(_shader, "skinned");
-        _locOutline = RL.GetShaderLocation(_shader, "outlineWidth");
-        _locShade = RL.GetShaderLocation(_shader, "shadeColor");
-        _locRim = RL.GetShaderLocation(_shader, "rimColor");
-        _locInk = RL.GetShaderLocation(_shader, "inkColor");
-        _locThreshold = RL.GetShaderLocation(_shader, "shadeThreshold");
-        _locLight = RL.GetShaderLocation(_shader, "lightDir");
-        _locViewPos = RL.GetShaderLocation(_shader, "viewPos");
-        // The bone attributes are bound by raylib under its default names; make sure its locations table knows them.
-        _shader.Locs[(int)ShaderLocationIndex.VertexBoneIds] = RL.GetShaderLocationAttrib(_shader, "vertexBoneIds");
-        _shader.Locs[(int)ShaderLocationIndex.VertexBoneWeights] = RL.GetShaderLocationAttrib(_shader, "vertexBoneWeights");
+        _material = RL.LoadMaterialDefault();
         _shaderLoaded = true;
     }
 
-    private void SetInt(int loc, int value) => RL.SetShaderValue(_shader, loc, value, ShaderUniformDataType.Int);
+    private ToonProgram Program(int slots, bool ink)
+    {
+        ref var program = ref _programs[slots * 2 + (ink ? 1 : 0)];
+        if (program is null)
+        {
+            program = ToonProgram.Load(slots, ink);
+            SetCamera(program);
+        }
+        return program;
+    }
 
-    private void SetFloat(int loc, float value) => RL.SetShaderValue(_shader, loc, value, ShaderUniformDataType.Float);
+    private void SetCamera(ToonProgram program)
+    {
+        RL.SetShaderValueMatrix(program.Shader, program.ViewProj, _viewProj);
+        SetVec3(program, program.ViewPos, _eye);
+        SetVec3(program, program.Light, LightDirection);
+    }
 
-    private void SetVec3(int loc, Vector3 value) => RL.SetShaderValue(_shader, loc, value, ShaderUniformDataType.Vec3);
+    private static void SetFloat(ToonProgram program, int loc, float value) => RL.SetShaderValue(program.Shader, loc, value, ShaderUniformDataType.Float);
 
-    private void SetColor(int loc, Color c) => RL.SetShaderValue(_shader, loc, new Vector4(c.r, c.g, c.b, c.a), ShaderUniformDataType.Vec4);
+    private static void SetVec3(ToonProgram program, int loc, Vector3 value) => RL.SetShaderValue(program.Shader, loc, value, ShaderUniformDataType.Vec3);
+
+    private static void SetColor(ToonProgram program, int loc, Color c) => RL.SetShaderValue(program.Shader, loc, new Vector4(c.r, c.g, c.b, c.a), ShaderUniformDataType.Vec4);
 
     public void Dispose()
     {
         foreach (var (_, gpu) in _uploads) RL.UnloadMesh(gpu.Mesh);
         _uploads.Clear();
         _meshes.Clear();
-        if (_shaderLoaded) RL.UnloadShader(_shader);
+        if (_shaderLoaded)
+        {
+            foreach (var program in _programs)
+                if (program is not null) RL.UnloadShader(program.Shader);
+            Array.Clear(_programs);
+            // The default material's maps array belongs to it; only the array is freed, not our shaders.
+            RL.MemFree(_material.Maps);
+        }
         _shaderLoaded = false;
     }
 
@@ -322,8 +381,57 @@ public sealed unsafe class Scene3DRenderer : IScene3DPass, IDisposable
         }
     }
 
-    private sealed class Uploaded(Raylib_cs.Mesh mesh, int version)
+    /// <summary>One of the look's programs and where its uniforms are; a uniform the program lacks is at -1, and setting it does nothing.</summary>
+    private sealed class ToonProgram
     {
+        public Raylib_cs.Shader Shader;
+        public int ViewProj, Bones, Outline, Shade, Rim, Ink, Threshold, Light, ViewPos;
+
+        public static ToonProgram Load(int slots, bool ink)
+        {
+            var shader = RL.LoadShaderFromMemory(ToonShaderSource.Vertex(slots, ink), ink ? ToonShaderSource.InkFragment : ToonShaderSource.LitFragment);
+            var program = new ToonProgram
+            {
+                Shader = shader,
+                ViewProj = RL.GetShaderLocation(shader, "viewProj"),
+                Bones = RL.GetShaderLocation(shader, "boneMatrices"),
+                Outline = RL.GetShaderLocation(shader, "outlineWidth"),
+                Shade = RL.GetShaderLocation(shader, "shadeColor"),
+                Rim = RL.GetShaderLocation(shader, "rimColor"),
+                Ink = RL.GetShaderLocation(shader, "inkColor"),
+                Threshold = RL.GetShaderLocation(shader, "shadeThreshold"),
+                Light = RL.GetShaderLocation(shader, "lightDir"),
+                ViewPos = RL.GetShaderLocation(shader, "viewPos"),
+            };
+            if (slots > 0)
+            {
+                // The bone attributes are bound by raylib under its default names; make sure its locations table knows them.
+                shader.Locs[(int)ShaderLocationIndex.VertexBoneIds] = RL.GetShaderLocationAttrib(shader, "vertexBoneIds");
+                shader.Locs[(int)ShaderLocationIndex.VertexBoneWeights] = RL.GetShaderLocationAttrib(shader, "vertexBoneWeights");
+            }
+            return program;
+        }
+    }
+
+    /// <summary>One model's draw: its GPU copy, transform, bones (from <see cref="BoneAt"/>, -1 for none) and look.</summary>
+    private struct DrawItem
+    {
+        public Uploaded Gpu;
+        public Mesh Mesh;
+        public Matrix4x4[]? CpuSkin;
+        public Matrix4x4 Transform;
+        public int BoneAt, BoneCount;
+        public Raylib_cs.Color Main;
+        public Color Shade, Rim, Ink;
+        public float Threshold, Outline, Distance;
+        public int Order;
+    }
+
+    private sealed class Uploaded(Raylib_cs.Mesh mesh, int version, int boneSlots)
+    {
+        /// <summary>The bone slots the vertex program reads per vertex; 0 for a mesh not posed on the GPU.</summary>
+        public int BoneSlots { get; } = boneSlots;
+
         public Raylib_cs.Mesh Mesh { get; } = mesh;
         public int Version { get; } = version;
     }

@@ -7,7 +7,7 @@ using Xunit.Abstractions;
 /// Flat squares facing an orthographic camera, read back from a render target: where the game's frame puts a node
 /// is where it shows (+x right, +y up), the main colour comes from the material's colour property, a disabled renderer
 /// draws nothing, opaque models draw before transparent ones whatever order they were enabled in, and transparent
-/// ones blend back to front, a mesh is uploaded once, and a mesh whose skeleton is too big for the GPU's bone array is still posed.
+/// ones blend back to front, a mesh is uploaded once, and a mesh whose skeleton is too big for the GPU's bone array is still posed, each renderer sharing it in its own pose.
 /// </summary>
 public class ScenePassTests(ITestOutputHelper output)
 {
@@ -36,7 +36,11 @@ public class ScenePassTests(ITestOutputHelper output)
         Square("near pane", new Vector3(0.5f, -0.5f, -1), new Color(0, 0, 1, 0.5f), opaque: false);
         Square("far pane", new Vector3(0.5f, -0.5f, 1), new Color(1, 0, 0, 0.5f), opaque: false);
 
-        SquareOnABigSkeleton(new Vector3(-0.5f, 0.5f, 0), new Color(1, 1, 0, 1));
+        // Top right: a second renderer of the same big-skeleton mesh, posed elsewhere; each draws its own pose.
+        var bigSkeleton = SquareOnABigSkeleton(new Vector3(-0.5f, 0.5f, 0), new Color(1, 1, 0, 1));
+        SquareOnABigSkeleton(new Vector3(0.5f, 0.5f, 0), new Color(0, 1, 1, 1), bigSkeleton);
+        // In the middle: a square on a small skeleton, hanging from the last bone slot of its vertices alone.
+        SquareOnTheLastSlot(Vector3.Zero, new Color(1, 0, 1, 1));
 
         var target = new RenderTexture(Size, Size, 24) { name = "scene pass" };
         var camera = new GameObject("object camera").AddComponent<Camera>();
@@ -62,6 +66,10 @@ public class ScenePassTests(ITestOutputHelper output)
         Assert.True(up is { r: < 60, g: < 60, b: > 200, a: > 250 }, $"the node at +y is not blue at the top: {up}");
         var posed = At(-0.5f, 0.5f);
         Assert.True(posed is { r: > 200, g: > 200, b: < 60, a: > 250 }, $"the square on the big skeleton is not where its bone is: {posed}");
+        var lastSlot = At(0, 0);
+        Assert.True(lastSlot is { r: > 200, g: < 60, b: > 200, a: > 250 }, $"the square weighted on its last bone slot is not where that bone is: {lastSlot}");
+        var sharing = At(0.5f, 0.5f);
+        Assert.True(sharing is { r: < 60, g: > 200, b: > 200, a: > 250 }, $"the second renderer of the big-skeleton mesh is not where its own bone is: {sharing}");
         Assert.Equal(0, At(0, -0.5f).a);
         Assert.Equal(0, At(-0.5f, 0).a);
         var pane = At(-0.5f, -0.5f);
@@ -159,9 +167,9 @@ public class ScenePassTests(ITestOutputHelper output)
 
     /// <summary>
     /// A square skinned to the last bone of a skeleton too big for the GPU's bone array, that bone standing at
-    /// <paramref name="at"/>: the pass has to pose it another way.
+    /// <paramref name="at"/>: the pass has to pose it another way. Gives back its mesh, which another may share.
     /// </summary>
-    private static void SquareOnABigSkeleton(Vector3 at, Color color)
+    private static Mesh SquareOnABigSkeleton(Vector3 at, Color color, Mesh? shared = null)
     {
         const int count = 70;
         var go = new GameObject("big skeleton");
@@ -172,9 +180,36 @@ public class ScenePassTests(ITestOutputHelper output)
             bones[i]!.SetParent(go.transform, false);
         }
         bones[^1]!.position = at;
-        var mesh = SquareMesh("on a big skeleton");
-        mesh.boneWeights = Enumerable.Repeat(BoneWeight.Single(count - 1), mesh.vertexCount).ToArray();
-        mesh.bindposes = Enumerable.Repeat(Matrix4x4.Identity, count).ToArray();
+        var mesh = shared;
+        if (mesh is null)
+        {
+            mesh = SquareMesh("on a big skeleton");
+            mesh.boneWeights = Enumerable.Repeat(BoneWeight.Single(count - 1), mesh.vertexCount).ToArray();
+            mesh.bindposes = Enumerable.Repeat(Matrix4x4.Identity, count).ToArray();
+        }
+        var renderer = go.AddComponent<SkinnedMeshRenderer>();
+        renderer.sharedMesh = mesh;
+        renderer.bones = bones;
+        renderer.sharedMaterial = Look(color, opaque: true);
+        return mesh;
+    }
+
+    /// <summary>A square on a three-bone skeleton, each vertex weighted wholly on its fourth slot, that bone at <paramref name="at"/>.</summary>
+    private static void SquareOnTheLastSlot(Vector3 at, Color color)
+    {
+        var go = new GameObject("last slot");
+        var bones = new Transform?[3];
+        for (var i = 0; i < bones.Length; i++)
+        {
+            bones[i] = new GameObject("slot bone " + i).transform;
+            bones[i]!.SetParent(go.transform, false);
+        }
+        // The unweighted slots name a bone far off, where a vertex read from them would go.
+        bones[0]!.position = new Vector3(5, 5, 0);
+        bones[2]!.position = at;
+        var mesh = SquareMesh("on the last slot");
+        mesh.boneWeights = Enumerable.Repeat(new BoneWeight { boneIndex0 = 0, boneIndex1 = 1, boneIndex2 = 1, boneIndex3 = 2, weight3 = 1f }, mesh.vertexCount).ToArray();
+        mesh.bindposes = Enumerable.Repeat(Matrix4x4.Identity, bones.Length).ToArray();
         var renderer = go.AddComponent<SkinnedMeshRenderer>();
         renderer.sharedMesh = mesh;
         renderer.bones = bones;
