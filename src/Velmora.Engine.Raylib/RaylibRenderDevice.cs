@@ -86,6 +86,9 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
 
     internal QuadDrawer Quads => _quads;
 
+    /// <summary>What canvases leave out of their draw as unseen; see <see cref="CanvasPlan"/>.</summary>
+    internal CanvasPlan CanvasPlan => _scene.Plan;
+
     /// <summary>The game's screen in pixels: the window, or the letterboxed picture in it.</summary>
     public int ScreenWidth => _hasSurface ? _surface.Texture.Width : RL.GetScreenWidth();
 

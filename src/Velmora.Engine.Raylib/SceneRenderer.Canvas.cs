@@ -9,9 +9,9 @@ namespace Velmora.Engine.Raylib;
 /// </summary>
 internal sealed partial class SceneRenderer
 {
-    private readonly List<Vector2> _pixels = new();
-    private readonly List<Vector2> _uvs = new();
-    private readonly List<Color32> _colors = new();
+    private readonly CanvasPlan _plan = new();
+
+    public CanvasPlan Plan => _plan;
     private readonly List<Canvas> _cameraCanvases = new();
     private readonly List<Canvas> _overlayCanvases = new();
 
@@ -55,60 +55,53 @@ internal sealed partial class SceneRenderer
     private void DrawCanvasGraphics(Canvas canvas, Camera? camera, in CameraFrame frame)
     {
         var graphics = canvas.GetDrawList();
-        var root = canvas.rootCanvas.transform;
-        var clipDepth = quads.ClipDepth;
-        Rect? currentClip = null;
+        var rootToWorld = canvas.rootCanvas.transform.localToWorldMatrix;
+        var plan = _plan;
+        plan.Clear();
+        Rect? lastClip = null;
+        var clipPixels = CanvasPlan.Box.Everything;
+        var solidClip = CanvasPlan.Box.Everything;
         for (var i = 0; i < graphics.Count; i++)
         {
             var g = graphics[i];
             if (!g.IsAlive() || !g.isActiveAndEnabled) continue;
             var alpha = g.inheritedAlpha;
             if (alpha <= 0) continue;
-            // Consecutive graphics under the same masks share one scissor box, which saves flushing the batch.
             Rect? clip = g.GetClipRect(out var clipRect) ? clipRect : null;
-            if (clip != currentClip)
+            if (clip != lastClip)
             {
-                if (currentClip is not null) quads.PopClip();
-                if (clip is { } c) quads.PushClip(ToPixels(c, camera, frame, root.localToWorldMatrix));
-                currentClip = clip;
+                // The scissor rounds its box outwards to whole pixels.
+                solidClip = clip is { } c ? CanvasPlan.Box.Of(ToPixels(c, camera, frame, rootToWorld)) : CanvasPlan.Box.Everything;
+                clipPixels = clip is null ? solidClip : solidClip.Grow(1);
+                lastClip = clip;
             }
-
             var projection = camera is null
                 ? TargetProjection.Pixels(g.localToWorldMatrix)
                 : TargetProjection.Through(camera, frame, g.localToWorldMatrix);
-            if (g is Text label)
+            if (g is Text label) plan.AddLabel(label, clip, clipPixels, projection);
+            else plan.AddMesh(g, g.GetMesh(), alpha, clip, clipPixels, solidClip, projection);
+        }
+        plan.HideCovered(quads.TargetWidth, quads.TargetHeight);
+
+        var clipDepth = quads.ClipDepth;
+        Rect? currentClip = null;
+        for (var i = 0; i < plan.Count; i++)
+        {
+            ref var e = ref plan[i];
+            if (e.Hidden) continue;
+            // Consecutive graphics under the same masks share one scissor box, which saves flushing the batch.
+            if (e.Clip != currentClip)
             {
-                DrawLabel(label, projection, alpha);
+                if (currentClip is not null) quads.PopClip();
+                if (e.Clip is { } c) quads.PushClip(ToPixels(c, camera, frame, rootToWorld));
+                currentClip = e.Clip;
+            }
+            if (e.Graphic is Text label)
+            {
+                DrawLabel(label, e.Projection, label.inheritedAlpha);
                 continue;
             }
-            var mesh = g.GetMesh();
-            if (mesh.indices.Count < 3) continue;
-            _pixels.Clear();
-            _uvs.Clear();
-            _colors.Clear();
-            var visible = true;
-            var covers = false;
-            foreach (var v in mesh.vertices)
-            {
-                if (!projection.Project(v.position, out var p))
-                {
-                    visible = false;
-                    break;
-                }
-                _pixels.Add(p);
-                _uvs.Add(v.uv0);
-                var col = v.color;
-                col.a = (byte)Math.Clamp((int)MathF.Round(col.a * alpha), 0, 255);
-                covers |= col.a > 0;
-                _colors.Add(col);
-            }
-            // A graphic clear at every corner (a touch area) leaves every pixel as it was, colour and alpha, under
-            // both blends; the software renderer would still fill its whole area, and stickers and bubbles each
-            // carry one as large as themselves.
-            if (!visible || !covers) continue;
-            quads.DrawTriangles(device.TextureId(g.mainTexture), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pixels),
-                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_uvs), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colors),
-                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(mesh.indices));
+            quads.DrawTriangles(device.TextureId(e.Graphic.mainTexture), plan.Pixels(e), plan.Uvs(e), plan.Colors(e), plan.Indices(e));
         }
         while (quads.ClipDepth > clipDepth) quads.PopClip();
     }
