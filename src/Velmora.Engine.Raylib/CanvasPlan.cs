@@ -105,8 +105,9 @@ internal sealed class CanvasPlan
         var lines = label.GetLines();
         if (lines.Count == 0) return;
         var local = Box.Empty;
-        foreach (var line in lines)
+        for (var i = 0; i < lines.Count; i++)
         {
+            var line = lines[i];
             local = local.Include(new Vector2(line.topLeft.X, line.topLeft.Y - line.height));
             local = local.Include(new Vector2(line.topLeft.X + line.width, line.topLeft.Y));
         }

@@ -124,7 +124,7 @@ internal sealed partial class SceneRenderer
         var projection = camera is null ? TargetProjection.Pixels(rootToWorld) : TargetProjection.Through(camera, frame, rootToWorld);
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        foreach (var corner in new[] { r.min, new Vector2(r.xMax, r.yMin), r.max, new Vector2(r.xMin, r.yMax) })
+        foreach (var corner in (ReadOnlySpan<Vector2>)[r.min, new Vector2(r.xMax, r.yMin), r.max, new Vector2(r.xMin, r.yMax)])
         {
             var p = projection.Project(corner);
             if (float.IsNaN(p.X)) return new Rect(0, 0, 0, 0);
