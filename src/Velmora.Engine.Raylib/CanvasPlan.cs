@@ -25,8 +25,6 @@ internal sealed class CanvasPlan
     private readonly List<Vector2> _uvs = new();
     private readonly List<Color32> _colors = new();
     private readonly List<int> _indices = new();
-    private int[] _replacedFirst = [];
-    private int[] _replacedLast = [];
     private readonly ConditionalWeakTable<ETexture2D, CoverageOf> _coverage = new();
 
     private sealed class CoverageOf(int version, AlphaCoverage? coverage)
@@ -207,56 +205,45 @@ internal sealed class CanvasPlan
     }
 
     /// <summary>
-    /// From the front of the list back: leaves out what the graphics after it replace, cuts a partly covered square
-    /// picture to the bands that show, then adds what a solid picture replaces to the rows.
+    /// From the front of the list back: leaves out what the graphics after it replace (those already in
+    /// <paramref name="rows"/>, from canvases drawn later, too), cuts a partly covered square picture to the bands that
+    /// show, then adds what a solid picture replaces to the rows.
     /// </summary>
-    public void HideCovered(int targetWidth, int targetHeight)
+    public void HideCovered(ReplacedRows rows)
     {
-        // A lone graphic has nothing in front of it to hide under.
-        if (!LeaveOutUnseen || _entries.Count < 2 || targetWidth <= 0 || targetHeight <= 0) return;
-        if (_replacedFirst.Length < targetHeight)
-        {
-            _replacedFirst = new int[targetHeight];
-            _replacedLast = new int[targetHeight];
-        }
-        _replacedFirst.AsSpan(0, targetHeight).Fill(int.MaxValue);
-        _replacedLast.AsSpan(0, targetHeight).Fill(int.MinValue);
+        if (!LeaveOutUnseen || _entries.Count == 0 || rows.Width <= 0 || rows.Height <= 0) return;
         var entries = CollectionsMarshal.AsSpan(_entries);
         var firstPiece = _pixels.Count;
         for (var i = entries.Length - 1; i >= 0; i--)
         {
             ref var e = ref entries[i];
             // A pixel is drawn when its centre is inside; a pixel more all round allows for the scissor's rounding.
-            if (IsReplaced(e.Region.Grow(1), targetWidth, targetHeight)) e.Hidden = true;
-            else if (e.IsSquare) CutToShown(ref e, targetWidth, targetHeight);
+            var region = e.Region.Grow(1);
+            if (rows.Covers(region.X0, region.Y0, region.X1, region.Y1)) e.Hidden = true;
+            else if (e.IsSquare) CutToShown(ref e, rows);
             if (e.Hidden)
             {
                 LeftOut++;
                 continue;
             }
             if (e.VertexStart >= firstPiece) Cut++;
-            if (e.IsSolid) AddReplaced(e, targetWidth, targetHeight);
+            if (e.IsSolid) AddReplaced(e, rows, Box.Everything);
         }
     }
 
-    /// <summary>Whether every pixel of the box on the target is replaced by what is drawn after it.</summary>
-    private bool IsReplaced(Box box, int width, int height)
+    /// <summary>Adds what every solid picture of the plan replaces within <paramref name="area"/> to the rows.</summary>
+    public void AddAllReplaced(ReplacedRows rows, Box area)
     {
-        var c0 = Math.Max((int)MathF.Floor(box.X0), 0);
-        var c1 = Math.Min((int)MathF.Ceiling(box.X1) - 1, width - 1);
-        var r0 = Math.Max((int)MathF.Floor(box.Y0), 0);
-        var r1 = Math.Min((int)MathF.Ceiling(box.Y1) - 1, height - 1);
-        if (c0 > c1) return true;
-        for (var r = r0; r <= r1; r++)
-            if (_replacedFirst[r] > c0 || _replacedLast[r] < c1) return false;
-        return true;
+        if (!LeaveOutUnseen) return;
+        foreach (ref readonly var e in CollectionsMarshal.AsSpan(_entries))
+            if (e.IsSolid) AddReplaced(e, rows, area);
     }
 
     /// <summary>
     /// Replaces a square picture's quad by the parts of it outside the replaced pixels, band by band; hides it when no
     /// part shows, and leaves it whole when no band loses anything.
     /// </summary>
-    private void CutToShown(ref Entry e, int width, int height)
+    private void CutToShown(ref Entry e, ReplacedRows rows)
     {
         var box = e.Square;
         var vertexStart = _pixels.Count;
@@ -270,15 +257,7 @@ internal sealed class CanvasPlan
             var y1 = MathF.Min(b + Band, box.Y1);
             if (y0 >= y1) continue;
             // The columns replaced in every row the band touches.
-            int m0 = int.MinValue, m1 = int.MaxValue;
-            for (var r = (int)MathF.Floor(y0); r <= (int)MathF.Ceiling(y1) - 1; r++)
-            {
-                if ((uint)r >= (uint)height) continue;
-                m0 = Math.Max(m0, _replacedFirst[r]);
-                m1 = Math.Min(m1, _replacedLast[r]);
-            }
-            if (m0 == int.MinValue) m1 = int.MinValue;
-            if (m0 > m1 || m0 >= box.X1 || m1 + 1 <= box.X0)
+            if (!rows.TryCommon((int)MathF.Floor(y0), (int)MathF.Ceiling(y1) - 1, out var m0, out var m1) || m0 >= box.X1 || m1 + 1 <= box.X0)
             {
                 AddPiece(e, box.X0, y0, box.X1, y1, color, vertexStart);
                 shown = true;
@@ -338,9 +317,9 @@ internal sealed class CanvasPlan
     /// only solid texels (both rows and both columns a filtered read takes). A row keeps one run, the longer when two
     /// do not meet.
     /// </summary>
-    private void AddReplaced(in Entry e, int width, int height)
+    private static void AddReplaced(in Entry e, ReplacedRows rows, Box area)
     {
-        var box = e.Square.Intersect(e.SolidClip);
+        var box = e.Square.Intersect(e.SolidClip).Intersect(area);
         var coverage = e.Coverage!;
         var square = e.Square;
         var texelX0 = e.U0 * coverage.Width;
@@ -349,30 +328,16 @@ internal sealed class CanvasPlan
         var texelY1 = e.V1 * coverage.Height;
         // Rows and columns whose centres lie inside with a pixel to spare.
         var r0 = Math.Max((int)MathF.Floor(box.Y0) + 1, 0);
-        var r1 = Math.Min((int)MathF.Ceiling(box.Y1) - 2, height - 1);
-        var c0 = Math.Max((int)MathF.Floor(box.X0) + 1, 0);
-        var c1 = Math.Min((int)MathF.Ceiling(box.X1) - 2, width - 1);
+        var r1 = Math.Min((int)MathF.Ceiling(box.Y1) - 2, rows.Height - 1);
+        var c0 = (int)MathF.Floor(box.X0) + 1;
+        var c1 = (int)MathF.Ceiling(box.X1) - 2;
         for (var r = r0; r <= r1; r++)
         {
             var ty = texelY0 + (r + 0.5f - square.Y0) / (square.Y1 - square.Y0) * (texelY1 - texelY0);
             if (!coverage.TrySolidReads(ty, out var from, out var to)) continue;
             var xa = square.X0 + (from - texelX0) / (texelX1 - texelX0) * (square.X1 - square.X0);
             var xb = square.X0 + (to - texelX0) / (texelX1 - texelX0) * (square.X1 - square.X0);
-            var a = Math.Max((int)MathF.Floor(MathF.Min(xa, xb)) + 1, c0);
-            var b = Math.Min((int)MathF.Ceiling(MathF.Max(xa, xb)) - 2, c1);
-            if (a > b) continue;
-            var f = _replacedFirst[r];
-            var l = _replacedLast[r];
-            if (f > l || (a <= l + 1 && b >= f - 1))
-            {
-                _replacedFirst[r] = f > l ? a : Math.Min(a, f);
-                _replacedLast[r] = f > l ? b : Math.Max(b, l);
-            }
-            else if (b - a > l - f)
-            {
-                _replacedFirst[r] = a;
-                _replacedLast[r] = b;
-            }
+            rows.Add(r, Math.Max((int)MathF.Floor(MathF.Min(xa, xb)) + 1, c0), Math.Min((int)MathF.Ceiling(MathF.Max(xa, xb)) - 2, c1));
         }
     }
 

@@ -12,6 +12,14 @@ internal sealed partial class SceneRenderer
     private readonly CanvasPlan _plan = new();
 
     public CanvasPlan Plan => _plan;
+
+    private readonly ReplacedRows _rows = new();
+
+    /// <summary>
+    /// While the device draws its frame's cameras: what is drawn over the camera being drawn later on its target (the
+    /// cameras after it and the overlay canvases), which its canvases need not fill. None outside that (a capture).
+    /// </summary>
+    public ReplacedRows? Seed { get; set; }
     private readonly List<Canvas> _cameraCanvases = new();
     private readonly List<Canvas> _overlayCanvases = new();
 
@@ -54,6 +62,41 @@ internal sealed partial class SceneRenderer
 
     private void DrawCanvasGraphics(Canvas canvas, Camera? camera, in CameraFrame frame)
     {
+        var rootToWorld = canvas.rootCanvas.transform.localToWorldMatrix;
+        var plan = PlanCanvas(canvas, camera, frame);
+        if (plan.Count > 0)
+        {
+            if (Seed is { } seed && seed.Width == quads.TargetWidth && seed.Height == quads.TargetHeight) _rows.CopyFrom(seed);
+            else _rows.Reset(quads.TargetWidth, quads.TargetHeight);
+            plan.HideCovered(_rows);
+        }
+
+        var clipDepth = quads.ClipDepth;
+        Rect? currentClip = null;
+        for (var i = 0; i < plan.Count; i++)
+        {
+            ref var e = ref plan[i];
+            if (e.Hidden) continue;
+            // Consecutive graphics under the same masks share one scissor box, which saves flushing the batch.
+            if (e.Clip != currentClip)
+            {
+                if (currentClip is not null) quads.PopClip();
+                if (e.Clip is { } c) quads.PushClip(ToPixels(c, camera, frame, rootToWorld));
+                currentClip = e.Clip;
+            }
+            if (e.Graphic is Text label)
+            {
+                DrawLabel(label, e.Projection, label.inheritedAlpha);
+                continue;
+            }
+            quads.DrawTriangles(device.TextureId(e.Graphic.mainTexture), plan.Pixels(e), plan.Uvs(e), plan.Colors(e), plan.Indices(e));
+        }
+        while (quads.ClipDepth > clipDepth) quads.PopClip();
+    }
+
+    /// <summary>The canvas's graphics projected and cut, ready for <see cref="CanvasPlan.HideCovered"/> and the draw.</summary>
+    private CanvasPlan PlanCanvas(Canvas canvas, Camera? camera, in CameraFrame frame)
+    {
         var graphics = canvas.GetDrawList();
         var rootToWorld = canvas.rootCanvas.transform.localToWorldMatrix;
         var plan = _plan;
@@ -81,29 +124,32 @@ internal sealed partial class SceneRenderer
             if (g is Text label) plan.AddLabel(label, clip, clipPixels, projection);
             else plan.AddMesh(g, g.GetMesh(), alpha, clip, clipPixels, solidClip, projection);
         }
-        plan.HideCovered(quads.TargetWidth, quads.TargetHeight);
+        return plan;
+    }
 
-        var clipDepth = quads.ClipDepth;
-        Rect? currentClip = null;
-        for (var i = 0; i < plan.Count; i++)
+    /// <summary>
+    /// Adds what the solid pictures of a camera's canvases (the overlay canvases, for none) replace on its target, to
+    /// <paramref name="into"/>: a camera drawn before it on the same target need not fill those pixels.
+    /// </summary>
+    public void CollectReplaced(Camera? camera, ReplacedRows into)
+    {
+        var canvases = camera is null ? _overlayCanvases : _cameraCanvases;
+        Canvas.CollectSortedCanvases(camera, canvases);
+        var frame = camera is null ? default : new CameraFrame(camera);
+        // A camera draws inside its viewport only.
+        var area = camera is null ? CanvasPlan.Box.Everything : CanvasPlan.Box.Of(camera.pixelRect);
+        foreach (var canvas in canvases)
         {
-            ref var e = ref plan[i];
-            if (e.Hidden) continue;
-            // Consecutive graphics under the same masks share one scissor box, which saves flushing the batch.
-            if (e.Clip != currentClip)
+            if (camera is not null && !camera.IsLayerVisible(canvas.gameObject.layer)) continue;
+            try
             {
-                if (currentClip is not null) quads.PopClip();
-                if (e.Clip is { } c) quads.PushClip(ToPixels(c, camera, frame, rootToWorld));
-                currentClip = e.Clip;
+                PlanCanvas(canvas, camera, frame).AddAllReplaced(into, area);
             }
-            if (e.Graphic is Text label)
+            catch (Exception e)
             {
-                DrawLabel(label, e.Projection, label.inheritedAlpha);
-                continue;
+                Debug.LogException(e, canvas);
             }
-            quads.DrawTriangles(device.TextureId(e.Graphic.mainTexture), plan.Pixels(e), plan.Uvs(e), plan.Colors(e), plan.Indices(e));
         }
-        while (quads.ClipDepth > clipDepth) quads.PopClip();
     }
 
     /// <summary>A label's laid-out lines, each from its box's top-left corner, at the size layout chose.</summary>

@@ -4,8 +4,9 @@ using Velmora.Engine.Raylib;
 /// <summary>
 /// Pictures piled on one another on a canvas, as stickers and speech bubbles are on the stage: discs with clear
 /// margins and soft rims at small offsets, a label under them, mirrored, turned, nine-sliced and half-clear ones among
-/// them, one under a mask. The canvas leaves out what is wholly covered and draws only the shown parts of what is partly
-/// covered; the picture must come out byte for byte as when every graphic is drawn whole.
+/// them, one under a mask, and a second camera drawing a solid panel over the pile's lower part. The canvases leave out
+/// what is wholly covered and draw only the shown parts of what is partly covered; the picture must come out byte for
+/// byte as when every graphic is drawn whole.
 /// </summary>
 public class PiledPicturesTests
 {
@@ -37,17 +38,8 @@ public class PiledPicturesTests
 
     private static void BuildPile(RenderTexture target)
     {
-        var camera = new GameObject("camera").AddComponent<Camera>();
-        camera.orthographic = true;
-        camera.orthographicSize = 1.28f;
+        var camera = CanvasCamera("camera", target, out var root);
         camera.backgroundColor = new Color(0.2f, 0.5f, 0.3f);
-        camera.targetTexture = target;
-        camera.transform.position = new Vector3(0, 0, -10);
-        var canvas = new GameObject("canvas", typeof(RectTransform)).AddComponent<Canvas>();
-        canvas.renderMode = RenderMode.ScreenSpaceCamera;
-        canvas.worldCamera = camera;
-        canvas.planeDistance = 5;
-        var root = canvas.transform;
 
         var big = Disc(96, new Color32(40, 50, 120, 255));
         var small = Disc(64, new Color32(250, 200, 60, 255));
@@ -75,6 +67,33 @@ public class PiledPicturesTests
         Picture("masked", mask.transform, big, new Vector2(5, 0), new Vector2(200, 170));
         Picture("half clear", root, small, new Vector2(8, 8), new Vector2(100, 100)).color = new Color(1, 1, 1, 0.5f);
         Picture("front", root, small, new Vector2(1, 0), new Vector2(95, 95));
+
+        // A camera after it on the same target keeps its picture and lays a solid panel over the pile's lower part.
+        var over = CanvasCamera("camera over", target, out var panels);
+        over.clearFlags = CameraClearFlags.Depth;
+        over.depth = 1;
+        var solid = new Texture2D(16, 16);
+        for (var y = 0; y < 16; y++)
+        for (var x = 0; x < 16; x++)
+            solid.SetPixel(x, y, new Color32((byte)(x * 16), 90, (byte)(y * 16), 255));
+        solid.Apply();
+        Picture("panel", panels, Sprite.Create(solid, new Rect(0, 0, 16, 16), new Vector2(0.5f, 0.5f))!, new Vector2(10, -75), new Vector2(236, 90));
+    }
+
+    /// <summary>A camera seeing the whole target, 100 pixels a unit, with a canvas of its own.</summary>
+    private static Camera CanvasCamera(string name, RenderTexture target, out Transform canvasRoot)
+    {
+        var camera = new GameObject(name).AddComponent<Camera>();
+        camera.orthographic = true;
+        camera.orthographicSize = 1.28f;
+        camera.targetTexture = target;
+        camera.transform.position = new Vector3(0, 0, -10);
+        var canvas = new GameObject(name + " canvas", typeof(RectTransform)).AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.ScreenSpaceCamera;
+        canvas.worldCamera = camera;
+        canvas.planeDistance = 5;
+        canvasRoot = canvas.transform;
+        return camera;
     }
 
     private static Image Picture(string name, Transform parent, Sprite sprite, Vector2 position, Vector2 size)
