@@ -66,6 +66,10 @@ internal sealed class QuadDrawer
 
     public int ClipDepth => _scissors.Count;
 
+    public int TargetWidth => _targetWidth;
+
+    public int TargetHeight => _targetHeight;
+
     private void ApplyScissor()
     {
         Rlgl.DrawRenderBatchActive();

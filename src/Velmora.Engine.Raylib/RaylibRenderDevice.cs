@@ -86,6 +86,9 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
 
     internal QuadDrawer Quads => _quads;
 
+    /// <summary>What canvases leave out of their draw as unseen; see <see cref="CanvasPlan"/>.</summary>
+    internal CanvasPlan CanvasPlan => _scene.Plan;
+
     /// <summary>The game's screen in pixels: the window, or the letterboxed picture in it.</summary>
     public int ScreenWidth => _hasSurface ? _surface.Texture.Width : RL.GetScreenWidth();
 
@@ -148,7 +151,19 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
     public void RenderCameras()
     {
         Camera.CollectAllCameras(_cameras);
-        foreach (var camera in _cameras) Render(camera);
+        PlanSeeds();
+        for (var i = 0; i < _cameras.Count; i++)
+        {
+            _scene.Seed = _seeds[i];
+            try
+            {
+                Render(_cameras[i]);
+            }
+            finally
+            {
+                _scene.Seed = null;
+            }
+        }
         _cameras.Clear();
         Bind(null);
         _quads.Begin(ScreenWidth, ScreenHeight);
@@ -157,6 +172,50 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
         _quads.End();
         Text.EndFrame();
         foreach (var chain in _described.Values) chain.Painter.EndFrame();
+    }
+
+    private readonly List<ReplacedRows> _seeds = new();
+    private readonly ReplacedRows _screenRows = new();
+    private readonly List<(RenderTexture Target, ReplacedRows Rows)> _targetRows = new();
+    private readonly List<ReplacedRows> _spareRows = new();
+
+    /// <summary>
+    /// Walking back from the overlay canvases through the cameras, gives each camera what its canvases need not fill:
+    /// the pixels the solid pictures drawn after it on the same target replace, whatever is drawn between.
+    /// </summary>
+    private void PlanSeeds()
+    {
+        while (_seeds.Count < _cameras.Count) _seeds.Add(new ReplacedRows());
+        _targetRows.Clear();
+        _screenRows.Reset(ScreenWidth, ScreenHeight);
+        Canvas.ForceUpdateCanvases();
+        _scene.CollectReplaced(null, _screenRows);
+        RenderTexture? later = null;
+        for (var i = _cameras.Count - 1; i >= 0; i--)
+        {
+            var camera = _cameras[i];
+            var target = camera.targetTexture.IsAlive() ? camera.targetTexture : null;
+            var rows = target is null ? _screenRows : RowsOf(target);
+            // A render target may be drawn from between two cameras that draw into it (a picture of it on the screen),
+            // so only the cameras straight after one on its target count; nothing draws from the screen in a frame.
+            if (target is not null && target != later) rows.Reset(target.width, target.height);
+            later = target;
+            _seeds[i].CopyFrom(rows);
+            // Laid out as the camera's draw will lay them out, for the target it draws into.
+            Canvas.ForceUpdateCanvases();
+            _scene.CollectReplaced(camera, rows);
+        }
+    }
+
+    private ReplacedRows RowsOf(RenderTexture target)
+    {
+        foreach (var (t, r) in _targetRows)
+            if (t == target) return r;
+        var rows = _targetRows.Count < _spareRows.Count ? _spareRows[_targetRows.Count] : new ReplacedRows();
+        if (_targetRows.Count >= _spareRows.Count) _spareRows.Add(rows);
+        rows.Reset(target.width, target.height);
+        _targetRows.Add((target, rows));
+        return rows;
     }
 
     public void Render(Camera camera)

@@ -9,9 +9,17 @@ namespace Velmora.Engine.Raylib;
 /// </summary>
 internal sealed partial class SceneRenderer
 {
-    private readonly List<Vector2> _pixels = new();
-    private readonly List<Vector2> _uvs = new();
-    private readonly List<Color32> _colors = new();
+    private readonly CanvasPlan _plan = new();
+
+    public CanvasPlan Plan => _plan;
+
+    private readonly ReplacedRows _rows = new();
+
+    /// <summary>
+    /// While the device draws its frame's cameras: what is drawn over the camera being drawn later on its target (the
+    /// cameras after it and the overlay canvases), which its canvases need not fill. None outside that (a capture).
+    /// </summary>
+    public ReplacedRows? Seed { get; set; }
     private readonly List<Canvas> _cameraCanvases = new();
     private readonly List<Canvas> _overlayCanvases = new();
 
@@ -54,63 +62,94 @@ internal sealed partial class SceneRenderer
 
     private void DrawCanvasGraphics(Canvas canvas, Camera? camera, in CameraFrame frame)
     {
-        var graphics = canvas.GetDrawList();
-        var root = canvas.rootCanvas.transform;
+        var rootToWorld = canvas.rootCanvas.transform.localToWorldMatrix;
+        var plan = PlanCanvas(canvas, camera, frame);
+        if (plan.Count > 0)
+        {
+            if (Seed is { } seed && seed.Width == quads.TargetWidth && seed.Height == quads.TargetHeight) _rows.CopyFrom(seed);
+            else _rows.Reset(quads.TargetWidth, quads.TargetHeight);
+            plan.HideCovered(_rows);
+        }
+
         var clipDepth = quads.ClipDepth;
         Rect? currentClip = null;
+        for (var i = 0; i < plan.Count; i++)
+        {
+            ref var e = ref plan[i];
+            if (e.Hidden) continue;
+            // Consecutive graphics under the same masks share one scissor box, which saves flushing the batch.
+            if (e.Clip != currentClip)
+            {
+                if (currentClip is not null) quads.PopClip();
+                if (e.Clip is { } c) quads.PushClip(ToPixels(c, camera, frame, rootToWorld));
+                currentClip = e.Clip;
+            }
+            if (e.Graphic is Text label)
+            {
+                DrawLabel(label, e.Projection, label.inheritedAlpha);
+                continue;
+            }
+            quads.DrawTriangles(device.TextureId(e.Graphic.mainTexture), plan.Pixels(e), plan.Uvs(e), plan.Colors(e), plan.Indices(e));
+        }
+        while (quads.ClipDepth > clipDepth) quads.PopClip();
+    }
+
+    /// <summary>The canvas's graphics projected and cut, ready for <see cref="CanvasPlan.HideCovered"/> and the draw.</summary>
+    private CanvasPlan PlanCanvas(Canvas canvas, Camera? camera, in CameraFrame frame)
+    {
+        var graphics = canvas.GetDrawList();
+        var rootToWorld = canvas.rootCanvas.transform.localToWorldMatrix;
+        var plan = _plan;
+        plan.Clear();
+        Rect? lastClip = null;
+        var clipPixels = CanvasPlan.Box.Everything;
+        var solidClip = CanvasPlan.Box.Everything;
         for (var i = 0; i < graphics.Count; i++)
         {
             var g = graphics[i];
             if (!g.IsAlive() || !g.isActiveAndEnabled) continue;
             var alpha = g.inheritedAlpha;
             if (alpha <= 0) continue;
-            // Consecutive graphics under the same masks share one scissor box, which saves flushing the batch.
             Rect? clip = g.GetClipRect(out var clipRect) ? clipRect : null;
-            if (clip != currentClip)
+            if (clip != lastClip)
             {
-                if (currentClip is not null) quads.PopClip();
-                if (clip is { } c) quads.PushClip(ToPixels(c, camera, frame, root.localToWorldMatrix));
-                currentClip = clip;
+                // The scissor rounds its box outwards to whole pixels.
+                solidClip = clip is { } c ? CanvasPlan.Box.Of(ToPixels(c, camera, frame, rootToWorld)) : CanvasPlan.Box.Everything;
+                clipPixels = clip is null ? solidClip : solidClip.Grow(1);
+                lastClip = clip;
             }
-
             var projection = camera is null
                 ? TargetProjection.Pixels(g.localToWorldMatrix)
                 : TargetProjection.Through(camera, frame, g.localToWorldMatrix);
-            if (g is Text label)
-            {
-                DrawLabel(label, projection, alpha);
-                continue;
-            }
-            var mesh = g.GetMesh();
-            if (mesh.indices.Count < 3) continue;
-            _pixels.Clear();
-            _uvs.Clear();
-            _colors.Clear();
-            var visible = true;
-            var covers = false;
-            foreach (var v in mesh.vertices)
-            {
-                if (!projection.Project(v.position, out var p))
-                {
-                    visible = false;
-                    break;
-                }
-                _pixels.Add(p);
-                _uvs.Add(v.uv0);
-                var col = v.color;
-                col.a = (byte)Math.Clamp((int)MathF.Round(col.a * alpha), 0, 255);
-                covers |= col.a > 0;
-                _colors.Add(col);
-            }
-            // A graphic clear at every corner (a touch area) leaves every pixel as it was, colour and alpha, under
-            // both blends; the software renderer would still fill its whole area, and stickers and bubbles each
-            // carry one as large as themselves.
-            if (!visible || !covers) continue;
-            quads.DrawTriangles(device.TextureId(g.mainTexture), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pixels),
-                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_uvs), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colors),
-                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(mesh.indices));
+            if (g is Text label) plan.AddLabel(label, clip, clipPixels, projection);
+            else plan.AddMesh(g, g.GetMesh(), alpha, clip, clipPixels, solidClip, projection);
         }
-        while (quads.ClipDepth > clipDepth) quads.PopClip();
+        return plan;
+    }
+
+    /// <summary>
+    /// Adds what the solid pictures of a camera's canvases (the overlay canvases, for none) replace on its target, to
+    /// <paramref name="into"/>: a camera drawn before it on the same target need not fill those pixels.
+    /// </summary>
+    public void CollectReplaced(Camera? camera, ReplacedRows into)
+    {
+        var canvases = camera is null ? _overlayCanvases : _cameraCanvases;
+        Canvas.CollectSortedCanvases(camera, canvases);
+        var frame = camera is null ? default : new CameraFrame(camera);
+        // A camera draws inside its viewport only.
+        var area = camera is null ? CanvasPlan.Box.Everything : CanvasPlan.Box.Of(camera.pixelRect);
+        foreach (var canvas in canvases)
+        {
+            if (camera is not null && !camera.IsLayerVisible(canvas.gameObject.layer)) continue;
+            try
+            {
+                PlanCanvas(canvas, camera, frame).AddAllReplaced(into, area);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e, canvas);
+            }
+        }
     }
 
     /// <summary>A label's laid-out lines, each from its box's top-left corner, at the size layout chose.</summary>
@@ -131,7 +170,7 @@ internal sealed partial class SceneRenderer
         var projection = camera is null ? TargetProjection.Pixels(rootToWorld) : TargetProjection.Through(camera, frame, rootToWorld);
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        foreach (var corner in new[] { r.min, new Vector2(r.xMax, r.yMin), r.max, new Vector2(r.xMin, r.yMax) })
+        foreach (var corner in (ReadOnlySpan<Vector2>)[r.min, new Vector2(r.xMax, r.yMin), r.max, new Vector2(r.xMin, r.yMax)])
         {
             var p = projection.Project(corner);
             if (float.IsNaN(p.X)) return new Rect(0, 0, 0, 0);
