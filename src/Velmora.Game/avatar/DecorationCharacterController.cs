@@ -20,6 +20,8 @@ public class DecorationCharacterController : CommonBehaviour
     [NonCloned] private int _currentCharacterIndex;
     [NonCloned] private ObjectPoolWrapper<AvatarController>? _characterObject;
     [NonCloned] private bool _isCapturing;
+    // The layers of the held body's objects while it stands on the picture-only layer, to be put back.
+    [NonCloned] private List<(GameObject Part, int Layer)>? _unseenLayers;
     private static DecorationCharacterController? _instance;
 
     public const string NoIndexError = "-1 Index";
@@ -101,6 +103,7 @@ public class DecorationCharacterController : CommonBehaviour
 
     public void SetEnable(bool on)
     {
+        ShowBody();
         IsEnable = on;
         CommonUtility.SetActive(_bg, on);
         if (_characterObjectParent.IsAlive()) _characterObjectParent!.gameObject.SetActive(on);
@@ -109,6 +112,8 @@ public class DecorationCharacterController : CommonBehaviour
 
     public void ReleaseCharacterObject()
     {
+        // Back in the pool, the body is drawn as any other wherever it is taken next.
+        ShowBody();
         var handle = _characterObject;
         _characterObject = null;
         if (handle is null) return;
@@ -193,6 +198,27 @@ public class DecorationCharacterController : CommonBehaviour
         });
     }
 
+    /// <summary>Puts the held body, every object of it, on the picture-only layer until it is shown again.</summary>
+    private void HideBody()
+    {
+        if (Body is not { } body || _unseenLayers is not null) return;
+        _unseenLayers = new List<(GameObject, int)>();
+        foreach (var part in body.GetComponentsInChildren<Transform>(true))
+        {
+            _unseenLayers.Add((part.gameObject, part.gameObject.layer));
+            part.gameObject.layer = ProjectSettings.PictureOnlyLayerNumber;
+        }
+    }
+
+    private void ShowBody()
+    {
+        var layers = _unseenLayers;
+        _unseenLayers = null;
+        if (layers is null) return;
+        foreach (var (part, layer) in layers)
+            if (part.IsAlive()) part.layer = layer;
+    }
+
     private static void Pose(AvatarController body, float scale, float y, Quaternion rotation)
     {
         body.transform.localScale = new Vector3(scale);
@@ -234,11 +260,18 @@ public class DecorationCharacterController : CommonBehaviour
         store.SaveCharacterInfoData();
     }
 
-    /// <summary>Makes one default character of the gender under the next free index; it is stored whatever the capture reports.</summary>
+    /// <summary>
+    /// Makes one default character of the gender under the next free index; it is stored whatever the capture reports.
+    /// It is made while the main screen opens, so the player sees none of it: the maker's backdrop and turn panel
+    /// stay hidden and the body stands on the picture-only layer, drawn into its icon and nowhere else.
+    /// </summary>
     public IEnumerator DefaultCharacterCapture(Gender gender)
     {
         var index = OffLineDataManager.Instance.CharacterInfo.GetNextCharacterIndex();
         SetCharacterDecoration(index, gender, true, null, 0);
+        CommonUtility.SetActive(_bg, false);
+        _decorationCharacterRotateUI?.SetCharacterRotateUI(false, null);
+        HideBody();
         yield return WaitSecond.Get(0.1f);
         var done = false;
         CaptureCurrentCharacter((_, _, made) =>

@@ -9,6 +9,11 @@ public static class ProjectSettings
     public const int DefaultCameraLayerNumber = 8;
     public const int PopUpCameraLayerNumber = 9;
 
+    /// <summary>A layer no camera draws on screen; the pictures taken of a camera draw it too.</summary>
+    public const int PictureOnlyLayerNumber = 10;
+
+    public const string PictureOnlyLayerName = "PictureOnly";
+
     /// <summary>Sorting layers in draw order: everything draws in "Default" unless lifted into "Forward".</summary>
     public static readonly string[] SortingLayers = [SortingLayer.DefaultName, SortingLayerController.DefaultSortingLayerName];
 
@@ -17,6 +22,7 @@ public static class ProjectSettings
     {
         LayerMask.SetLayerName(DefaultCameraLayerNumber, CameraManager.CameraLayer[1]);
         LayerMask.SetLayerName(PopUpCameraLayerNumber, CameraManager.CameraLayer[2]);
+        LayerMask.SetLayerName(PictureOnlyLayerNumber, PictureOnlyLayerName);
         SortingLayer.SetLayers(SortingLayers);
     }
 
@@ -33,4 +39,6 @@ public static class ProjectSettings
     public static int TopLayerCameraMask => LayerMask.GetMask(CameraManager.CameraLayer[2]);
 
     public static int UILayer => LayerMask.NameToLayer("UI");
+
+    public static int PictureOnlyMask => 1 << PictureOnlyLayerNumber;
 }

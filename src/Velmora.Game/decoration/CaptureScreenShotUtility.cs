@@ -431,14 +431,19 @@ public static class CaptureScreenShotUtility
         }, NextFrame);
     }
 
-    /// <summary>Renders each live camera of the kinds, in order, into the target; a camera the registry lacks is skipped.</summary>
+    /// <summary>
+    /// Renders each live camera of the kinds, in order, into the target; a camera the registry lacks is skipped. A
+    /// picture also shows what stands on the picture-only layer, which the screen never shows.
+    /// </summary>
     private static void RenderCameras(CameraManager registry, List<UICameraType> kinds, RenderTexture target)
     {
         foreach (var kind in kinds)
         {
             var camera = registry.GetCamera(kind);
             if (!camera.IsAlive()) continue;
-            camera!.targetTexture = target;
+            var mask = camera!.cullingMask;
+            camera.targetTexture = target;
+            camera.cullingMask = mask | ProjectSettings.PictureOnlyMask;
             try
             {
                 camera.Render();
@@ -446,6 +451,7 @@ public static class CaptureScreenShotUtility
             finally
             {
                 camera.targetTexture = null;
+                camera.cullingMask = mask;
             }
         }
     }
