@@ -26,8 +26,8 @@ public class DecorationCharacterController : CommonBehaviour
 
     public const string NoIndexError = "-1 Index";
 
-    /// <summary>The capture of a character's icon file: index, flash, and the answer (written, error text).</summary>
-    internal static Action<int, bool, Action<bool, string>> CaptureIcon = DefaultCaptureIcon;
+    /// <summary>The capture of a character's icon file: index, flash, and the answer (written, error text, the icon written when it is at hand).</summary>
+    internal static Action<int, bool, Action<bool, string, Sprite?>> CaptureIcon = DefaultCaptureIcon;
 
     static DecorationCharacterController()
     {
@@ -38,7 +38,7 @@ public class DecorationCharacterController : CommonBehaviour
         };
     }
 
-    private static void DefaultCaptureIcon(int index, bool isFlash, Action<bool, string> answer) =>
+    private static void DefaultCaptureIcon(int index, bool isFlash, Action<bool, string, Sprite?> answer) =>
         CaptureScreenShotUtility.CaptureScreenShotLocalCharacter(index, TextureFormat.ARGB32, answer, isFlash);
 
     public static DecorationCharacterController? Instance => _instance.IsAlive() ? _instance : null;
@@ -172,13 +172,13 @@ public class DecorationCharacterController : CommonBehaviour
     /// the capture began.
     /// </summary>
     public void CaptureCurrentCharacter(Action<bool, string>? resultCallback, bool isDefaultScreenShot) =>
-        CaptureCurrentCharacter(resultCallback is null ? null : (ok, text, _) => resultCallback(ok, text), isDefaultScreenShot);
+        CaptureCurrentCharacter(resultCallback is null ? null : (ok, text, _, _) => resultCallback(ok, text), isDefaultScreenShot);
 
-    private void CaptureCurrentCharacter(Action<bool, string, LocalCharacter?>? resultCallback, bool isDefaultScreenShot)
+    private void CaptureCurrentCharacter(Action<bool, string, LocalCharacter?, Sprite?>? resultCallback, bool isDefaultScreenShot)
     {
         if (_currentCharacterIndex == 0 || Body is not { } body || _isCapturing)
         {
-            resultCallback?.Invoke(false, NoIndexError, null);
+            resultCallback?.Invoke(false, NoIndexError, null, null);
             return;
         }
         var made = new LocalCharacter(_currentCharacterIndex, body.CurrentGender, body.CurrentPartsIndexList, body.AnimationIndex);
@@ -189,12 +189,12 @@ public class DecorationCharacterController : CommonBehaviour
         var stage = DecorationObjectListController.Instance?.gameObject;
         var stageShown = stage is not null && stage.activeSelf;
         if (stageShown) stage!.SetActive(false);
-        CaptureIcon(made.CharacterIndex, !isDefaultScreenShot, (ok, text) =>
+        CaptureIcon(made.CharacterIndex, !isDefaultScreenShot, (ok, text, icon) =>
         {
             _isCapturing = false;
             if (stageShown && stage.IsAlive()) stage!.SetActive(true);
             if (body.IsAlive()) Pose(body, _defaultCharacterScale, _defaultCharacterPosY, turn);
-            resultCallback?.Invoke(ok, text, made);
+            resultCallback?.Invoke(ok, text, made, icon);
         });
     }
 
@@ -226,7 +226,7 @@ public class DecorationCharacterController : CommonBehaviour
         body.transform.localRotation = rotation;
     }
 
-    private void SaveResult(bool ok, string text, LocalCharacter? made)
+    private void SaveResult(bool ok, string text, LocalCharacter? made, Sprite? icon)
     {
         if (!ok || made is null)
         {
@@ -237,7 +237,7 @@ public class DecorationCharacterController : CommonBehaviour
         if (LoginUtility.IsLogin)
             SocialToolUtility.LoadScore(LeaderboardType.CreateCharacter, score => SocialToolUtility.UpdateLeaderBord(LeaderboardType.CreateCharacter, score + 1));
         var store = OffLineDataManager.Instance;
-        Store(made);
+        Store(made, icon);
         if (store.CharacterInfo.GetCharacterInfo(made.CharacterIndex) is not null)
         {
             SetEnable(false);
@@ -252,11 +252,13 @@ public class DecorationCharacterController : CommonBehaviour
         ReviewPop.CheckReviewPop(ReviewPopCheckState.CharacterSave);
     }
 
-    private static void Store(LocalCharacter made)
+    /// <summary>Stores the character with its icon: the one the capture handed over, else the one its file holds.</summary>
+    private static void Store(LocalCharacter made, Sprite? icon)
     {
         var store = OffLineDataManager.Instance;
         store.CharacterInfo.InsetCharacter(made.CharacterIndex, made.Gender, made.PartsList, made.MotionIndex);
-        store.CharacterInfo.LoadCharacterThumbnail(made.CharacterIndex);
+        if (icon is not null && store.CharacterInfo.GetCharacterInfo(made.CharacterIndex) is { } record) record.Thumbnail = icon;
+        else store.CharacterInfo.LoadCharacterThumbnail(made.CharacterIndex);
         store.SaveCharacterInfoData();
     }
 
@@ -274,9 +276,9 @@ public class DecorationCharacterController : CommonBehaviour
         HideBody();
         yield return WaitSecond.Get(0.1f);
         var done = false;
-        CaptureCurrentCharacter((_, _, made) =>
+        CaptureCurrentCharacter((_, _, made, icon) =>
         {
-            if (made is not null) Store(made);
+            if (made is not null) Store(made, icon);
             done = true;
         }, true);
         while (!done) yield return null;

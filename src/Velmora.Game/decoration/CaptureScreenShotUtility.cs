@@ -142,17 +142,42 @@ public static class CaptureScreenShotUtility
     };
 
     public static void CaptureScreenShotLocalCharacter(int characterIndex, TextureFormat textureFormat, Action<bool, string> callback, bool isFlash = true) =>
-        CaptureToFile(CaptureRect, GetCharacterFilePath(characterIndex), textureFormat, callback, isFlash, false, true, false);
+        CaptureToFile(CaptureRect, GetCharacterFilePath(characterIndex), textureFormat, Dropping(callback), isFlash, false, true, false);
+
+    /// <summary>
+    /// A character icon as above, whose answer also hands over the icon written, as the sprite its file would load as
+    /// (none when nothing was written): the caller has its pixels without reading back the file it has just written.
+    /// </summary>
+    public static void CaptureScreenShotLocalCharacter(int characterIndex, TextureFormat textureFormat, Action<bool, string, Sprite?> callback, bool isFlash) =>
+        CaptureToFile(CaptureRect, GetCharacterFilePath(characterIndex), textureFormat, (written, text, texture) =>
+        {
+            Sprite? icon = null;
+            if (texture is not null)
+            {
+                // Drawn only in the character list, as a loaded icon is: the device's copy is the only one kept.
+                texture.name = Path.GetFileNameWithoutExtension(GetCharacterFilePath(characterIndex));
+                texture.Apply(false, makeNoLongerReadable: true);
+                icon = Sprite.Create(texture, CaptureRect, new Vector2(0.5f, 0.5f));
+            }
+            callback(written, text, icon);
+        }, isFlash, false, true, false);
 
     public static void CaptureScreenShotLocalDecoration(int index, TextureFormat textureFormat, Action<bool, string> callback) =>
-        CaptureToFile(CaptureRect, GetScreenShotFilePath(index), textureFormat, callback, true, true, true, false);
+        CaptureToFile(CaptureRect, GetScreenShotFilePath(index), textureFormat, Dropping(callback), true, true, true, false);
 
     public static void CaptureScreenShotLocalTemp(TextureFormat textureFormat, Action<bool, string> callback,
         bool useDefaultCamera, bool useObjectCamera, bool useUICamera) =>
-        CaptureToFile(CaptureChareRect, GetTempFilePath(), textureFormat, callback, true, useDefaultCamera, useObjectCamera, useUICamera);
+        CaptureToFile(CaptureChareRect, GetTempFilePath(), textureFormat, Dropping(callback), true, useDefaultCamera, useObjectCamera, useUICamera);
 
     public static void CaptureScreenShotLocalCustomBG(int index, TextureFormat textureFormat, Action<bool, string> callback) =>
-        CaptureToFile(CaptureBGRect, CaptureScreenShotLocalBGName(index), textureFormat, callback, true, true, false, false);
+        CaptureToFile(CaptureBGRect, CaptureScreenShotLocalBGName(index), textureFormat, Dropping(callback), true, true, false, false);
+
+    /// <summary>An answer that lets the picture written go: the file is what these callers keep.</summary>
+    private static Action<bool, string, Texture2D?> Dropping(Action<bool, string> callback) => (written, text, texture) =>
+    {
+        if (texture is not null) Object.DestroyImmediate(texture);
+        callback(written, text);
+    };
 
     /// <summary>A gallery picture of the default and object cameras; success carries no text, failure its reason.</summary>
     public static void CaptureScreenShotPicture(TextureFormat textureFormat, Action<bool, string?> callback)
@@ -205,16 +230,17 @@ public static class CaptureScreenShotUtility
             })));
     }
 
-    private static void CaptureToFile(Rect rect, string path, TextureFormat format, Action<bool, string> callback, bool isFlash,
+    /// <summary>The callback gets the picture written with the answer, and then owns it; none when nothing was written.</summary>
+    private static void CaptureToFile(Rect rect, string path, TextureFormat format, Action<bool, string, Texture2D?> callback, bool isFlash,
         bool useDefaultCamera, bool useObjectCamera, bool useUICamera)
     {
         InTurn(done =>
         {
-            void Finish(bool written, string text)
+            void Finish(bool written, string text, Texture2D? picture)
             {
                 try
                 {
-                    callback(written, text);
+                    callback(written, text, picture);
                 }
                 finally
                 {
@@ -225,7 +251,7 @@ public static class CaptureScreenShotUtility
             {
                 if (texture is null)
                 {
-                    Finish(false, MakeTextrueFail);
+                    Finish(false, MakeTextrueFail, null);
                     return;
                 }
                 CreateFolders();
@@ -233,9 +259,14 @@ public static class CaptureScreenShotUtility
                 // off the main thread, and the answer comes back on it.
                 OffMainThread(() => EncodeAndWrite(texture, path), error =>
                 {
+                    if (error is null)
+                    {
+                        Finish(true, "", texture);
+                        return;
+                    }
                     Object.DestroyImmediate(texture);
-                    if (error is not null) Debug.LogError($"Cannot write the picture {path}: {error}");
-                    Finish(error is null, error is null ? "" : SaveScreenShotLocalFail);
+                    Debug.LogError($"Cannot write the picture {path}: {error}");
+                    Finish(false, SaveScreenShotLocalFail, null);
                 });
             });
             if (isFlash) Flash(true, Capture);

@@ -9,9 +9,10 @@ public class MakerStageTests
     private sealed class FakeCapture
     {
         public readonly List<(int Index, bool Flash)> Asked = new();
-        public Action<bool, string>? Pending;
+        public Action<bool, string, Sprite?>? Pending;
         public bool AnswerAtOnce = true;
         public (bool Ok, string Text) Answer = (true, "");
+        public Sprite? Icon;
         public (float Scale, float Y, Quaternion Turn) PoseSeen;
 
         /// <summary>At each capture: the body, the layers of its objects, and whether the backdrop and the turn panel showed.</summary>
@@ -26,7 +27,7 @@ public class MakerStageTests
                 var body = stage.Body!.transform;
                 PoseSeen = (body.localScale.X, body.localPosition.Y, body.localRotation);
                 Seen.Add((stage.Body!, Layers(body), stage._bg!.activeInHierarchy, stage._decorationCharacterRotateUI!.gameObject.activeInHierarchy));
-                if (AnswerAtOnce) answer(Answer.Ok, Answer.Text);
+                if (AnswerAtOnce) answer(Answer.Ok, Answer.Text, Icon);
                 else Pending = answer;
             };
         }
@@ -35,7 +36,7 @@ public class MakerStageTests
         {
             var answer = Pending!;
             Pending = null;
-            answer(Answer.Ok, Answer.Text);
+            answer(Answer.Ok, Answer.Text, Icon);
         }
     }
 
@@ -224,7 +225,8 @@ public class MakerStageTests
     public void TheFirstRunMakesTheFemaleFirstAndTheMaleSecondEvenWhenTheirCapturesFail(bool captured)
     {
         using var host = Maker();
-        var capture = new FakeCapture { Answer = (captured, captured ? "" : "MakeTextrue Fail") };
+        var icon = Sprite.Create(new Texture2D(512, 512), new Rect(0, 0, 512, 512), new Vector2(0.5f, 0.5f));
+        var capture = new FakeCapture { Answer = (captured, captured ? "" : "MakeTextrue Fail"), Icon = captured ? icon : null };
         Characters.Clear();
         OptionDataManager.Instance.DefaultCharacterCreate = false;
 
@@ -235,6 +237,8 @@ public class MakerStageTests
 
         Assert.Equal([(1, false), (2, false)], capture.Asked);
         Assert.Equal([(2, Gender.Male), (1, Gender.Female)], Characters.CharacterList.Select(c => (c.CharacterIndex, c.Gender)));
+        // Each record holds the icon the capture handed over; without one, what its file holds (here none).
+        Assert.All(Characters.CharacterList, c => Assert.Same(captured ? icon : null, c.Thumbnail));
         Assert.True(OptionDataManager.Instance.DefaultCharacterCreate);
         Assert.False(Stage._bg!.activeSelf);
     }
