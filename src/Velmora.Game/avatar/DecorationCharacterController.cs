@@ -20,7 +20,7 @@ public class DecorationCharacterController : CommonBehaviour
     [NonCloned] private int _currentCharacterIndex;
     [NonCloned] private ObjectPoolWrapper<AvatarController>? _characterObject;
     [NonCloned] private bool _isCapturing;
-    // The layers of the held body's objects while it stands on the picture-only layer, to be put back.
+    // The layers of the held body's objects while it stands on the character-icon layer, to be put back.
     [NonCloned] private List<(GameObject Part, int Layer)>? _unseenLayers;
     private static DecorationCharacterController? _instance;
 
@@ -198,7 +198,7 @@ public class DecorationCharacterController : CommonBehaviour
         });
     }
 
-    /// <summary>Puts the held body, every object of it, on the picture-only layer until it is shown again.</summary>
+    /// <summary>Puts the held body, every object of it, on the character-icon layer until it is shown again.</summary>
     private void HideBody()
     {
         if (Body is not { } body || _unseenLayers is not null) return;
@@ -206,7 +206,7 @@ public class DecorationCharacterController : CommonBehaviour
         foreach (var part in body.GetComponentsInChildren<Transform>(true))
         {
             _unseenLayers.Add((part.gameObject, part.gameObject.layer));
-            part.gameObject.layer = ProjectSettings.PictureOnlyLayerNumber;
+            part.gameObject.layer = ProjectSettings.CharacterIconLayerNumber;
         }
     }
 
@@ -265,7 +265,7 @@ public class DecorationCharacterController : CommonBehaviour
     /// <summary>
     /// Makes one default character of the gender under the next free index; it is stored whatever the capture reports.
     /// It is made while the main screen opens, so the player sees none of it: the maker's backdrop and turn panel
-    /// stay hidden and the body stands on the picture-only layer, drawn into its icon and nowhere else.
+    /// stay hidden and the body stands on the character-icon layer, drawn into its icon and nowhere else.
     /// </summary>
     public IEnumerator DefaultCharacterCapture(Gender gender)
     {

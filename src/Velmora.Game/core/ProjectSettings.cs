@@ -9,10 +9,10 @@ public static class ProjectSettings
     public const int DefaultCameraLayerNumber = 8;
     public const int PopUpCameraLayerNumber = 9;
 
-    /// <summary>A layer no camera draws on screen; the pictures taken of a camera draw it too.</summary>
-    public const int PictureOnlyLayerNumber = 10;
+    /// <summary>A layer no camera draws on screen and no picture but a character's icon draws.</summary>
+    public const int CharacterIconLayerNumber = 10;
 
-    public const string PictureOnlyLayerName = "PictureOnly";
+    public const string CharacterIconLayerName = "CharacterIcon";
 
     /// <summary>Sorting layers in draw order: everything draws in "Default" unless lifted into "Forward".</summary>
     public static readonly string[] SortingLayers = [SortingLayer.DefaultName, SortingLayerController.DefaultSortingLayerName];
@@ -22,7 +22,7 @@ public static class ProjectSettings
     {
         LayerMask.SetLayerName(DefaultCameraLayerNumber, CameraManager.CameraLayer[1]);
         LayerMask.SetLayerName(PopUpCameraLayerNumber, CameraManager.CameraLayer[2]);
-        LayerMask.SetLayerName(PictureOnlyLayerNumber, PictureOnlyLayerName);
+        LayerMask.SetLayerName(CharacterIconLayerNumber, CharacterIconLayerName);
         SortingLayer.SetLayers(SortingLayers);
     }
 
@@ -40,5 +40,5 @@ public static class ProjectSettings
 
     public static int UILayer => LayerMask.NameToLayer("UI");
 
-    public static int PictureOnlyMask => 1 << PictureOnlyLayerNumber;
+    public static int CharacterIconMask => 1 << CharacterIconLayerNumber;
 }

@@ -141,8 +141,12 @@ public static class CaptureScreenShotUtility
         }
     };
 
+    /// <summary>
+    /// A character's icon, from the object camera. It also draws the character-icon layer, which nothing else draws: a
+    /// body made out of the player's sight stands there.
+    /// </summary>
     public static void CaptureScreenShotLocalCharacter(int characterIndex, TextureFormat textureFormat, Action<bool, string> callback, bool isFlash = true) =>
-        CaptureToFile(CaptureRect, GetCharacterFilePath(characterIndex), textureFormat, Dropping(callback), isFlash, false, true, false);
+        CaptureToFile(CaptureRect, GetCharacterFilePath(characterIndex), textureFormat, Dropping(callback), isFlash, false, true, false, ProjectSettings.CharacterIconMask);
 
     /// <summary>
     /// A character icon as above, whose answer also hands over the icon written, as the sprite its file would load as
@@ -160,7 +164,7 @@ public static class CaptureScreenShotUtility
                 icon = Sprite.Create(texture, CaptureRect, new Vector2(0.5f, 0.5f));
             }
             callback(written, text, icon);
-        }, isFlash, false, true, false);
+        }, isFlash, false, true, false, ProjectSettings.CharacterIconMask);
 
     public static void CaptureScreenShotLocalDecoration(int index, TextureFormat textureFormat, Action<bool, string> callback) =>
         CaptureToFile(CaptureRect, GetScreenShotFilePath(index), textureFormat, Dropping(callback), true, true, true, false);
@@ -232,7 +236,7 @@ public static class CaptureScreenShotUtility
 
     /// <summary>The callback gets the picture written with the answer, and then owns it; none when nothing was written.</summary>
     private static void CaptureToFile(Rect rect, string path, TextureFormat format, Action<bool, string, Texture2D?> callback, bool isFlash,
-        bool useDefaultCamera, bool useObjectCamera, bool useUICamera)
+        bool useDefaultCamera, bool useObjectCamera, bool useUICamera, int extraLayers = 0)
     {
         InTurn(done =>
         {
@@ -247,7 +251,7 @@ public static class CaptureScreenShotUtility
                     Flash(false, done);
                 }
             }
-            void Capture() => RenderToTexture(rect, format, useDefaultCamera, useObjectCamera, useUICamera, texture =>
+            void Capture() => RenderToTexture(rect, format, useDefaultCamera, useObjectCamera, useUICamera, extraLayers, texture =>
             {
                 if (texture is null)
                 {
@@ -343,7 +347,11 @@ public static class CaptureScreenShotUtility
         }
     }
 
-    private static void RenderToTexture(Rect rect, TextureFormat format, bool useDefault, bool useObject, bool useUI, Action<Texture2D?> callback)
+    private static void RenderToTexture(Rect rect, TextureFormat format, bool useDefault, bool useObject, bool useUI, Action<Texture2D?> callback) =>
+        RenderToTexture(rect, format, useDefault, useObject, useUI, 0, callback);
+
+    /// <summary>As above, the cameras also drawing the extra layers (a mask) into the picture.</summary>
+    private static void RenderToTexture(Rect rect, TextureFormat format, bool useDefault, bool useObject, bool useUI, int extraLayers, Action<Texture2D?> callback)
     {
         var registry = CameraManager.Instance;
         var width = (int)rect.width;
@@ -363,7 +371,7 @@ public static class CaptureScreenShotUtility
             Texture2D? texture;
             try
             {
-                texture = ReadCameras(registry, kinds, rect, format);
+                texture = ReadCameras(registry, kinds, rect, format, extraLayers);
             }
             finally
             {
@@ -377,7 +385,7 @@ public static class CaptureScreenShotUtility
     /// Renders the cameras of the kinds into a fresh target of the rectangle's size and reads it back; the target is
     /// released before this returns. None when rendering or reading fails.
     /// </summary>
-    internal static Texture2D? ReadCameras(CameraManager registry, List<UICameraType> kinds, Rect rect, TextureFormat format)
+    internal static Texture2D? ReadCameras(CameraManager registry, List<UICameraType> kinds, Rect rect, TextureFormat format, int extraLayers = 0)
     {
         var width = (int)rect.width;
         var height = (int)rect.height;
@@ -385,7 +393,7 @@ public static class CaptureScreenShotUtility
         var target = new RenderTexture(width, height, 24) { name = "Capture" };
         try
         {
-            RenderCameras(registry, kinds, target);
+            RenderCameras(registry, kinds, target, extraLayers);
             texture = new Texture2D(width, height, format, false) { name = "Capture" };
             RenderTexture.active = target;
             texture.ReadPixels(rect, 0, 0);
@@ -435,7 +443,7 @@ public static class CaptureScreenShotUtility
                     // Fresh pixels are transparent, so what the region leaves of the square stays clear.
                     square = new Texture2D(side, side, format, false) { name = "Region capture" };
                     square.Apply();
-                    RenderCameras(registry!, kinds, target);
+                    RenderCameras(registry!, kinds, target, 0);
                     RenderTexture.active = target;
                     var destX = (int)(targetWidth / 2f - region.width / 2f + destOffsetX);
                     var destY = (int)(targetHeight / 2f - region.height / 2f + destOffsetY);
@@ -463,10 +471,10 @@ public static class CaptureScreenShotUtility
     }
 
     /// <summary>
-    /// Renders each live camera of the kinds, in order, into the target; a camera the registry lacks is skipped. A
-    /// picture also shows what stands on the picture-only layer, which the screen never shows.
+    /// Renders each live camera of the kinds, in order, into the target, with the extra layers (a mask) drawn as well;
+    /// a camera the registry lacks is skipped.
     /// </summary>
-    private static void RenderCameras(CameraManager registry, List<UICameraType> kinds, RenderTexture target)
+    private static void RenderCameras(CameraManager registry, List<UICameraType> kinds, RenderTexture target, int extraLayers)
     {
         foreach (var kind in kinds)
         {
@@ -474,7 +482,7 @@ public static class CaptureScreenShotUtility
             if (!camera.IsAlive()) continue;
             var mask = camera!.cullingMask;
             camera.targetTexture = target;
-            camera.cullingMask = mask | ProjectSettings.PictureOnlyMask;
+            camera.cullingMask = mask | extraLayers;
             try
             {
                 camera.Render();

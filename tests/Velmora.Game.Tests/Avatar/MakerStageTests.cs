@@ -264,12 +264,12 @@ public class MakerStageTests
         Assert.Equal(2, capture.Seen.Count);
         Assert.All(capture.Seen, seen =>
         {
-            Assert.Equal([ProjectSettings.PictureOnlyLayerNumber], seen.Layers);
+            Assert.Equal([ProjectSettings.CharacterIconLayerNumber], seen.Layers);
             Assert.Equal((false, false), (seen.Backdrop, seen.Panel));
         });
         var cameras = CameraManager.Instance!;
         foreach (var camera in new[] { cameras._defaultCamera, cameras._objectCamera, cameras._uiCamera, cameras._topLayerCamera })
-            Assert.False(camera!.IsLayerVisible(ProjectSettings.PictureOnlyLayerNumber), camera.name);
+            Assert.False(camera!.IsLayerVisible(ProjectSettings.CharacterIconLayerNumber), camera.name);
         // The male body, kept on the hidden maker, and the female one, back in its pool, are drawn again when shown.
         Assert.Same(capture.Seen[1].Body, Stage.Body);
         Assert.All(capture.Seen, seen => Assert.Equal(layers, Layers(seen.Body.transform)));

@@ -167,7 +167,7 @@ public class CaptureRunTests
     }
 
     [Fact]
-    public void ACharacterIconIsHandedOverOnceItsFileIsWrittenAndOnlyPicturesDrawThePictureOnlyLayer()
+    public void ACharacterIconIsHandedOverOnceItsFileIsWrittenAndOnlyCharacterIconsDrawTheCharacterIconLayer()
     {
         using var host = CaptureRig.Start();
         var recorder = new RecordingDevice((HeadlessRenderDevice)Graphics.device, []);
@@ -184,6 +184,9 @@ public class CaptureRunTests
         File.Delete(folder);
         CaptureScreenShotUtility.CaptureScreenShotLocalCharacter(4, CaptureRig.Format, (ok, text, icon) => answers.Add((ok, text, icon)), false);
         CaptureRig.Settle(host, () => answers.Count > 1);
+        var layout = false;
+        CaptureScreenShotUtility.CaptureScreenShotLocalDecoration(1, CaptureRig.Format, (_, _) => layout = true);
+        CaptureRig.Settle(host, () => layout);
 
         Assert.Equal([(false, "SaveScreenShotLocal Fail", null)], answers.Take(1));
         var (written, text, icon) = answers[1];
@@ -192,8 +195,9 @@ public class CaptureRunTests
         Assert.True(icon!.texture.IsAlive());
         var file = CaptureScreenShotUtility.GetCharacterImage(4)!;
         Assert.Equal((file.rect, file.texture.width, file.texture.height), (icon.rect, icon.texture.width, icon.texture.height));
-        // Both pictures drew the picture-only layer; the screen's object camera still does not.
-        Assert.Equal([true, true], recorder.Seen.Select(s => s.PictureOnly));
+        // Both icons drew the character-icon layer, the layout's picture (default and object cameras) did not, and
+        // the screen's object camera still does not.
+        Assert.Equal([true, true, false, false], recorder.Seen.Select(s => s.IconLayer));
         Assert.Equal(ProjectSettings.ObjectCameraMask, objectCamera.cullingMask);
     }
 
@@ -259,7 +263,7 @@ public class CaptureRunTests
     /// <summary>The headless device, noting at each camera drawn into a target how the watched scalers stood.</summary>
     private sealed class RecordingDevice(HeadlessRenderDevice inner, CanvasScaler[] watched) : IRenderDevice
     {
-        public List<(Camera Camera, List<(bool Used, CanvasScaler.ScreenMatchMode Mode, float Weight)> States, bool PictureOnly)> Seen { get; } = new();
+        public List<(Camera Camera, List<(bool Used, CanvasScaler.ScreenMatchMode Mode, float Weight)> States, bool IconLayer)> Seen { get; } = new();
 
         public GraphicsDeviceType deviceType => inner.deviceType;
 
@@ -267,7 +271,7 @@ public class CaptureRunTests
         {
             if (camera.targetTexture is not null)
                 Seen.Add((camera, watched.Select(s => (s.GetComponent<Canvas>()!.worldCamera == camera, s.screenMatchMode, s.matchWidthOrHeight)).ToList(),
-                    camera.IsLayerVisible(ProjectSettings.PictureOnlyLayerNumber)));
+                    camera.IsLayerVisible(ProjectSettings.CharacterIconLayerNumber)));
             inner.Render(camera);
         }
 
