@@ -122,6 +122,21 @@ public class SceneChangeTests
     }
 
     [Fact]
+    public void TheMainSceneReadsAheadEveryPictureOfItsFoldersAsTheSpritesItsBuildDraws()
+    {
+        using var host = GameRun.Start();
+
+        var listed = new MainSceneBuilder().ReadAhead.ToList();
+
+        Assert.All(MainSceneBuilder.PictureFolders, folder => Assert.Contains(listed, item => item.Path.StartsWith(folder + "/", StringComparison.Ordinal)));
+        Assert.All(listed, item =>
+        {
+            Assert.Equal(typeof(Sprite), item.Type);
+            Assert.NotNull(Resources.Load<Sprite>(item.Path));
+        });
+    }
+
+    [Fact]
     public void TheLogTellsWhenEachChangeBeganWhenItsSceneBecameActiveAndWhenEachFadeRan()
     {
         using var host = GameRun.Start(SceneType.Title);

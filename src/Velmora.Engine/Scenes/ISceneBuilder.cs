@@ -7,4 +7,11 @@ namespace Velmora.Engine;
 public interface ISceneBuilder
 {
     void Build(Scene scene);
+
+    /// <summary>
+    /// The built-in resources the build loads (path and asset type), read ahead on worker threads while the scene is
+    /// loaded in the background or a scene before it asks (<see cref="SceneManager.ReadAhead"/>), so the build finds
+    /// them cached. Asked on the main thread. None by default.
+    /// </summary>
+    IEnumerable<(string Path, Type Type)> ReadAhead => [];
 }

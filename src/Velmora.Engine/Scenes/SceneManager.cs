@@ -37,6 +37,12 @@ public static class SceneManager
     public static AsyncOperation? LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single) =>
         Scenes.RequestLoadAsync(name, mode);
 
+    /// <summary>
+    /// Starts reading the scene's resources ahead on worker threads, so a later load of it finds them cached (a
+    /// background load starts this itself); the task of that reading, or none for a scene that is not registered.
+    /// </summary>
+    public static Task? ReadAhead(string name) => Scenes.ReadAhead(name);
+
     public static Scene GetActiveScene() => Scenes.Active;
 
     public static bool SetActiveScene(Scene scene)

@@ -25,6 +25,11 @@ internal sealed class SceneSystem
     private Scene? _building;
     private Scene? _incoming;
     private int _nextHandle = 1;
+    // The scenes whose resources are being (or have been) read ahead since they were last loaded.
+    private readonly Dictionary<string, Task> _readAhead = new(StringComparer.Ordinal);
+
+    /// <summary>How many worker threads read one scene's resources ahead.</summary>
+    private const int ReadAheadWorkers = 4;
 
     public SceneSystem(EngineRuntime runtime)
     {
@@ -85,7 +90,34 @@ internal sealed class SceneSystem
         }
         var op = new SceneLoadOperation(name, mode, BackgroundLoadFrames);
         _background.Enqueue(op);
+        ReadAhead(name);
         return op;
+    }
+
+    /// <summary>
+    /// Starts reading the scene's resources ahead on worker threads (<see cref="ISceneBuilder.ReadAhead"/>), once until
+    /// the scene is next loaded. The reading runs beside the frames and the build: a resource the build asks for first
+    /// is simply read there, and one that cannot be read is left for the build to report.
+    /// </summary>
+    public Task? ReadAhead(string? name)
+    {
+        if (!IsRegistered(name)) return null;
+        if (_readAhead.TryGetValue(name, out var running)) return running;
+        var items = _builders[name].ReadAhead.ToArray();
+        var store = ResourceStore.Of(_runtime);
+        var task = Task.Run(() => Parallel.ForEach(items, new ParallelOptions { MaxDegreeOfParallelism = ReadAheadWorkers }, item =>
+        {
+            try
+            {
+                store.Load(item.Path, item.Type);
+            }
+            catch (Exception)
+            {
+                // Only a read ahead: the build loads it again and reports what is wrong.
+            }
+        }));
+        _readAhead[name] = task;
+        return task;
     }
 
     /// <summary>Runs at the start of every frame: pending loads at once, then one step of the background queue.</summary>
@@ -125,6 +157,7 @@ internal sealed class SceneSystem
             throw new ArgumentException($"Scene '{name}' is not registered", nameof(name));
         var previous = Active;
         var scene = new Scene(name, _nextHandle++);
+        _readAhead.Remove(name);
         if (mode == LoadSceneMode.Single)
         {
             _incoming = scene;

@@ -35,6 +35,8 @@ public sealed class LoadingScene : SceneBase
     protected override void Start()
     {
         base.Start();
+        // The next scene's pictures are read on worker threads while this screen fades in, so its build finds them.
+        if (GameManager.SceneCtr is { } controller) SceneManager.ReadAhead(controller.GetSceneName(controller.NextSceneType));
         StartCoroutine(LoadingProcess());
         if (_loadingImage.IsAlive() && _loadingSprite is { Length: > 0 })
             Tarvel.play(_loadingImage!.rectTransform, _loadingSprite, _loadingAniValue).setLoopClamp();

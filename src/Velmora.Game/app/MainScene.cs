@@ -49,7 +49,9 @@ public sealed class MainScene : SceneBase
     public IEnumerator StartMainScene()
     {
         yield return null;
-        yield return StartCoroutine(DefaultCharacterSetting());
+        // The first run's characters are made while the screen fades in (unseen, see DefaultCharacterCapture):
+        // the player does not wait for their icons, and the picker lists the characters once they are made.
+        var defaultCharacters = StartCoroutine(DefaultCharacterSetting());
         FirebaseLogEvnet.FirebaseEventLog("main_screen_visit");
         BottomIconScrollController.Instance?.LoadData();
         var store = OffLineDataManager.Instance;
@@ -72,6 +74,7 @@ public sealed class MainScene : SceneBase
                 element.AppearAction(-1, 0, null);
         var longest = GetMaxAppearTime();
         if (longest > 0) yield return WaitSecond.Get(longest);
+        if (defaultCharacters is not null) yield return defaultCharacters;
         ThumbnailUI.Instance?.SetThumbnailUI(ThumbnailType.Character, GlobalValueUtility.IsMissionState, Gender.None, Parts.None);
         yield return StartCoroutine(PushRewardProcess());
     }

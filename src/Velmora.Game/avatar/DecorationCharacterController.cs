@@ -20,12 +20,14 @@ public class DecorationCharacterController : CommonBehaviour
     [NonCloned] private int _currentCharacterIndex;
     [NonCloned] private ObjectPoolWrapper<AvatarController>? _characterObject;
     [NonCloned] private bool _isCapturing;
+    // The layers of the held body's objects while it stands on the character-icon layer, to be put back.
+    [NonCloned] private List<(GameObject Part, int Layer)>? _unseenLayers;
     private static DecorationCharacterController? _instance;
 
     public const string NoIndexError = "-1 Index";
 
-    /// <summary>The capture of a character's icon file: index, flash, and the answer (written, error text).</summary>
-    internal static Action<int, bool, Action<bool, string>> CaptureIcon = DefaultCaptureIcon;
+    /// <summary>The capture of a character's icon file: index, flash, and the answer (written, error text, the icon written when it is at hand).</summary>
+    internal static Action<int, bool, Action<bool, string, Sprite?>> CaptureIcon = DefaultCaptureIcon;
 
     static DecorationCharacterController()
     {
@@ -36,7 +38,7 @@ public class DecorationCharacterController : CommonBehaviour
         };
     }
 
-    private static void DefaultCaptureIcon(int index, bool isFlash, Action<bool, string> answer) =>
+    private static void DefaultCaptureIcon(int index, bool isFlash, Action<bool, string, Sprite?> answer) =>
         CaptureScreenShotUtility.CaptureScreenShotLocalCharacter(index, TextureFormat.ARGB32, answer, isFlash);
 
     public static DecorationCharacterController? Instance => _instance.IsAlive() ? _instance : null;
@@ -101,6 +103,7 @@ public class DecorationCharacterController : CommonBehaviour
 
     public void SetEnable(bool on)
     {
+        ShowBody();
         IsEnable = on;
         CommonUtility.SetActive(_bg, on);
         if (_characterObjectParent.IsAlive()) _characterObjectParent!.gameObject.SetActive(on);
@@ -109,6 +112,8 @@ public class DecorationCharacterController : CommonBehaviour
 
     public void ReleaseCharacterObject()
     {
+        // Back in the pool, the body is drawn as any other wherever it is taken next.
+        ShowBody();
         var handle = _characterObject;
         _characterObject = null;
         if (handle is null) return;
@@ -167,13 +172,13 @@ public class DecorationCharacterController : CommonBehaviour
     /// the capture began.
     /// </summary>
     public void CaptureCurrentCharacter(Action<bool, string>? resultCallback, bool isDefaultScreenShot) =>
-        CaptureCurrentCharacter(resultCallback is null ? null : (ok, text, _) => resultCallback(ok, text), isDefaultScreenShot);
+        CaptureCurrentCharacter(resultCallback is null ? null : (ok, text, _, _) => resultCallback(ok, text), isDefaultScreenShot);
 
-    private void CaptureCurrentCharacter(Action<bool, string, LocalCharacter?>? resultCallback, bool isDefaultScreenShot)
+    private void CaptureCurrentCharacter(Action<bool, string, LocalCharacter?, Sprite?>? resultCallback, bool isDefaultScreenShot)
     {
         if (_currentCharacterIndex == 0 || Body is not { } body || _isCapturing)
         {
-            resultCallback?.Invoke(false, NoIndexError, null);
+            resultCallback?.Invoke(false, NoIndexError, null, null);
             return;
         }
         var made = new LocalCharacter(_currentCharacterIndex, body.CurrentGender, body.CurrentPartsIndexList, body.AnimationIndex);
@@ -184,13 +189,34 @@ public class DecorationCharacterController : CommonBehaviour
         var stage = DecorationObjectListController.Instance?.gameObject;
         var stageShown = stage is not null && stage.activeSelf;
         if (stageShown) stage!.SetActive(false);
-        CaptureIcon(made.CharacterIndex, !isDefaultScreenShot, (ok, text) =>
+        CaptureIcon(made.CharacterIndex, !isDefaultScreenShot, (ok, text, icon) =>
         {
             _isCapturing = false;
             if (stageShown && stage.IsAlive()) stage!.SetActive(true);
             if (body.IsAlive()) Pose(body, _defaultCharacterScale, _defaultCharacterPosY, turn);
-            resultCallback?.Invoke(ok, text, made);
+            resultCallback?.Invoke(ok, text, made, icon);
         });
+    }
+
+    /// <summary>Puts the held body, every object of it, on the character-icon layer until it is shown again.</summary>
+    private void HideBody()
+    {
+        if (Body is not { } body || _unseenLayers is not null) return;
+        _unseenLayers = new List<(GameObject, int)>();
+        foreach (var part in body.GetComponentsInChildren<Transform>(true))
+        {
+            _unseenLayers.Add((part.gameObject, part.gameObject.layer));
+            part.gameObject.layer = ProjectSettings.CharacterIconLayerNumber;
+        }
+    }
+
+    private void ShowBody()
+    {
+        var layers = _unseenLayers;
+        _unseenLayers = null;
+        if (layers is null) return;
+        foreach (var (part, layer) in layers)
+            if (part.IsAlive()) part.layer = layer;
     }
 
     private static void Pose(AvatarController body, float scale, float y, Quaternion rotation)
@@ -200,7 +226,7 @@ public class DecorationCharacterController : CommonBehaviour
         body.transform.localRotation = rotation;
     }
 
-    private void SaveResult(bool ok, string text, LocalCharacter? made)
+    private void SaveResult(bool ok, string text, LocalCharacter? made, Sprite? icon)
     {
         if (!ok || made is null)
         {
@@ -211,7 +237,7 @@ public class DecorationCharacterController : CommonBehaviour
         if (LoginUtility.IsLogin)
             SocialToolUtility.LoadScore(LeaderboardType.CreateCharacter, score => SocialToolUtility.UpdateLeaderBord(LeaderboardType.CreateCharacter, score + 1));
         var store = OffLineDataManager.Instance;
-        Store(made);
+        Store(made, icon);
         if (store.CharacterInfo.GetCharacterInfo(made.CharacterIndex) is not null)
         {
             SetEnable(false);
@@ -226,24 +252,33 @@ public class DecorationCharacterController : CommonBehaviour
         ReviewPop.CheckReviewPop(ReviewPopCheckState.CharacterSave);
     }
 
-    private static void Store(LocalCharacter made)
+    /// <summary>Stores the character with its icon: the one the capture handed over, else the one its file holds.</summary>
+    private static void Store(LocalCharacter made, Sprite? icon)
     {
         var store = OffLineDataManager.Instance;
         store.CharacterInfo.InsetCharacter(made.CharacterIndex, made.Gender, made.PartsList, made.MotionIndex);
-        store.CharacterInfo.LoadCharacterThumbnail(made.CharacterIndex);
+        if (icon is not null && store.CharacterInfo.GetCharacterInfo(made.CharacterIndex) is { } record) record.Thumbnail = icon;
+        else store.CharacterInfo.LoadCharacterThumbnail(made.CharacterIndex);
         store.SaveCharacterInfoData();
     }
 
-    /// <summary>Makes one default character of the gender under the next free index; it is stored whatever the capture reports.</summary>
+    /// <summary>
+    /// Makes one default character of the gender under the next free index; it is stored whatever the capture reports.
+    /// It is made while the main screen opens, so the player sees none of it: the maker's backdrop and turn panel
+    /// stay hidden and the body stands on the character-icon layer, drawn into its icon and nowhere else.
+    /// </summary>
     public IEnumerator DefaultCharacterCapture(Gender gender)
     {
         var index = OffLineDataManager.Instance.CharacterInfo.GetNextCharacterIndex();
         SetCharacterDecoration(index, gender, true, null, 0);
+        CommonUtility.SetActive(_bg, false);
+        _decorationCharacterRotateUI?.SetCharacterRotateUI(false, null);
+        HideBody();
         yield return WaitSecond.Get(0.1f);
         var done = false;
-        CaptureCurrentCharacter((_, _, made) =>
+        CaptureCurrentCharacter((_, _, made, icon) =>
         {
-            if (made is not null) Store(made);
+            if (made is not null) Store(made, icon);
             done = true;
         }, true);
         while (!done) yield return null;

@@ -9,6 +9,11 @@ public static class ProjectSettings
     public const int DefaultCameraLayerNumber = 8;
     public const int PopUpCameraLayerNumber = 9;
 
+    /// <summary>A layer no camera draws on screen and no picture but a character's icon draws.</summary>
+    public const int CharacterIconLayerNumber = 10;
+
+    public const string CharacterIconLayerName = "CharacterIcon";
+
     /// <summary>Sorting layers in draw order: everything draws in "Default" unless lifted into "Forward".</summary>
     public static readonly string[] SortingLayers = [SortingLayer.DefaultName, SortingLayerController.DefaultSortingLayerName];
 
@@ -17,6 +22,7 @@ public static class ProjectSettings
     {
         LayerMask.SetLayerName(DefaultCameraLayerNumber, CameraManager.CameraLayer[1]);
         LayerMask.SetLayerName(PopUpCameraLayerNumber, CameraManager.CameraLayer[2]);
+        LayerMask.SetLayerName(CharacterIconLayerNumber, CharacterIconLayerName);
         SortingLayer.SetLayers(SortingLayers);
     }
 
@@ -33,4 +39,6 @@ public static class ProjectSettings
     public static int TopLayerCameraMask => LayerMask.GetMask(CameraManager.CameraLayer[2]);
 
     public static int UILayer => LayerMask.NameToLayer("UI");
+
+    public static int CharacterIconMask => 1 << CharacterIconLayerNumber;
 }

@@ -141,18 +141,47 @@ public static class CaptureScreenShotUtility
         }
     };
 
+    /// <summary>
+    /// A character's icon, from the object camera. It also draws the character-icon layer, which nothing else draws: a
+    /// body made out of the player's sight stands there.
+    /// </summary>
     public static void CaptureScreenShotLocalCharacter(int characterIndex, TextureFormat textureFormat, Action<bool, string> callback, bool isFlash = true) =>
-        CaptureToFile(CaptureRect, GetCharacterFilePath(characterIndex), textureFormat, callback, isFlash, false, true, false);
+        CaptureToFile(CaptureRect, GetCharacterFilePath(characterIndex), textureFormat, Dropping(callback), isFlash, false, true, false, ProjectSettings.CharacterIconMask);
+
+    /// <summary>
+    /// A character icon as above, whose answer also hands over the icon written, as the sprite its file would load as
+    /// (none when nothing was written): the caller has its pixels without reading back the file it has just written.
+    /// </summary>
+    public static void CaptureScreenShotLocalCharacter(int characterIndex, TextureFormat textureFormat, Action<bool, string, Sprite?> callback, bool isFlash) =>
+        CaptureToFile(CaptureRect, GetCharacterFilePath(characterIndex), textureFormat, (written, text, texture) =>
+        {
+            Sprite? icon = null;
+            if (texture is not null)
+            {
+                // Drawn only in the character list, as a loaded icon is: the device's copy is the only one kept.
+                texture.name = Path.GetFileNameWithoutExtension(GetCharacterFilePath(characterIndex));
+                texture.Apply(false, makeNoLongerReadable: true);
+                icon = Sprite.Create(texture, CaptureRect, new Vector2(0.5f, 0.5f));
+            }
+            callback(written, text, icon);
+        }, isFlash, false, true, false, ProjectSettings.CharacterIconMask);
 
     public static void CaptureScreenShotLocalDecoration(int index, TextureFormat textureFormat, Action<bool, string> callback) =>
-        CaptureToFile(CaptureRect, GetScreenShotFilePath(index), textureFormat, callback, true, true, true, false);
+        CaptureToFile(CaptureRect, GetScreenShotFilePath(index), textureFormat, Dropping(callback), true, true, true, false);
 
     public static void CaptureScreenShotLocalTemp(TextureFormat textureFormat, Action<bool, string> callback,
         bool useDefaultCamera, bool useObjectCamera, bool useUICamera) =>
-        CaptureToFile(CaptureChareRect, GetTempFilePath(), textureFormat, callback, true, useDefaultCamera, useObjectCamera, useUICamera);
+        CaptureToFile(CaptureChareRect, GetTempFilePath(), textureFormat, Dropping(callback), true, useDefaultCamera, useObjectCamera, useUICamera);
 
     public static void CaptureScreenShotLocalCustomBG(int index, TextureFormat textureFormat, Action<bool, string> callback) =>
-        CaptureToFile(CaptureBGRect, CaptureScreenShotLocalBGName(index), textureFormat, callback, true, true, false, false);
+        CaptureToFile(CaptureBGRect, CaptureScreenShotLocalBGName(index), textureFormat, Dropping(callback), true, true, false, false);
+
+    /// <summary>An answer that lets the picture written go: the file is what these callers keep.</summary>
+    private static Action<bool, string, Texture2D?> Dropping(Action<bool, string> callback) => (written, text, texture) =>
+    {
+        if (texture is not null) Object.DestroyImmediate(texture);
+        callback(written, text);
+    };
 
     /// <summary>A gallery picture of the default and object cameras; success carries no text, failure its reason.</summary>
     public static void CaptureScreenShotPicture(TextureFormat textureFormat, Action<bool, string?> callback)
@@ -205,27 +234,28 @@ public static class CaptureScreenShotUtility
             })));
     }
 
-    private static void CaptureToFile(Rect rect, string path, TextureFormat format, Action<bool, string> callback, bool isFlash,
-        bool useDefaultCamera, bool useObjectCamera, bool useUICamera)
+    /// <summary>The callback gets the picture written with the answer, and then owns it; none when nothing was written.</summary>
+    private static void CaptureToFile(Rect rect, string path, TextureFormat format, Action<bool, string, Texture2D?> callback, bool isFlash,
+        bool useDefaultCamera, bool useObjectCamera, bool useUICamera, int extraLayers = 0)
     {
         InTurn(done =>
         {
-            void Finish(bool written, string text)
+            void Finish(bool written, string text, Texture2D? picture)
             {
                 try
                 {
-                    callback(written, text);
+                    callback(written, text, picture);
                 }
                 finally
                 {
                     Flash(false, done);
                 }
             }
-            void Capture() => RenderToTexture(rect, format, useDefaultCamera, useObjectCamera, useUICamera, texture =>
+            void Capture() => RenderToTexture(rect, format, useDefaultCamera, useObjectCamera, useUICamera, extraLayers, texture =>
             {
                 if (texture is null)
                 {
-                    Finish(false, MakeTextrueFail);
+                    Finish(false, MakeTextrueFail, null);
                     return;
                 }
                 CreateFolders();
@@ -233,9 +263,14 @@ public static class CaptureScreenShotUtility
                 // off the main thread, and the answer comes back on it.
                 OffMainThread(() => EncodeAndWrite(texture, path), error =>
                 {
+                    if (error is null)
+                    {
+                        Finish(true, "", texture);
+                        return;
+                    }
                     Object.DestroyImmediate(texture);
-                    if (error is not null) Debug.LogError($"Cannot write the picture {path}: {error}");
-                    Finish(error is null, error is null ? "" : SaveScreenShotLocalFail);
+                    Debug.LogError($"Cannot write the picture {path}: {error}");
+                    Finish(false, SaveScreenShotLocalFail, null);
                 });
             });
             if (isFlash) Flash(true, Capture);
@@ -312,7 +347,11 @@ public static class CaptureScreenShotUtility
         }
     }
 
-    private static void RenderToTexture(Rect rect, TextureFormat format, bool useDefault, bool useObject, bool useUI, Action<Texture2D?> callback)
+    private static void RenderToTexture(Rect rect, TextureFormat format, bool useDefault, bool useObject, bool useUI, Action<Texture2D?> callback) =>
+        RenderToTexture(rect, format, useDefault, useObject, useUI, 0, callback);
+
+    /// <summary>As above, the cameras also drawing the extra layers (a mask) into the picture.</summary>
+    private static void RenderToTexture(Rect rect, TextureFormat format, bool useDefault, bool useObject, bool useUI, int extraLayers, Action<Texture2D?> callback)
     {
         var registry = CameraManager.Instance;
         var width = (int)rect.width;
@@ -332,7 +371,7 @@ public static class CaptureScreenShotUtility
             Texture2D? texture;
             try
             {
-                texture = ReadCameras(registry, kinds, rect, format);
+                texture = ReadCameras(registry, kinds, rect, format, extraLayers);
             }
             finally
             {
@@ -346,7 +385,7 @@ public static class CaptureScreenShotUtility
     /// Renders the cameras of the kinds into a fresh target of the rectangle's size and reads it back; the target is
     /// released before this returns. None when rendering or reading fails.
     /// </summary>
-    internal static Texture2D? ReadCameras(CameraManager registry, List<UICameraType> kinds, Rect rect, TextureFormat format)
+    internal static Texture2D? ReadCameras(CameraManager registry, List<UICameraType> kinds, Rect rect, TextureFormat format, int extraLayers = 0)
     {
         var width = (int)rect.width;
         var height = (int)rect.height;
@@ -354,7 +393,7 @@ public static class CaptureScreenShotUtility
         var target = new RenderTexture(width, height, 24) { name = "Capture" };
         try
         {
-            RenderCameras(registry, kinds, target);
+            RenderCameras(registry, kinds, target, extraLayers);
             texture = new Texture2D(width, height, format, false) { name = "Capture" };
             RenderTexture.active = target;
             texture.ReadPixels(rect, 0, 0);
@@ -404,7 +443,7 @@ public static class CaptureScreenShotUtility
                     // Fresh pixels are transparent, so what the region leaves of the square stays clear.
                     square = new Texture2D(side, side, format, false) { name = "Region capture" };
                     square.Apply();
-                    RenderCameras(registry!, kinds, target);
+                    RenderCameras(registry!, kinds, target, 0);
                     RenderTexture.active = target;
                     var destX = (int)(targetWidth / 2f - region.width / 2f + destOffsetX);
                     var destY = (int)(targetHeight / 2f - region.height / 2f + destOffsetY);
@@ -431,14 +470,19 @@ public static class CaptureScreenShotUtility
         }, NextFrame);
     }
 
-    /// <summary>Renders each live camera of the kinds, in order, into the target; a camera the registry lacks is skipped.</summary>
-    private static void RenderCameras(CameraManager registry, List<UICameraType> kinds, RenderTexture target)
+    /// <summary>
+    /// Renders each live camera of the kinds, in order, into the target, with the extra layers (a mask) drawn as well;
+    /// a camera the registry lacks is skipped.
+    /// </summary>
+    private static void RenderCameras(CameraManager registry, List<UICameraType> kinds, RenderTexture target, int extraLayers)
     {
         foreach (var kind in kinds)
         {
             var camera = registry.GetCamera(kind);
             if (!camera.IsAlive()) continue;
-            camera!.targetTexture = target;
+            var mask = camera!.cullingMask;
+            camera.targetTexture = target;
+            camera.cullingMask = mask | extraLayers;
             try
             {
                 camera.Render();
@@ -446,6 +490,7 @@ public static class CaptureScreenShotUtility
             finally
             {
                 camera.targetTexture = null;
+                camera.cullingMask = mask;
             }
         }
     }

@@ -24,6 +24,28 @@ public sealed class MainSceneBuilder : ISceneBuilder
     public const float PickerHeight = 470;
     public const float CellSide = 100;
 
+    /// <summary>
+    /// The picture folders the build draws its widgets from; it loads every picture in them as a sprite, so they are
+    /// read ahead whole while the loading screen is up.
+    /// </summary>
+    public static readonly string[] PictureFolders = ["Textures/MainUI", "Textures/DecorationUI", "Textures/Mission", "Textures/Option", "Textures/PopUp"];
+
+    public IEnumerable<(string Path, Type Type)> ReadAhead
+    {
+        get
+        {
+            var pictures = new List<(string, Type)>();
+            foreach (var folder in PictureFolders)
+            {
+                var full = Path.Combine(Application.contentPath, folder);
+                if (!Directory.Exists(full)) continue;
+                foreach (var file in Directory.EnumerateFiles(full, "*.png").Order(StringComparer.Ordinal))
+                    pictures.Add((folder + "/" + Path.GetFileNameWithoutExtension(file), typeof(Sprite)));
+            }
+            return pictures;
+        }
+    }
+
     public void Build(Scene scene)
     {
         var screen = new GameObject("Main").AddComponent<PlaceholderScreen>();

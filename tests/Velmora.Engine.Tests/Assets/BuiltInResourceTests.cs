@@ -45,6 +45,38 @@ public sealed class BuiltInResourceTests : IDisposable
         Directory.Delete(_content, true);
     }
 
+    /// <summary>A scene whose build loads the star shape, listing it and two resources that are not there to be read ahead.</summary>
+    private sealed class ListingScene : ISceneBuilder
+    {
+        public ShapeAsset? Built;
+
+        public IEnumerable<(string Path, Type Type)> ReadAhead =>
+            [("Shapes/Star", typeof(ShapeAsset)), ("Shapes/Missing", typeof(ShapeAsset)), ("Shapes/Circle", typeof(TextAsset))];
+
+        public void Build(Scene scene) => Built = Resources.Load<ShapeAsset>("Shapes/Star");
+    }
+
+    [Fact]
+    public void ABackgroundLoadReadsWhatItsSceneListsAheadAndTheBuildFindsItCached()
+    {
+        var scene = new ListingScene();
+        _host.Runtime.RegisterScene("Listed", scene);
+        var store = ResourceStore.Of(_host.Runtime);
+        Assert.Null(SceneManager.ReadAhead("Unknown"));
+
+        var load = SceneManager.LoadSceneAsync("Listed")!;
+
+        // Before any frame, on the workers: the star shape only, the missing file and the shape of the wrong type left alone.
+        Assert.True(SpinWait.SpinUntil(() => store.CachedCount > 0, TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => SceneManager.ReadAhead("Listed")!.IsCompleted, TimeSpan.FromSeconds(10)));
+        Assert.Equal(1, store.CachedCount);
+        var read = Resources.Load<ShapeAsset>("Shapes/Star");
+        _host.Frames(10);
+        Assert.True(load.isDone);
+        Assert.Same(read, scene.Built);
+        Assert.Equal(1, store.CachedCount);
+    }
+
     [Fact]
     public void TextFilesLoadByPathWithoutExtension()
     {

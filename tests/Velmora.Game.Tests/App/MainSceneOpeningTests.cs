@@ -14,7 +14,7 @@ public sealed class MainSceneOpeningTests
         DecorationCharacterController.CaptureIcon = (index, _, answer) =>
         {
             captured?.Add(index);
-            answer(true, "");
+            answer(true, "", null);
         };
         OptionDataManager.Instance.DefaultCharacterCreate = optionSet;
         for (var i = 1; i <= charactersBefore; i++)

@@ -9,19 +9,25 @@ public class MakerStageTests
     private sealed class FakeCapture
     {
         public readonly List<(int Index, bool Flash)> Asked = new();
-        public Action<bool, string>? Pending;
+        public Action<bool, string, Sprite?>? Pending;
         public bool AnswerAtOnce = true;
         public (bool Ok, string Text) Answer = (true, "");
+        public Sprite? Icon;
         public (float Scale, float Y, Quaternion Turn) PoseSeen;
+
+        /// <summary>At each capture: the body, the layers of its objects, and whether the backdrop and the turn panel showed.</summary>
+        public readonly List<(AvatarController Body, int[] Layers, bool Backdrop, bool Panel)> Seen = new();
 
         public FakeCapture()
         {
             DecorationCharacterController.CaptureIcon = (index, flash, answer) =>
             {
                 Asked.Add((index, flash));
-                var body = DecorationCharacterController.Instance!.Body!.transform;
+                var stage = DecorationCharacterController.Instance!;
+                var body = stage.Body!.transform;
                 PoseSeen = (body.localScale.X, body.localPosition.Y, body.localRotation);
-                if (AnswerAtOnce) answer(Answer.Ok, Answer.Text);
+                Seen.Add((stage.Body!, Layers(body), stage._bg!.activeInHierarchy, stage._decorationCharacterRotateUI!.gameObject.activeInHierarchy));
+                if (AnswerAtOnce) answer(Answer.Ok, Answer.Text, Icon);
                 else Pending = answer;
             };
         }
@@ -30,7 +36,7 @@ public class MakerStageTests
         {
             var answer = Pending!;
             Pending = null;
-            answer(Answer.Ok, Answer.Text);
+            answer(Answer.Ok, Answer.Text, Icon);
         }
     }
 
@@ -219,7 +225,8 @@ public class MakerStageTests
     public void TheFirstRunMakesTheFemaleFirstAndTheMaleSecondEvenWhenTheirCapturesFail(bool captured)
     {
         using var host = Maker();
-        var capture = new FakeCapture { Answer = (captured, captured ? "" : "MakeTextrue Fail") };
+        var icon = Sprite.Create(new Texture2D(512, 512), new Rect(0, 0, 512, 512), new Vector2(0.5f, 0.5f));
+        var capture = new FakeCapture { Answer = (captured, captured ? "" : "MakeTextrue Fail"), Icon = captured ? icon : null };
         Characters.Clear();
         OptionDataManager.Instance.DefaultCharacterCreate = false;
 
@@ -230,8 +237,65 @@ public class MakerStageTests
 
         Assert.Equal([(1, false), (2, false)], capture.Asked);
         Assert.Equal([(2, Gender.Male), (1, Gender.Female)], Characters.CharacterList.Select(c => (c.CharacterIndex, c.Gender)));
+        // Each record holds the icon the capture handed over; without one, what its file holds (here none).
+        Assert.All(Characters.CharacterList, c => Assert.Same(captured ? icon : null, c.Thumbnail));
         Assert.True(OptionDataManager.Instance.DefaultCharacterCreate);
         Assert.False(Stage._bg!.activeSelf);
+    }
+
+    private static int[] Layers(Transform body) =>
+        body.GetComponentsInChildren<Transform>(true).Select(t => t.gameObject.layer).Distinct().Order().ToArray();
+
+    [Fact]
+    public void TheFirstRunsBodiesAreDrawnOnlyIntoTheirIconsAndLikeAnyOtherOnceTheyLeaveTheMaker()
+    {
+        using var host = Maker();
+        var capture = new FakeCapture();
+        Characters.Clear();
+        OptionDataManager.Instance.DefaultCharacterCreate = false;
+        var layers = Layers(Stage.Body!.transform);
+
+        var done = false;
+        var scene = GameRun.Controller.GetScene<MainScene>()!;
+        scene.StartCoroutine(Then(scene.DefaultCharacterSetting(), () => done = true));
+        Assert.True(host.RunUntil(() => done, maxFrames: 100));
+
+        // While its icon is taken, each body stands on a layer no camera draws on screen, with no backdrop or panel.
+        Assert.Equal(2, capture.Seen.Count);
+        Assert.All(capture.Seen, seen =>
+        {
+            Assert.Equal([ProjectSettings.CharacterIconLayerNumber], seen.Layers);
+            Assert.Equal((false, false), (seen.Backdrop, seen.Panel));
+        });
+        var cameras = CameraManager.Instance!;
+        foreach (var camera in new[] { cameras._defaultCamera, cameras._objectCamera, cameras._uiCamera, cameras._topLayerCamera })
+            Assert.False(camera!.IsLayerVisible(ProjectSettings.CharacterIconLayerNumber), camera.name);
+        // The male body, kept on the hidden maker, and the female one, back in its pool, are drawn again when shown.
+        Assert.Same(capture.Seen[1].Body, Stage.Body);
+        Assert.All(capture.Seen, seen => Assert.Equal(layers, Layers(seen.Body.transform)));
+        Stage.SetCharacterDecoration(3, Gender.Female, true, null, 0);
+        host.Frame();
+        Assert.Equal(layers, Layers(Stage.Body!.transform));
+    }
+
+    [Fact]
+    public void ABodyLeftUnseenWhenTheMainSceneEndsGoesBackToItsPoolDrawnLikeAnyOther()
+    {
+        using var host = Maker();
+        var capture = new FakeCapture { AnswerAtOnce = false };
+        Characters.Clear();
+        OptionDataManager.Instance.DefaultCharacterCreate = false;
+        var layers = Layers(Stage.Body!.transform);
+        var scene = GameRun.Controller.GetScene<MainScene>()!;
+        scene.StartCoroutine(scene.DefaultCharacterSetting());
+        Assert.True(host.RunUntil(() => capture.Pending is not null, maxFrames: 100));
+        var body = capture.Seen.Single().Body;
+
+        GameRun.Controller.LoadScene(SceneType.Title, false, LoadSceneMode.Single);
+        host.Frames(3);
+
+        Assert.False(body.gameObject.activeSelf);
+        Assert.Equal(layers, Layers(body.transform));
     }
 
     private static System.Collections.IEnumerator Then(System.Collections.IEnumerator routine, Action after)

@@ -167,6 +167,41 @@ public class CaptureRunTests
     }
 
     [Fact]
+    public void ACharacterIconIsHandedOverOnceItsFileIsWrittenAndOnlyCharacterIconsDrawTheCharacterIconLayer()
+    {
+        using var host = CaptureRig.Start();
+        var recorder = new RecordingDevice((HeadlessRenderDevice)Graphics.device, []);
+        Graphics.device = recorder;
+        var objectCamera = CameraManager.Instance!._objectCamera!;
+        objectCamera.cullingMask = ProjectSettings.ObjectCameraMask;
+        var folder = CaptureScreenShotUtility.GetScreenShotLocalPath();
+        CaptureScreenShotUtility.CreateFolders();
+        Directory.Delete(folder, recursive: true);
+        File.WriteAllText(folder, "in the way");
+        var answers = new List<(bool Ok, string Text, Sprite? Icon)>();
+        CaptureScreenShotUtility.CaptureScreenShotLocalCharacter(4, CaptureRig.Format, (ok, text, icon) => answers.Add((ok, text, icon)), false);
+        CaptureRig.Settle(host, () => answers.Count > 0);
+        File.Delete(folder);
+        CaptureScreenShotUtility.CaptureScreenShotLocalCharacter(4, CaptureRig.Format, (ok, text, icon) => answers.Add((ok, text, icon)), false);
+        CaptureRig.Settle(host, () => answers.Count > 1);
+        var layout = false;
+        CaptureScreenShotUtility.CaptureScreenShotLocalDecoration(1, CaptureRig.Format, (_, _) => layout = true);
+        CaptureRig.Settle(host, () => layout);
+
+        Assert.Equal([(false, "SaveScreenShotLocal Fail", null)], answers.Take(1));
+        var (written, text, icon) = answers[1];
+        Assert.Equal((true, ""), (written, text));
+        // The icon written, alive and handed over whole, as its file loads.
+        Assert.True(icon!.texture.IsAlive());
+        var file = CaptureScreenShotUtility.GetCharacterImage(4)!;
+        Assert.Equal((file.rect, file.texture.width, file.texture.height), (icon.rect, icon.texture.width, icon.texture.height));
+        // Both icons drew the character-icon layer, the layout's picture (default and object cameras) did not, and
+        // the screen's object camera still does not.
+        Assert.Equal([true, true, false, false], recorder.Seen.Select(s => s.IconLayer));
+        Assert.Equal(ProjectSettings.ObjectCameraMask, objectCamera.cullingMask);
+    }
+
+    [Fact]
     public void TheFlashTakesEveryPressWhileItShows()
     {
         using var host = CaptureRig.Start();
@@ -228,14 +263,15 @@ public class CaptureRunTests
     /// <summary>The headless device, noting at each camera drawn into a target how the watched scalers stood.</summary>
     private sealed class RecordingDevice(HeadlessRenderDevice inner, CanvasScaler[] watched) : IRenderDevice
     {
-        public List<(Camera Camera, List<(bool Used, CanvasScaler.ScreenMatchMode Mode, float Weight)> States)> Seen { get; } = new();
+        public List<(Camera Camera, List<(bool Used, CanvasScaler.ScreenMatchMode Mode, float Weight)> States, bool IconLayer)> Seen { get; } = new();
 
         public GraphicsDeviceType deviceType => inner.deviceType;
 
         public void Render(Camera camera)
         {
             if (camera.targetTexture is not null)
-                Seen.Add((camera, watched.Select(s => (s.GetComponent<Canvas>()!.worldCamera == camera, s.screenMatchMode, s.matchWidthOrHeight)).ToList()));
+                Seen.Add((camera, watched.Select(s => (s.GetComponent<Canvas>()!.worldCamera == camera, s.screenMatchMode, s.matchWidthOrHeight)).ToList(),
+                    camera.IsLayerVisible(ProjectSettings.CharacterIconLayerNumber)));
             inner.Render(camera);
         }
 
