@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.ExceptionServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -24,9 +25,17 @@ public sealed class RaylibHost : IDisposable
     private int _appliedFrameRate = int.MinValue;
     private bool _hadFocus;
     private bool _disposed;
+    private bool _windowOpen;
 
-    /// <summary>Opens the window and connects it to the runtime; the runtime should run on a <see cref="SystemClock"/>.</summary>
-    public RaylibHost(EngineRuntime runtime, int width = DefaultWidth, int height = DefaultHeight, string title = DefaultTitle)
+    /// <summary>
+    /// Opens the window and connects it to the runtime; the runtime should run on a <see cref="SystemClock"/>.
+    /// <paramref name="whileOpening"/>, when given, runs on a worker thread while the window opens (the window system
+    /// and the software renderer take a good part of a start-up to ready themselves): work that needs the runtime but
+    /// no drawing, such as building the first scene. The runtime's drawing and input are connected before it starts,
+    /// but nothing of it may draw or touch the GPU, which only the opening thread may. The constructor returns when
+    /// both are done; what the work throws is thrown from here, the window closed again.
+    /// </summary>
+    public RaylibHost(EngineRuntime runtime, int width = DefaultWidth, int height = DefaultHeight, string title = DefaultTitle, Action? whileOpening = null)
     {
         Runtime = runtime;
         // raylib goes on after its window system fails to start and then crashes the process, so a missing X display
@@ -37,10 +46,8 @@ public sealed class RaylibHost : IDisposable
         FontCatalog.StartLoading();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        RL.InitWindow(width, height, title);
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?)");
-        RL.SetWindowMinSize(180, 320);
-        RL.SetExitKey(KeyboardKey.Null);
+        // Made before the window, with no GPU work of its own yet: layout then measures with the fonts that draw from
+        // the start, also in work done while the window opens. It belongs to this thread, which will own the context.
         Device = new RaylibRenderDevice { Scene3DPass = new Scene3DRenderer() };
         RenderWorld.Of(runtime).Device = Device;
         Backend = new RaylibFrameBackend { Device = Device };
@@ -48,9 +55,58 @@ public sealed class RaylibHost : IDisposable
         _previousClipboard = runtime.ClipboardProvider;
         runtime.ClipboardProvider = new RaylibClipboard();
         _previousAudio = runtime.AudioWorld.Device;
-        AudioDevice = RaylibAudioDevice.TryOpen();
+        var alongside = whileOpening is null ? null : new Companion(whileOpening);
+        // The sound output opens apart from the window as well: with work alongside, on its thread, before the work.
+        if (alongside is null) AudioDevice = RaylibAudioDevice.TryOpen();
+        RL.InitWindow(width, height, title);
+        _windowOpen = RL.IsWindowReady();
+        if (alongside is not null)
+        {
+            alongside.Join();
+            AudioDevice = alongside.Audio;
+        }
         if (AudioDevice is not null) runtime.AudioWorld.Device = AudioDevice;
+        if (!_windowOpen || alongside?.Failure is not null)
+        {
+            Dispose();
+            if (!_windowOpen) throw new InvalidOperationException("The window could not be opened (is a display available?)");
+            alongside!.Failure!.Throw();
+        }
+        RL.SetWindowMinSize(180, 320);
+        RL.SetExitKey(KeyboardKey.Null);
         ReadScreenSize();
+    }
+
+    /// <summary>Work on its own thread while the window opens, the sound output it opened first, and how it failed.</summary>
+    private sealed class Companion
+    {
+        private readonly Thread _thread;
+
+        public Companion(Action work)
+        {
+            // The main thread's stack size: the work is what the main thread would otherwise have run.
+            _thread = new Thread(() => Run(work), 8 * 1024 * 1024) { Name = "Start-up", IsBackground = true };
+            _thread.Start();
+        }
+
+        public RaylibAudioDevice? Audio { get; private set; }
+
+        public ExceptionDispatchInfo? Failure { get; private set; }
+
+        public void Join() => _thread.Join();
+
+        private void Run(Action work)
+        {
+            try
+            {
+                Audio = RaylibAudioDevice.TryOpen();
+                work();
+            }
+            catch (Exception e)
+            {
+                Failure = ExceptionDispatchInfo.Capture(e);
+            }
+        }
     }
 
     /// <summary>The sound output, or null when the desktop has none and the runtime's silent device plays on.</summary>
@@ -156,6 +212,6 @@ public sealed class RaylibHost : IDisposable
         if (world.Device == Device) world.Device = new HeadlessRenderDevice();
         (Device.Scene3DPass as IDisposable)?.Dispose();
         Device.Dispose();
-        RL.CloseWindow();
+        if (_windowOpen) RL.CloseWindow();
     }
 }

@@ -28,7 +28,19 @@ public static class GameEntry
     /// </summary>
     public static void Start(EngineRuntime runtime, string sceneName)
     {
-        runtime.LoadSceneNow(FirstSceneName);
+        LoadFirstScene(runtime);
+        ChangeTo(sceneName);
+    }
+
+    /// <summary>
+    /// The first half of <see cref="Start"/>: the first scene with the game manager's start-up. It draws nothing, so
+    /// the executable runs it while the window opens.
+    /// </summary>
+    public static void LoadFirstScene(EngineRuntime runtime) => runtime.LoadSceneNow(FirstSceneName);
+
+    /// <summary>The second half of <see cref="Start"/>: the change to the scene the run is to start in, if not the first.</summary>
+    public static void ChangeTo(string sceneName)
+    {
         if (sceneName == FirstSceneName) return;
         var controller = GameManager.SceneCtr;
         var type = controller?.GetSceneType(sceneName) ?? SceneType.None;
