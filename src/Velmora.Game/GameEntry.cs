@@ -7,10 +7,12 @@ public static class GameEntry
     public const string FirstSceneName = "Logo";
 
     /// <summary>
-    /// Starts readying the game's readers on a worker thread; the executable calls it before it opens the window, so
-    /// the start-up sequence finds them ready. Nothing waits for it: a read that comes first simply does the work.
+    /// Starts readying the game's readers, and loading the first scene's pictures and models, on worker threads; the
+    /// executable calls it before it opens the window, so the start-up sequence finds them ready. Nothing waits for
+    /// it: a read that comes first simply does the work. The runtime is the current one, whose resources are loaded.
     /// </summary>
-    public static Task WarmUp(EngineRuntime runtime) => ReaderWarmUp.Start(runtime.Options.ContentPath);
+    public static Task WarmUp(EngineRuntime runtime) =>
+        Task.WhenAll(ReaderWarmUp.Start(runtime.Options.ContentPath), LogoSceneBuilder.StartLoadingContent());
 
     public static void RegisterScenes(EngineRuntime runtime)
     {

@@ -65,6 +65,9 @@ using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Reques
 var sceneName = commandLine.Scene ?? PL.GameEntry.FirstSceneName;
 int? refused = null;
 ExceptionDispatchInfo? crashed = null;
+// The key is read (or made, flushed to the disk) on a worker thread from the start, since nothing waits for it before
+// the first scene.
+var key = Task.Run(() => PL.SaveFileKey.Resolve(settings, options.DataPath));
 
 // Everything of the start-up that draws nothing: the save-file key, the scenes, and the first scene with the game
 // manager's start-up sequence. With a window it runs while the window opens, which takes about as long.
@@ -72,10 +75,11 @@ void Prepare()
 {
     try
     {
+        PL.GameEntry.RegisterScenes(runtime);
         // A key of the wrong size ends the run here, before any save file is read or written under it.
         try
         {
-            PL.EncryptionUtility.UseFileKey(PL.SaveFileKey.Resolve(settings, options.DataPath));
+            PL.EncryptionUtility.UseFileKey(key.GetAwaiter().GetResult());
         }
         catch (PL.SaveFileKeyException e)
         {
@@ -83,7 +87,6 @@ void Prepare()
             refused = 2;
             return;
         }
-        PL.GameEntry.RegisterScenes(runtime);
         if (!SceneManager.IsRegistered(sceneName))
         {
             Console.Error.WriteLine($"There is no scene named '{sceneName}'");
@@ -104,7 +107,8 @@ try
     if (commandLine.Headless) Prepare();
     else
     {
-        // The readers ready themselves on a worker thread while the window opens, as the fonts do.
+        // The readers ready themselves, and the first scene's pictures and models load, on worker threads while the
+        // window opens, as the fonts do.
         _ = PL.GameEntry.WarmUp(runtime);
         // The screens are laid out for a portrait phone: a window of another shape shows that picture letterboxed.
         host = new RaylibHost(runtime, whileOpening: Prepare) { PictureShape = PL.WidgetFactory.ReferenceResolution };

@@ -14,6 +14,30 @@ public sealed class LogoSceneBuilder : ISceneBuilder
     /// <summary>The download overlay's canvas: over the scenes' screens, under the message box.</summary>
     public const int BundleDownloadSortingOrder = 850;
 
+    /// <summary>The two body templates every avatar is made from.</summary>
+    private static readonly string[] BodyModels = ["Avatar/Body_Male", "Avatar/Body_Female"];
+
+    /// <summary>
+    /// Starts reading and decoding the pictures and models this scene loads, each on a worker thread, so that the build
+    /// finds them in the resource cache, or waits for the one decode under way. Only a head start: a file that fails
+    /// here fails again, and is reported, where the scene loads it.
+    /// </summary>
+    internal static Task StartLoadingContent()
+    {
+        var pictures = new[] { StartUpPictures + "StudioLogo", StartUpPictures + "DownloadEmblem" }
+            .Concat(Enumerable.Range(0, WidgetFactory.SpinnerFrameCount).Select(SpinnerFrame));
+        var loads = BodyModels.Select(path => Task.Run(() =>
+            {
+                Resources.Load<ModelAsset>(path);
+                Resources.Load<TextAsset>(path);
+            }))
+            .Append(Task.Run(() => Resources.Load<Texture2D>(WidgetFactory.RoundPanelTexture)))
+            .Concat(pictures.Select(path => Task.Run(() => Resources.Load<Sprite>(path))));
+        return Task.WhenAll(loads);
+    }
+
+    private static string SpinnerFrame(int index) => $"Textures/Loading/Loading_{index:00}";
+
     public void Build(Scene scene)
     {
         new GameObject("GameManager", typeof(GameManager));
@@ -50,8 +74,8 @@ public sealed class LogoSceneBuilder : ISceneBuilder
     private static void BuildAvatarManager()
     {
         var manager = new GameObject("AvatarManager").AddComponent<AvatarManager>();
-        manager._avatarMale = Body("Avatar/Body_Male");
-        manager._avatarFeMale = Body("Avatar/Body_Female");
+        manager._avatarMale = Body(BodyModels[0]);
+        manager._avatarFeMale = Body(BodyModels[1]);
         var idle = new GameObject("IdleAvatars").transform;
         idle.SetParent(manager.transform, false);
         manager._avatarParentTransform = idle;
@@ -179,7 +203,7 @@ public sealed class LogoSceneBuilder : ISceneBuilder
         var cover = WidgetFactory.Cover("Lock", canvas.transform, new Color(0, 0, 0, 0.35f));
         block.objLock = cover.gameObject;
         var frames = Enumerable.Range(0, WidgetFactory.SpinnerFrameCount)
-            .Select(i => ResourceLoad.Load<Sprite>($"Textures/Loading/Loading_{i:00}"))
+            .Select(i => ResourceLoad.Load<Sprite>(SpinnerFrame(i)))
             .OfType<Sprite>()
             .ToArray();
         var spinner = WidgetFactory.Panel("Spinner", cover.transform, Vector2.Zero, new Vector2(120, 120), Color.white, false);
