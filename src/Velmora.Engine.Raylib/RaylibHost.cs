@@ -56,7 +56,7 @@ public sealed class RaylibHost : IDisposable
         runtime.ClipboardProvider = new RaylibClipboard();
         _previousAudio = runtime.AudioWorld.Device;
         var alongside = whileOpening is null ? null : new Companion(whileOpening);
-        // The sound output opens apart from the window as well: with work alongside, on its thread, before the work.
+        // The sound output opens apart from the window as well: with work alongside, beside the work.
         if (alongside is null) AudioDevice = RaylibAudioDevice.TryOpen();
         RL.InitWindow(width, height, title);
         _windowOpen = RL.IsWindowReady();
@@ -77,7 +77,7 @@ public sealed class RaylibHost : IDisposable
         ReadScreenSize();
     }
 
-    /// <summary>Work on its own thread while the window opens, the sound output it opened first, and how it failed.</summary>
+    /// <summary>Work on its own thread while the window opens, the sound output opened beside it, and how it failed.</summary>
     private sealed class Companion
     {
         private readonly Thread _thread;
@@ -99,8 +99,10 @@ public sealed class RaylibHost : IDisposable
         {
             try
             {
-                Audio = RaylibAudioDevice.TryOpen();
+                // A thread of its own: the pool is busy with the start-up's other readers then.
+                var audio = Task.Factory.StartNew(RaylibAudioDevice.TryOpen, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
                 work();
+                Audio = audio.GetAwaiter().GetResult();
             }
             catch (Exception e)
             {

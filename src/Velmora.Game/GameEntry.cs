@@ -11,8 +11,12 @@ public static class GameEntry
     /// executable calls it before it opens the window, so the start-up sequence finds them ready. Nothing waits for
     /// it: a read that comes first simply does the work. The runtime is the current one, whose resources are loaded.
     /// </summary>
-    public static Task WarmUp(EngineRuntime runtime) =>
-        Task.WhenAll(ReaderWarmUp.Start(runtime.Options.ContentPath), LogoSceneBuilder.StartLoadingContent());
+    public static Task WarmUp(EngineRuntime runtime)
+    {
+        var content = runtime.Options.ContentPath;
+        // Even starting them takes the calling thread a few milliseconds of first-run code.
+        return Task.Run(() => Task.WhenAll(ReaderWarmUp.Start(content), LogoSceneBuilder.StartLoadingContent()));
+    }
 
     public static void RegisterScenes(EngineRuntime runtime)
     {

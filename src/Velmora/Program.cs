@@ -65,9 +65,9 @@ using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Reques
 var sceneName = commandLine.Scene ?? PL.GameEntry.FirstSceneName;
 int? refused = null;
 ExceptionDispatchInfo? crashed = null;
-// The key is read (or made, flushed to the disk) on a worker thread from the start, since nothing waits for it before
-// the first scene.
-var key = Task.Run(() => PL.SaveFileKey.Resolve(settings, options.DataPath));
+// The key is read (or made, flushed to the disk) on a thread of its own from the start, since nothing waits for it
+// before the first scene; not the pool's, which the start-up's readers keep busy then.
+var key = Task.Factory.StartNew(() => PL.SaveFileKey.Resolve(settings, options.DataPath), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
 // Everything of the start-up that draws nothing: the save-file key, the scenes, and the first scene with the game
 // manager's start-up sequence. With a window it runs while the window opens, which takes about as long.

@@ -18,21 +18,25 @@ public sealed class LogoSceneBuilder : ISceneBuilder
     private static readonly string[] BodyModels = ["Avatar/Body_Male", "Avatar/Body_Female"];
 
     /// <summary>
-    /// Starts reading and decoding the pictures and models this scene loads, each on a worker thread, so that the build
-    /// finds them in the resource cache, or waits for the one decode under way. Only a head start: a file that fails
-    /// here fails again, and is reported, where the scene loads it.
+    /// Starts reading and decoding the pictures and models this scene loads on worker threads (a body model each, the
+    /// pictures in the order the build takes them on one), so that the build finds them in the resource cache, or
+    /// waits for the one decode under way. Only a head start: a file that fails here fails again, and is reported,
+    /// where the scene loads it.
     /// </summary>
     internal static Task StartLoadingContent()
     {
-        var pictures = new[] { StartUpPictures + "StudioLogo", StartUpPictures + "DownloadEmblem" }
-            .Concat(Enumerable.Range(0, WidgetFactory.SpinnerFrameCount).Select(SpinnerFrame));
         var loads = BodyModels.Select(path => Task.Run(() =>
             {
                 Resources.Load<ModelAsset>(path);
                 Resources.Load<TextAsset>(path);
             }))
-            .Append(Task.Run(() => Resources.Load<Texture2D>(WidgetFactory.RoundPanelTexture)))
-            .Concat(pictures.Select(path => Task.Run(() => Resources.Load<Sprite>(path))));
+            .Append(Task.Run(() =>
+            {
+                Resources.Load<Texture2D>(WidgetFactory.RoundPanelTexture);
+                for (var i = 0; i < WidgetFactory.SpinnerFrameCount; i++) Resources.Load<Sprite>(SpinnerFrame(i));
+                Resources.Load<Sprite>(StartUpPictures + "DownloadEmblem");
+                Resources.Load<Sprite>(StartUpPictures + "StudioLogo");
+            }));
         return Task.WhenAll(loads);
     }
 
