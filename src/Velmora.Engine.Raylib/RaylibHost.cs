@@ -31,9 +31,9 @@ public sealed class RaylibHost : IDisposable
     /// Opens the window and connects it to the runtime; the runtime should run on a <see cref="SystemClock"/>.
     /// <paramref name="whileOpening"/>, when given, runs on a worker thread while the window opens (the window system
     /// and the software renderer take a good part of a start-up to ready themselves): work that needs the runtime but
-    /// no drawing, such as building the first scene. The runtime's drawing and input are connected before it starts,
-    /// but nothing of it may draw or touch the GPU, which only the opening thread may. The constructor returns when
-    /// both are done; what the work throws is thrown from here, the window closed again.
+    /// no drawing, such as building the first scene. The runtime's drawing is connected on that thread before it
+    /// starts, but nothing of it may draw or touch the GPU, which only the opening thread may. The constructor returns
+    /// when both are done; what the work throws is thrown from here, the window closed again.
     /// </summary>
     public RaylibHost(EngineRuntime runtime, int width = DefaultWidth, int height = DefaultHeight, string title = DefaultTitle, Action? whileOpening = null)
     {
@@ -46,16 +46,17 @@ public sealed class RaylibHost : IDisposable
         FontCatalog.StartLoading();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        // Made before the window, with no GPU work of its own yet: layout then measures with the fonts that draw from
-        // the start, also in work done while the window opens. It belongs to this thread, which will own the context.
-        Device = new RaylibRenderDevice { Scene3DPass = new Scene3DRenderer() };
-        RenderWorld.Of(runtime).Device = Device;
-        Backend = new RaylibFrameBackend { Device = Device };
-        runtime.Backend = Backend;
         _previousClipboard = runtime.ClipboardProvider;
-        runtime.ClipboardProvider = new RaylibClipboard();
         _previousAudio = runtime.AudioWorld.Device;
-        var alongside = whileOpening is null ? null : new Companion(whileOpening);
+        var context = Environment.CurrentManagedThreadId;
+        Companion? alongside = null;
+        if (whileOpening is null) Connect(runtime, context);
+        else
+            alongside = new Companion(() =>
+            {
+                Connect(runtime, context);
+                whileOpening();
+            });
         // The sound output opens apart from the window as well: with work alongside, beside the work.
         if (alongside is null) AudioDevice = RaylibAudioDevice.TryOpen();
         RL.InitWindow(width, height, title);
@@ -75,6 +76,20 @@ public sealed class RaylibHost : IDisposable
         RL.SetWindowMinSize(180, 320);
         RL.SetExitKey(KeyboardKey.Null);
         ReadScreenSize();
+    }
+
+    /// <summary>
+    /// Connects the runtime's drawing: the render device, made with no GPU work of its own for the thread that will
+    /// own the context (layout then measures with the fonts that draw from the start), the frame back end and the
+    /// clipboard.
+    /// </summary>
+    private void Connect(EngineRuntime runtime, int contextThread)
+    {
+        Device = new RaylibRenderDevice(contextThread) { Scene3DPass = new Scene3DRenderer() };
+        RenderWorld.Of(runtime).Device = Device;
+        Backend = new RaylibFrameBackend { Device = Device };
+        runtime.Backend = Backend;
+        runtime.ClipboardProvider = new RaylibClipboard();
     }
 
     /// <summary>Work on its own thread while the window opens, the sound output opened beside it, and how it failed.</summary>
@@ -116,10 +131,10 @@ public sealed class RaylibHost : IDisposable
 
     public EngineRuntime Runtime { get; }
 
-    public RaylibFrameBackend Backend { get; }
+    public RaylibFrameBackend Backend { get; private set; } = null!;
 
     /// <summary>The GPU render device, installed as the runtime's <see cref="Graphics.device"/>.</summary>
-    public RaylibRenderDevice Device { get; }
+    public RaylibRenderDevice Device { get; private set; } = null!;
 
     /// <summary>
     /// The shape (width to height) the game's picture keeps whatever the window's shape: the game's screen is then the
@@ -209,11 +224,15 @@ public sealed class RaylibHost : IDisposable
             if (ReferenceEquals(Runtime.AudioWorld.Device, AudioDevice)) Runtime.AudioWorld.Device = _previousAudio;
             AudioDevice.Dispose();
         }
-        Backend.Dispose();
-        var world = RenderWorld.Of(Runtime);
-        if (world.Device == Device) world.Device = new HeadlessRenderDevice();
-        (Device.Scene3DPass as IDisposable)?.Dispose();
-        Device.Dispose();
+        // Both are missing only when connecting them failed on the start-up thread.
+        Backend?.Dispose();
+        if (Device is not null)
+        {
+            var world = RenderWorld.Of(Runtime);
+            if (world.Device == Device) world.Device = new HeadlessRenderDevice();
+            (Device.Scene3DPass as IDisposable)?.Dispose();
+            Device.Dispose();
+        }
         if (_windowOpen) RL.CloseWindow();
     }
 }

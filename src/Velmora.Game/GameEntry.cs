@@ -7,15 +7,17 @@ public static class GameEntry
     public const string FirstSceneName = "Logo";
 
     /// <summary>
-    /// Starts readying the game's readers, and loading the first scene's pictures and models, on worker threads; the
-    /// executable calls it before it opens the window, so the start-up sequence finds them ready. Nothing waits for
-    /// it: a read that comes first simply does the work. The runtime is the current one, whose resources are loaded.
+    /// Starts readying the game's readers, loading the first scene's pictures and models, and reading the scene
+    /// scripts' declarations, on worker threads; the executable calls it before it opens the window, so the start-up
+    /// sequence finds them ready. Nothing waits for it: a read that comes first simply does the work. The runtime is
+    /// the current one, whose resources are loaded.
     /// </summary>
     public static Task WarmUp(EngineRuntime runtime)
     {
         var content = runtime.Options.ContentPath;
         // Even starting them takes the calling thread a few milliseconds of first-run code.
-        return Task.Run(() => Task.WhenAll(ReaderWarmUp.Start(content), LogoSceneBuilder.StartLoadingContent()));
+        return Task.Run(() => Task.WhenAll(
+            ReaderWarmUp.Start(content), LogoSceneBuilder.StartLoadingContent(), Task.Run(SceneControllManager.ReadSceneDeclarations)));
     }
 
     public static void RegisterScenes(EngineRuntime runtime)
