@@ -57,7 +57,7 @@ public sealed class RaylibHost : IDisposable
                 Connect(runtime, context);
                 whileOpening();
             });
-        // The sound output opens apart from the window as well: with work alongside, beside the work.
+        // The sound output opens apart from the window as well: with work alongside, on its thread, before the work.
         if (alongside is null) AudioDevice = RaylibAudioDevice.TryOpen();
         RL.InitWindow(width, height, title);
         _windowOpen = RL.IsWindowReady();
@@ -92,7 +92,7 @@ public sealed class RaylibHost : IDisposable
         runtime.ClipboardProvider = new RaylibClipboard();
     }
 
-    /// <summary>Work on its own thread while the window opens, the sound output opened beside it, and how it failed.</summary>
+    /// <summary>Work on its own thread while the window opens, the sound output it opened first, and how it failed.</summary>
     private sealed class Companion
     {
         private readonly Thread _thread;
@@ -114,10 +114,8 @@ public sealed class RaylibHost : IDisposable
         {
             try
             {
-                // A thread of its own: the pool is busy with the start-up's other readers then.
-                var audio = Task.Factory.StartNew(RaylibAudioDevice.TryOpen, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+                Audio = RaylibAudioDevice.TryOpen();
                 work();
-                Audio = audio.GetAwaiter().GetResult();
             }
             catch (Exception e)
             {

@@ -15,9 +15,12 @@ public static class GameEntry
     public static Task WarmUp(EngineRuntime runtime)
     {
         var content = runtime.Options.ContentPath;
-        // Even starting them takes the calling thread a few milliseconds of first-run code.
-        return Task.Run(() => Task.WhenAll(
-            ReaderWarmUp.Start(content), LogoSceneBuilder.StartLoadingContent(), Task.Run(SceneControllManager.ReadSceneDeclarations)));
+        // Two workers, no more: each thread that decodes keeps native memory of its own for the rest of the run.
+        return Task.WhenAll(ReaderWarmUp.Start(content), Task.Run(() =>
+        {
+            LogoSceneBuilder.LoadContentAhead();
+            SceneControllManager.ReadSceneDeclarations();
+        }));
     }
 
     public static void RegisterScenes(EngineRuntime runtime)

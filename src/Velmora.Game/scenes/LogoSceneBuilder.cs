@@ -18,26 +18,21 @@ public sealed class LogoSceneBuilder : ISceneBuilder
     private static readonly string[] BodyModels = ["Avatar/Body_Male", "Avatar/Body_Female"];
 
     /// <summary>
-    /// Starts reading and decoding the pictures and models this scene loads on worker threads (a body model each, the
-    /// pictures in the order the build takes them on one), so that the build finds them in the resource cache, or
-    /// waits for the one decode under way. Only a head start: a file that fails here fails again, and is reported,
-    /// where the scene loads it.
+    /// Reads and decodes the pictures and models this scene loads, in the order the build takes them, so that the
+    /// build, run at the same time on another thread, finds them in the resource cache or waits for the one decode
+    /// under way. Only a head start: a file that fails here fails again, and is reported, where the scene loads it.
     /// </summary>
-    internal static Task StartLoadingContent()
+    internal static void LoadContentAhead()
     {
-        var loads = BodyModels.Select(path => Task.Run(() =>
-            {
-                Resources.Load<ModelAsset>(path);
-                Resources.Load<TextAsset>(path);
-            }))
-            .Append(Task.Run(() =>
-            {
-                Resources.Load<Texture2D>(WidgetFactory.RoundPanelTexture);
-                for (var i = 0; i < WidgetFactory.SpinnerFrameCount; i++) Resources.Load<Sprite>(SpinnerFrame(i));
-                Resources.Load<Sprite>(StartUpPictures + "DownloadEmblem");
-                Resources.Load<Sprite>(StartUpPictures + "StudioLogo");
-            }));
-        return Task.WhenAll(loads);
+        Resources.Load<Texture2D>(WidgetFactory.RoundPanelTexture);
+        for (var i = 0; i < WidgetFactory.SpinnerFrameCount; i++) Resources.Load<Sprite>(SpinnerFrame(i));
+        foreach (var path in BodyModels)
+        {
+            Resources.Load<ModelAsset>(path);
+            Resources.Load<TextAsset>(path);
+        }
+        Resources.Load<Sprite>(StartUpPictures + "DownloadEmblem");
+        Resources.Load<Sprite>(StartUpPictures + "StudioLogo");
     }
 
     private static string SpinnerFrame(int index) => $"Textures/Loading/Loading_{index:00}";
