@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.ExceptionServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -24,9 +25,17 @@ public sealed class RaylibHost : IDisposable
     private int _appliedFrameRate = int.MinValue;
     private bool _hadFocus;
     private bool _disposed;
+    private bool _windowOpen;
 
-    /// <summary>Opens the window and connects it to the runtime; the runtime should run on a <see cref="SystemClock"/>.</summary>
-    public RaylibHost(EngineRuntime runtime, int width = DefaultWidth, int height = DefaultHeight, string title = DefaultTitle)
+    /// <summary>
+    /// Opens the window and connects it to the runtime; the runtime should run on a <see cref="SystemClock"/>.
+    /// <paramref name="whileOpening"/>, when given, runs on a worker thread while the window opens (the window system
+    /// and the software renderer take a good part of a start-up to ready themselves): work that needs the runtime but
+    /// no drawing, such as building the first scene. The runtime's drawing is connected on that thread before it
+    /// starts, but nothing of it may draw or touch the GPU, which only the opening thread may. The constructor returns
+    /// when both are done; what the work throws is thrown from here, the window closed again.
+    /// </summary>
+    public RaylibHost(EngineRuntime runtime, int width = DefaultWidth, int height = DefaultHeight, string title = DefaultTitle, Action? whileOpening = null)
     {
         Runtime = runtime;
         // raylib goes on after its window system fails to start and then crashes the process, so a missing X display
@@ -37,20 +46,82 @@ public sealed class RaylibHost : IDisposable
         FontCatalog.StartLoading();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        _previousClipboard = runtime.ClipboardProvider;
+        _previousAudio = runtime.AudioWorld.Device;
+        var context = Environment.CurrentManagedThreadId;
+        Companion? alongside = null;
+        if (whileOpening is null) Connect(runtime, context);
+        else
+            alongside = new Companion(() =>
+            {
+                Connect(runtime, context);
+                whileOpening();
+            });
+        // The sound output opens apart from the window as well: with work alongside, on its thread, before the work.
+        if (alongside is null) AudioDevice = RaylibAudioDevice.TryOpen();
         RL.InitWindow(width, height, title);
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?)");
+        _windowOpen = RL.IsWindowReady();
+        if (alongside is not null)
+        {
+            alongside.Join();
+            AudioDevice = alongside.Audio;
+        }
+        if (AudioDevice is not null) runtime.AudioWorld.Device = AudioDevice;
+        if (!_windowOpen || alongside?.Failure is not null)
+        {
+            Dispose();
+            if (!_windowOpen) throw new InvalidOperationException("The window could not be opened (is a display available?)");
+            alongside!.Failure!.Throw();
+        }
         RL.SetWindowMinSize(180, 320);
         RL.SetExitKey(KeyboardKey.Null);
-        Device = new RaylibRenderDevice { Scene3DPass = new Scene3DRenderer() };
+        ReadScreenSize();
+    }
+
+    /// <summary>
+    /// Connects the runtime's drawing: the render device, made with no GPU work of its own for the thread that will
+    /// own the context (layout then measures with the fonts that draw from the start), the frame back end and the
+    /// clipboard.
+    /// </summary>
+    private void Connect(EngineRuntime runtime, int contextThread)
+    {
+        Device = new RaylibRenderDevice(contextThread) { Scene3DPass = new Scene3DRenderer() };
         RenderWorld.Of(runtime).Device = Device;
         Backend = new RaylibFrameBackend { Device = Device };
         runtime.Backend = Backend;
-        _previousClipboard = runtime.ClipboardProvider;
         runtime.ClipboardProvider = new RaylibClipboard();
-        _previousAudio = runtime.AudioWorld.Device;
-        AudioDevice = RaylibAudioDevice.TryOpen();
-        if (AudioDevice is not null) runtime.AudioWorld.Device = AudioDevice;
-        ReadScreenSize();
+    }
+
+    /// <summary>Work on its own thread while the window opens, the sound output it opened first, and how it failed.</summary>
+    private sealed class Companion
+    {
+        private readonly Thread _thread;
+
+        public Companion(Action work)
+        {
+            // The main thread's stack size: the work is what the main thread would otherwise have run.
+            _thread = new Thread(() => Run(work), 8 * 1024 * 1024) { Name = "Start-up", IsBackground = true };
+            _thread.Start();
+        }
+
+        public RaylibAudioDevice? Audio { get; private set; }
+
+        public ExceptionDispatchInfo? Failure { get; private set; }
+
+        public void Join() => _thread.Join();
+
+        private void Run(Action work)
+        {
+            try
+            {
+                Audio = RaylibAudioDevice.TryOpen();
+                work();
+            }
+            catch (Exception e)
+            {
+                Failure = ExceptionDispatchInfo.Capture(e);
+            }
+        }
     }
 
     /// <summary>The sound output, or null when the desktop has none and the runtime's silent device plays on.</summary>
@@ -58,10 +129,10 @@ public sealed class RaylibHost : IDisposable
 
     public EngineRuntime Runtime { get; }
 
-    public RaylibFrameBackend Backend { get; }
+    public RaylibFrameBackend Backend { get; private set; } = null!;
 
     /// <summary>The GPU render device, installed as the runtime's <see cref="Graphics.device"/>.</summary>
-    public RaylibRenderDevice Device { get; }
+    public RaylibRenderDevice Device { get; private set; } = null!;
 
     /// <summary>
     /// The shape (width to height) the game's picture keeps whatever the window's shape: the game's screen is then the
@@ -151,11 +222,15 @@ public sealed class RaylibHost : IDisposable
             if (ReferenceEquals(Runtime.AudioWorld.Device, AudioDevice)) Runtime.AudioWorld.Device = _previousAudio;
             AudioDevice.Dispose();
         }
-        Backend.Dispose();
-        var world = RenderWorld.Of(Runtime);
-        if (world.Device == Device) world.Device = new HeadlessRenderDevice();
-        (Device.Scene3DPass as IDisposable)?.Dispose();
-        Device.Dispose();
-        RL.CloseWindow();
+        // Both are missing only when connecting them failed on the start-up thread.
+        Backend?.Dispose();
+        if (Device is not null)
+        {
+            var world = RenderWorld.Of(Runtime);
+            if (world.Device == Device) world.Device = new HeadlessRenderDevice();
+            (Device.Scene3DPass as IDisposable)?.Dispose();
+            Device.Dispose();
+        }
+        if (_windowOpen) RL.CloseWindow();
     }
 }

@@ -27,12 +27,19 @@ public sealed class RaylibRenderDevice : IRenderDevice, IDisposable
     private Letterbox _picture;
     private RenderTexture2D _surface;
     private bool _hasSurface;
-    private readonly int _contextThread = Environment.CurrentManagedThreadId;
+    private readonly int _contextThread;
 
     private readonly IFontMetrics _previousMetrics;
 
-    public RaylibRenderDevice()
+    /// <summary>A device for the window opened, or to be opened, on the calling thread.</summary>
+    public RaylibRenderDevice() : this(Environment.CurrentManagedThreadId)
     {
+    }
+
+    /// <summary>A device made on another thread for a window whose context the thread of the given id holds.</summary>
+    public RaylibRenderDevice(int contextThread)
+    {
+        _contextThread = contextThread;
         Text = new TextPainter(new FontChain(FontCatalog.StartLoading()));
         _scene = new SceneRenderer(this, _quads);
         // Layout measures with the fonts that draw; the approximate metrics come back when the device goes.

@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 using Velmora;
 using Velmora.Engine.Raylib;
@@ -48,16 +49,6 @@ var options = new EngineOptions
     AnalyticsAvailable = settings.AnalyticsAvailable,
 };
 using var runtime = new EngineRuntime(options, new SystemClock());
-// A key of the wrong size ends the run here, before any save file is read or written under it.
-try
-{
-    PL.EncryptionUtility.UseFileKey(PL.SaveFileKey.Resolve(settings, options.DataPath));
-}
-catch (PL.SaveFileKeyException e)
-{
-    Console.Error.WriteLine(e.Message);
-    return 2;
-}
 RaylibHost? host = null;
 using var stop = new CancellationTokenSource();
 
@@ -71,20 +62,61 @@ void RequestStop(PosixSignalContext context)
 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
 
+var sceneName = commandLine.Scene ?? PL.GameEntry.FirstSceneName;
+int? refused = null;
+ExceptionDispatchInfo? crashed = null;
+// The key is read (or made, flushed to the disk) on a thread of its own from the start, since nothing waits for it
+// before the first scene; not the pool's, which the start-up's readers keep busy then.
+var key = Task.Factory.StartNew(() => PL.SaveFileKey.Resolve(settings, options.DataPath), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+// Everything of the start-up that draws nothing: the save-file key, the scenes, and the first scene with the game
+// manager's start-up sequence. With a window it runs while the window opens, which takes about as long.
+void Prepare()
+{
+    try
+    {
+        PL.GameEntry.RegisterScenes(runtime);
+        // A key of the wrong size ends the run here, before any save file is read or written under it.
+        try
+        {
+            PL.EncryptionUtility.UseFileKey(key.GetAwaiter().GetResult());
+        }
+        catch (PL.SaveFileKeyException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            refused = 2;
+            return;
+        }
+        if (!SceneManager.IsRegistered(sceneName))
+        {
+            Console.Error.WriteLine($"There is no scene named '{sceneName}'");
+            refused = 2;
+            return;
+        }
+        PL.GameEntry.LoadFirstScene(runtime);
+    }
+    catch (Exception e)
+    {
+        // Thrown again on the main thread, as it would have been had the start-up run there.
+        crashed = ExceptionDispatchInfo.Capture(e);
+    }
+}
+
 try
 {
-    // The readers ready themselves on a worker thread while the window opens, as the fonts do.
-    if (!commandLine.Headless) _ = PL.GameEntry.WarmUp(runtime);
-    // The screens are laid out for a portrait phone: a window of another shape shows that picture letterboxed.
-    if (!commandLine.Headless) host = new RaylibHost(runtime) { PictureShape = PL.WidgetFactory.ReferenceResolution };
-    PL.GameEntry.RegisterScenes(runtime);
-    var sceneName = commandLine.Scene ?? PL.GameEntry.FirstSceneName;
-    if (!SceneManager.IsRegistered(sceneName))
+    if (commandLine.Headless) Prepare();
+    else
     {
-        Console.Error.WriteLine($"There is no scene named '{sceneName}'");
-        return 2;
+        // The readers ready themselves, and the first scene's pictures and models load, on worker threads while the
+        // window opens, as the fonts do.
+        _ = PL.GameEntry.WarmUp(runtime);
+        // The screens are laid out for a portrait phone: a window of another shape shows that picture letterboxed.
+        host = new RaylibHost(runtime, whileOpening: Prepare) { PictureShape = PL.WidgetFactory.ReferenceResolution };
     }
-    PL.GameEntry.Start(runtime, sceneName);
+    crashed?.Throw();
+    if (refused is { } code) return code;
+    // A change of scene may need the GPU (the new scene's render targets), so it waits for the window.
+    PL.GameEntry.ChangeTo(sceneName);
 
     if (host is null) return HeadlessRunner.Run(runtime, commandLine.FrameLimit, () => stop.IsCancellationRequested);
     return RunWindow(host, commandLine);

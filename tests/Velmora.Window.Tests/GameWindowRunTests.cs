@@ -104,8 +104,11 @@ public class GameWindowRunTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("DISPLAY", game.Output);
     }
 
-    [Fact]
-    public void SaveFileKeyOfTheWrongSizeStopsTheRunBeforeAnySaveFile()
+    [Theory]
+    [InlineData(true)]
+    // With a window the start-up runs on a thread of its own while the window opens; the key still comes first.
+    [InlineData(false)]
+    public void SaveFileKeyOfTheWrongSizeStopsTheRunBeforeAnySaveFile(bool headless)
     {
         Directory.CreateDirectory(Path.Combine(_dataDir, "Data"));
         File.WriteAllText(Path.Combine(_dataDir, PL.SaveFileKey.FileName), "too-short");
@@ -113,7 +116,8 @@ public class GameWindowRunTests(ITestOutputHelper output) : IDisposable
         var save = Path.Combine(_dataDir, "Data", "CharacterInfo.data");
         File.WriteAllBytes(save, new byte[48]);
 
-        using var game = GameProcess.Start("--data-dir", _dataDir, "--headless", "--frames", "5");
+        string[] flags = headless ? ["--headless", "--frames", "5"] : ["--frames", "5"];
+        using var game = GameProcess.Start(["--data-dir", _dataDir, .. flags]);
 
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)));
         Assert.Equal(2, game.ExitCode);

@@ -14,6 +14,7 @@ internal sealed class ResourceStore
     private readonly EngineRuntime _runtime;
     private readonly Dictionary<string, List<Object>> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string[]> _files = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string File, Type Wanted), object> _decoding = new();
     private readonly object _gate = new();
 
     private ResourceStore(EngineRuntime runtime)
@@ -62,15 +63,45 @@ internal sealed class ResourceStore
         return request;
     }
 
-    /// <summary>The template for a file and type: cached, else read and decoded (on any thread) and cached.</summary>
+    /// <summary>
+    /// The template for a file and type: cached, else read and decoded (on any thread) and cached. A load that finds
+    /// the same file and type being decoded on another thread waits for that decode rather than doing it again: the
+    /// start-up decodes the first scene's pictures and models ahead on worker threads, and the scene's own loads of
+    /// them must take those, not race them.
+    /// </summary>
     private Object? LoadFile(string file, Type wanted)
     {
+        object decoding;
         lock (_gate)
         {
-            if (_templates.TryGetValue(file, out var cached))
-                foreach (var template in cached)
-                    if (wanted.IsInstanceOfType(template)) return template;
+            if (Cached(file, wanted) is { } template) return template;
+            if (!_decoding.TryGetValue((file, wanted), out decoding!)) _decoding[(file, wanted)] = decoding = new object();
         }
+        lock (decoding)
+        {
+            try
+            {
+                return Cached(file, wanted) ?? ReadFile(file, wanted);
+            }
+            finally
+            {
+                lock (_gate)
+                    if (_decoding.TryGetValue((file, wanted), out var current) && current == decoding) _decoding.Remove((file, wanted));
+            }
+        }
+    }
+
+    /// <summary>The cached template of the file that is a <paramref name="wanted"/>; the caller holds the gate.</summary>
+    private Object? Cached(string file, Type wanted)
+    {
+        if (_templates.TryGetValue(file, out var cached))
+            foreach (var template in cached)
+                if (wanted.IsInstanceOfType(template)) return template;
+        return null;
+    }
+
+    private Object? ReadFile(string file, Type wanted)
+    {
         var ext = Path.GetExtension(file);
         if (AssetLoaders.For(ext, wanted).Count == 0) return null;
         byte[] bytes;
@@ -88,7 +119,7 @@ internal sealed class ResourceStore
         lock (_gate)
         {
             if (!_templates.TryGetValue(file, out var list)) _templates[file] = list = new List<Object>();
-            // Two background loads of one file may race; the first template stored is the one everyone gets.
+            // Loads of one file as two types may race; the first template of a type stored is the one everyone gets.
             var first = list.FirstOrDefault(t => t.GetType() == asset.GetType());
             if (first is not null) return first;
             list.Add(asset);

@@ -62,12 +62,23 @@ public sealed class SceneControllManager
     /// <summary>The last background load started.</summary>
     internal AsyncOperation? LastAsyncOperation => _asyncOperation;
 
+    /// <summary>
+    /// The scene scripts' declarations, read once per process: going through every type of the game was a good part of
+    /// the start-up, so the start-up's warm-up reads them ahead (<see cref="ReadSceneDeclarations"/>).
+    /// </summary>
+    private static readonly Lazy<(Type Type, SceneInfoAttribute Info)[]> Declarations = new(() =>
+        typeof(SceneControllManager).Assembly.GetTypes()
+            .Select(type => (Type: type, Info: type.GetCustomAttribute<SceneInfoAttribute>(inherit: false)))
+            .Where(declared => declared.Info is not null)
+            .Select(declared => (declared.Type, declared.Info!))
+            .ToArray());
+
+    internal static void ReadSceneDeclarations() => _ = Declarations.Value;
+
     private void BuildSceneTable()
     {
-        foreach (var type in typeof(SceneControllManager).Assembly.GetTypes())
+        foreach (var (type, info) in Declarations.Value)
         {
-            var info = type.GetCustomAttribute<SceneInfoAttribute>(inherit: false);
-            if (info is null) continue;
             if (!_sceneInfo.TryAdd((int)info._sceneType, info._sceneName))
                 Debug.LogError($"Scene type {info._sceneType} is declared twice (again on {type.Name}); the first declaration stays");
         }

@@ -14,6 +14,29 @@ public sealed class LogoSceneBuilder : ISceneBuilder
     /// <summary>The download overlay's canvas: over the scenes' screens, under the message box.</summary>
     public const int BundleDownloadSortingOrder = 850;
 
+    /// <summary>The two body templates every avatar is made from.</summary>
+    private static readonly string[] BodyModels = ["Avatar/Body_Male", "Avatar/Body_Female"];
+
+    /// <summary>
+    /// Reads and decodes the pictures and models this scene loads, in the order the build takes them, so that the
+    /// build, run at the same time on another thread, finds them in the resource cache or waits for the one decode
+    /// under way. Only a head start: a file that fails here fails again, and is reported, where the scene loads it.
+    /// </summary>
+    internal static void LoadContentAhead()
+    {
+        Resources.Load<Texture2D>(WidgetFactory.RoundPanelTexture);
+        for (var i = 0; i < WidgetFactory.SpinnerFrameCount; i++) Resources.Load<Sprite>(SpinnerFrame(i));
+        foreach (var path in BodyModels)
+        {
+            Resources.Load<ModelAsset>(path);
+            Resources.Load<TextAsset>(path);
+        }
+        Resources.Load<Sprite>(StartUpPictures + "DownloadEmblem");
+        Resources.Load<Sprite>(StartUpPictures + "StudioLogo");
+    }
+
+    private static string SpinnerFrame(int index) => $"Textures/Loading/Loading_{index:00}";
+
     public void Build(Scene scene)
     {
         new GameObject("GameManager", typeof(GameManager));
@@ -50,8 +73,8 @@ public sealed class LogoSceneBuilder : ISceneBuilder
     private static void BuildAvatarManager()
     {
         var manager = new GameObject("AvatarManager").AddComponent<AvatarManager>();
-        manager._avatarMale = Body("Avatar/Body_Male");
-        manager._avatarFeMale = Body("Avatar/Body_Female");
+        manager._avatarMale = Body(BodyModels[0]);
+        manager._avatarFeMale = Body(BodyModels[1]);
         var idle = new GameObject("IdleAvatars").transform;
         idle.SetParent(manager.transform, false);
         manager._avatarParentTransform = idle;
@@ -179,7 +202,7 @@ public sealed class LogoSceneBuilder : ISceneBuilder
         var cover = WidgetFactory.Cover("Lock", canvas.transform, new Color(0, 0, 0, 0.35f));
         block.objLock = cover.gameObject;
         var frames = Enumerable.Range(0, WidgetFactory.SpinnerFrameCount)
-            .Select(i => ResourceLoad.Load<Sprite>($"Textures/Loading/Loading_{i:00}"))
+            .Select(i => ResourceLoad.Load<Sprite>(SpinnerFrame(i)))
             .OfType<Sprite>()
             .ToArray();
         var spinner = WidgetFactory.Panel("Spinner", cover.transform, Vector2.Zero, new Vector2(120, 120), Color.white, false);

@@ -17,7 +17,16 @@ public sealed class BuiltInResourceTests : IDisposable
     static BuiltInResourceTests()
     {
         AssetLoaders.Register(".shape", (name, bytes) => new ShapeAsset(Encoding.UTF8.GetString(bytes)) { name = name });
+        AssetLoaders.Register(".slow", (name, bytes) =>
+        {
+            Interlocked.Increment(ref _slowDecodes);
+            SlowDecodeMayEnd.Wait(TimeSpan.FromSeconds(10));
+            return new ShapeAsset(Encoding.UTF8.GetString(bytes)) { name = name };
+        });
     }
+
+    private static readonly ManualResetEventSlim SlowDecodeMayEnd = new();
+    private static int _slowDecodes;
 
     public BuiltInResourceTests()
     {
@@ -193,5 +202,22 @@ public sealed class BuiltInResourceTests : IDisposable
     {
         Assert.Null(AssetBundle.LoadFromMemory(Encoding.UTF8.GetBytes("not a zip")));
         Assert.Null(AssetBundle.LoadFromFile(Path.Combine(_content, "missing.bundle")));
+    }
+
+    [Fact]
+    public async Task ALoadTakesTheDecodeOfTheSameFileUnderWayOnAnotherThread()
+    {
+        Write("Slow/Rock.slow", "rock");
+        var first = Task.Run(() => Resources.Load<ShapeAsset>("Slow/Rock"));
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref _slowDecodes) == 1, TimeSpan.FromSeconds(10)));
+        var second = Task.Run(() => Resources.Load<ShapeAsset>("Slow/Rock"));
+        // A second decode would start within this time; the first is held until it is over.
+        SpinWait.SpinUntil(() => Volatile.Read(ref _slowDecodes) > 1, TimeSpan.FromMilliseconds(300));
+        SlowDecodeMayEnd.Set();
+
+        var loaded = await Task.WhenAll(first, second).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.NotNull(loaded[0]);
+        Assert.Same(loaded[0], loaded[1]);
+        Assert.Equal(1, _slowDecodes);
     }
 }
