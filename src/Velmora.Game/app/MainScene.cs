@@ -50,8 +50,11 @@ public sealed class MainScene : SceneBase
     {
         yield return null;
         // The first run's characters are made while the screen fades in (unseen, see DefaultCharacterCapture):
-        // the player does not wait for their icons, and the picker lists the characters once they are made.
+        // the player does not wait for their icons, and the picker lists the characters once they are made. On any
+        // other run the routine only looks at its option and is waited for here, as ever.
+        var firstRun = !OptionDataManager.Instance.DefaultCharacterCreate && OffLineDataManager.Instance.CharacterInfo.CharacterList.Count == 0;
         var defaultCharacters = StartCoroutine(DefaultCharacterSetting());
+        if (!firstRun && defaultCharacters is not null) yield return defaultCharacters;
         FirebaseLogEvnet.FirebaseEventLog("main_screen_visit");
         BottomIconScrollController.Instance?.LoadData();
         var store = OffLineDataManager.Instance;
@@ -74,7 +77,8 @@ public sealed class MainScene : SceneBase
                 element.AppearAction(-1, 0, null);
         var longest = GetMaxAppearTime();
         if (longest > 0) yield return WaitSecond.Get(longest);
-        if (defaultCharacters is not null) yield return defaultCharacters;
+        // Waited for only while it runs: a routine already over would still cost a frame.
+        if (defaultCharacters is { IsFinished: false }) yield return defaultCharacters;
         ThumbnailUI.Instance?.SetThumbnailUI(ThumbnailType.Character, GlobalValueUtility.IsMissionState, Gender.None, Parts.None);
         yield return StartCoroutine(PushRewardProcess());
     }
