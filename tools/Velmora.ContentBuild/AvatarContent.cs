@@ -90,9 +90,10 @@ public static class AvatarContent
         }
 
         var partCount = 0;
+        var shifts = Shifts(parts);
         foreach (var row in parts.Where(r => !string.IsNullOrEmpty(r.ObjectFileName)))
         {
-            var model = AvatarModels.Part(row.Gender == Gender.Female, (int)row.Parts, row.Index, row.ObjectFileName!);
+            var model = AvatarModels.Part(row.Gender == Gender.Female, (int)row.Parts, row.Index, row.ObjectFileName!, shifts.GetValueOrDefault(row.Index));
             if (model is null) throw new InvalidDataException($"Parts table row {row.Index}: slot mask {(int)row.Parts} makes no part");
             var path = Path.Combine(content, SourcePath(row.IsDefaultResource, ModelPath(row)) + ".glb");
             if (ContentPaths.WriteIfChanged(path, GlbWriter.Write(model))) written++;
@@ -123,6 +124,34 @@ public static class AvatarContent
         log.WriteLine($"  motions: {clipNames.Count} clips");
         return written;
     }
+
+    /// <summary>
+    /// How far each built-in row steps from the look its index gives (<see cref="AvatarModels.Part"/>): the least step
+    /// to a look no earlier row listed beside it has (the same slot tab, for a body both fit), so no two cells of a
+    /// maker list show one picture. Rows go in index order, so a row whose look is its own keeps its model as it was.
+    /// </summary>
+    public static Dictionary<int, int> Shifts(IEnumerable<PartsCSVData> rows)
+    {
+        const int MostSteps = 60;
+        var shifts = new Dictionary<int, int>();
+        var placed = new List<(PartsCSVData Row, string Look)>();
+        foreach (var row in rows.Where(r => r.IsDefaultResource && !string.IsNullOrEmpty(r.ObjectFileName)).OrderBy(r => r.Index))
+        {
+            var taken = placed.Where(p => Tab(p.Row.Parts) == Tab(row.Parts) && SharesBody(p.Row.Gender, row.Gender)).Select(p => p.Look).ToHashSet();
+            string Look(int shift) => AvatarModels.Look(row.Gender == Gender.Female, (int)row.Parts, row.Index, row.ObjectFileName!, shift);
+            var step = 0;
+            while (taken.Contains(Look(step)))
+                if (++step == MostSteps) throw new InvalidDataException($"Parts table row {row.Index}: every look of its slot is taken");
+            if (step != 0) shifts[row.Index] = step;
+            placed.Add((row, Look(step)));
+        }
+        return shifts;
+    }
+
+    // The maker lists each single slot on its own tab and every part of several slots on the Set tab.
+    private static Parts Tab(Parts slots) => SlotFolders.ContainsKey(slots) ? slots : Parts.Set;
+
+    private static bool SharesBody(Gender a, Gender b) => a == b || a is Gender.None or Gender.All || b is Gender.None or Gender.All;
 
     public static byte[] JsonBytes(JsonNode node) => System.Text.Encoding.UTF8.GetBytes(node.ToJsonString(Pretty) + "\n");
 }

@@ -229,6 +229,30 @@ public class AvatarContentTests : IDisposable
         Assert.True(problems.Count == 0, string.Join('\n', problems.Distinct()));
     }
 
+    /// <summary>
+    /// The maker lists a body's shown parts of one slot tab side by side (free, reward and package alike), so no two
+    /// built-in parts of a list may show one picture. The generator picked a row's look from its index alone, and rows
+    /// three apart, or whose colours hashed alike, came out as two cells of the same item. A row with the view flag
+    /// off is kept for the characters already wearing it and never listed, so it may look like another; its view
+    /// date is left aside, as a row dated later joins the list on that day.
+    /// </summary>
+    [Theory]
+    [InlineData(Gender.Male)]
+    [InlineData(Gender.Female)]
+    public void NoTwoBuiltInPartsOfAMakerListShowOnePicture(Gender gender)
+    {
+        var listed = Table<PartsCSVData>("Parts")
+            .Where(r => r.IsDefaultResource && r.ViewFlag != 0 && r.Parts != Parts.None && (r.Gender == gender || r.Gender is Gender.All or Gender.None))
+            .ToList();
+        Assert.NotEmpty(listed);
+        var problems = listed
+            .GroupBy(r => (Tab: PartsUtility.IsSetParts(r.Parts) ? Parts.Set : r.Parts, Icon: Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(IconFile(r))))))
+            .Where(g => g.Count() > 1)
+            .Select(g => $"{g.Key.Tab}: {string.Join(", ", g.Select(r => r.ThumbnailFileName))} show one picture")
+            .ToList();
+        Assert.True(problems.Count == 0, string.Join('\n', problems));
+    }
+
     /// <summary>Where a row's files lie under content/: a downloaded row's under the bundles folder.</summary>
     private static string Root(PartsCSVData row) => row.IsDefaultResource ? "" : "Bundles/";
 

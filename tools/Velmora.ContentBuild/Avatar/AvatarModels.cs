@@ -38,23 +38,26 @@ public static class AvatarModels
         });
     }
 
-    /// <summary>The model of one part row; null when the slot mask makes nothing.</summary>
-    public static ModelData? Part(bool female, int slots, int index, string name)
+    /// <summary>
+    /// The model of one part row; null when the slot mask makes nothing. The index picks the shape variant and the
+    /// colours; a shift steps past looks another row of the slot already has: first through the other shape variants,
+    /// then on to the colours of the next index, so a row with shift 0 is the model its index alone gives.
+    /// </summary>
+    public static ModelData? Part(bool female, int slots, int index, string name, int shift = 0)
     {
         var shapes = Shapes(female);
-        var variant = (int)((uint)index % 3);
-        var cloth = AvatarStyle.Pick(AvatarStyle.Cloth, index);
-        var accent = AvatarStyle.Pick(AvatarStyle.Cloth, index, 3);
-        var set = slots != Set && (slots & (slots - 1)) != 0;
-        Action<MeshBuilder>? build = set
+        var (variant, tone) = Choice(index, shift);
+        var cloth = AvatarStyle.Pick(AvatarStyle.Cloth, tone);
+        var accent = AvatarStyle.Pick(AvatarStyle.Cloth, tone, 3);
+        Action<MeshBuilder>? build = IsSet(slots)
             ? m => SetOutfit(shapes, m, slots, name, variant, cloth, accent)
             : slots switch
             {
                 Face => m => FacePart(shapes, m, variant),
-                Eyes => m => EyesPart(shapes, m, variant, AvatarStyle.Pick(AvatarStyle.Iris, index)),
-                EyesBrow => m => BrowsPart(shapes, m, variant, AvatarStyle.Darker(AvatarStyle.Pick(AvatarStyle.Hair, index), 0.7f)),
+                Eyes => m => EyesPart(shapes, m, variant, AvatarStyle.Pick(AvatarStyle.Iris, tone)),
+                EyesBrow => m => BrowsPart(shapes, m, variant, AvatarStyle.Darker(AvatarStyle.Pick(AvatarStyle.Hair, tone), 0.7f)),
                 Mouth => m => MouthPart(shapes, m, variant),
-                Hair => m => HairPart(shapes, m, HairStyle(female, name, index), AvatarStyle.Pick(AvatarStyle.Hair, index)),
+                Hair => m => HairPart(shapes, m, HairStyle(female, name, index, shift), AvatarStyle.Pick(AvatarStyle.Hair, tone)),
                 Jacket => m => JacketPart(shapes, m, variant, cloth, accent),
                 Pants => m => PantsPart(shapes, m, name, variant, cloth, accent),
                 Shoes => m => ShoesPart(shapes, m, variant, AvatarStyle.Darker(cloth, 0.85f), accent),
@@ -66,15 +69,48 @@ public static class AvatarModels
         return build is null ? null : Model(shapes, name, name, build);
     }
 
+    /// <summary>
+    /// What a part row shows from the front, as its icon frames it: the choices of <see cref="Part"/> that can be
+    /// seen. Two rows of a slot with the same look would be two cells of one picture in the maker.
+    /// </summary>
+    public static string Look(bool female, int slots, int index, string name, int shift = 0)
+    {
+        var (variant, tone) = Choice(index, shift);
+        var cloth = AvatarStyle.Pick(AvatarStyle.Cloth, tone);
+        var accent = AvatarStyle.Pick(AvatarStyle.Cloth, tone, 3);
+        object seen = IsSet(slots)
+            ? (name.Contains("Dress", StringComparison.OrdinalIgnoreCase), name.Contains("Onepiece", StringComparison.OrdinalIgnoreCase),
+                name.Contains("Suit", StringComparison.OrdinalIgnoreCase), variant, cloth, accent)
+            : slots switch
+            {
+                Face or Mouth => variant,
+                // The variants' lash and height barely read at icon size: eyes tell apart by their irises.
+                Eyes => AvatarStyle.Pick(AvatarStyle.Iris, tone),
+                EyesBrow => (variant, AvatarStyle.Pick(AvatarStyle.Hair, tone)),
+                Hair => (HairStyle(female, name, index, shift), AvatarStyle.Pick(AvatarStyle.Hair, tone)),
+                // A jacket's collar and stripe lie under its cloth: the accent shows only on the buttons of variant 1.
+                Jacket => variant == 1 ? (variant, cloth, accent) : (variant, cloth),
+                Pants => (name.Contains("Skirt", StringComparison.OrdinalIgnoreCase), variant, cloth, accent),
+                // Short cuffs wear one colour whatever the index.
+                Hand => variant == 2 ? variant : (variant, accent),
+                _ => (variant, cloth, accent),
+            };
+        return $"{slots}:{seen}";
+    }
+
+    private static (int Variant, int Tone) Choice(int index, int shift) => ((int)((uint)(index + shift) % 3), index + shift / 3);
+
+    private static bool IsSet(int slots) => slots != Set && (slots & (slots - 1)) != 0;
+
     // Styles by the number in the file name: short cuts for the male body, longer ones for the female.
     private static readonly int[] MaleHair = [6, 2, 3, 4, 0, 1, 6];
     private static readonly int[] FemaleHair = [0, 5, 4, 1, 3, 6, 2];
 
-    private static int HairStyle(bool female, string name, int index)
+    private static int HairStyle(bool female, string name, int index, int shift)
     {
         var styles = female ? FemaleHair : MaleHair;
         var n = int.TryParse(name[(name.LastIndexOf('_') + 1)..], out var number) ? number : index;
-        return styles[(int)((uint)(n - 1) % (uint)styles.Length)];
+        return styles[(int)((uint)(n - 1 + shift) % (uint)styles.Length)];
     }
 
     private static BodyShapes Shapes(bool female) => new(female ? Skeleton.Female : Skeleton.Male, female);
