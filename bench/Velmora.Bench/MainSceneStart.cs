@@ -27,11 +27,14 @@ internal static class MainSceneStart
         host.RunSeconds(1);
     }
 
-    /// <summary>Runs frames of any host until the fade no longer covers the screen.</summary>
+    /// <summary>
+    /// Runs frames of any host until the fade no longer covers the screen and the first run's characters are made
+    /// (they are made while the screen fades in, and may be finished a little after it).
+    /// </summary>
     public static void RunUntilOpen(Action frame)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (PL.FadeInOut.Instance is not { IsFade: false, _fadeImage.enabled: false })
+        while (PL.FadeInOut.Instance is not { IsFade: false, _fadeImage.enabled: false } || !PL.OptionDataManager.Instance.DefaultCharacterCreate)
         {
             if (watch.Elapsed > TimeSpan.FromSeconds(60)) throw new InvalidOperationException("The main scene's opening did not end");
             frame();
