@@ -126,16 +126,17 @@ public static class AvatarContent
     }
 
     /// <summary>
-    /// How far each built-in row steps from the look its index gives (<see cref="AvatarModels.Part"/>): the least step
-    /// to a look no earlier row listed beside it has (the same slot tab, for a body both fit), so no two cells of a
-    /// maker list show one picture. Rows go in index order, so a row whose look is its own keeps its model as it was.
+    /// How far each row steps from the look its index gives (<see cref="AvatarModels.Part"/>): the least step to a
+    /// look no earlier row listed beside it has (the same slot tab, for a body both fit), so no two cells of a maker
+    /// list show one picture. Rows go in index order, built-in rows before downloaded ones (a package never moves a
+    /// built-in part's look), so a row whose look is its own keeps its model as it was.
     /// </summary>
     public static Dictionary<int, int> Shifts(IEnumerable<PartsCSVData> rows)
     {
         const int MostSteps = 60;
         var shifts = new Dictionary<int, int>();
         var placed = new List<(PartsCSVData Row, string Look)>();
-        foreach (var row in rows.Where(r => r.IsDefaultResource && !string.IsNullOrEmpty(r.ObjectFileName)).OrderBy(r => r.Index))
+        foreach (var row in rows.Where(r => !string.IsNullOrEmpty(r.ObjectFileName)).OrderBy(r => !r.IsDefaultResource).ThenBy(r => r.Index))
         {
             var taken = placed.Where(p => Tab(p.Row.Parts) == Tab(row.Parts) && SharesBody(p.Row.Gender, row.Gender)).Select(p => p.Look).ToHashSet();
             string Look(int shift) => AvatarModels.Look(row.Gender == Gender.Female, (int)row.Parts, row.Index, row.ObjectFileName!, shift);
