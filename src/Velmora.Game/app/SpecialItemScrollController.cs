@@ -1,6 +1,6 @@
 namespace PL;
 
-/// <summary>The catalogue's list of the special packages: the same rows as the package list, of <see cref="PackageItemType.Special"/>.</summary>
+/// <summary>The shop's special tab: the package list's own rows, filled with the special packages only.</summary>
 public class SpecialItemScrollController : PackageScrollController
 {
     public void LoadData() => LoadData(PackageItemType.Special);
