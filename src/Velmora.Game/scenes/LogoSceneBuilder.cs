@@ -17,22 +17,33 @@ public sealed class LogoSceneBuilder : ISceneBuilder
     /// <summary>The two body templates every avatar is made from.</summary>
     private static readonly string[] BodyModels = ["Avatar/Body_Male", "Avatar/Body_Female"];
 
+    /// <summary>The pictures and models this scene loads, in the order the build takes them.</summary>
+    public IEnumerable<(string Path, Type Type)> ReadAhead
+    {
+        get
+        {
+            yield return (WidgetFactory.RoundPanelTexture, typeof(Texture2D));
+            for (var i = 0; i < WidgetFactory.SpinnerFrameCount; i++) yield return (SpinnerFrame(i), typeof(Sprite));
+            foreach (var path in BodyModels)
+            {
+                yield return (path, typeof(ModelAsset));
+                yield return (path, typeof(TextAsset));
+            }
+            yield return (StartUpPictures + "DownloadEmblem", typeof(Sprite));
+            yield return (StartUpPictures + "StudioLogo", typeof(Sprite));
+        }
+    }
+
     /// <summary>
-    /// Reads and decodes the pictures and models this scene loads, in the order the build takes them, so that the
-    /// build, run at the same time on another thread, finds them in the resource cache or waits for the one decode
-    /// under way. Only a head start: a file that fails here fails again, and is reported, where the scene loads it.
+    /// Reads and decodes <see cref="ReadAhead"/> in order on the calling thread, so that the build, run at the same
+    /// time on another thread, finds them in the resource cache or waits for the one decode under way. The start-up
+    /// calls it before the scenes are registered, and on one worker rather than the scene system's several: each
+    /// decoding thread keeps native memory of its own. Only a head start: a file that fails here fails again, and is
+    /// reported, where the scene loads it.
     /// </summary>
     internal static void LoadContentAhead()
     {
-        Resources.Load<Texture2D>(WidgetFactory.RoundPanelTexture);
-        for (var i = 0; i < WidgetFactory.SpinnerFrameCount; i++) Resources.Load<Sprite>(SpinnerFrame(i));
-        foreach (var path in BodyModels)
-        {
-            Resources.Load<ModelAsset>(path);
-            Resources.Load<TextAsset>(path);
-        }
-        Resources.Load<Sprite>(StartUpPictures + "DownloadEmblem");
-        Resources.Load<Sprite>(StartUpPictures + "StudioLogo");
+        foreach (var (path, type) in new LogoSceneBuilder().ReadAhead) Resources.Load(path, type);
     }
 
     private static string SpinnerFrame(int index) => $"Textures/Loading/Loading_{index:00}";
